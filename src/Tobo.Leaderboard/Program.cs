@@ -1,0 +1,4 @@
+using Tobo.Leaderboard;
+
+await using var app = await LeaderboardApp.CreateAsync(args);
+await app.RunAsync();

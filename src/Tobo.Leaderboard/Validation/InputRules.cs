@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Text;
+
+namespace Tobo.Leaderboard.Validation;
+
+/// <summary>What the service accepts from outside; everything else is answered with 400.</summary>
+public static class InputRules
+{
+    public const int MaxNameLength = 24;
+    public const long MaxScore = 1_000_000_000_000_000;
+    public const int MaxIdLength = 64;
+    public const int MaxPageCount = 100;
+    public const int DefaultPageCount = 20;
+    public const int MaxProfileIds = 100;
+
+    /// <summary>
+    /// A display name: surrounding white space removed, NFC-normalised (so Hangul typed as separate
+    /// jamo counts as syllables), then 1–24 characters (code points), none of them control, format,
+    /// private-use, unassigned or line/paragraph separators.
+    /// </summary>
+    public static bool TryNormalizeName(string? raw, out string name)
+    {
+        name = "";
+        if (raw is null)
+            return false;
+        string text;
+        try
+        {
+            text = raw.Trim().Normalize(NormalizationForm.FormC);
+        }
+        catch (ArgumentException)
+        {
+            return false; // lone surrogates
+        }
+        var count = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (++count > MaxNameLength || !IsPrintable(rune))
+                return false;
+        }
+        if (count == 0)
+            return false;
+        name = text;
+        return true;
+    }
+
+    public static bool IsValidScore(long score) => score is >= 0 and <= MaxScore;
+
+    /// <summary>Leaderboard and player ids: 1–64 of A–Z, a–z, 0–9, '_', '.', '-'.</summary>
+    public static bool IsValidId(string? id) =>
+        id is { Length: > 0 and <= MaxIdLength } && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '.' or '-');
+
+    /// <summary>The page size: absent means 20; otherwise a whole number from 1 to 100.</summary>
+    public static bool TryParseCount(string? text, out int count)
+    {
+        count = DefaultPageCount;
+        if (text is null)
+            return true;
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count)
+            && count is >= 1 and <= MaxPageCount;
+    }
+
+    /// <summary>Comma-separated player ids, at most 100; empty or absent means none.</summary>
+    public static bool TryParseIds(string? text, out IReadOnlyList<string> ids)
+    {
+        ids = [];
+        if (string.IsNullOrEmpty(text))
+            return true;
+        var parts = text.Split(',');
+        if (parts.Length > MaxProfileIds || !parts.All(IsValidId))
+            return false;
+        ids = parts;
+        return true;
+    }
+
+    static bool IsPrintable(Rune rune) => Rune.GetUnicodeCategory(rune) switch
+    {
+        UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.Surrogate
+            or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned
+            or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator => false,
+        _ => true,
+    };
+}
