@@ -1,0 +1,25 @@
+namespace Tobo.Platform;
+
+/// <summary>
+/// The persistent key-value store under the save data. Reads come from memory; writes are
+/// buffered and committed together by <see cref="Commit"/>, which the frame loop calls once at
+/// the end of every frame and once on exit.
+/// </summary>
+public interface ISettingsStore : IDisposable
+{
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    bool HasKey(string key);
+
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+
+    /// <summary>Writes every change since the last commit in one transaction.</summary>
+    void Commit();
+
+    /// <summary>Why the store fell back to memory, or null when it is backed by its file.</summary>
+    string? OpenError { get; }
+}

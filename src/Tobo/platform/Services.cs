@@ -1,0 +1,25 @@
+namespace Tobo.Platform;
+
+/// <summary>
+/// The services a host provides to the game. Each has a harmless default so that code and
+/// tests can run before (or without) a host installing the real one.
+/// </summary>
+public static class Services
+{
+    public static ISettingsStore Settings { get; set; } = new MemorySettingsStore();
+    public static IHaptics Haptics { get; set; } = new NoHaptics();
+    public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
+    public static IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+    public static IAppQuit Quit { get; set; } = new NoQuit();
+
+    private sealed class NoHaptics : IHaptics { public void Impact(HapticStrength strength) { } }
+
+    private sealed class NoQuit : IAppQuit { public void Quit() { } }
+
+    private sealed class MemoryClipboard : IClipboard
+    {
+        private string _text = "";
+        public void SetText(string text) => _text = text;
+        public string GetText() => _text;
+    }
+}
