@@ -1,0 +1,10 @@
+using Tobo.Platform;
+
+namespace Tobo.Screens;
+
+public static class GalleryScreen
+{
+    public static void Build(ScreenObject screen)
+    {
+    }
+}

@@ -1,0 +1,25 @@
+using Tobo.Platform;
+
+namespace Tobo.Screens;
+
+/// <summary>The screens of the game by index, and the names the command line knows them by.</summary>
+public static class GameScreens
+{
+    public const int Title = 0;
+    public const int Game = 1;
+    public const int Gallery = 2;
+
+    public static void RegisterAll()
+    {
+        Screens.Register(Title, TitleScreen.Build);
+        Screens.Register(Game, GameScreen.Build);
+        Screens.Register(Gallery, GalleryScreen.Build);
+    }
+
+    public static readonly IReadOnlyDictionary<string, int> ByName = new Dictionary<string, int>
+    {
+        ["title"] = Title,
+        ["game"] = Game,
+        ["gallery"] = Gallery,
+    };
+}
