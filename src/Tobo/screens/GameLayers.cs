@@ -1,6 +1,6 @@
 using Tobo.Platform;
 
-namespace Tobo.Screens;
+namespace Tobo.Scenes;
 
 /// <summary>
 /// The game screen's bands and overlay layers, created in draw order, so that each subsystem's

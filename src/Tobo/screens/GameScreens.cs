@@ -1,6 +1,6 @@
 using Tobo.Platform;
 
-namespace Tobo.Screens;
+namespace Tobo.Scenes;
 
 /// <summary>The screens of the game by index, and the names the command line knows them by.</summary>
 public static class GameScreens

@@ -1,6 +1,6 @@
 using Tobo.Platform;
 
-namespace Tobo.Screens;
+namespace Tobo.Scenes;
 
 public static class TitleScreen
 {
