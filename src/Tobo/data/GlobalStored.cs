@@ -1,0 +1,42 @@
+using Tobo.Platform;
+
+namespace Tobo.Data;
+
+/// <summary>The single stored values; each is one read or one write of the settings store.</summary>
+public static partial class Global
+{
+    public const string KEY_SAVE = "save";
+    public const string KEY_SLEEP = "sleep";
+    public const string KEY_CUR_PRICE = "cur_price";
+    public const string KEY_PLUS_EX = "plus_ex";
+    public const string KEY_TOP_PRICE = "top_price";
+    public const string KEY_LOW_PRICE = "low_price";
+
+    private const float DefaultPrice = 1000f;
+
+    public static void StartGame(int iStart)
+    {
+        iStartGame = iStart;
+        Services.Settings.SetInt(KEY_SAVE, iStart);
+    }
+
+    public static void LoadStartGame() => iStartGame = Services.Settings.GetInt(KEY_SAVE, 0);
+
+    public static void SaveSleepCount(int iCount) => Services.Settings.SetInt(KEY_SLEEP, iCount);
+
+    public static int LoadSleepTime() => Services.Settings.GetInt(KEY_SLEEP, 0);
+
+    public static void SaveCurPrice(float iCurPrice) => Services.Settings.SetFloat(KEY_CUR_PRICE, iCurPrice);
+
+    public static float LoadCurPrice() => Services.Settings.GetFloat(KEY_CUR_PRICE, DefaultPrice);
+
+    public static void SavePlusEx(float iPlusEx) => Services.Settings.SetFloat(KEY_PLUS_EX, iPlusEx);
+
+    public static float LoadPlusEx() => Services.Settings.GetFloat(KEY_PLUS_EX, 0f);
+
+    /// <summary>Nothing writes the top price; it reads 1000.</summary>
+    public static float LoadTopPrice() => Services.Settings.GetFloat(KEY_TOP_PRICE, DefaultPrice);
+
+    /// <summary>Nothing writes the low price; it reads 1000.</summary>
+    public static float LoadLowPrice() => Services.Settings.GetFloat(KEY_LOW_PRICE, DefaultPrice);
+}
