@@ -1,0 +1,84 @@
+using System.Reflection;
+using Tobo.AssetGen;
+
+// Usage: dotnet run --project tools/Tobo.AssetGen -- [--out DIR] [--list] [set names...]
+string? outDir = null;
+var names = new List<string>();
+bool list = false;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--out":
+            if (i + 1 >= args.Length)
+            {
+                Console.Error.WriteLine("--out needs a folder");
+                return 2;
+            }
+            outDir = args[++i];
+            break;
+        case "--list":
+            list = true;
+            break;
+        case "-h":
+        case "--help":
+            Console.WriteLine("Tobo.AssetGen [--out DIR] [--list] [set names...]");
+            Console.WriteLine("Writes the generated art and sounds into DIR (default: the repository's assets/ folder).");
+            return 0;
+        default:
+            if (args[i].StartsWith('-'))
+            {
+                Console.Error.WriteLine($"unknown option: {args[i]}");
+                return 2;
+            }
+            names.Add(args[i]);
+            break;
+    }
+}
+
+List<IAssetSet> sets = DiscoverSets();
+if (list)
+{
+    foreach (var set in sets)
+    {
+        Console.WriteLine(set.Name);
+    }
+    return 0;
+}
+
+var unknown = names.Where(n => !sets.Any(s => s.Name.Equals(n, StringComparison.OrdinalIgnoreCase))).ToList();
+if (unknown.Count > 0)
+{
+    Console.Error.WriteLine($"unknown asset set: {string.Join(", ", unknown)} (known: {string.Join(", ", sets.Select(s => s.Name))})");
+    return 2;
+}
+
+if (outDir == null)
+{
+    string? repo = RepoRoot.Find(Directory.GetCurrentDirectory());
+    if (repo == null)
+    {
+        Console.Error.WriteLine("no repository found above the working folder (looked for Tobo.slnx or .git); pass --out DIR");
+        return 2;
+    }
+    outDir = Path.Combine(repo, "assets");
+}
+
+var writer = new AssetWriter(outDir, Console.Out);
+foreach (var set in sets.Where(s => names.Count == 0 || names.Contains(s.Name, StringComparer.OrdinalIgnoreCase)))
+{
+    Console.WriteLine($"== {set.Name}");
+    set.Write(writer);
+}
+Console.WriteLine($"{writer.Written} written, {writer.Unchanged} unchanged, {writer.TotalBytes / 1024.0:F0} KiB in {writer.Root}");
+return 0;
+
+static List<IAssetSet> DiscoverSets()
+{
+    return Assembly.GetExecutingAssembly().GetTypes()
+        .Where(t => typeof(IAssetSet).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false }
+            && t.GetConstructor(Type.EmptyTypes) != null)
+        .Select(t => (IAssetSet)Activator.CreateInstance(t)!)
+        .OrderBy(s => s.Name, StringComparer.Ordinal)
+        .ToList();
+}
