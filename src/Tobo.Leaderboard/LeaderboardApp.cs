@@ -12,8 +12,10 @@ public static class LeaderboardApp
     {
         var builder = WebApplication.CreateBuilder(args);
         var settings = LeaderboardSettings.From(builder.Configuration);
-        // One line per request is noise for a service that answers thousands of reports.
-        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // One line per request is noise for a service that answers thousands of reports;
+        // --Logging:LogLevel:Microsoft.AspNetCore=Information brings it back.
+        if (builder.Configuration["Logging:LogLevel:Microsoft.AspNetCore"] is null)
+            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
 
         builder.WebHost.ConfigureKestrel(kestrel =>
         {

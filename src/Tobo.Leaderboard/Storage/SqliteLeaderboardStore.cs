@@ -63,7 +63,8 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     public override async ValueTask DisposeAsync()
     {
         // Pooled connections keep the file open; let go of it so it can be moved or deleted.
-        SqliteConnection.ClearAllPools();
+        using (var pooled = new SqliteConnection(_connectionString))
+            SqliteConnection.ClearPool(pooled);
         _writeLock.Dispose();
         await base.DisposeAsync();
     }

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Npgsql;
 
 namespace Tobo.Leaderboard.Tests.Support;
@@ -40,7 +38,7 @@ public sealed class PostgresCluster : IAsyncDisposable
         var bin = PostgresAvailability.BinDir;
         var folder = Path.Combine(Path.GetTempPath(), "tobo-pg-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var cluster = new PostgresCluster(folder, FreePort());
+        var cluster = new PostgresCluster(folder, FreePort.Pick());
         try
         {
             if (ProcessRunner.IsRoot)
@@ -99,12 +97,5 @@ public sealed class PostgresCluster : IAsyncDisposable
         var result = await ProcessRunner.RunAsync(file, args, TimeSpan.FromMinutes(2), asPostgresUser: asPostgres);
         if (result.ExitCode != 0)
             throw new InvalidOperationException($"{Path.GetFileName(file)} failed ({result.ExitCode}): {result.Output}");
-    }
-
-    static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }
