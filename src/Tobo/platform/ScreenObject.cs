@@ -107,7 +107,7 @@ public class ScreenObject
 
     // ---------- hierarchy ----------
 
-    public void SetParent(ScreenObject? parent, bool keepAnchored = true)
+    public void SetParent(ScreenObject? parent)
     {
         if (parent == Parent) return;
         bool wasActive = ActiveInHierarchy;
@@ -118,7 +118,6 @@ public class ScreenObject
         if (IsLive && wasActive && !isActive) Lifecycle.Deactivated(this);
         else if (IsLive && !wasActive && isActive) Lifecycle.Activated(this);
         else if (!IsLive && parent is { IsLive: true }) Lifecycle.NeedsWake(this);
-        _ = keepAnchored;
     }
 
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
