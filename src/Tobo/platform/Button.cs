@@ -3,14 +3,14 @@ namespace Tobo.Platform;
 /// <summary>A pressable control. Its press handlers run when a press is released over it.</summary>
 public sealed class Button : Component
 {
-    private readonly List<Action> _onClick = new();
+    private readonly List<System.Action> _onClick = new();
 
     public bool interactable { get; set; } = true;
 
     /// <summary>True while the pointer holds it down (the host dims it then).</summary>
     public bool IsPressed { get; internal set; }
 
-    public void AddListener(Action handler) => _onClick.Add(handler);
+    public void AddListener(System.Action handler) => _onClick.Add(handler);
     public void RemoveAllListeners() => _onClick.Clear();
 
     /// <summary>Runs the press handlers, as a click does.</summary>

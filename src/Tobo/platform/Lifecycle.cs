@@ -103,7 +103,7 @@ internal static class Lifecycle
         return ordered;
     }
 
-    public static void Guard(Behaviour b, string what, Action call)
+    public static void Guard(Behaviour b, string what, System.Action call)
     {
         try { call(); }
         catch (Exception e) { Report(b, what, e); }

@@ -8,9 +8,9 @@ namespace Tobo.Platform;
 /// </summary>
 public static class MainThread
 {
-    private static readonly ConcurrentQueue<Action> Queue = new();
+    private static readonly ConcurrentQueue<System.Action> Queue = new();
 
-    public static void Post(Action action) => Queue.Enqueue(action);
+    public static void Post(System.Action action) => Queue.Enqueue(action);
 
     public static int Pending => Queue.Count;
 

@@ -20,8 +20,8 @@ public sealed class Slider : Component
     public ScreenObject? HandleRect { get; set; }
 
     public event Action<float>? onValueChanged;
-    public event Action? onPointerDown;
-    public event Action? onPointerUp;
+    public event System.Action? onPointerDown;
+    public event System.Action? onPointerUp;
 
     public float value
     {
