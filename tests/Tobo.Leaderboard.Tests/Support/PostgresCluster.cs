@@ -36,7 +36,9 @@ public sealed class PostgresCluster : IAsyncDisposable
     public static async Task<PostgresCluster> StartAsync()
     {
         var bin = PostgresAvailability.BinDir;
-        var folder = Path.Combine(Path.GetTempPath(), "tobo-pg-" + Guid.NewGuid().ToString("N"));
+        // As root the server runs as postgres, which must be able to reach the folder: /tmp always lets it.
+        var parent = ProcessRunner.IsRoot ? "/tmp" : Path.GetTempPath();
+        var folder = Path.Combine(parent, "tobo-pg-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var cluster = new PostgresCluster(folder, FreePort.Pick());
         try
