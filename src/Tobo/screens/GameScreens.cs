@@ -9,6 +9,9 @@ public static class GameScreens
     public const int Game = 1;
     public const int Gallery = 2;
 
+    /// <summary>The screen a plain start opens (the gallery until the title screen is built).</summary>
+    public const string DefaultScene = "gallery";
+
     public static void RegisterAll()
     {
         Screens.Register(Title, TitleScreen.Build);
