@@ -1,0 +1,38 @@
+namespace Tobo.Sound;
+
+/// <summary>The game's sounds by number; <see cref="NONE"/> plays nothing.</summary>
+public enum SNDUI
+{
+    NONE = -1,
+    CLICK = 0,
+    BUY_COIN = 1,
+    ERROR = 2,
+    FAIL = 3,
+    BUYPOPUP = 4,
+    SELLPOPUP = 5,
+    TICK = 6,
+    DEPOSIT = 7,
+    NEWS = 8,
+    BUY_ITEM = 9,
+    EQUIP = 10,
+    UNEQUIP = 11,
+    SHOPPOPUP = 12,
+    BACKGROUND = 13,
+    TYPING = 14,
+    NEWS_TYPING = 15,
+    POPUP_SHOW = 16,
+    HEART = 17,
+    TITLE = 18,
+    TITLE_SUB = 19,
+    HIT = 20,
+    SNORING = 21,
+    MUNGMUNG = 22,
+    PUSH = 23,
+    TIME = 24,
+    SLEEPSTART = 25,
+    TITLE_POPUP = 26,
+    GAGE_MOVE = 27,
+    GAGE_CLICK = 28,
+    GAGE_CLOSE = 29,
+    TOP_CHART = 30,
+}
