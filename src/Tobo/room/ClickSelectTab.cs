@@ -1,0 +1,4 @@
+namespace Tobo.Room;
+
+/// <summary>A shop tab was chosen.</summary>
+public delegate void ClickSelectTab(int iIndex);

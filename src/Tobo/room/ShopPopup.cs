@@ -1,0 +1,119 @@
+using System.Numerics;
+using Tobo.Data;
+using Tobo.Platform;
+using Tobo.Sound;
+using Tobo.Trading;
+
+namespace Tobo.Room;
+
+/// <summary>
+/// The purchase dialog over the shop: names an item and its price and asks to buy. The answer
+/// (too little money, or the item bought) replaces the question until the dialog is reopened.
+/// </summary>
+public sealed class ShopPopup : Behaviour
+{
+    /// <summary>The colour of the "not enough money" line.</summary>
+    public static readonly Color NotEnoughColor = Color.FromBytes(255, 121, 0, 255);
+
+    /// <summary>[0] buy, [1] the second button, which stays after an attempt.</summary>
+    public Button[] m_btns = new Button[2];
+    /// <summary>[0] the item's name, [1] the question, [2] the price or the answer.</summary>
+    public Text[] m_text = new Text[3];
+
+    public Vector3 m_vOrigin;
+    public Vector3[] m_vOriginBtn = new Vector3[2];
+    public Color m_color;
+
+    public int m_iKind;
+    public int m_iType;
+    public int m_iIndex;
+
+    protected internal override void Awake()
+    {
+        m_vOrigin = m_text[2].gameObject.AnchoredPosition;
+        m_vOriginBtn[0] = m_btns[0].gameObject.AnchoredPosition;
+        m_vOriginBtn[1] = m_btns[1].gameObject.AnchoredPosition;
+        m_color = m_text[2].color;
+    }
+
+    public void ShowPopup(int iKind, int iType, int iIndex)
+    {
+        m_iKind = iKind;
+        m_iType = iType;
+        m_iIndex = iIndex;
+
+        // The question look, whatever the last opening ended with.
+        m_btns[0].gameObject.SetActive(true);
+        m_btns[1].gameObject.SetActive(true);
+        m_btns[0].gameObject.AnchoredPosition = m_vOriginBtn[0];
+        m_btns[1].gameObject.AnchoredPosition = m_vOriginBtn[1];
+        m_text[2].gameObject.AnchoredPosition = m_vOrigin;
+
+        var caption = m_btns[0].gameObject.GetComponentInChildren<Text>(includeInactive: true);
+        if (caption != null) caption.text = Global.GetLocal("SHOP_BUY");
+
+        m_text[0].text = string.Format("[ {0} ]", ItemName());
+        m_text[2].text = Device.N0(ItemStat.GetItem(iKind, iIndex).iPrice);
+        m_text[1].text = Global.GetLocal("SHOP_BUY_Q");
+        m_text[2].color = m_color;
+
+        GlobalSound.PlaySnd(SNDUI.SHOPPOPUP);
+    }
+
+    public void ClickBuy()
+    {
+        if (m_iKind == (int)SHOP_PATH.GITAR) return;
+        long price = ItemStat.GetItem(m_iKind, m_iIndex).iPrice;
+
+        if (MyInfo.current.iMyMoney < price)
+        {
+            m_text[0].text = "";
+            m_text[1].text = "";
+            ResultLook();
+            m_text[2].text = Global.GetLocal("NOTENOUGH");
+            m_text[2].color = NotEnoughColor;
+            GlobalSound.PlaySnd(SNDUI.ERROR);
+            return;
+        }
+
+        var chart = ChartMgr.Instance;
+        // Only the game screen's controller can take the money; without it nothing is sold.
+        if (chart == null) return;
+        chart.PurchaseItem(price);
+        ShopMgr.Instance?.PurchasedItem(m_iKind, m_iType, m_iIndex);
+
+        ResultLook();
+        m_text[2].text = SuccessText(ItemName());
+        m_text[0].text = "";
+        m_text[1].text = "";
+        GlobalSound.PlaySnd(SNDUI.BUY_ITEM);
+
+        // Put the new item in use at once, as a tap on its row would.
+        ShopMgr.Instance?.OnClickItem(m_iKind, m_iType, m_iIndex);
+    }
+
+    public void ClickClose()
+    {
+        gameObject.SetActive(false);
+        GlobalSound.PlaySnd(SNDUI.CLICK);
+        ChartMgr.Instance?.ClickShake();
+    }
+
+    private void ResultLook()
+    {
+        m_btns[0].gameObject.SetActive(false);
+        m_btns[1].gameObject.AnchoredPosition = new Vector3(0f, m_vOriginBtn[1].Y, 0f);
+        m_text[2].gameObject.AnchoredPosition = new Vector3(0f, m_vOrigin.Y + 10f, 0f);
+    }
+
+    private string ItemName() =>
+        Global.GetLocal(string.Format("SHOP_ITEM_{0}_{1}", m_iKind + 1, m_iIndex + 1));
+
+    // A text that is no usable format still shows, just without the name.
+    private static string SuccessText(string name)
+    {
+        var format = Global.GetLocal("SHOP_BUY_SUCCESS");
+        try { return string.Format(format, name); }
+        catch (FormatException) { return format; }
+    }
+}
