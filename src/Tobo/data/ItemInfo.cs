@@ -4,7 +4,7 @@ namespace Tobo.Data;
 
 /// <summary>
 /// What the player owns and uses in the room: one array per item kind, indexed like the
-/// catalogue (kinds 0–6: background, blind, table, chair, computer, furniture, gita).
+/// catalogue by <see cref="SHOP_PATH"/>.
 /// </summary>
 public sealed class ItemInfo
 {
@@ -54,16 +54,17 @@ public sealed class ItemInfo
         GameData.SaveGameItemInfo();
     }
 
-    private static bool IsRoomKind(int iKind) => iKind is >= 0 and <= 5;
+    // The deposit entries (GITAR) are not bought or put in use through the shop.
+    private static bool IsRoomKind(int iKind) => iKind is >= (int)SHOP_PATH.BACKGROUND and <= (int)SHOP_PATH.FURNITURE;
 
     private tag_ItemInfo[] Kind(int iKind) => iKind switch
     {
-        1 => blind,
-        2 => table,
-        3 => chair,
-        4 => computer,
-        5 => furniture,
-        6 => gita,
+        (int)SHOP_PATH.BLIND => blind,
+        (int)SHOP_PATH.TABLE => table,
+        (int)SHOP_PATH.CHAIR => chair,
+        (int)SHOP_PATH.COMPUTER => computer,
+        (int)SHOP_PATH.FURNITURE => furniture,
+        (int)SHOP_PATH.GITAR => gita,
         _ => background,
     };
 
@@ -88,10 +89,13 @@ public sealed class ItemInfo
             items[0].bPurchase = true;
             items[0].iStat = tag_ItemInfo.STAT_USED;
         }
-        m_iSelect[0] = m_iSelect[2] = m_iSelect[3] = m_iSelect[4] = 0;
+        m_iSelect[(int)SHOP_PATH.BACKGROUND] = 0;
+        m_iSelect[(int)SHOP_PATH.TABLE] = 0;
+        m_iSelect[(int)SHOP_PATH.CHAIR] = 0;
+        m_iSelect[(int)SHOP_PATH.COMPUTER] = 0;
 
         SetDepositEntries();
-        m_iSelect[6] = 0;
+        m_iSelect[(int)SHOP_PATH.GITAR] = 0;
     }
 
     /// <summary>Whatever was stored, the free items are owned and the deposit entries are fixed.</summary>
