@@ -1,13 +1,39 @@
+using Tobo.Data;
 using Tobo.Platform;
 
 namespace Tobo.Events;
 
-/// <summary>The deposit timer on the deposit button.</summary>
+/// <summary>
+/// The deposit timer on the deposit button. After each deposit the collectable amount grows
+/// from 0 to the full deposit over a period that lengthens with every deposit (5 to 20 minutes).
+/// </summary>
 public sealed class DepositMgr : Behaviour
 {
+    public const string KEY_ENABLE = "f_enable_2";
+    public const string KEY_PLAYTIME = "f_playtime_2";
+    public const string KEY_COUNT = "f_count_2";
+    public const string KEY_STOPTIME = "f_stoptime_2";
+
     public static DepositMgr? Instance;
 
+    public Text m_txt = null!;
+    public bool m_bStopTime;
+    public float m_fPlayTime;
+    public bool m_bEnable;
+    public int m_iCount;
     public bool m_bPauseTime;
+    public float m_fLimitTime;
+
+    /// <summary>Length in seconds of the period that starts after <paramref name="collected"/> deposits.</summary>
+    public static float PeriodLength(int collected) => Math.Min(300 + 120 * collected, 1200);
+
+    /// <summary>The amount collectable with <paramref name="playTime"/> seconds left of a period of <paramref name="limitTime"/>.</summary>
+    public static long Accrued(float playTime, float limitTime)
+    {
+        float d = Global.iDeposit;
+        if (limitTime <= 0f) return Global.iDeposit;
+        return (long)(d - playTime / limitTime * d);
+    }
 
     protected internal override void Awake() => Instance = this;
 
@@ -16,8 +42,92 @@ public sealed class DepositMgr : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    public void ReceiveDeposit() { }
-    public void PauseTime() { }
-    public void ResumeTime() { }
-    public void SaveDeposit() { }
+    [ResetOnNewRun]
+    internal static void ResetInstance() => Instance = null;
+
+    protected internal override void Start()
+    {
+        m_iCount = 0;
+        m_fPlayTime = 0;
+        m_bStopTime = true;
+        m_bEnable = true;
+
+        if (!Global.bCotinueGame)
+        {
+            Global.iGetDeposit = Global.iDeposit;
+            return;
+        }
+
+        var store = Services.Settings;
+        m_bEnable = store.GetInt(KEY_ENABLE, 0) == 1;
+        m_fPlayTime = store.GetFloat(KEY_PLAYTIME, 0f);
+        m_iCount = store.GetInt(KEY_COUNT, 0);
+        m_bStopTime = store.GetInt(KEY_STOPTIME, 0) == 1;
+        m_fLimitTime = m_iCount < 1 ? 300f : Math.Min(120 * m_iCount + 180, 1200);
+        Global.iGetDeposit = Accrued(m_fPlayTime, m_fLimitTime);
+        m_txt.text = Device.N0(Global.iGetDeposit);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (m_bPauseTime || m_bStopTime) return;
+        m_fPlayTime -= Clock.DeltaTime;
+        if (m_fPlayTime <= 0f)
+        {
+            m_bEnable = true;
+            m_bStopTime = true;
+            m_fPlayTime = 0;
+            m_txt.text = Device.N0(Global.iDeposit);
+            Global.iGetDeposit = Global.iDeposit;
+            SaveDeposit();
+        }
+        else
+        {
+            Services.Settings.SetFloat(KEY_PLAYTIME, m_fPlayTime);
+            Global.iGetDeposit = Accrued(m_fPlayTime, m_fLimitTime);
+            m_txt.text = Device.N0(Global.iGetDeposit);
+        }
+    }
+
+    /// <summary>The deposit was credited: the next, longer period starts from nothing.</summary>
+    public void ReceiveDeposit()
+    {
+        Global.iGetDeposit = 0;
+        SetButton(true);
+        m_bPauseTime = false;
+        m_bEnable = false;
+        m_bStopTime = false;
+        float length = PeriodLength(m_iCount);
+        m_iCount += 1;
+        m_fLimitTime = length;
+        m_fPlayTime = length;
+        SaveDeposit();
+    }
+
+    public void PauseTime()
+    {
+        m_bPauseTime = true;
+        SetButton(false);
+    }
+
+    public void ResumeTime()
+    {
+        m_bPauseTime = false;
+        SetButton(true);
+    }
+
+    public void SaveDeposit()
+    {
+        var store = Services.Settings;
+        store.SetInt(KEY_ENABLE, m_bEnable ? 1 : 0);
+        store.SetFloat(KEY_PLAYTIME, m_fPlayTime);
+        store.SetInt(KEY_COUNT, m_iCount);
+        store.SetInt(KEY_STOPTIME, m_bStopTime ? 1 : 0);
+    }
+
+    private void SetButton(bool interactable)
+    {
+        var button = GetComponent<Button>();
+        if (button != null) button.interactable = interactable;
+    }
 }

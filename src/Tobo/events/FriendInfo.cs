@@ -1,10 +1,103 @@
 using Tobo.Platform;
+using Tobo.Trading;
 
 namespace Tobo.Events;
 
-/// <summary>The friend chance on the friend button.</summary>
+/// <summary>
+/// The friend chance on the friend button: when ready, a press brings a friend's tip on the
+/// ticker at once, then the button cools down for three minutes.
+/// </summary>
 public sealed class FriendInfo : Behaviour
 {
-    public void ClickBtn() { }
-    public void SaveFriend() { }
+    public const string KEY_ENABLE = "f_enable";
+    public const string KEY_PLAYTIME = "f_playtime";
+    public const string KEY_COUNT = "f_count";
+    public const string KEY_STOPTIME = "f_stoptime";
+
+    /// <summary>The ready label, the same in both languages.</summary>
+    public const string ReadyText = "친구찬스";
+    public const float CoolDown = 180f;
+
+    public Text m_txt = null!;
+    public bool m_bStopTime;
+    public float m_fPlayTime;
+    public int m;
+    public int s;
+    public int m_iOldSec;
+    public bool m_bEnable;
+    public int m_iCount;
+
+    protected internal override void Start()
+    {
+        m_iCount = 0;
+        m_fPlayTime = 0;
+        m_bStopTime = true;
+        m_bEnable = true;
+        if (!Data.Global.bCotinueGame) return;
+
+        var store = Services.Settings;
+        m_bEnable = store.GetInt(KEY_ENABLE, 0) == 1;
+        m_fPlayTime = store.GetFloat(KEY_PLAYTIME, 0f);
+        m_iCount = store.GetInt(KEY_COUNT, 0);
+        m_bStopTime = store.GetInt(KEY_STOPTIME, 0) == 1;
+        SetButton(m_bEnable);
+        m_txt.color = m_bEnable ? Color.Black : Color.White;
+    }
+
+    public void ClickBtn()
+    {
+        if (!m_bEnable) return;
+        m_iCount += 1;
+        SetButton(false);
+        m_fPlayTime = CoolDown;
+        m_bEnable = false;
+        m_bStopTime = false;
+        NewsStand.Instance?.FriendInfo();
+        ChartMgr.Instance?.ClickShake();
+        SaveFriend();
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (m_bStopTime) return;
+        m_fPlayTime -= Clock.DeltaTime;
+        int t = (int)m_fPlayTime;
+        s = t % 60;
+        m = t / 60;
+        if (m_fPlayTime <= 0f)
+        {
+            m_bEnable = true;
+            m_bStopTime = true;
+            m_fPlayTime = 0;
+            m_txt.text = ReadyText;
+            m_txt.color = Color.Black;
+            SetButton(true);
+            SaveFriend();
+        }
+        else
+        {
+            m_txt.text = m_fPlayTime >= 60f ? string.Format("{0}:{1:D02}", m, s) : string.Format("{0}", s);
+            if (s != m_iOldSec)
+            {
+                Services.Settings.SetFloat(KEY_PLAYTIME, m_fPlayTime);
+                m_txt.color = Color.White;
+            }
+        }
+        m_iOldSec = s;
+    }
+
+    public void SaveFriend()
+    {
+        var store = Services.Settings;
+        store.SetInt(KEY_ENABLE, m_bEnable ? 1 : 0);
+        store.SetFloat(KEY_PLAYTIME, m_fPlayTime);
+        store.SetInt(KEY_COUNT, m_iCount);
+        store.SetInt(KEY_STOPTIME, m_bStopTime ? 1 : 0);
+    }
+
+    private void SetButton(bool interactable)
+    {
+        var button = GetComponent<Button>();
+        if (button != null) button.interactable = interactable;
+    }
 }

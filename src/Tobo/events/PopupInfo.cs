@@ -1,23 +1,163 @@
 using System.Collections;
+using System.Numerics;
+using Tobo.Action;
+using Tobo.Data;
+using Tobo.Online;
 using Tobo.Platform;
+using Tobo.Sound;
+using Tobo.Trading;
 
 namespace Tobo.Events;
 
-/// <summary>The notice popup of the game screen.</summary>
-public sealed class PopupInfo : Behaviour
+/// <summary>
+/// The notice popup: a deposit received, an order refused, a delisting, the loss of all money
+/// and a short trading halt. The two halt notices count down and close themselves.
+/// </summary>
+public sealed class PopupInfo : MyAction
 {
+    public const int TYPE_DEPOSIT = 0;
+    public const int TYPE_SERVER_ERROR = 1;
+    public const int TYPE_DELISTED = 2;
+    public const int TYPE_ALL_LOST = 3;
+    public const int TYPE_HALT = 4;
+
+    public static readonly Color DepositBack = Color.FromBytes(106, 106, 106, 255);
+    public static readonly Color WarningBack = Color.FromBytes(255, 95, 106, 255);
+
     public static PopupInfo? Instance;
 
-    protected internal override void Awake() => Instance = this;
+    public Image m_back = null!;
+    public Text m_txt = null!;
+    public Button m_btnYes = null!;
+    public Button m_btnNo = null!;
+    public int m_iType;
+    public long m_iMoney;
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        m_btnYes.AddListener(ClickYes);
+        m_btnNo.AddListener(ClickNo);
+        gameObject.SetActive(false);
+    }
 
     protected internal override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    public void ShowPopup(int iType, long iMoney) { }
-    public void ClickYes() { }
-    public void ClickNo() { }
-    public void OnHide(float fPer, int iTag, ScreenObject g, bool bCompleted) { }
-    public IEnumerator TimeCheck() { yield break; }
+    [ResetOnNewRun]
+    internal static void ResetInstance() => Instance = null;
+
+    public void ShowPopup(int iType, long iMoney)
+    {
+        var txtObj = m_txt.gameObject;
+        float x = txtObj.AnchoredPosition.X;
+        bool kr = Global.IsKorean();
+
+        m_iType = iType;
+        if (iType == TYPE_DELISTED) m_iMoney = iMoney;
+
+        switch (iType)
+        {
+            case TYPE_DEPOSIT:
+                m_back.color = DepositBack;
+                m_txt.text = kr ? string.Format(Device.Culture, "{0:N0}원이 입금되었습니다.", iMoney)
+                                : string.Format(Device.Culture, "Sucess: ${0:N0} ", iMoney);
+                m_btnNo.gameObject.SetActive(true);
+                GlobalSound.PlaySnd(SNDUI.SHOPPOPUP, 1f, 0f);
+                break;
+            case TYPE_SERVER_ERROR:
+                GlobalSound.PlaySnd(SNDUI.POPUP_SHOW, 1f, 0f);
+                m_back.color = WarningBack;
+                m_txt.text = kr ? "거래량 폭주로 주문 지연\n잠시후 이용바랍니다." : "Server Error\nPlease try again few sec.";
+                m_btnNo.gameObject.SetActive(true);
+                break;
+            case TYPE_DELISTED:
+                GlobalSound.PlaySnd(SNDUI.POPUP_SHOW, 1f, 0f);
+                m_back.color = WarningBack;
+                m_txt.text = kr ? string.Format(Device.Culture, "[상장폐지]\n{0:N0}을 잃었습니다.\n5초후 재상장후 거래가능!", iMoney)
+                                : string.Format(Device.Culture, "[Stop]\n{0:N0} lost.\nTrading starts in 5 seconds.", iMoney);
+                m_btnNo.gameObject.SetActive(false);
+                break;
+            case TYPE_ALL_LOST:
+                GlobalSound.PlaySnd(SNDUI.POPUP_SHOW, 1f, 0f);
+                m_back.color = WarningBack;
+                m_txt.text = kr ? "[상장폐지]\n모든 투자비용을 잃었습니다." : "[Stop]\nAll money lost.";
+                m_btnNo.gameObject.SetActive(true);
+                break;
+            case TYPE_HALT:
+                GlobalSound.PlaySnd(SNDUI.POPUP_SHOW, 1f, 0f);
+                m_back.color = WarningBack;
+                m_txt.text = kr ? "[거래정지]\n5초후 재개" : "[Stop]\nTrading starts in 5 seconds.";
+                m_btnNo.gameObject.SetActive(false);
+                break;
+        }
+
+        gameObject.SetActive(true);
+        gameObject.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        ScaleTo(gameObject, Vector3.One, 0.2f, 0f, 1, EaseAct.EaseBackOut);
+
+        var own = GetComponent<Image>();
+        if (iType == TYPE_DELISTED || iType == TYPE_HALT)
+        {
+            StartTask(TimeCheck(), nameof(TimeCheck));
+            if (own != null) own.color = new Color(1, 0, 0, 1);
+            txtObj.AnchoredPosition = new Vector3(x, -11, txtObj.AnchoredPosition.Z);
+        }
+        else
+        {
+            if (own != null) own.color = Color.White;
+            txtObj.AnchoredPosition = new Vector3(x, 20, txtObj.AnchoredPosition.Z);
+        }
+    }
+
+    /// <summary>Counts the halt down once a second and closes the notice after 0.</summary>
+    public IEnumerator TimeCheck()
+    {
+        int i = 4;
+        while (true)
+        {
+            yield return Wait.Seconds(1f);
+            bool kr = Global.IsKorean();
+            if (m_iType == TYPE_HALT)
+                m_txt.text = kr ? string.Format("[거래정지]\n{0}초후 거래시작합니다.", i)
+                                : string.Format("[Stop]\nTrading starts in {0}sec.", i);
+            else if (m_iType == TYPE_DELISTED)
+                m_txt.text = kr ? string.Format(Device.Culture, "[상장폐지]\n{0:N0}을 잃었습니다.\n{1}초후 재상장후 거래가능!", m_iMoney, i)
+                                : string.Format(Device.Culture, "[Stop]\n{0:N0} lost.\nTrading starts in {1}sec.!", m_iMoney, i);
+            i -= 1;
+            if (i < 0)
+            {
+                ClickNo();
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>Yes: closes the notice and offers a rewarded video for the deposit.</summary>
+    public void ClickYes()
+    {
+        if (!gameObject.ActiveSelf) return;
+        ScaleTo(gameObject, Vector3.Zero, 0.02f, 0f, 1, EaseAct.none, OnHide);
+        Ads.Instance?.ShowAds(0, 0, false);
+        ChartMgr.Instance?.ClickShake();
+    }
+
+    /// <summary>No: closes the notice; after the loss of all money it leaves for the title.</summary>
+    public void ClickNo()
+    {
+        if (gameObject.ActiveSelf)
+        {
+            ChartMgr.Instance?.ClickShake();
+            ScaleTo(gameObject, Vector3.Zero, 0.1f, 0f, 1, EaseAct.EaseExponentialOut, OnHide);
+        }
+        if (m_iType == TYPE_ALL_LOST) ChartMgr.Instance?.GameOver();
+        ChartMgr.Instance?.ClickShake();
+    }
+
+    public void OnHide(float fPer, int iTag, ScreenObject g, bool bCompleted)
+    {
+        if (iTag == 1 && bCompleted) g.SetActive(false);
+    }
 }

@@ -1,0 +1,47 @@
+using System.Collections;
+using System.Numerics;
+using Tobo.Action;
+using Tobo.Platform;
+using Tobo.Sound;
+
+namespace Tobo.Events;
+
+/// <summary>The tap hint of the sleep game: a button that keeps pressing itself.</summary>
+public sealed class PushButton : MyAction
+{
+    public ScreenObject m_btn = null!;
+    public Image m_imgEff1 = null!;
+    public Image m_imgEff2 = null!;
+
+    public void ShowPushButton()
+    {
+        gameObject.SetActive(true);
+        m_imgEff1.color = new Color(1, 1, 1, 0);
+        m_imgEff2.color = new Color(1, 1, 1, 0);
+        m_btn.AnchoredPosition = Vector3.Zero;
+        StartTask(TimePush(), nameof(TimePush));
+    }
+
+    /// <summary>Presses the button over and over until its object is hidden.</summary>
+    public IEnumerator TimePush()
+    {
+        while (true)
+        {
+            GlobalSound.PlaySnd(SNDUI.PUSH, 1f, 0f);
+            m_btn.AnchoredPosition = new Vector3(0, -18, 0);
+            m_imgEff1.color = new Color(1, 1, 1, 0.4f);
+            yield return null;
+
+            m_btn.AnchoredPosition = new Vector3(0, -20, 0);
+            FadeTo(m_imgEff1.gameObject, 0f, 0.1f, 0f, 0, EaseAct.none);
+            m_imgEff2.color = new Color(1, 1, 1, 0.4f);
+            m_imgEff2.gameObject.LocalScale = new Vector3(0.49f, 0.49f, 0.49f);
+            ScaleTo(m_imgEff2.gameObject, new Vector3(0.7f, 0.7f, 0.7f), 0.1f, 0f, 0, EaseAct.none);
+            FadeTo(m_imgEff2.gameObject, 0f, 0.1f, 0.05f, 0, EaseAct.none);
+            yield return null;
+
+            MoveTo(m_btn, Vector3.Zero, 0.05f, 0f, 0, EaseAct.none);
+            yield return Wait.Seconds(0.15f);
+        }
+    }
+}
