@@ -26,8 +26,9 @@ public static class Screens
     {
         var engine = Engine.Require();
         var top = o;
-        while (top.Parent != null && top.Parent != engine.ScreenRoot && top.Parent != engine.PersistentRoot)
-            top = top.Parent;
+        // Stop at the screen's holder: its children are the screen's top-level objects.
+        while (top.Parent is { } p && p != engine.ScreenRoot && p != engine.PersistentRoot && p.Parent != engine.ScreenRoot)
+            top = p;
         if (top.Parent != engine.PersistentRoot) top.SetParent(engine.PersistentRoot);
     }
 
