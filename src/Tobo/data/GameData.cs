@@ -45,6 +45,24 @@ public static class GameData
         {
             Log.Error($"The saved record \"{key}\" could not be read ({e.Message}); " +
                       "it and the records after it start from their defaults this run.");
+            KeepUnreadTexts(key);
+        }
+    }
+
+    /// <summary>Suffix of the copies kept of records a failed load left unread.</summary>
+    public const string UNREAD_SUFFIX = "_unread";
+
+    /// <summary>
+    /// The records from the failing one on start fresh and their next store replaces the stored
+    /// text; a copy of each is kept under its own key first, so that no saved game is lost.
+    /// </summary>
+    private static void KeepUnreadTexts(string failedKey)
+    {
+        var keys = new[] { KEY_GAME_SETTING, KEY_MY_INFO, KEY_ITEM_INFO };
+        foreach (var k in keys.SkipWhile(k => k != failedKey))
+        {
+            var text = Services.Settings.GetString(k, "");
+            if (text.Length > 0) Services.Settings.SetString(k + UNREAD_SUFFIX, text);
         }
     }
 

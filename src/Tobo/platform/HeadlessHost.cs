@@ -33,8 +33,8 @@ public sealed class HeadlessHost : IDisposable
         Device.Platform = DevicePlatform.LinuxPlayer;
     }
 
-    /// <summary>How the host opens the save store in its data folder; the game installs the SQLite one.</summary>
-    public static Func<string, ISettingsStore> DefaultStore { get; set; } = _ => new MemorySettingsStore();
+    /// <summary>How the host opens the save store in its data folder (the SQLite file, as the game does).</summary>
+    public static Func<string, ISettingsStore> DefaultStore { get; set; } = SettingsStoreFactory.Open;
 
     public Engine Engine { get; }
     public float FrameTime { get; set; }

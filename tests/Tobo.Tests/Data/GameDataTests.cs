@@ -164,6 +164,13 @@ public sealed class GameDataTests : FreshRun
         GameData.SaveMyInfo();
         GameData.SaveGameItemInfo();
         Assert.NotEqual(brokenText, Store.GetString(key));
+
+        // The saved game is not lost: the unread texts are kept under their own keys.
+        Assert.Equal(brokenText, Store.GetString(key + GameData.UNREAD_SUFFIX));
+        foreach (var later in LoadOrder.Skip(failing + 1))
+            Assert.Equal(stored[later], Store.GetString(later + GameData.UNREAD_SUFFIX));
+        foreach (var earlier in LoadOrder.Take(failing))
+            Assert.False(Store.HasKey(earlier + GameData.UNREAD_SUFFIX));
     }
 
     private static readonly string[] LoadOrder = ["gameSetting", "myinfo", "iteminfo"];
