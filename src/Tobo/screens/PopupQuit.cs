@@ -1,0 +1,57 @@
+using System.Numerics;
+using Tobo.Action;
+using Tobo.Data;
+using Tobo.Platform;
+using Tobo.Sound;
+using Tobo.Trading;
+
+namespace Tobo.Scenes;
+
+/// <summary>Asks before leaving the app. Pops in whenever it is shown and shrinks away when cancelled.</summary>
+public sealed class PopupQuit : MyAction
+{
+    /// <summary>Tag of the closing action.</summary>
+    public const int CloseTag = 70;
+
+    public bool m_bShow;
+    public bool m_bClickCancel;
+
+    protected internal override void Awake()
+    {
+        m_bShow = false;
+        m_bClickCancel = false;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (m_bShow) return;
+        m_bShow = true;
+        gameObject.LocalScale = Vector3.Zero;
+        ScaleTo(gameObject, Vector3.One, 0.3f, 0f, 0, EaseAct.EaseBackOut);
+        GlobalSound.PlaySnd(SNDUI.POPUP_SHOW, 1f, 0f);
+    }
+
+    public void ClickQuit()
+    {
+        // Everything written so far goes to disk before the window closes.
+        Services.Settings.Commit();
+        Services.Quit.Quit();
+    }
+
+    public void ClickCancel()
+    {
+        // A second cancel while the popup shrinks is ignored.
+        if (!m_bShow || m_bClickCancel) return;
+        m_bClickCancel = true;
+        ScaleTo(gameObject, Vector3.Zero, 0.1f, 0f, CloseTag, EaseAct.EaseExponentialOut, onCompleted);
+        if (Global.bGame && ChartMgr.Instance != null) Services.Haptics.Impact(HapticStrength.Light);
+    }
+
+    public void onCompleted(float fPer, int iTag, ScreenObject g, bool bCompleted)
+    {
+        if (iTag != CloseTag || !bCompleted) return;
+        m_bShow = false;
+        m_bClickCancel = false;
+        gameObject.SetActive(false);
+    }
+}

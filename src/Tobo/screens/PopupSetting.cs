@@ -1,0 +1,57 @@
+using System.Numerics;
+using Tobo.Action;
+using Tobo.Data;
+using Tobo.Platform;
+using Tobo.Sound;
+
+namespace Tobo.Scenes;
+
+/// <summary>
+/// The settings strip of the game screen: the sound switch, a line the player can copy (the
+/// player id support asks for) and a group that depends on the platform.
+/// </summary>
+public sealed class PopupSetting : MyAction
+{
+    public Text m_txt = null!;
+    public ScreenObject m_copyInfo = null!;
+    public Toggle m_toggle = null!;
+    public ScreenObject m_android = null!;
+    public ScreenObject m_ios = null!;
+
+    protected internal override void OnEnable()
+    {
+        m_copyInfo.SetActive(false);
+        // Showing the state must not count as a press of the switch.
+        m_toggle.SetIsOnWithoutNotify(Services.Settings.GetInt(GlobalSound.SoundKey, 1) != 0);
+        bool ios = Device.Platform == DevicePlatform.IPhonePlayer;
+        m_android.SetActive(!ios);
+        m_ios.SetActive(ios);
+    }
+
+    public void ClickCopy()
+    {
+        ClipboardExtension.CopyToClipboard(m_txt.text);
+        m_copyInfo.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        m_copyInfo.SetActive(true);
+        ScaleTo(m_copyInfo, Vector3.One, 0.08f, 0f, 0, EaseAct.none);
+        ScaleTo(m_copyInfo, Vector3.Zero, 0.05f, 1f, 0, EaseAct.none);
+        Services.Haptics.Impact(HapticStrength.Light);
+    }
+
+    public void ClickSound()
+    {
+        if (m_toggle.isOn)
+        {
+            Services.Settings.SetInt(GlobalSound.SoundKey, 1);
+            GlobalSound.PlayMusicGame(MyInfo.current.iTotalBuy > 0 ? 1 : 0);
+            GlobalSound.PlaySnd(SNDUI.CLICK, 1f, 0f);
+        }
+        else
+        {
+            // Music operations do nothing once the switch is off, so the music stops first.
+            GlobalSound.StopMusicGame();
+            Services.Settings.SetInt(GlobalSound.SoundKey, 0);
+        }
+        Services.Haptics.Impact(HapticStrength.Light);
+    }
+}

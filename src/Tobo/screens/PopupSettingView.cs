@@ -1,0 +1,65 @@
+using System.Numerics;
+using Tobo.Data;
+using Tobo.Platform;
+using static Tobo.Scenes.ScreenKit;
+
+namespace Tobo.Scenes;
+
+/// <summary>
+/// Builds the settings strip at the very top of the game screen, under the roof: it shows when
+/// the roof slides down. Hidden until the settings button shows it.
+/// </summary>
+public static class PopupSettingView
+{
+    public const float StripHeight = 67f;
+
+    public static PopupSetting Build(GameLayers layers)
+    {
+        var parent = layers.Settings;
+        float top = parent.Size.Y / 2f;
+        var root = Node("PopupSetting", parent, new Vector2(0, top - StripHeight / 2f), new Vector2(parent.Size.X, StripHeight));
+        var setting = root.AddComponent<PopupSetting>();
+
+        Flat("SettingBack", root, Colors.Night, Vector2.Zero, root.Size).BlocksPointer = true;
+        Flat("SettingEdge", root, Colors.NavyLight, new Vector2(0, -StripHeight / 2f + 1.5f), new Vector2(root.Size.X, 3));
+
+        // The sound switch.
+        Picture("SoundIcon", root, "img/ui/icon_sound", new Vector2(-322, 0), new Vector2(44, 44));
+        var sw = Node("SoundSwitch", root, new Vector2(-240, 0), new Vector2(96, 50));
+        var toggle = sw.AddComponent<Toggle>();
+        var on = Picture("SwitchOn", sw, "img/ui/switch_on", Vector2.Zero, sw.Size).gameObject;
+        var off = Picture("SwitchOff", sw, "img/ui/switch_off", Vector2.Zero, sw.Size).gameObject;
+        var faces = sw.AddComponent<Toggle_Switch>();
+        faces.setOn = on;
+        faces.setOff = off;
+        toggle.onValueChanged += _ => setting.ClickSound();
+
+        // The line a player copies for support.
+        Sliced("CopyField", root, "img/ui/field", new Vector2(-12, 0), new Vector2(250, 48), PanelBorder, 0.3f);
+        var txt = Label("CopyText", root, PlayerIdLine(), 20, Colors.Paper, new Vector2(-12, 0), new Vector2(230, 40));
+        CaptionButton("CopyButton", root, "img/ui/button_yellow", "SETTING_COPY", new Vector2(172, 0),
+            new Vector2(104, 50), 22, Colors.Ink, setting.ClickCopy);
+
+        var info = Sliced("CopyInfo", root, "img/ui/bubble", new Vector2(-12, 0), new Vector2(230, 48), PanelBorder, 0.3f).gameObject;
+        KeyedLabel("CopyInfoText", info, "SETTING_COPIED", 22, Colors.Ink, Vector2.Zero, new Vector2(210, 40));
+        info.SetActive(false);
+
+        var android = Node("AndroidGroup", root, new Vector2(292, 0), new Vector2(124, StripHeight));
+        Picture("BackKeyCap", android, "img/ui/keycap_esc", new Vector2(-38, 0), new Vector2(48, 40));
+        KeyedLabel("BackKeyHint", android, "SETTING_BACK_HINT", 16, Colors.Paper, new Vector2(24, 0), new Vector2(76, 56)).Wrap = true;
+        var ios = Node("IosGroup", root, new Vector2(292, 0), new Vector2(124, StripHeight));
+        KeyedLabel("ThanksText", ios, "SETTING_THANKS", 16, Colors.Paper, Vector2.Zero, new Vector2(120, 56)).Wrap = true;
+
+        setting.m_txt = txt;
+        setting.m_copyInfo = info;
+        setting.m_toggle = toggle;
+        setting.m_android = android;
+        setting.m_ios = ios;
+
+        root.SetActive(false);
+        return setting;
+    }
+
+    /// <summary>What a player reads out to support: the id of this installation.</summary>
+    public static string PlayerIdLine() => string.Format(Global.GetLocal("SETTING_PLAYER_ID"), Device.InstallationId);
+}

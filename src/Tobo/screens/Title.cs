@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Numerics;
+using Tobo.Action;
+using Tobo.Data;
+using Tobo.Platform;
+using Tobo.Sound;
+
+namespace Tobo.Scenes;
+
+/// <summary>
+/// The title: the logo's entrance, the start button, the new-game / continue popup and the
+/// back key that opens the quit popup.
+/// </summary>
+public sealed class Title : MyAction
+{
+    public const string ShowPopupTask = "TimeShowPopup";
+
+    /// <summary>Where the subtitle comes to rest under the logo.</summary>
+    public static readonly Vector3 SubtitleRest = new(0, 304, 0);
+
+    public ScreenObject m_Title = null!;
+    public ScreenObject m_TitleSub = null!;
+    public ScreenObject m_popup = null!;
+    public ScreenObject m_PopupQuit = null!;
+    public Button m_btnStart = null!;
+
+    private AlphaGroup _popupGroup = null!;
+
+    protected internal override void Awake()
+    {
+        Device.TargetFrameRate = 60;
+        GameData.LoadAll();
+        // The sound switch defaults to on for a fresh install.
+        var store = Services.Settings;
+        store.SetInt(GlobalSound.SoundKey, store.GetInt(GlobalSound.SoundKey, 1));
+
+        _popupGroup = m_popup.GetComponent<AlphaGroup>() ?? m_popup.AddComponent<AlphaGroup>();
+        SetPopupTakesPresses(_popupGroup.alpha > 0f);
+    }
+
+    protected internal override void Start()
+    {
+        Global.LoadStartGame();
+        StartTask(TimeHeart(), nameof(TimeHeart));
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (!Input.BackKeyDown || !Device.HasBackKey) return;
+        if (m_PopupQuit.ActiveSelf) m_PopupQuit.GetComponent<PopupQuit>()?.ClickCancel();
+        else m_PopupQuit.SetActive(true);
+    }
+
+    public IEnumerator TimeHeart()
+    {
+        yield return Wait.Seconds(0.2f);
+        GlobalSound.PlaySnd(SNDUI.TITLE, 1f, 0f);
+        yield return null;
+
+        ScaleTo(m_Title, new Vector3(1.2f), 0.05f, 0f, 0, EaseAct.none);
+        yield return Wait.Seconds(0.1f);
+
+        ScaleTo(m_Title, Vector3.One, 0.7f, 0f, 0, EaseAct.EaseExponentialOut);
+        MoveTo(m_TitleSub, SubtitleRest, 0.7f, 0.7f, 0, EaseAct.EaseBounceOut);
+        GlobalSound.PlaySnd(SNDUI.TITLE_SUB, 1f, 0.7f);
+        yield return Wait.Seconds(1f);
+
+        ScaleTo(m_Title, new Vector3(1.2f), 0.05f, 0f, 0, EaseAct.none);
+        ScaleTo(m_Title, Vector3.One, 0.7f, 0f, 0, EaseAct.EaseExponentialOut);
+        yield return Wait.Seconds(2.3f);
+
+        ScaleTo(m_Title, new Vector3(1.2f), 0.05f, 0f, 0, EaseAct.none);
+        ScaleTo(m_Title, Vector3.One, 0.7f, 0.06f, 0, EaseAct.EaseExponentialOut);
+    }
+
+    public void ClickStart()
+    {
+        m_btnStart.interactable = false;
+        GlobalSound.PlaySnd(SNDUI.CLICK, 1f, 0f);
+        if (Global.iStartGame != 1) ClickNewGame();
+        else ShowPopup(1f);
+    }
+
+    public void ClickNewGame()
+    {
+        GlobalSound.PlaySnd(SNDUI.CLICK, 1f, 0f);
+        Global.bCotinueGame = false;
+        Global.StartGame(0);
+        GC.Collect();
+        Screens.Load(GameScreens.Game);
+    }
+
+    public void ClickContinew()
+    {
+        GlobalSound.PlaySnd(SNDUI.CLICK, 1f, 0f);
+        Global.bCotinueGame = true;
+        Screens.Load(GameScreens.Game);
+    }
+
+    public void ClickClose()
+    {
+        GlobalSound.PlaySnd(SNDUI.CLICK, 1f, 0f);
+        ShowPopup(0f);
+        m_btnStart.interactable = true;
+    }
+
+    private void ShowPopup(float fTarget)
+    {
+        // One fade at a time: a new choice takes over from a fade still under way.
+        StopTask(ShowPopupTask);
+        StartTask(TimeShowPopup(fTarget), ShowPopupTask);
+    }
+
+    public IEnumerator TimeShowPopup(float fTarget)
+    {
+        // Only a popup on its way in takes presses: its buttons must not work while invisible.
+        SetPopupTakesPresses(fTarget > 0f);
+        GlobalSound.PlaySnd(SNDUI.TITLE_POPUP, 1f, 0f);
+        float t = 0f;
+        while (t < 1f)
+        {
+            t += Clock.DeltaTime;
+            _popupGroup.alpha += (fTarget - _popupGroup.alpha) * Math.Clamp(t, 0f, 1f);
+            yield return null;
+        }
+    }
+
+    private void SetPopupTakesPresses(bool on)
+    {
+        _popupGroup.interactable = on;
+        _popupGroup.blocksPointer = on;
+    }
+}
