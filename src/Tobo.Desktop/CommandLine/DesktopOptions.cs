@@ -1,0 +1,60 @@
+using System.Globalization;
+using Tobo.Scenes;
+
+namespace Tobo.Desktop.CommandLine;
+
+/// <summary>
+/// The options the desktop game takes. The host reads the ones it needs through
+/// <see cref="LaunchArgs"/>; all of them are also handed to the game as
+/// <c>Tobo.Platform.LaunchOptions</c>, so a game option is one more line in <see cref="All"/>
+/// (for example <c>new("--name", "NAME", "the player's name")</c>) read with
+/// <c>LaunchOptions.Get("name")</c>.
+/// </summary>
+public static class DesktopOptions
+{
+    public const int DefaultScreenshotFrames = 60;
+
+    public static readonly IReadOnlyList<OptionSpec> All = new OptionSpec[]
+    {
+        new("--lang", "ko|en", "language of the game's texts (default: the system's)", CheckLang),
+        new("--data-dir", "DIR", "folder for the save file, the log and screenshots", CheckNotEmpty),
+        new("--seed", "N", "seed of the random numbers, for a repeatable run", CheckInt),
+        new("--font", "FILE", "font file to draw text with (TTF, OTF or TTC with Hangul)", CheckFile),
+        new("--scene", "NAME", $"screen to open: {string.Join(", ", GameScreens.ByName.Keys)} (default: {GameScreens.DefaultScene})", CheckScene),
+        new("--screenshot", "FILE", $"save a PNG of the canvas after --frames frames (default {DefaultScreenshotFrames}) and exit", CheckNotEmpty),
+        new("--frames", "N", "run N frames, then exit", CheckFrames),
+        new("--help", null, "show this help and exit"),
+    };
+
+    public static ParsedArgs Parse(IReadOnlyList<string> args)
+    {
+        // "-h" is what people type first; it means the same as --help.
+        var normalized = args.Select(a => a == "-h" ? "--help" : a).ToList();
+        return ArgParser.Parse(normalized, All);
+    }
+
+    public static string Usage() => ArgParser.Usage("tobo", All) +
+        Environment.NewLine +
+        "Environment: TOBO_FONT=FILE picks the font as --font does." + Environment.NewLine;
+
+    private static string? CheckLang(string v) =>
+        v is "ko" or "en" ? null : "the language must be ko or en";
+
+    private static string? CheckNotEmpty(string v) =>
+        string.IsNullOrWhiteSpace(v) ? "needs a non-empty value" : null;
+
+    private static string? CheckInt(string v) =>
+        int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
+            ? null : "not a whole number";
+
+    private static string? CheckFrames(string v) =>
+        int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1
+            ? null : "must be a whole number of at least 1";
+
+    private static string? CheckFile(string v) =>
+        File.Exists(v) ? null : "no such file";
+
+    private static string? CheckScene(string v) =>
+        GameScreens.ByName.ContainsKey(v) ? null
+            : $"no such scene (known: {string.Join(", ", GameScreens.ByName.Keys)})";
+}

@@ -1,0 +1,255 @@
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Tobo.Desktop.CommandLine;
+using Tobo.Desktop.Fonts;
+using Tobo.Desktop.Input;
+using Tobo.Desktop.Rendering;
+using Tobo.Desktop.Services;
+using Tobo.Platform;
+using Tobo.Scenes;
+using GameServices = Tobo.Platform.Services;
+
+namespace Tobo.Desktop.Hosting;
+
+/// <summary>
+/// The desktop window around the game's engine: a fixed 60 frames a second, input fed before
+/// each frame, the screen tree drawn after it, and the host's own keys (F11 full screen,
+/// F12 screenshot).
+/// </summary>
+internal sealed class DesktopGame : Game
+{
+    public const int StartWidth = 540;
+    public const int StartHeight = 960;
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly LaunchArgs _args;
+    private readonly string _dataDir;
+    private readonly ISettingsStore _store;
+    private readonly MonoGameAudio _audio = new();
+    private readonly GamePadHaptics _haptics = new();
+    private Engine? _engine;
+    private ScreenRenderer? _renderer;
+    private TextDrawer? _text;
+    private GameFont? _font;
+    private DesktopInput? _input;
+    private StoreBanner? _banner;
+    private float _viewScale = -1;
+    private long _frames;
+    private bool _finishedRun;
+    private bool _resizing;
+    private Point _windowedSize = new(StartWidth, StartHeight);
+    private volatile bool _quitRequested;
+
+    public DesktopGame(LaunchArgs args, string dataDir, ISettingsStore store)
+    {
+        _args = args;
+        _dataDir = dataDir;
+        _store = store;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = StartWidth,
+            PreferredBackBufferHeight = StartHeight,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = FrameTime(60);
+        IsMouseVisible = true;
+        Window.Title = "Tobo";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnResized;
+    }
+
+    /// <summary>The process's exit code once the window has closed.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Asks the window to close at the next frame (from a signal handler; any thread).</summary>
+    public void RequestQuit() => _quitRequested = true;
+
+    protected override void LoadContent()
+    {
+        _engine = new Engine(new EngineOptions { Seed = _args.Seed });
+        GameServices.Settings = _store;
+        GameServices.Audio = _audio;
+        GameServices.Haptics = _haptics;
+        GameServices.Clipboard = new SdlClipboard();
+        GameServices.Quit = new DesktopQuit(this);
+        Device.IsKorean = _args.Korean ?? Device.IsKoreanCulture(CultureInfo.CurrentUICulture);
+        Device.Culture = ChooseCulture(Device.IsKorean);
+        Device.Platform = Device.CurrentPlatform();
+        LaunchOptions.Set(_args.All);
+
+        var choice = new FontFinder
+        {
+            Requested = _args.Font ?? Environment.GetEnvironmentVariable(FontFinder.EnvironmentVariable),
+            AssetsFontsDir = Path.Combine(Resources.Root, "fonts"),
+        }.Find();
+        if (choice != null)
+        {
+            _font = new GameFont(choice);
+            Log.Info($"Font: {choice.Source}{(choice.HasHangul ? "" : " (no Hangul)")}.");
+        }
+        _text = new TextDrawer(_font);
+        if (_font != null) TextMeasure.Measure = _text.Measure;
+        _renderer = new ScreenRenderer(GraphicsDevice, _text);
+
+        _input = new DesktopInput(Window, _engine.Input);
+        _input.HostKey += OnHostKey;
+
+        if (_store.OpenError is { } problem)
+            _banner = new StoreBanner(problem, new System.Numerics.Vector2(_engine.Options.CanvasWidth, _engine.Options.CanvasHeight));
+
+        GameScreens.RegisterAll();
+        int screen = GameScreens.ByName[_args.Scene];
+        Log.Info($"Opening the {_args.Scene} screen; data folder {_dataDir}.");
+        _engine.LoadScreenNow(screen);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_quitRequested) Exit();
+        var engine = _engine!;
+        int fps = Math.Clamp(Device.TargetFrameRate <= 0 ? 60 : Device.TargetFrameRate, 10, 240);
+        var step = FrameTime(fps);
+        if (TargetElapsedTime != step) TargetElapsedTime = step;
+
+        var pp = GraphicsDevice.PresentationParameters;
+        _input!.Update(WindowView(), pp.BackBufferWidth);
+        float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        engine.Tick(dt);
+        _haptics.Update();
+        _banner?.Update(dt);
+        _frames++;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var view = WindowView();
+        if (view.Scale != _viewScale)
+        {
+            // Text is rasterized at the window's scale; sizes of the old scale are dead weight.
+            _font?.Reset();
+            _text?.Clear();
+            _viewScale = view.Scale;
+        }
+        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        DrawFrame(pp.BackBufferWidth, pp.BackBufferHeight, view);
+
+        if (_args.Frames is int frames && _frames >= frames && !_finishedRun)
+        {
+            _finishedRun = true;
+            if (_args.Screenshot is { } path) SaveShot(path, exitOnFailure: true);
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    private void DrawFrame(int width, int height, CanvasView view)
+    {
+        var renderer = _renderer!;
+        renderer.Begin(width, height, view);
+        renderer.Draw(_engine!.ScreenRoot);
+        renderer.Draw(_engine.PersistentRoot);
+        if (_banner is { Visible: true }) renderer.Draw(_banner.Root);
+        renderer.End();
+    }
+
+    private CanvasView WindowView()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return CanvasView.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _engine!.Options.CanvasWidth, _engine.Options.CanvasHeight);
+    }
+
+    private void SaveShot(string path, bool exitOnFailure)
+    {
+        try
+        {
+            int w = (int)_engine!.Options.CanvasWidth, h = (int)_engine.Options.CanvasHeight;
+            Screenshot.SaveCanvas(GraphicsDevice, w, h, DrawFrame, path);
+            Log.Info($"Screenshot saved to {Path.GetFullPath(path)}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error($"The screenshot {path} could not be saved ({e.Message}).");
+            if (exitOnFailure) ExitCode = 1;
+        }
+    }
+
+    private void OnHostKey(Keys key)
+    {
+        if (key == Keys.F12) SaveShot(Screenshot.NewPath(_dataDir), exitOnFailure: false);
+        else if (key == Keys.F11) ToggleFullScreen();
+    }
+
+    private void ToggleFullScreen()
+    {
+        _resizing = true;
+        try
+        {
+            if (!_graphics.IsFullScreen)
+            {
+                _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                _graphics.PreferredBackBufferWidth = mode.Width;
+                _graphics.PreferredBackBufferHeight = mode.Height;
+                _graphics.IsFullScreen = true;
+            }
+            else
+            {
+                _graphics.IsFullScreen = false;
+                _graphics.PreferredBackBufferWidth = _windowedSize.X;
+                _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            }
+            _graphics.ApplyChanges();
+        }
+        finally { _resizing = false; }
+    }
+
+    private void OnResized(object? sender, EventArgs e)
+    {
+        if (_resizing || _graphics.IsFullScreen) return;
+        var size = Window.ClientBounds;
+        if (size.Width <= 0 || size.Height <= 0) return;
+        if (size.Width == _graphics.PreferredBackBufferWidth && size.Height == _graphics.PreferredBackBufferHeight) return;
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = size.Width;
+            _graphics.PreferredBackBufferHeight = size.Height;
+            _graphics.ApplyChanges();
+        }
+        finally { _resizing = false; }
+    }
+
+    /// <summary>Commits and releases everything; safe to call more than once.</summary>
+    public void Finish()
+    {
+        try { _engine?.Shutdown(); }
+        catch (Exception e) { Log.Error($"Shutting the game down failed: {e.Message}"); }
+        _haptics.Stop();
+        _input?.Dispose();
+        _audio.Dispose();
+        _renderer?.Dispose();
+        _font?.Dispose();
+        _renderer = null;
+        _font = null;
+        _input = null;
+    }
+
+    private static TimeSpan FrameTime(int fps) => TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
+
+    /// <summary>The system's culture for numbers, unless it is the invariant one (LANG=C), then the game language's.</summary>
+    private static CultureInfo ChooseCulture(bool korean)
+    {
+        var current = CultureInfo.CurrentCulture;
+        if (!string.IsNullOrEmpty(current.Name)) return current;
+        return CultureInfo.GetCultureInfo(korean ? "ko-KR" : "en-US");
+    }
+}

@@ -1,0 +1,116 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Tobo.Desktop.Hosting;
+using Tobo.Platform;
+using Key = Tobo.Platform.Key;
+using SVector2 = System.Numerics.Vector2;
+
+namespace Tobo.Desktop.Input;
+
+/// <summary>
+/// Feeds the mouse and keyboard to the engine in canvas coordinates. The left button is the
+/// primary pointer; Escape reaches the game as the back key. F11 and F12 belong to the host.
+/// </summary>
+internal sealed class DesktopInput : IDisposable
+{
+    private readonly GameWindow _window;
+    private readonly InputFeed _feed;
+    private readonly bool _events;
+    private readonly HashSet<Keys> _down = new();
+    private readonly List<Keys> _pressed = new();
+    private MouseState _lastMouse;
+
+    public DesktopInput(GameWindow window, InputFeed feed)
+    {
+        _window = window;
+        _feed = feed;
+        _events = PointerEvents.Install();
+        PointerEvents.Drain();
+        _window.KeyDown += OnKeyDown;
+        _window.KeyUp += OnKeyUp;
+        _lastMouse = Mouse.GetState();
+    }
+
+    /// <summary>A key the host handles itself (F11, F12) was pressed.</summary>
+    public event Action<Keys>? HostKey;
+
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        // Held keys repeat; only the first press counts.
+        if (_down.Add(e.Key)) _pressed.Add(e.Key);
+    }
+
+    private void OnKeyUp(object? sender, InputKeyEventArgs e) => _down.Remove(e.Key);
+
+    /// <summary>Moves this frame's input into the engine's feed; call before the engine's tick.</summary>
+    public void Update(CanvasView view, int backBufferWidth)
+    {
+        var bounds = _window.ClientBounds;
+        // Mouse positions come in window points; the back buffer may have more pixels (high-DPI).
+        float density = bounds.Width > 0 ? backBufferWidth / (float)bounds.Width : 1f;
+        SVector2 ToCanvas(float x, float y) => view.ToCanvas(new SVector2(x * density, y * density));
+
+        if (_events) FeedEvents(ToCanvas);
+        else FeedPolled(ToCanvas);
+
+        foreach (var key in _pressed)
+        {
+            if (key is Keys.F11 or Keys.F12) { HostKey?.Invoke(key); continue; }
+            var mapped = KeyMap.ToGame(key);
+            if (mapped != Key.None) _feed.KeyPressed(mapped);
+        }
+        _pressed.Clear();
+        _feed.SetHeldKeys(Keyboard.GetState().GetPressedKeys().Select(KeyMap.ToGame).Where(k => k != Key.None));
+    }
+
+    private void FeedEvents(Func<float, float, SVector2> toCanvas)
+    {
+        SVector2? move = null;
+        foreach (var e in PointerEvents.Drain())
+        {
+            switch (e.Kind)
+            {
+                case PointerEvents.Kind.Move:
+                    move = toCanvas(e.X, e.Y);
+                    break;
+                case PointerEvents.Kind.Down:
+                    FlushMove(ref move);
+                    _feed.PointerDown(toCanvas(e.X, e.Y));
+                    break;
+                case PointerEvents.Kind.Up:
+                    FlushMove(ref move);
+                    _feed.PointerUp(toCanvas(e.X, e.Y));
+                    break;
+                case PointerEvents.Kind.Wheel:
+                    _feed.Scroll(e.Y);
+                    break;
+            }
+        }
+        FlushMove(ref move);
+    }
+
+    private void FlushMove(ref SVector2? move)
+    {
+        if (move is { } m) _feed.PointerMove(m);
+        move = null;
+    }
+
+    private void FeedPolled(Func<float, float, SVector2> toCanvas)
+    {
+        var now = Mouse.GetState();
+        var at = toCanvas(now.X, now.Y);
+        if (now.X != _lastMouse.X || now.Y != _lastMouse.Y) _feed.PointerMove(at);
+        if (now.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released) _feed.PointerDown(at);
+        if (now.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed) _feed.PointerUp(at);
+        int wheel = now.ScrollWheelValue - _lastMouse.ScrollWheelValue;
+        if (wheel != 0) _feed.Scroll(wheel / 120f);
+        _lastMouse = now;
+    }
+
+    public void Dispose()
+    {
+        _window.KeyDown -= OnKeyDown;
+        _window.KeyUp -= OnKeyUp;
+        PointerEvents.Uninstall();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Runtime.InteropServices;
+using Tobo.Desktop.CommandLine;
+using Tobo.Desktop.Hosting;
+using Tobo.Desktop.Logging;
+using Tobo.Platform;
+
+namespace Tobo.Desktop;
+
+public static class Program
+{
+    /// <summary>Exit codes: 0 done, 1 the game failed, 2 a wrong command line or no display.</summary>
+    public static int Main(string[] args)
+    {
+        var parsed = DesktopOptions.Parse(args);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine($"tobo: {parsed.Error} (see --help)");
+            return 2;
+        }
+        var launch = LaunchArgs.From(parsed);
+        if (launch.Help)
+        {
+            Console.Write(DesktopOptions.Usage());
+            return 0;
+        }
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 2;
+        }
+
+        // Before anything touches OpenAL: it reads the driver choice once, from the C environment.
+        bool silentDriver = SoundDevice.PrepareSilentDriverIfNeeded();
+
+        string dataDir = Path.GetFullPath(launch.DataDir ?? DataPaths.UserDataDir());
+        using var log = new FileLogSink(dataDir);
+        Log.Info($"Tobo starting ({RuntimeInformation.OSDescription}; options: {string.Join(" ", launch.All.Keys.Select(k => "--" + k))}).");
+        if (silentDriver) Log.Info("No sound device was found; sound plays on OpenAL's silent driver.");
+
+        var store = SettingsStoreFactory.Open(dataDir);
+        DesktopGame? game = null;
+        bool started = false;
+        try
+        {
+            game = new DesktopGame(launch, dataDir, store);
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; game.RequestQuit(); });
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; game.RequestQuit(); });
+            game.Run();
+            started = true;
+            return game.ExitCode;
+        }
+        catch (Exception e) when (!started && IsWindowFailure(e))
+        {
+            Log.Info($"The window could not be opened: {e}");
+            Console.Error.WriteLine(string.Format(DisplayCheck.WindowFailedMessage, FirstLine(e.Message)));
+            return 2;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped on an error: {e}");
+            return 1;
+        }
+        finally
+        {
+            game?.Finish();
+            game?.Dispose();
+            store.Dispose();
+            Log.Info("Tobo closed.");
+        }
+    }
+
+    /// <summary>Failures of SDL or OpenGL while the window and its graphics device are made.</summary>
+    private static bool IsWindowFailure(Exception e)
+    {
+        for (var x = e; x != null; x = x.InnerException)
+        {
+            if (x is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException) return true;
+            string m = x.Message;
+            if (m.Contains("SDL", StringComparison.OrdinalIgnoreCase) || m.Contains("display", StringComparison.OrdinalIgnoreCase)
+                || m.Contains("OpenGL", StringComparison.OrdinalIgnoreCase) || m.Contains("GL context", StringComparison.OrdinalIgnoreCase))
+                return true;
+        }
+        return false;
+    }
+
+    private static string FirstLine(string s)
+    {
+        int nl = s.IndexOf('\n');
+        return (nl < 0 ? s : s[..nl]).Trim().TrimEnd('.');
+    }
+}
