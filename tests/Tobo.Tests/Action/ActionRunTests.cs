@@ -50,7 +50,6 @@ public sealed class ActionRunTests : IDisposable
     [Fact]
     public void With_no_delay_nothing_changes_in_the_requesting_frame()
     {
-        float seenLate = float.NaN;
         _s.Actor.OnUpdate = () =>
         {
             _s.Actor.OnUpdate = null;
@@ -64,7 +63,6 @@ public sealed class ActionRunTests : IDisposable
         _s.Frames(1);
         Assert.Equal(new[] { (0f, 3, false), (0.25f, 3, false) }, _s.Reports);
         Assert.Equal(new Vector3(10, 0, 0), _s.Target.LocalPosition);
-        _ = seenLate;
     }
 
     [Fact]

@@ -140,15 +140,14 @@ public sealed class GlobalSoundTests
     public void A_button_plays_its_sound_when_pressed_and_none_plays_nothing()
     {
         using var s = new SoundStage();
-        var quiet = MakeButton(s, "Quiet", SNDUI.NONE, y: 200);
-        var loud = MakeButton(s, "Loud", SNDUI.EQUIP, y: -200);
+        MakeButton(s, "Quiet", SNDUI.NONE, y: 200);
+        MakeButton(s, "Loud", SNDUI.EQUIP, y: -200);
         s.Frames(1);
 
         s.Host.Click("Quiet");
         Assert.Empty(s.Audio.Effects);
         s.Host.Click("Loud");
         Assert.Equal(new[] { (PathOf(SNDUI.EQUIP), 1f) }, s.Audio.Effects.Select(e => (e.Clip, e.Volume)));
-        _ = quiet; _ = loud;
     }
 
     [Fact]
@@ -161,13 +160,11 @@ public sealed class GlobalSoundTests
         Assert.Equal(1, s.Audio.Count(PathOf(SNDUI.HEART)));
     }
 
-    private static ButtonClick MakeButton(SoundStage s, string name, SNDUI id, float y)
+    private static void MakeButton(SoundStage s, string name, SNDUI id, float y)
     {
         var o = new ScreenObject(name, s.Host.ScreenRoot) { Size = new(200, 80), AnchoredPosition = new(0, y, 0) };
         o.AddComponent<Image>().sprite = Sprite.White;
         o.AddComponent<Button>();
-        var click = o.AddComponent<ButtonClick>();
-        click.m_snd = id;
-        return click;
+        o.AddComponent<ButtonClick>().m_snd = id;
     }
 }
