@@ -1,16 +1,39 @@
 using Tobo.Platform;
+using Tobo.Trading;
 
 namespace Tobo.Scenes;
 
+/// <summary>
+/// Screen 1, the trading screen: each subsystem builds its part into the screen's layers
+/// (docs/LAYOUT.md), one line each, then the pieces that refer to each other are wired.
+/// </summary>
 public static class GameScreen
 {
     public static void Build(ScreenObject screen)
     {
-        // The run's managers come first, so their texts exist before any label shows.
+        // Screens: the run's managers come first, so their texts exist before any label shows.
         ScreensView.BuildManagers(screen);
         var layers = new GameLayers(screen);
-        PopupSettingView.Build(layers);
-        PopupQuitView.Build(layers);
+
+        // Trading: chart, dashboard, controls, top panel and the order feedback.
+        var chart = ChartView.Build(layers);
+        DashboardView.Build(layers);
+        var buttons = ControlsView.Build(layers, chart);
+        RoofView.Build(layers, chart);
+        FeedbackView.Build(layers);
+
+        // Room: the trader's room in the room strip, and the shop.
+        // Market events: ticker, notice popup, deposit and friend timers, sleep overlay, treasure box.
+        // Online: services and ads fronts, the ranking list in the roof's slot, the deposit offer.
+        _ = buttons;
+
+        // Screens: the settings strip (with the restart control), the quit popup and the curtain.
+        var setting = PopupSettingView.Build(layers);
+        RestartView.Build(setting.gameObject);
+        var quit = PopupQuitView.Build(layers);
         ScreensView.BuildCurtain(layers);
+
+        chart.m_PopupSetting = setting.gameObject;
+        chart.m_PopupQuit = quit.gameObject;
     }
 }

@@ -1,10 +1,17 @@
+using System.Collections;
+using System.Numerics;
 using Tobo.Platform;
 
 namespace Tobo.Trading;
 
-/// <summary>One candle: a body and two wicks stretched from the opening price.</summary>
+/// <summary>
+/// One candle. Its pivot sits at the opening price; the body and the two wicks are 1-unit
+/// bars stretched from there by their vertical scale (negative stretches downward).
+/// </summary>
 public sealed class ChartBongMgr : Behaviour
 {
+    private const float FlashTime = 0.15f;
+
     public ScreenObject m_stick = null!;
     public ScreenObject m_Up = null!;
     public ScreenObject m_Down = null!;
@@ -13,7 +20,95 @@ public sealed class ChartBongMgr : Behaviour
     public float m_fHight;
     public float m_fLow;
 
-    public void StartChart(float curPrice) { }
-    public void SetBong() { }
-    public void StopChart() { }
+    private TaskHandle? _flash;
+    private Image? _stickImg, _upImg, _downImg;
+
+    private Image StickImg => _stickImg ??= m_stick.GetComponent<Image>()!;
+    private Image UpImg => _upImg ??= m_Up.GetComponent<Image>()!;
+    private Image DownImg => _downImg ??= m_Down.GetComponent<Image>()!;
+
+    public static readonly Color RiseColor = Color.FromBytes(255, 0, 0, 255);
+    public static readonly Color FallColor = Color.FromBytes(0, 85, 255, 255);
+
+    /// <summary>Opens the candle at a price.</summary>
+    public void StartChart(float curPrice)
+    {
+        StopTask(_flash);
+        _flash = null;
+        m_bStart = true;
+        m_fBase = curPrice;
+        m_fHight = 0;
+        m_fLow = 0;
+        m_stick.LocalScale = Vector3.One;
+        m_Up.LocalScale = Vector3.One;
+        m_Down.LocalScale = Vector3.One;
+    }
+
+    /// <summary>Redraws the candle for the game screen's current price.</summary>
+    public void SetBong()
+    {
+        float price = ChartMgr.Instance?.m_curPrice ?? m_fBase;
+        float diff = price - m_fBase;
+        var colour = diff < 0 ? FallColor : RiseColor;
+
+        if (m_bStart)
+        {
+            // A rise of less than a unit still shows a sliver of body.
+            float h = diff > 0 && diff < 1 ? 1 : diff;
+            m_stick.LocalScale = new Vector3(1, h, 1);
+            if (diff > 0 && diff > m_fHight)
+            {
+                m_fHight = diff;
+                m_Up.LocalScale = new Vector3(1, diff, 1);
+            }
+            else if (diff < 0 && diff < m_fLow)
+            {
+                m_fLow = diff;
+                m_Down.LocalScale = new Vector3(1, diff, 1);
+            }
+            StickImg.color = colour;
+            UpImg.color = colour;
+            DownImg.color = colour;
+        }
+        else
+        {
+            m_stick.LocalScale = new Vector3(1, diff, 1);
+            StickImg.color = colour;
+        }
+    }
+
+    /// <summary>Closes the candle and flashes it white and back.</summary>
+    public void StopChart()
+    {
+        m_bStart = false;
+        _flash = StartTask(TimeFlash());
+    }
+
+    private IEnumerator TimeFlash()
+    {
+        var remembered = StickImg.color;
+        var white = Color.White;
+        float elapsed = 0;
+        while (elapsed < FlashTime)
+        {
+            elapsed += Clock.DeltaTime;
+            Paint(Color.Lerp(StickImg.color, white, elapsed / FlashTime));
+            yield return null;
+        }
+        elapsed = 0;
+        while (elapsed < FlashTime)
+        {
+            elapsed += Clock.DeltaTime;
+            Paint(Color.Lerp(StickImg.color, remembered, elapsed / FlashTime));
+            yield return null;
+        }
+        Paint(remembered);
+    }
+
+    private void Paint(Color c)
+    {
+        StickImg.color = c;
+        UpImg.color = c;
+        DownImg.color = c;
+    }
 }

@@ -1,15 +1,82 @@
+using System.Collections;
+using System.Numerics;
+using Tobo.Action;
+using Tobo.Data;
 using Tobo.Platform;
+using Tobo.Sound;
 
 namespace Tobo.Trading;
 
-/// <summary>The toast: a sell's profit, or a warning.</summary>
-public sealed class ErrorMsg : Behaviour
+/// <summary>The toast: pops up with a sell's profit, or blinks a warning.</summary>
+public sealed class ErrorMsg : MyAction
 {
     public static ErrorMsg? Instance;
 
     public Text m_txt = null!;
     public AlphaGroup m_group = null!;
 
-    public void ShowBenefit(long iValue) { }
-    public void SetError(int iType) { }
+    public static readonly Color ProfitColor = Color.FromBytes(255, 96, 0, 255);
+    public static readonly Color LossColor = Color.FromBytes(0, 155, 255, 255);
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        m_txt = GetComponent<Text>()!;
+        m_group = GetComponent<AlphaGroup>()!;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    [ResetOnNewRun]
+    internal static void ResetInstance() => Instance = null;
+
+    public void ShowBenefit(long iValue)
+    {
+        StopAllAction();
+        StopAllTasks();
+        m_group.alpha = 1;
+        gameObject.LocalPosition = new Vector3(0, -260, 0);
+        gameObject.LocalScale = Vector3.One;
+
+        if (iValue > 0)
+        {
+            m_txt.color = ProfitColor;
+            m_txt.text = string.Format(Device.Culture, "+{0:N0}", iValue);
+        }
+        else
+        {
+            m_txt.color = LossColor;
+            m_txt.text = Device.N0(iValue);
+        }
+
+        MoveTo(gameObject, 0, -180, 0, 0.2f, 0f, 0, EaseAct.none);
+        MoveTo(gameObject, 0, -260, 0, 0.1f, 1.5f, 0, EaseAct.none);
+        ScaleTo(gameObject, new Vector3(1.2f, 1.2f, 1.2f), 0f, 0.2f, 0, EaseAct.none);
+        ScaleTo(gameObject, Vector3.One, 0.5f, 0.3f, 0, EaseAct.EaseBackOut);
+    }
+
+    public void SetError(int iType)
+    {
+        StopAllAction();
+        StopAllTasks();
+        GlobalSound.PlaySnd(SNDUI.ERROR, 1f, 0f);
+
+        if (iType == 0)
+            m_txt.text = Global.IsKorean() ? "코인이 부족합니다." : "Not enough coin";
+
+        StartTask(TimeBlink());
+    }
+
+    /// <summary>Dims and brightens the warning once, then fades it out.</summary>
+    private IEnumerator TimeBlink()
+    {
+        FadeTo(gameObject, 0.3f, 0.2f, 0f, 0, EaseAct.none);
+        yield return Wait.Seconds(0.21f);
+        FadeTo(gameObject, 1f, 0.2f, 0f, 0, EaseAct.none);
+        yield return Wait.Seconds(0.21f);
+        FadeTo(gameObject, 0f, 0.1f, 0f, 0, EaseAct.none);
+    }
 }

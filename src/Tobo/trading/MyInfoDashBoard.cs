@@ -1,11 +1,20 @@
+using System.Collections;
+using System.Globalization;
+using Tobo.Data;
 using Tobo.Platform;
 
 namespace Tobo.Trading;
 
-/// <summary>The six account figures under the chart.</summary>
+/// <summary>
+/// The six account figures: total assets, wallet, invested, valuation, profit and profit in
+/// percent. Wallet and invested amount count toward their new values after every order.
+/// </summary>
 public sealed class MyInfoDashBoard : Behaviour
 {
     public static MyInfoDashBoard? Instance;
+
+    private const float CountTime = 0.5f;
+    private const float BlinkTime = 0.25f;
 
     public Text m_txtTotal = null!;
     public Text m_txtWalletMoney = null!;
@@ -14,9 +23,151 @@ public sealed class MyInfoDashBoard : Behaviour
     public Text m_txtBenefit = null!;
     public Text m_txtBenefitPer = null!;
 
-    public void InitValue() { }
-    public void ShowPercent(float fPer) { }
-    public void RefreshInfo() { }
-    public void BuyCoin() { }
-    public void RefreshMoney() { }
+    public static readonly Color LossColor = Color.FromBytes(0, 156, 255, 255);
+    public static readonly Color ProfitColor = Color.FromBytes(255, 0, 0, 255);
+    public static readonly Color EvenColor = Color.FromBytes(1, 1, 1, 255);
+    public static readonly Color IdleColor = Color.FromBytes(0, 0, 0, 255);
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    [ResetOnNewRun]
+    internal static void ResetInstance() => Instance = null;
+
+    /// <summary>All six figures as the stored account has them.</summary>
+    public void InitValue()
+    {
+        var my = MyInfo.current;
+        m_txtWalletMoney.text = Device.N0(my.iMyMoney);
+        m_txtTotal.text = Device.N0(my.iMyMoney + my.iTotalAver);
+        m_txtBuy.text = Device.N0(my.iTotalBuy);
+        m_txtEver.text = Device.N0(my.iTotalAver);
+        m_txtBenefit.text = Device.N0(my.iBenefit);
+        m_txtBenefitPer.text = string.Format(Device.Culture, "{0:N0}", my.fPercent);
+    }
+
+    /// <summary>The holding's figures for a profit ratio.</summary>
+    public void ShowPercent(float fPer)
+    {
+        var my = MyInfo.current;
+        long b = (long)(float)((float)my.iTotalBuy * fPer);
+        long e = my.iTotalBuy + b;
+        long t = my.iMyMoney + e;
+
+        m_txtBenefitPer.text = string.Format(Device.Culture, "{0:F2}%", fPer * 100f);
+        m_txtBenefit.text = Device.N0(b);
+        m_txtEver.text = Device.N0(e);
+        m_txtTotal.text = Device.N0(t);
+
+        var c = fPer < 0 ? LossColor : fPer > 0 ? ProfitColor : EvenColor;
+        m_txtBenefit.color = c;
+        m_txtBenefitPer.color = c;
+    }
+
+    /// <summary>Counts wallet and invested amount; clears the holding's figures when nothing is held.</summary>
+    public void RefreshInfo()
+    {
+        var my = MyInfo.current;
+        StartTask(TimeCoin(my.iMyMoney, CountTime, m_txtWalletMoney, false));
+        StartTask(TimeCoin(my.iTotalBuy, CountTime, m_txtBuy, true));
+        if (my.iTotalBuy > 0) return;
+
+        m_txtBenefitPer.color = IdleColor;
+        m_txtBenefit.color = IdleColor;
+        m_txtBenefit.text = "";
+        m_txtBenefitPer.text = "";
+        m_txtEver.text = "";
+        m_txtBuy.text = "";
+        m_txtTotal.text = Device.N0(my.iMyMoney);
+    }
+
+    public void BuyCoin()
+    {
+        var my = MyInfo.current;
+        StartTask(TimeCoin(my.iMyMoney, CountTime, m_txtWalletMoney, false));
+        StartTask(TimeCoin(my.iTotalBuy, CountTime, m_txtBuy, false));
+    }
+
+    public void RefreshMoney() =>
+        StartTask(TimeCoin(MyInfo.current.iMyMoney, CountTime, m_txtWalletMoney, false));
+
+    /// <summary>Counts a label from the number it shows to a value.</summary>
+    public IEnumerator TimeCoin(long iValue, float fTime, Text txt, bool bHide)
+    {
+        StartTask(TimeBlink());
+        long start = ParseShown(txt.text);
+        float elapsed = 0;
+        while (elapsed < fTime)
+        {
+            elapsed += Clock.DeltaTime;
+            float f = (float)start + ((float)iValue - (float)start) * Math.Clamp(elapsed / fTime, 0f, 1f);
+            long shown = (long)f;
+            txt.text = Device.N0(shown);
+            if (Math.Abs(shown - iValue) > 1)
+            {
+                yield return null;
+                continue;
+            }
+            txt.text = Device.N0(iValue);
+            break;
+        }
+        txt.text = Device.N0(iValue);
+        if (bHide && iValue <= 0)
+        {
+            yield return null;
+            txt.text = "";
+        }
+    }
+
+    /// <summary>Brightens the wallet label toward white and back.</summary>
+    public IEnumerator TimeBlink()
+    {
+        var remembered = m_txtWalletMoney.color;
+        var white = Color.White;
+        float elapsed = 0;
+        while (elapsed < BlinkTime)
+        {
+            elapsed += Clock.DeltaTime;
+            m_txtWalletMoney.color = Color.Lerp(m_txtWalletMoney.color, white, elapsed / BlinkTime);
+            yield return null;
+        }
+        elapsed = 0;
+        while (elapsed < BlinkTime)
+        {
+            elapsed += Clock.DeltaTime;
+            m_txtWalletMoney.color = Color.Lerp(m_txtWalletMoney.color, remembered, elapsed / BlinkTime);
+            yield return null;
+        }
+        m_txtWalletMoney.color = remembered;
+    }
+
+    /// <summary>
+    /// The number a label shows, read back with the device culture's grouping (and any kind
+    /// of space). An empty or unreadable label counts as 0; this never throws.
+    /// </summary>
+    public static long ParseShown(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return 0;
+        var culture = Device.Culture;
+        var sb = new System.Text.StringBuilder(text.Length);
+        string group = culture.NumberFormat.NumberGroupSeparator;
+        string s = group.Length > 0 ? text.Replace(group, "") : text;
+        foreach (char ch in s)
+        {
+            if (ch == ',' || char.IsWhiteSpace(ch) || ch == '\u00A0' || ch == '\u202F' || ch == '\u2009') continue;
+            sb.Append(ch);
+        }
+        s = sb.ToString();
+        if (long.TryParse(s, NumberStyles.AllowLeadingSign, culture, out long v)) return v;
+        if (long.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v)) return v;
+        // Some cultures write the minus as U+2212 while parsing expects their own sign.
+        if (s.Length > 1 && (s[0] == '\u2212' || s[0] == '-') &&
+            long.TryParse(s[1..], NumberStyles.None, CultureInfo.InvariantCulture, out v))
+            return -v;
+        return 0;
+    }
 }

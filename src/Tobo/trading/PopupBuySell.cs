@@ -1,9 +1,12 @@
+using System.Numerics;
+using Tobo.Action;
 using Tobo.Platform;
+using Tobo.Sound;
 
 namespace Tobo.Trading;
 
-/// <summary>The order notice that slides in from the left after a buy or a sell.</summary>
-public sealed class PopupBuySell : Behaviour
+/// <summary>The order notice: slides in from the left edge with the coins, unit price and money of an order.</summary>
+public sealed class PopupBuySell : MyAction
 {
     public static PopupBuySell? Instance;
 
@@ -12,6 +15,38 @@ public sealed class PopupBuySell : Behaviour
     public Text m_txtUnit = null!;
     public Text m_txtMoney = null!;
 
-    public void ShowPopup(long iNum, long iUnitPrice, long iMoney, bool bBuy) { }
-    public void SetupBuy(long iNum, long iUnitPrice, long iMoney) { }
+    public static readonly Color BuyColor = Color.FromBytes(255, 97, 97, 255);
+    public static readonly Color SellColor = Color.FromBytes(98, 114, 255, 255);
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    [ResetOnNewRun]
+    internal static void ResetInstance() => Instance = null;
+
+    public void ShowPopup(long iNum, long iUnitPrice, long iMoney, bool bBuy)
+    {
+        GlobalSound.PlaySnd(SNDUI.BUYPOPUP, 1f, 0f);
+        StopAllAction();
+        StopAllTasks();
+
+        gameObject.AnchoredPosition = new Vector3(-443, 165, 0);
+        SetupBuy(iNum, iUnitPrice, iMoney);
+
+        MoveTo(gameObject, -180, 142, -35, 0.2f, 0f, 0, EaseAct.none);
+        MoveTo(gameObject, -443, 142, -35, 0.1f, 1.5f, 0, EaseAct.none);
+
+        m_img.color = bBuy ? BuyColor : SellColor;
+    }
+
+    public void SetupBuy(long iNum, long iUnitPrice, long iMoney)
+    {
+        m_txtCount.text = string.Format(Device.Culture, "{0:N0}(TOB)", iNum);
+        m_txtUnit.text = Device.N0(iUnitPrice);
+        m_txtMoney.text = Device.N0(iMoney);
+    }
 }

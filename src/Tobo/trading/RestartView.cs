@@ -1,0 +1,30 @@
+using System.Numerics;
+using Tobo.Platform;
+using Tobo.Scenes;
+using static Tobo.Scenes.ScreenKit;
+using static Tobo.Trading.TradingLook;
+
+namespace Tobo.Trading;
+
+/// <summary>
+/// Adds the restart button to the settings strip, in the gap left of the copy field; its
+/// question shows over the copy field, where the strip's own notices appear.
+/// </summary>
+public static class RestartView
+{
+    public static readonly Vector2 At = new(-163, 0);
+
+    public static RestartButton Build(ScreenObject settingStrip)
+    {
+        var img = Picture("RestartButton", settingStrip, ButtonRound, At, new Vector2(52, 52));
+        img.gameObject.AddComponent<Button>();
+        Picture("RestartIcon", img.gameObject, IconRestart, Vector2.Zero, new Vector2(30, 30));
+        var hint = Sliced("RestartHint", img.gameObject, HintBack, new Vector2(151, 0), new Vector2(250, 48),
+            new Vector4(24, 24, 24, 24), 0.5f).gameObject;
+        KeyedLabel("RestartHintText", hint, "GAME_RESTART_Q", 19, ChartBongMgr.RiseColor, Vector2.Zero, new Vector2(234, 36));
+        hint.SetActive(false);
+        var restart = img.gameObject.AddComponent<RestartButton>();
+        restart.m_hint = hint;
+        return restart;
+    }
+}
