@@ -9,8 +9,8 @@ public static class GameScreens
     public const int Game = 1;
     public const int Gallery = 2;
 
-    /// <summary>The screen a plain start opens (the gallery until the title screen is built).</summary>
-    public const string DefaultScene = "gallery";
+    /// <summary>The screen a plain start opens; "--scene gallery" still shows the showcase.</summary>
+    public const string DefaultScene = "title";
 
     public static void RegisterAll()
     {

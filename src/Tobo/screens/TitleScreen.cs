@@ -35,7 +35,7 @@ public static class TitleScreen
         for (int i = 0; i < BarCount; i++)
         {
             string art = i % 3 == 1 ? "img/title/bar_fall" : "img/title/bar_rise";
-            var bar = Picture($"TitleBar{i}", bars, art, new Vector2((i - BarCount / 2) * 46, 0), new Vector2(80, 100));
+            var bar = Picture($"TitleBar{i}", bars, art, new Vector2((i - BarCount / 2) * 46, 0), new Vector2(100, 100));
             bar.gameObject.Pivot = new Vector2(0.5f, 0f);
             bar.gameObject.LocalScale = new Vector3(0.3f, 0.2f, 1f);
             bar.gameObject.AddComponent<TitleStick>();

@@ -236,12 +236,12 @@ public sealed class TitleArt : IAssetSet
         // A ring of six lamps makes the turn easy to follow.
         using (var ring = new SKPaint { Color = Palette.CoinOrange.WithAlpha(170), StrokeWidth = 8, Style = SKPaintStyle.Stroke, IsAntialias = true })
         {
-            c.DrawCircle(center, r * 0.5f, ring);
+            c.DrawCircle(center, r * 0.62f, ring);
         }
         for (int i = 0; i < 6; i++)
         {
             double a = i * Math.PI / 3;
-            var p = new SKPoint(center.X + (float)Math.Cos(a) * r * 0.5f, center.Y + (float)Math.Sin(a) * r * 0.5f);
+            var p = new SKPoint(center.X + (float)Math.Cos(a) * r * 0.62f, center.Y + (float)Math.Sin(a) * r * 0.62f);
             Draw.Circle(c, p, 17, i % 2 == 0 ? Palette.White : Palette.CoinYellow, shadow: false);
         }
     }
