@@ -112,8 +112,9 @@ public static class GalleryScreen
         for (int i = 0; i < 5; i++)
         {
             float x = -280f + i * 140f;
-            demoObjects[i] = Panel(demos[i].Split(' ')[0], screen, new Vector2(x, demoY), new Vector2(48, 48),
-                i == 1 ? Rise : SquareColor);
+            // The rotating one is a bar, so that its quarter turns show.
+            var size = i == 2 ? new Vector2(64, 24) : new Vector2(48, 48);
+            demoObjects[i] = Panel(demos[i].Split(' ')[0], screen, new Vector2(x, demoY), size, i == 1 ? Rise : SquareColor);
             Label($"Label_{demos[i].Split(' ')[0]}", screen, new Vector2(x, demoY - 58), new Vector2(136, 28),
                 demos[i], 17, Ink);
         }
