@@ -1,49 +1,100 @@
+using Tobo.Data;
+using Tobo.Events;
 using Tobo.Platform;
+using Tobo.Sound;
+using Tobo.Trading;
 
 namespace Tobo.Online;
 
 /// <summary>
-/// The front to rewarded videos. Minimal stand-in until the online services are built: no
-/// video is ever ready.
+/// The front to the rewarded-video client. One lives for the whole run; a video watched to the
+/// end credits the collectable deposit. While a video plays the game music and the deposit timer
+/// are paused.
 /// </summary>
 public sealed class Ads : Behaviour
 {
+    /// <summary>The game's identifier with the advertising service (stored; seven digits).</summary>
+    public const string GameIdKey = "ads_game_id";
+    public const string DefaultGameId = "3712458";
+
+    /// <summary>The advertising SDK's key (stored). A secret: never logged or shown, and no operation uses it.</summary>
+    public const string SdkKeyKey = "ads_sdk_key";
+
     public static Ads? Instance;
 
     public string placementId = "rewardedVideo";
-    public string gameId = "";
+    public string gameId = DefaultGameId;
     public int m_iType;
     public int m_iReward;
     public bool m_bTitle;
     public bool m_bInitAds;
 
+    private static IRewardedVideoAds Client => Services.RewardedVideo;
+
+    /// <summary>Makes the front's object under a screen; it moves to the persistent objects when it wakes.</summary>
+    public static Ads Create(ScreenObject parent) =>
+        new ScreenObject("Ads", parent) { IsUi = false }.AddComponent<Ads>();
+
     protected internal override void Awake()
     {
-        if (Instance == null)
+        if (Instance != null && Instance != this)
         {
-            Instance = this;
-            Screens.DontDestroyOnLoad(gameObject);
+            Destroy(gameObject);
+            return;
         }
-        else
-        {
-            gameObject.Destroy();
-        }
+        Instance = this;
+        var stored = Services.Settings.GetString(GameIdKey, "").Trim();
+        if (stored.Length > 0) gameId = stored;
+        Screens.DontDestroyOnLoad(gameObject);
     }
+
+    protected internal override void Start() => InitAds();
 
     protected internal override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    public void InitAds() { }
+    [ResetOnNewRun]
+    internal static void ResetInstance() => Instance = null;
 
+    public void InitAds()
+    {
+        m_bTitle = true;
+        if (Client.IsSupported) Client.Initialize(gameId, false);
+        m_bInitAds = true;
+    }
+
+    /// <summary>Plays a rewarded video if one is ready; true when one was started.</summary>
     public bool ShowAds(int iType, int iReward, bool bTitle)
     {
         m_iType = iType;
         m_iReward = iReward;
         m_bTitle = bTitle;
-        return false;
+        if (!Client.IsReady(placementId)) return false;
+
+        Client.Show(placementId, HandleShowResult);
+        GlobalSound.PauseMusicGame();
+        DepositMgr.Instance?.PauseTime();
+        return true;
     }
 
-    public void Reward() { }
+    public void HandleShowResult(ShowResult result)
+    {
+        switch (result)
+        {
+            case ShowResult.Finished:
+                ChartMgr.Instance?.Deposit();
+                GlobalSound.ResumeMusicGame();
+                break;
+            case ShowResult.Skipped:
+            case ShowResult.Failed:
+                GlobalSound.ResumeMusicGame();
+                DepositMgr.Instance?.ResumeTime();
+                break;
+        }
+    }
+
+    /// <summary>Credits the deposit without a video.</summary>
+    public void Reward() => ChartMgr.Instance?.Deposit();
 }

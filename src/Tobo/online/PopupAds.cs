@@ -1,25 +1,63 @@
+using System.Numerics;
+using Tobo.Action;
+using Tobo.Data;
 using Tobo.Platform;
+using Tobo.Trading;
 
 namespace Tobo.Online;
 
-/// <summary>The deposit offer popup. Minimal stand-in until the online services are built.</summary>
-public sealed class PopupAds : Behaviour
+/// <summary>The deposit offer: the amount collectable now, and a button that plays a rewarded video for it.</summary>
+public sealed class PopupAds : MyAction
 {
     public static PopupAds? Instance;
 
-    public Button? m_btnAds;
-    public Button? m_btnClose;
-    public Text? m_txt;
+    public Button m_btnAds = null!;
+    public Button m_btnClose = null!;
+    public Text m_txt = null!;
 
-    protected internal override void Awake() => Instance = this;
+    protected internal override void Awake()
+    {
+        Instance = this;
+        m_btnAds.AddListener(ClickAds);
+        m_btnClose.AddListener(ClickClose);
+        gameObject.SetActive(false);
+    }
 
     protected internal override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    public void ShowPopup() { }
-    public void ClickAds() { }
-    public void ClickClose() { }
-    public void OnHide(float fPer, int iTag, ScreenObject g, bool bCompleted) { }
+    [ResetOnNewRun]
+    internal static void ResetInstance() => Instance = null;
+
+    public void ShowPopup()
+    {
+        ChartMgr.Instance?.ClickShake();
+        gameObject.SetActive(true);
+        gameObject.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        ScaleTo(gameObject, new Vector3(1, 1, 1), 0.2f, 0f, 1, EaseAct.EaseBackOut);
+        m_txt.text = Global.IsKorean()
+            ? string.Format(Device.Culture, "{0:N0}원 입급하시겠습니까?", Global.iGetDeposit)
+            : string.Format(Device.Culture, "Deposit ${0:N0}?", Global.iGetDeposit);
+    }
+
+    public void ClickAds()
+    {
+        ChartMgr.Instance?.ClickShake();
+        ScaleTo(gameObject, Vector3.Zero, 0.02f, 0f, 1, EaseAct.none, OnHide);
+        Ads.Instance?.ShowAds(0, 0, false);
+    }
+
+    public void ClickClose()
+    {
+        Events.DepositMgr.Instance?.ResumeTime();
+        ChartMgr.Instance?.ClickShake();
+        ScaleTo(gameObject, Vector3.Zero, 0.1f, 0f, 1, EaseAct.EaseExponentialOut, OnHide);
+    }
+
+    public void OnHide(float fPer, int iTag, ScreenObject g, bool bCompleted)
+    {
+        if (iTag == 1 && bCompleted) g.SetActive(false);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tobo.Platform;
 using Tobo.Trading;
 
@@ -5,10 +6,13 @@ namespace Tobo.Online;
 
 /// <summary>
 /// The spinning icon shown while a ranking refresh is under way; after 15 seconds without an
-/// answer it ends the refresh itself so the button works again.
+/// answer it ends the refresh itself so the refresh button works again.
 /// </summary>
 public sealed class RankingLoading : Behaviour
 {
+    /// <summary>How long a refresh may wait for its answer.</summary>
+    public const float TIME_LIMIT = 15f;
+
     public float fTime;
 
     protected internal override void OnEnable() => fTime = 0;
@@ -16,12 +20,13 @@ public sealed class RankingLoading : Behaviour
     protected internal override void LateUpdate()
     {
         fTime += Clock.DeltaTime;
-        if (fTime > 15)
+        if (fTime > TIME_LIMIT)
         {
             fTime = 0;
             ChartMgr.Instance?.StopLoading();
         }
+        // A fixed step per frame: the spin follows the frame rate.
         var e = gameObject.LocalEulerAngles;
-        gameObject.LocalEulerAngles = new System.Numerics.Vector3(e.X, e.Y, e.Z + 10);
+        gameObject.LocalEulerAngles = new Vector3(e.X, e.Y, e.Z + 10f);
     }
 }

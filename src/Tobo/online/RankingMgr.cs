@@ -1,18 +1,53 @@
+using Tobo.Data;
 using Tobo.Platform;
 
 namespace Tobo.Online;
 
-/// <summary>The ranking list. Minimal stand-in until the online services are built.</summary>
+/// <summary>
+/// The ranking list: twenty rows of the leaderboard's top twenty and the player's own row,
+/// redrawn from the ranking tables of <see cref="Global"/> whenever a rank load completes.
+/// </summary>
 public sealed class RankingMgr : Behaviour
 {
     public static RankingMgr? Instance;
 
-    protected internal override void Awake() => Instance = this;
+    /// <summary>The row template; each copy carries a <see cref="RankItem"/>.</summary>
+    public Prefab m_prefab = null!;
+
+    /// <summary>Where the rows go (the list's own object unless the view gives another).</summary>
+    public ScreenObject? m_content;
+
+    public RankItem[] m_item = new RankItem[Global.RANK_LIST_SIZE];
+    public RankItem m_myRankItem = null!;
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        var parent = m_content ?? gameObject;
+        for (int i = 0; i < m_item.Length; i++)
+        {
+            var row = m_prefab.Instantiate(parent);
+            // Rows stack from the top of the list, one row height apart, as a layout group would.
+            row.AnchoredPosition = new System.Numerics.Vector3(0, -i * RankItem.RowSize.Y, 0);
+            row.LocalEulerAngles = System.Numerics.Vector3.Zero;
+            m_item[i] = row.GetComponent<RankItem>()
+                ?? throw new InvalidOperationException("The ranking row template has no RankItem.");
+            m_item[i].SetRankItem(i, "", 0);
+        }
+    }
 
     protected internal override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    public void RefreshRank() { }
+    [ResetOnNewRun]
+    internal static void ResetInstance() => Instance = null;
+
+    public void RefreshRank()
+    {
+        for (int i = 0; i < m_item.Length; i++)
+            m_item[i].SetRankItem(i, Global.strRankID[0, i], Global.iRankScore[i]);
+        m_myRankItem.SetMyRank(Global.myRank[0], Global.myWin[0]);
+    }
 }

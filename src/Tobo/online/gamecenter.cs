@@ -1,10 +1,15 @@
+using System.Collections;
+using Tobo.Data;
 using Tobo.Platform;
+using Tobo.Trading;
 
 namespace Tobo.Online;
 
 /// <summary>
-/// The front to the online game services. Minimal stand-in until the online services are
-/// built: it keeps the first instance for the run and answers every request with nothing.
+/// The game's front to the game services: signs in shortly after the app starts, opens the
+/// services' own leaderboard display, reports the wallet after each sale and loads the top twenty
+/// and the player's own rank into the ranking tables of <see cref="Global"/>. One lives for the
+/// whole run; every answer arrives on the main thread, so the tables are written without locks.
 /// </summary>
 public sealed class gamecenter : Behaviour
 {
@@ -13,29 +18,127 @@ public sealed class gamecenter : Behaviour
     public bool bLogin;
     public string[] leaderboardID = ["", ""];
 
+    private static IGameServicesClient Client => Services.GameServices;
+
+    /// <summary>Makes the front's object under a screen; it moves to the persistent objects when it wakes.</summary>
+    public static gamecenter Create(ScreenObject parent) =>
+        new ScreenObject("gamecenter", parent) { IsUi = false }.AddComponent<gamecenter>();
+
     protected internal override void Awake()
     {
-        if (Instance == null)
+        if (Instance != null && Instance != this)
         {
-            Instance = this;
-            Screens.DontDestroyOnLoad(gameObject);
+            Destroy(gameObject);
+            return;
         }
-        else
-        {
-            gameObject.Destroy();
-        }
+        Instance = this;
+        leaderboardID[0] = OnlineSettings.LeaderboardId(Services.Settings);
+        Screens.DontDestroyOnLoad(gameObject);
     }
+
+    protected internal override void Start() => StartTask("CoStartGameCenter", CoStartGameCenter());
 
     protected internal override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    public void StartGameCenter() { }
-    public void ClickLeaderBoard() { }
-    public void SetLeaderBoard(int iType, ulong iScore) { }
-    public void GetRankFromGamecenter() { }
-    public bool ReloadRank() => false;
-    public void GetTopRank(int iIndex) { }
-    public void CompletedRank() { }
+    [ResetOnNewRun]
+    internal static void ResetInstance() => Instance = null;
+
+    private IEnumerator CoStartGameCenter()
+    {
+        yield return Wait.Seconds(0.5f);
+        StartGameCenter();
+    }
+
+    public void StartGameCenter()
+    {
+        Client.Activate();
+        Client.Authenticate(success =>
+        {
+            if (!success) return;
+            GetTopRank(0);
+            bLogin = true;
+        });
+    }
+
+    public void ClickLeaderBoard()
+    {
+        try
+        {
+            if (bLogin)
+            {
+                Client.ShowLeaderboard(leaderboardID[0]);
+                return;
+            }
+            Client.Authenticate(success =>
+            {
+                if (success) bLogin = true;
+            });
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"The leaderboard display could not be opened: {e.Message}");
+        }
+    }
+
+    /// <summary>Reports the score; made whether or not the player is signed in, its answer ignored.</summary>
+    public void SetLeaderBoard(int iType, ulong iScore) =>
+        Client.ReportScore((long)Math.Min(iScore, long.MaxValue), leaderboardID[iType]);
+
+    public void GetRankFromGamecenter()
+    {
+        if (!bLogin) StartGameCenter();
+        else GetTopRank(0);
+    }
+
+    public bool ReloadRank()
+    {
+        if (!Services.Reachability.IsReachable || !bLogin) return false;
+        GetTopRank(0);
+        return true;
+    }
+
+    public void GetTopRank(int iIndex)
+    {
+        Client.LoadScores(leaderboardID[iIndex], 0, Global.RANK_LIST_SIZE, page =>
+        {
+            // A page that could not be loaded changes nothing; the loading icon times out.
+            if (page == null) return;
+            int rank = 0;
+            if (page.LocalPlayerScore is { } own)
+            {
+                Global.myWin[iIndex] = own.Value;
+                rank = own.Rank < 0 ? 0 : own.Rank;
+            }
+            Global.myRank[iIndex] = rank;
+
+            var ids = new List<string>();
+            for (int k = 0; k < page.Scores.Count && k < Global.RANK_LIST_SIZE; k++)
+            {
+                ids.Add(page.Scores[k].PlayerId);
+                Global.iRankScore[k] = page.Scores[k].Value;
+            }
+
+            Client.LoadProfiles(ids, profiles =>
+            {
+                if (profiles == null) return;
+                for (int k = 0; k < profiles.Count && k < Global.RANK_LIST_SIZE; k++)
+                    Global.strRankID[iIndex, k] = profiles[k].DisplayName;
+                CompletedRank();
+            });
+        });
+    }
+
+    public void CompletedRank()
+    {
+        RankingMgr.Instance?.RefreshRank();
+        var chart = ChartMgr.Instance;
+        if (chart != null)
+        {
+            chart.StopLoading();
+            chart.UpdatedTime();
+        }
+    }
 }

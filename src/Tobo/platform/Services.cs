@@ -11,6 +11,9 @@ public static class Services
     public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public static IAudioOutput Audio { get; set; } = new SilentAudioOutput();
     public static IAppQuit Quit { get; set; } = new NoQuit();
+    public static IGameServicesClient GameServices { get; set; } = OfflineGameServices.Instance;
+    public static INetworkReachability Reachability { get; set; } = OfflineGameServices.Instance;
+    public static IRewardedVideoAds RewardedVideo { get; set; } = NoRewardedVideo.Instance;
 
     private sealed class NoHaptics : IHaptics { public void Impact(HapticStrength strength) { } }
 

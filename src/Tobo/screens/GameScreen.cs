@@ -25,7 +25,7 @@ public static class GameScreen
         // Room: the trader's room in the room strip, and the shop.
         // Market events: ticker, notice popup, deposit and friend timers, sleep overlay, treasure box.
         // Online: services and ads fronts, the ranking list in the roof's slot, the deposit offer.
-        _ = buttons;
+        Tobo.Online.OnlineView.Build(layers, chart);
 
         // Screens: the settings strip (with the restart control), the quit popup and the curtain.
         var setting = PopupSettingView.Build(layers);

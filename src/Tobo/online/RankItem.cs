@@ -1,0 +1,53 @@
+using System.Numerics;
+using Tobo.Platform;
+
+namespace Tobo.Online;
+
+/// <summary>One row of the ranking list: place, player name and score.</summary>
+public sealed class RankItem : Behaviour
+{
+    /// <summary>Size of a list row.</summary>
+    public static readonly Vector2 RowSize = new(409.72f, 38);
+
+    /// <summary>Colours of the place and name of the top three.</summary>
+    public static readonly Color[] PlaceColors =
+    [
+        Color.FromBytes(252, 211, 95, 255),
+        Color.FromBytes(212, 210, 230, 255),
+        Color.FromBytes(174, 109, 32, 255),
+    ];
+
+    public int m_iIndex;
+    public Text m_txtrank = null!;
+    public Text m_txtName = null!;
+    public Text m_txtMoney = null!;
+
+    /// <summary>Draws list row <paramref name="iIndex"/> (0 = place 1).</summary>
+    public void SetRankItem(int iIndex, string strName, long iMoney)
+    {
+        gameObject.Size = RowSize;
+        m_txtrank.text = string.Format(Device.Culture, "{0}.", iIndex + 1);
+        m_txtName.text = strName ?? "";
+        // Scores of 0 and 1 mean "no score" and are not shown.
+        m_txtMoney.text = iMoney > 1 ? Device.N0(iMoney) : "";
+        if (iIndex is >= 0 and < 3)
+        {
+            m_txtrank.color = PlaceColors[iIndex];
+            m_txtName.color = PlaceColors[iIndex];
+        }
+    }
+
+    /// <summary>Draws the player's own row; <paramref name="iIndex"/> is the rank, 0 or less for none.</summary>
+    public void SetMyRank(int iIndex, long iMoney)
+    {
+        if (iIndex <= 0)
+        {
+            m_txtrank.text = "";
+            m_txtMoney.text = "";
+            return;
+        }
+        m_txtName.text = "";
+        m_txtrank.text = string.Format(Device.Culture, "{0} Rank", iIndex);
+        m_txtMoney.text = iMoney < 2 ? "" : Device.N0(iMoney);
+    }
+}

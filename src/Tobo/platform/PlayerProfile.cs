@@ -1,0 +1,4 @@
+namespace Tobo.Platform;
+
+/// <summary>What other players see of a player.</summary>
+public sealed record PlayerProfile(string PlayerId, string DisplayName);
