@@ -23,7 +23,7 @@ public sealed class ActionStage : IDisposable
     public ActionStage(float frameTime = 0.125f)
     {
         Host = new HeadlessHost(frameTime: frameTime);
-        Screens.Register(ScreenIndex, screen =>
+        Tobo.Platform.Screens.Register(ScreenIndex, screen =>
         {
             Actor = new ScreenObject("Actor", screen).AddComponent<Actor>();
             Other = new ScreenObject("OtherActor", screen).AddComponent<Actor>();

@@ -47,7 +47,7 @@ public sealed class TaskStage : IDisposable
     public TaskStage(float frameTime = 0.1f)
     {
         Host = new HeadlessHost(frameTime: frameTime);
-        Screens.Register(ScreenIndex, screen =>
+        Tobo.Platform.Screens.Register(ScreenIndex, screen =>
         {
             A = new ScreenObject("A", screen).AddComponent<Probe>();
             B = new ScreenObject("B", screen).AddComponent<Probe>();

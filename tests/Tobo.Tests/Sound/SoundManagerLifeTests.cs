@@ -14,7 +14,7 @@ public sealed class SoundManagerLifeTests
         Assert.Same(s.Host.Engine.PersistentRoot, first.gameObject.Parent);
 
         // The screen that made it loads again and makes a second one.
-        Screens.Load(SoundStage.ScreenIndex);
+        Tobo.Platform.Screens.Load(SoundStage.ScreenIndex);
         s.Frames(2);
 
         Assert.Same(first, GlobalSound.Instance);
@@ -28,7 +28,7 @@ public sealed class SoundManagerLifeTests
     {
         using var s = new SoundStage();
         GlobalSound.PlaySnd(SNDUI.DEPOSIT, 1f, 0.2f);
-        Screens.Load(SoundStage.ScreenIndex);
+        Tobo.Platform.Screens.Load(SoundStage.ScreenIndex);
         s.Frames(14);
         Assert.Equal(1, s.Audio.Count(SoundStage.PathOf(SNDUI.DEPOSIT)));
     }

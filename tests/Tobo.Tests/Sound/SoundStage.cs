@@ -12,7 +12,7 @@ public sealed class SoundStage : IDisposable
     {
         Host = new HeadlessHost();
         Host.Store.SetInt(GlobalSound.SoundKey, soundOn ? 1 : 0);
-        Screens.Register(ScreenIndex, screen => GlobalSound.Create(screen));
+        Tobo.Platform.Screens.Register(ScreenIndex, screen => GlobalSound.Create(screen));
         Host.LoadScreen(ScreenIndex);
         Manager = GlobalSound.Instance!;
     }
