@@ -23,6 +23,9 @@ internal sealed class DesktopGame : Game
     public const int StartWidth = 540;
     public const int StartHeight = 960;
 
+    /// <summary>Logged once the window shows its first picture (scripts and tests wait for it).</summary>
+    public const string FirstFrameLogLine = "First frame drawn";
+
     private readonly GraphicsDeviceManager _graphics;
     private readonly LaunchArgs _args;
     private readonly string _dataDir;
@@ -38,6 +41,7 @@ internal sealed class DesktopGame : Game
     private float _viewScale = -1;
     private long _frames;
     private bool _finishedRun;
+    private bool _drawnOnce;
     private bool _resizing;
     private Point _windowedSize = new(StartWidth, StartHeight);
     private volatile bool _quitRequested;
@@ -141,6 +145,11 @@ internal sealed class DesktopGame : Game
         GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
         DrawFrame(pp.BackBufferWidth, pp.BackBufferHeight, view);
+        if (!_drawnOnce)
+        {
+            _drawnOnce = true;
+            Log.Info($"{FirstFrameLogLine} ({pp.BackBufferWidth} x {pp.BackBufferHeight}).");
+        }
 
         if (_args.Frames is int frames && _frames >= frames && !_finishedRun)
         {

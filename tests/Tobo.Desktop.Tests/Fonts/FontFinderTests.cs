@@ -1,0 +1,96 @@
+using Tobo.Desktop.Fonts;
+using Tobo.Desktop.Tests.Support;
+using Tobo.Platform;
+
+namespace Tobo.Desktop.Tests.Fonts;
+
+public sealed class FontFinderTests : IDisposable
+{
+    private readonly string _dir = GameProcess.NewTempDir("tobo-fonts-");
+
+    public FontFinderTests() => Log.Clear();
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private FontFinder Finder(string? requested = null, string? assets = null, IEnumerable<string>? korean = null,
+        IEnumerable<string>? any = null) => new()
+    {
+        Requested = requested,
+        AssetsFontsDir = assets,
+        SystemKoreanFonts = () => korean ?? [],
+        SystemAnyFonts = () => any ?? [],
+    };
+
+    [FontPairFact]
+    public void The_assets_folder_comes_before_the_system_and_unreadable_files_are_passed_over()
+    {
+        var assets = Directory.CreateDirectory(Path.Combine(_dir, "fonts")).FullName;
+        File.WriteAllText(Path.Combine(assets, "a-broken.ttf"), "not a font");
+        File.WriteAllText(Path.Combine(assets, "README.md"), "fonts go here");
+        File.Copy(TestFonts.Hangul!, Path.Combine(assets, "b-game.ttf"));
+
+        var choice = Finder(assets: assets, korean: ["/no/such.ttf"]).Find();
+        Assert.NotNull(choice);
+        Assert.Equal(Path.Combine(assets, "b-game.ttf"), choice!.Source);
+        Assert.True(choice.HasHangul);
+        Assert.DoesNotContain(Log.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [FontPairFact]
+    public void A_font_asked_for_is_used_even_without_Hangul_and_the_log_says_so()
+    {
+        var choice = Finder(requested: TestFonts.Latin, korean: [TestFonts.Hangul!]).Find();
+        Assert.Equal(TestFonts.Latin, choice!.Source);
+        Assert.False(choice.HasHangul);
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("no Korean letters"));
+    }
+
+    [FontPairFact]
+    public void A_font_asked_for_that_cannot_be_read_falls_back_to_the_search()
+    {
+        string broken = Path.Combine(_dir, "broken.ttf");
+        File.WriteAllBytes(broken, new byte[100]);
+        var choice = Finder(requested: broken, korean: [TestFonts.Hangul!]).Find();
+        Assert.Equal(TestFonts.Hangul, choice!.Source);
+        Assert.Contains(Log.Lines, l => l.Message.Contains(broken) && l.Message.Contains("cannot be used"));
+    }
+
+    [FontPairFact]
+    public void Without_any_Hangul_font_the_game_runs_with_another_and_says_once_what_to_install()
+    {
+        var choice = Finder(korean: [TestFonts.Latin!], any: [TestFonts.Latin!]).Find();
+        Assert.Equal(TestFonts.Latin, choice!.Source);
+        Assert.False(choice.HasHangul);
+        var advice = Log.Lines.Where(l => l.Message.Contains("fonts-nanum")).ToList();
+        Assert.Single(advice);
+        Assert.Equal(LogLevel.Warning, advice[0].Level);
+    }
+
+    [FontPairFact]
+    public void A_collection_asked_for_gives_its_Korean_face()
+    {
+        string ttc = Path.Combine(_dir, "pair.ttc");
+        File.WriteAllBytes(ttc, CollectionBuilder.Pack(File.ReadAllBytes(TestFonts.Latin!), File.ReadAllBytes(TestFonts.Hangul!)));
+        var choice = Finder(requested: ttc).Find();
+        Assert.Equal($"{ttc} (face 1)", choice!.Source);
+        Assert.True(choice.HasHangul);
+    }
+
+    [Fact]
+    public void With_no_readable_font_at_all_there_is_no_choice_and_an_error_line()
+    {
+        Assert.Null(Finder(korean: ["/no/such.ttf"], any: ["/no/other.ttf"]).Find());
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("no text can show"));
+    }
+
+    [Fact]
+    public void Regular_sans_faces_rank_before_bold_or_coding_ones()
+    {
+        var ranked = FontFinder.RankFiles(
+        [
+            "/f/NanumGothicCoding.ttf", "/f/NanumGothicBold.ttf", "/f/NanumMyeongjo.ttf", "/f/NanumGothic.ttf", "/f/notes.txt",
+        ]).ToList();
+        Assert.Equal("/f/NanumGothic.ttf", ranked[0]);
+        Assert.DoesNotContain("/f/notes.txt", ranked);
+    }
+}

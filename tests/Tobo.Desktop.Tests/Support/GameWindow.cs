@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Tobo.Desktop.Hosting;
+
+namespace Tobo.Desktop.Tests.Support;
+
+/// <summary>
+/// The game's window on its virtual screen, driven with xdotool: clicks at canvas coordinates
+/// (centre origin, y up, 720 × 1280) land where the letterboxed canvas shows that point, and
+/// keys go to the focused window as real key presses.
+/// </summary>
+public sealed class GameWindow
+{
+    private readonly string _display;
+    private readonly string? _xauthority;
+
+    private GameWindow(string display, string? xauthority, string id)
+    {
+        _display = display;
+        _xauthority = xauthority;
+        Id = id;
+    }
+
+    public string Id { get; }
+
+    /// <summary>Waits for the game's first frame, then finds its window ("Tobo") and gives it the focus.</summary>
+    public static GameWindow Find(GameProcess game, TimeSpan timeout)
+    {
+        if (!game.WaitForLog(DesktopGame.FirstFrameLogLine, timeout))
+            throw new TimeoutException("The game did not draw its first frame.\n" + game.Snapshot());
+        var (display, xauth) = game.Screen(timeout);
+        string? id = null;
+        var probe = new GameWindow(display, xauth, "");
+        if (!Poll.Until(() => (id = probe.TryXdo("search", "--name", "^Tobo$")?.Split('\n')[0].Trim()) is { Length: > 0 }, timeout))
+            throw new TimeoutException("No window named Tobo appeared.\n" + game.Snapshot());
+        var window = new GameWindow(display, xauth, id!);
+        window.Xdo("windowfocus", "--sync", window.Id);
+        return window;
+    }
+
+    /// <summary>The window's inner size in pixels.</summary>
+    public (int Width, int Height) Size()
+    {
+        var shell = Xdo("getwindowgeometry", "--shell", Id);
+        int Read(string key) => int.Parse(shell.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..],
+            CultureInfo.InvariantCulture);
+        return (Read("WIDTH"), Read("HEIGHT"));
+    }
+
+    /// <summary>The window pixel (from its top-left) that shows a canvas point.</summary>
+    public Vector2 ToWindow(Vector2 canvas)
+    {
+        var (w, h) = Size();
+        return CanvasView.Fit(w, h).ToPixels(canvas);
+    }
+
+    /// <summary>Presses and releases the left button over a canvas point, a tenth of a second apart.</summary>
+    public void Click(Vector2 canvas)
+    {
+        var p = ToWindow(canvas);
+        Xdo("mousemove", "--window", Id, Px(p.X), Px(p.Y));
+        Xdo("mousedown", "1");
+        Thread.Sleep(100);
+        Xdo("mouseup", "1");
+    }
+
+    /// <summary>Presses a key by its X name ("Escape", "F12", "space").</summary>
+    public void Key(string keysym)
+    {
+        Xdo("windowfocus", "--sync", Id);
+        Xdo("key", "--delay", "80", keysym);
+    }
+
+    private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    public string Xdo(params string[] args) =>
+        TryXdo(args) ?? throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed.");
+
+    private string? TryXdo(params string[] args)
+    {
+        var psi = new ProcessStartInfo(WindowEnvironment.XdoTool ?? "xdotool")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = _display;
+        if (_xauthority != null) psi.Environment["XAUTHORITY"] = _xauthority;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(15_000))
+        {
+            p.Kill(entireProcessTree: true);
+            return null;
+        }
+        return p.ExitCode == 0 ? output.Result : null;
+    }
+}

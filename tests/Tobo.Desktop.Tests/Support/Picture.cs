@@ -1,0 +1,59 @@
+using System.Numerics;
+using StbImageSharp;
+
+namespace Tobo.Desktop.Tests.Support;
+
+/// <summary>A PNG the game saved, read back for checks; canvas points map to pixels one to one.</summary>
+public sealed class Picture
+{
+    private readonly byte[] _rgb;
+
+    private Picture(int width, int height, byte[] rgb)
+    {
+        Width = width;
+        Height = height;
+        _rgb = rgb;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    public static Picture Load(string path)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+        return new Picture(image.Width, image.Height, image.Data);
+    }
+
+    public (byte R, byte G, byte B) Pixel(int x, int y)
+    {
+        int i = (y * Width + x) * 3;
+        return (_rgb[i], _rgb[i + 1], _rgb[i + 2]);
+    }
+
+    /// <summary>The pixel showing a canvas point (centre origin, y up) of a canvas-sized picture.</summary>
+    public (byte R, byte G, byte B) AtCanvas(Vector2 canvas) =>
+        Pixel(Math.Clamp((int)MathF.Floor(canvas.X + Width / 2f), 0, Width - 1),
+              Math.Clamp((int)MathF.Floor(Height / 2f - canvas.Y), 0, Height - 1));
+
+    public int DistinctColours()
+    {
+        var set = new HashSet<int>();
+        for (int i = 0; i < _rgb.Length; i += 3) set.Add(_rgb[i] << 16 | _rgb[i + 1] << 8 | _rgb[i + 2]);
+        return set.Count;
+    }
+
+    /// <summary>Share of pixels that differ by more than <paramref name="tolerance"/> in some channel.</summary>
+    public double DifferenceFrom(Picture other, int tolerance = 24)
+    {
+        if (other.Width != Width || other.Height != Height) return 1;
+        long differ = 0;
+        for (int i = 0; i < _rgb.Length; i += 3)
+            if (Math.Abs(_rgb[i] - other._rgb[i]) > tolerance || Math.Abs(_rgb[i + 1] - other._rgb[i + 1]) > tolerance
+                || Math.Abs(_rgb[i + 2] - other._rgb[i + 2]) > tolerance)
+                differ++;
+        return differ / (double)(Width * Height);
+    }
+
+    public static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b, int tolerance = 20) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+}

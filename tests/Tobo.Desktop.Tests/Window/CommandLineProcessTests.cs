@@ -1,0 +1,54 @@
+using Tobo.Desktop.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Tobo.Desktop.Tests.Window;
+
+/// <summary>The program's own answers before any window: wrong flags, help, no display.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class CommandLineProcessTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan Generous = TimeSpan.FromMinutes(2);
+
+    private static readonly Dictionary<string, string?> NoDisplay = new()
+    {
+        ["DISPLAY"] = null,
+        ["WAYLAND_DISPLAY"] = null,
+    };
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seed", "many")]
+    [InlineData("--scene", "moon")]
+    [InlineData("--lang", "fr")]
+    public void A_wrong_flag_exits_2_with_one_line(params string[] args)
+    {
+        var run = GameProcess.Run(args, Generous, virtualScreen: false, environment: NoDisplay);
+        output.WriteLine(run.ToString());
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.StartsWith("tobo: ", line);
+        Assert.Contains(args[0], line);
+        Assert.Equal("", run.StdOut.Trim());
+    }
+
+    [Fact]
+    public void Help_prints_the_options_and_exits_0()
+    {
+        var run = GameProcess.Run(["--help"], Generous, virtualScreen: false, environment: NoDisplay);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("--screenshot FILE", run.StdOut);
+        Assert.Empty(run.ErrorLines);
+    }
+
+    [Fact]
+    public void Without_a_display_one_sentence_says_so_and_how_to_use_xvfb_run()
+    {
+        var run = GameProcess.Run(["--scene", "gallery"], Generous, virtualScreen: false, environment: NoDisplay);
+        output.WriteLine(run.ToString());
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains("display", line);
+        Assert.Contains("xvfb-run", line);
+        Assert.DoesNotContain("   at ", run.StdErr);
+    }
+}

@@ -1,0 +1,68 @@
+using Tobo.Desktop.Tests.Support;
+using Tobo.Scenes;
+using Xunit.Abstractions;
+
+namespace Tobo.Desktop.Tests.Window;
+
+/// <summary>The real program in a real window on a virtual screen.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowSmokeTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan Generous = TimeSpan.FromMinutes(3);
+
+    [WindowFact]
+    public void The_gallery_renders_its_squares_where_they_rest()
+    {
+        string dir = GameProcess.NewTempDir();
+        try
+        {
+            string shot = Path.Combine(dir, "gallery.png");
+            var run = GameProcess.Run(["--scene", "gallery", "--screenshot", shot, "--frames", "60", "--seed", "7"],
+                Generous, dataDir: Path.Combine(dir, "data"));
+            output.WriteLine(run.ToString());
+            Assert.Equal(0, run.ExitCode);
+            Assert.True(File.Exists(shot), "no screenshot was written");
+
+            var picture = Picture.Load(shot);
+            Assert.Equal((720, 1280), (picture.Width, picture.Height));
+            Assert.True(picture.DistinctColours() > 50, "the picture is (nearly) one flat colour");
+
+            // 60 frames is one second: every square still rests at the left end of its track.
+            var square = GalleryScreen.SquareColor.ToBytes();
+            var squareRgb = (square.R, square.G, square.B);
+            for (int kind = 0; kind < 20; kind++)
+            {
+                var centre = GalleryScreen.SquareCenterAt(kind, 1f);
+                var at = picture.AtCanvas(centre);
+                Assert.True(Picture.Near(at, squareRgb), $"square {kind} at {centre}: found {at}, expected {squareRgb}");
+                var farEnd = picture.AtCanvas(centre with { X = GalleryScreen.TrackRight });
+                Assert.False(Picture.Near(farEnd, squareRgb), $"square {kind} also seen at the far end of its track");
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void A_fresh_data_folder_gets_the_save_file_and_the_log()
+    {
+        string dir = GameProcess.NewTempDir();
+        try
+        {
+            var run = GameProcess.Run(["--frames", "5"], Generous, dataDir: dir);
+            output.WriteLine(run.ToString());
+            Assert.Equal(0, run.ExitCode);
+            Assert.True(File.Exists(Path.Combine(dir, "tobo.db")));
+            string log = File.ReadAllText(Path.Combine(dir, "tobo.log"));
+            Assert.Contains("First frame drawn", log);
+            Assert.Contains("Tobo closed", log);
+            Assert.DoesNotContain(" ERROR ", log);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
