@@ -26,7 +26,7 @@ public static class LeaderboardOverlayView
         var title = Label("BoardTitle", panel, kr ? "리더보드" : "Leaderboard", 52, Colors.Coin,
             new Vector2(30, 440), new Vector2(380, 80));
         title.ShadowColor = new Color(0, 0, 0, 0.45f);
-        var close = PictureButton("BoardClose", panel, "img/online/button_close", new Vector2(272, 470), new Vector2(72, 72), () => { });
+        var close = PictureButton("BoardClose", panel, "img/ui/button_close", new Vector2(272, 470), new Vector2(72, 72), () => { });
 
         var rows = new LeaderboardOverlayRow[LeaderboardOverlay.PAGE_ROWS];
         float top = 340;

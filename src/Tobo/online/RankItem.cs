@@ -22,6 +22,9 @@ public sealed class RankItem : Behaviour
     public Text m_txtName = null!;
     public Text m_txtMoney = null!;
 
+    /// <summary>The medal behind the place of the top three, in the place's colour; none on other rows.</summary>
+    public Image? m_medal;
+
     /// <summary>Draws list row <paramref name="iIndex"/> (0 = place 1).</summary>
     public void SetRankItem(int iIndex, string strName, long iMoney)
     {
@@ -30,10 +33,16 @@ public sealed class RankItem : Behaviour
         m_txtName.text = strName ?? "";
         // Scores of 0 and 1 mean "no score" and are not shown.
         m_txtMoney.text = iMoney > 1 ? Device.N0(iMoney) : "";
-        if (iIndex is >= 0 and < 3)
+        bool top = iIndex is >= 0 and < 3;
+        if (top)
         {
             m_txtrank.color = PlaceColors[iIndex];
             m_txtName.color = PlaceColors[iIndex];
+        }
+        if (m_medal != null)
+        {
+            m_medal.enabled = top;
+            if (top) m_medal.color = PlaceColors[iIndex];
         }
     }
 

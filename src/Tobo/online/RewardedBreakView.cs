@@ -30,7 +30,8 @@ public static class RewardedBreakView
             new Vector2(0, 395), new Vector2(620, 60));
 
         var card = Picture("BreakCard", root, "img/online/break_card", new Vector2(0, 70), new Vector2(460, 520)).gameObject;
-        var icon = Picture("BreakCardIcon", card, "img/online/break_card", new Vector2(0, 55), new Vector2(300, 300));
+        // The icon's sprite is the promoted item's, set as each card comes in.
+        var icon = Node("BreakCardIcon", card, new Vector2(0, 55), new Vector2(300, 300)).AddComponent<Image>();
         var name = Label("BreakCardName", card, "", 38, Colors.Ink, new Vector2(0, -150), new Vector2(400, 56));
         Picture("BreakCardCoin", card, "img/online/coin_small", new Vector2(-120, -208), new Vector2(40, 40));
         var price = Label("BreakCardPrice", card, "", 34, Colors.GreyDark, new Vector2(20, -208), new Vector2(260, 48),
@@ -44,7 +45,7 @@ public static class RewardedBreakView
         Sliced("BreakBarBack", root, "img/online/bar_back", new Vector2(0, -320), new Vector2(520, 28), new Vector4(14, 14, 14, 14));
         var bar = Picture("BreakBar", root, "img/online/bar_fill", new Vector2(0, -320), new Vector2(520, 28));
 
-        var skip = Sliced("BreakSkip", root, "img/online/button_skip", new Vector2(0, -470), new Vector2(300, 100), ButtonBorder);
+        var skip = Sliced("BreakSkip", root, "img/ui/button_grey", new Vector2(0, -470), new Vector2(300, 100), ButtonBorder);
         var skipButton = skip.gameObject.AddComponent<Button>();
         Label("BreakSkipText", skip.gameObject, kr ? "건너뛰기" : "Skip", 38, Colors.Paper, new Vector2(0, 3), new Vector2(260, 70));
 
