@@ -44,7 +44,7 @@ public sealed class PopupQuit : MyAction
         if (!m_bShow || m_bClickCancel) return;
         m_bClickCancel = true;
         ScaleTo(gameObject, Vector3.Zero, 0.1f, 0f, CloseTag, EaseAct.EaseExponentialOut, onCompleted);
-        if (Global.bGame && ChartMgr.Instance != null) Services.Haptics.Impact(HapticStrength.Light);
+        if (Global.bGame && ChartMgr.Instance != null) ChartMgr.Instance.ClickShake();
     }
 
     public void onCompleted(float fPer, int iTag, ScreenObject g, bool bCompleted)

@@ -3,6 +3,7 @@ using Tobo.Action;
 using Tobo.Data;
 using Tobo.Platform;
 using Tobo.Sound;
+using Tobo.Trading;
 
 namespace Tobo.Scenes;
 
@@ -17,6 +18,15 @@ public sealed class PopupSetting : MyAction
     public Toggle m_toggle = null!;
     public ScreenObject m_android = null!;
     public ScreenObject m_ios = null!;
+
+    protected internal override void Awake()
+    {
+        // Filled when first shown, once the run's texts are surely loaded.
+        if (m_txt.text.Length == 0) m_txt.text = PlayerIdLine();
+    }
+
+    /// <summary>What a player reads out to support: the id of this installation.</summary>
+    public static string PlayerIdLine() => string.Format(Global.GetLocal("SETTING_PLAYER_ID"), Device.InstallationId);
 
     protected internal override void OnEnable()
     {
@@ -35,7 +45,7 @@ public sealed class PopupSetting : MyAction
         m_copyInfo.SetActive(true);
         ScaleTo(m_copyInfo, Vector3.One, 0.08f, 0f, 0, EaseAct.none);
         ScaleTo(m_copyInfo, Vector3.Zero, 0.05f, 1f, 0, EaseAct.none);
-        Services.Haptics.Impact(HapticStrength.Light);
+        ChartMgr.Instance?.ClickShake();
     }
 
     public void ClickSound()
@@ -52,6 +62,6 @@ public sealed class PopupSetting : MyAction
             GlobalSound.StopMusicGame();
             Services.Settings.SetInt(GlobalSound.SoundKey, 0);
         }
-        Services.Haptics.Impact(HapticStrength.Light);
+        ChartMgr.Instance?.ClickShake();
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tobo.Data;
 using Tobo.Platform;
 using static Tobo.Scenes.ScreenKit;
 
@@ -36,7 +35,7 @@ public static class PopupSettingView
 
         // The line a player copies for support.
         Sliced("CopyField", root, "img/ui/field", new Vector2(-12, 0), new Vector2(250, 48), PanelBorder, 0.3f);
-        var txt = Label("CopyText", root, PlayerIdLine(), 20, Colors.Paper, new Vector2(-12, 0), new Vector2(230, 40));
+        var txt = Label("CopyText", root, "", 20, Colors.Paper, new Vector2(-12, 0), new Vector2(230, 40));
         CaptionButton("CopyButton", root, "img/ui/button_yellow", "SETTING_COPY", new Vector2(172, 0),
             new Vector2(104, 50), 22, Colors.Ink, setting.ClickCopy);
 
@@ -59,7 +58,4 @@ public static class PopupSettingView
         root.SetActive(false);
         return setting;
     }
-
-    /// <summary>What a player reads out to support: the id of this installation.</summary>
-    public static string PlayerIdLine() => string.Format(Global.GetLocal("SETTING_PLAYER_ID"), Device.InstallationId);
 }
