@@ -34,6 +34,8 @@ public sealed class EyeMgr : MyAction
     public Image[] m_imgEye = new Image[2];
     public Text m_txtCount = null!;
     public PushButton m_pushbtn = null!;
+    /// <summary>Keeps the sleep game's taps from pressing the buttons underneath.</summary>
+    public Image? m_blocker;
 
     /// <summary>How far one tap opens the eyes, by how often the character fell asleep already.</summary>
     public static float TapPower(int iEyeCount) => iEyeCount switch
@@ -69,6 +71,7 @@ public sealed class EyeMgr : MyAction
         m_txtCount.color = Color.FromBytes(50, 50, 50, 255);
         m_txtCount.gameObject.LocalScale = Vector3.One;
         gameObject.SetActive(true);
+        if (m_blocker != null) m_blocker.enabled = true;
 
         m_fClickPower = 0;
         var lid = new Vector3(1, StartY, 1);
@@ -211,6 +214,7 @@ public sealed class EyeMgr : MyAction
     public void HideEye()
     {
         m_bStart = false;
+        if (m_blocker != null) m_blocker.enabled = false;
         MoveTo(m_eye[0], -858, 0, 0, 0.5f, 0f, 0, EaseAct.EaseExponentialOut);
         MoveTo(m_eye[1], 858, 0, 0, 0.5f, 0f, 0, EaseAct.EaseExponentialOut);
         var curtain = BlackScreen.Instance;

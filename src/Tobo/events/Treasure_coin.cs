@@ -5,8 +5,9 @@ using Tobo.Platform;
 namespace Tobo.Events;
 
 /// <summary>
-/// One coin of the treasure box. It vanishes 2.5 seconds after it is shown; while in the air
-/// its face turns with the body, so the flat sprite narrows and widens as the coin spins.
+/// One coin of the treasure box. It vanishes 2.5 seconds after it is shown. While in the air
+/// its picture shows the spinning body as seen from the front: the flat coin narrows, widens,
+/// turns and shows its back, and nearer coins look a little bigger.
 /// </summary>
 public sealed class Treasure_coin : Behaviour
 {
@@ -25,24 +26,36 @@ public sealed class Treasure_coin : Behaviour
         var rb = GetComponent<PhysicsRigidbody>();
         if (rb?.body == null || gameObject.Children.Count == 0) return;
         var face = gameObject.Children[0];
-        var (squash, angle) = FaceOnScreen(rb.body.Up);
-        // Nearer coins (z toward the viewer) look a little bigger.
+        if (face.Children.Count == 0) return;
+        var picture = face.Children[0];
+
+        var view = FaceOnScreen(rb.body.Orientation);
         float depth = Math.Clamp(1f + gameObject.LocalPosition.Z * 0.06f, 0.7f, 1.3f);
-        face.LocalScale = new Vector3(squash * depth, depth, 1);
-        face.LocalEulerAngles = new Vector3(0, 0, angle);
+        face.LocalEulerAngles = new Vector3(0, 0, view.Turn);
+        face.LocalScale = new Vector3(view.Width * depth, view.Height * depth, 1);
+        picture.LocalEulerAngles = new Vector3(0, 0, view.Spin);
     }
 
     /// <summary>
-    /// A disc whose face points along <paramref name="normal"/>, seen straight on, is an ellipse:
-    /// full width across the normal's direction on the screen, narrowed to |normal.z| along it.
-    /// Returns that narrowing and the direction's angle in degrees.
+    /// How a flat coin turned by <paramref name="orientation"/> looks from the front. The coin's
+    /// face lies in its body's x–z plane (its axis is the body's y). Seen straight on, the
+    /// picture's x axis runs along the body's x axis and its y axis along the body's −z axis,
+    /// both flattened onto the screen. That flat map is a turn by <c>Spin</c>, a stretch by
+    /// <c>Width</c> and <c>Height</c> (negative when the coin shows its back), then a turn by
+    /// <c>Turn</c> (degrees).
     /// </summary>
-    public static (float Squash, float Angle) FaceOnScreen(Vector3 normal)
+    public static (float Turn, float Width, float Height, float Spin) FaceOnScreen(Quaternion orientation)
     {
-        float squash = Math.Max(MathF.Abs(normal.Z), 0.12f);
-        float angle = normal.X * normal.X + normal.Y * normal.Y < 1e-8f
-            ? 0f
-            : MathF.Atan2(normal.Y, normal.X) * (180f / MathF.PI);
-        return (squash, angle);
+        var a = Vector3.Transform(Vector3.UnitX, orientation);
+        var b = -Vector3.Transform(Vector3.UnitZ, orientation);
+        // Columns: where the picture's x and y axes land on the screen.
+        float m00 = a.X, m10 = a.Y, m01 = b.X, m11 = b.Y;
+
+        float e = (m00 + m11) / 2, f = (m00 - m11) / 2, g = (m10 + m01) / 2, h = (m10 - m01) / 2;
+        float q = MathF.Sqrt(e * e + h * h), r = MathF.Sqrt(f * f + g * g);
+        float a1 = MathF.Atan2(g, f), a2 = MathF.Atan2(h, e);
+        float spin = (a2 - a1) / 2, turn = (a2 + a1) / 2;
+        const float deg = 180f / MathF.PI;
+        return (turn * deg, q + r, q - r, spin * deg);
     }
 }

@@ -29,6 +29,6 @@ public abstract class PhysicsBody
     /// <summary>A twist applied over the next fixed step.</summary>
     public abstract void AddTorque(Vector3 torque);
 
-    /// <summary>The body's y axis in world space (a coin's face normal).</summary>
+    /// <summary>The body's own y axis in world space (a cylinder's axis: a coin's face normal).</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Orientation);
 }

@@ -14,6 +14,9 @@ public sealed class PhysicsRigidbody : Behaviour
     public float height = 0.08f;
     public float mass = 1f;
 
+    /// <summary>The body's turn when it is made (a coin may stand facing the viewer).</summary>
+    public Quaternion startRotation = Quaternion.Identity;
+
     public PhysicsBody? body;
     private PhysicsScene? _scene;
     private Vector3 _written;
@@ -47,6 +50,7 @@ public sealed class PhysicsRigidbody : Behaviour
             return;
         }
         body = _scene.World.CreateCylinder(radius, height, mass);
+        body.Orientation = startRotation;
         body.Simulated = false;
         _scene.Register(this);
     }

@@ -24,6 +24,12 @@ public static class GameScreen
 
         // Room: the trader's room in the room strip, and the shop.
         // Market events: ticker, notice popup, deposit and friend timers, sleep overlay, treasure box.
+        Tobo.Events.GameBackgroundView.Build(layers);
+        Tobo.Events.NewsView.Build(layers);
+        Tobo.Events.NoticeView.Build(layers);
+        Tobo.Events.TimersView.Build(buttons);
+        Tobo.Events.SleepView.Build(layers);
+        Tobo.Events.TreasureView.Build(layers);
         // Online: services and ads fronts, the ranking list in the roof's slot, the deposit offer.
         Tobo.Online.OnlineView.Build(layers, chart);
 
