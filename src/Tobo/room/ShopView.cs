@@ -1,0 +1,161 @@
+using System.Numerics;
+using Tobo.Platform;
+using Tobo.Scenes;
+using Tobo.Sound;
+using Tobo.Trading;
+using static Tobo.Scenes.ScreenKit;
+
+namespace Tobo.Room;
+
+/// <summary>
+/// Builds the shop in its overlay layer: a dimmed screen with the panel (title, close button,
+/// five tabs and the scrolling list of rows) and the purchase dialog above it. The controls'
+/// shop button opens it.
+/// </summary>
+public static class ShopView
+{
+    public static readonly Vector2 CanvasSize = new(720, 1280);
+    public static readonly Vector2 PanelSize = new(660, 1000);
+    public static readonly Vector2 ListSize = new(600, 776);
+    public static readonly Vector2 ListAt = new(0, -70);
+    public static readonly Vector2 RowSize = new(560, 120);
+    public const float TabsBottom = 338, TabStep = 120;
+    public static readonly Vector2 PopupSize = new(460, 300);
+
+    public static readonly Color PriceColor = Color.FromBytes(0xC2, 0x74, 0x0C);
+    public static readonly Color Outline = new(0, 0, 0, 0.45f);
+
+    public static ShopMgr Build(GameLayers layers, Button shopButton)
+    {
+        var root = new ScreenObject("Shop", layers.Shop) { Size = CanvasSize };
+        var dim = root.AddComponent<Image>();
+        dim.sprite = Sprite.White;
+        dim.color = Colors.Dim;
+        dim.BlocksPointer = true;
+        var shop = root.AddComponent<ShopMgr>();
+
+        var panel = Picture("ShopPanel", root, RoomLook.Panel, Vector2.Zero, PanelSize).gameObject;
+        KeyedLabel("ShopTitle", panel, "SHOP_TITLE", 40, Colors.Paper, new Vector2(0, 446), new Vector2(360, 56))
+            .OutlineColor = Outline;
+        PictureButton("ShopClose", panel, RoomLook.ButtonClose, new Vector2(272, 446), new Vector2(64, 64), shop.ClickClose);
+
+        BuildTabs(panel);
+
+        var list = Node("ShopList", panel, ListAt, ListSize);
+        list.AddComponent<RectMask>();
+        var scroll = list.AddComponent<ScrollView>();
+        var contents = new ScreenObject("ShopContents", list)
+        {
+            Anchor = new Vector2(0.5f, 1f),
+            Pivot = new Vector2(0.5f, 1f),
+            Size = new Vector2(ListSize.X, 0),
+        };
+        scroll.Content = contents;
+
+        shop.m_contents = contents;
+        shop.m_scroll = scroll;
+        shop.m_itemPrefab = RowTemplate();
+        shop.m_Tab = [Resources.LoadImage(RoomLook.Tab), Resources.LoadImage(RoomLook.TabSelected)];
+        shop.m_Tab2 = [Resources.LoadImage(RoomLook.Tab2), Resources.LoadImage(RoomLook.Tab2Selected)];
+        shop.m_itemBg = [Resources.LoadImage(RoomLook.RowPlain), Resources.LoadImage(RoomLook.RowInUse), Resources.LoadImage(RoomLook.RowOwned)];
+        shop.m_ShopPopup = BuildPopup(root);
+
+        shopButton.AddListener(() =>
+        {
+            ChartMgr.Instance?.ClickShake();
+            GlobalSound.PlaySnd(SNDUI.CLICK);
+            root.SetActive(true);
+        });
+
+        root.SetActive(false);
+        return shop;
+    }
+
+    private static void BuildTabs(ScreenObject panel)
+    {
+        for (int i = 0; i < ShopMgr.TabKinds.Length; i++)
+        {
+            bool deposit = i == ShopTab.DEPOSIT_TAB;
+            // The first tab starts chosen.
+            bool chosen = i == 0;
+            string art = deposit ? chosen ? RoomLook.Tab2Selected : RoomLook.Tab2 : chosen ? RoomLook.TabSelected : RoomLook.Tab;
+            var img = Picture($"ShopTab{i}", panel, art, new Vector2((i - 2) * TabStep, TabsBottom),
+                chosen ? ShopTab.SizeSelected : ShopTab.SizeNormal);
+            var o = img.gameObject;
+            o.Pivot = new Vector2(0.5f, 0f);
+            var button = o.AddComponent<Button>();
+            var tab = o.AddComponent<ShopTab>();
+            tab.m_iTabIndex = i;
+            tab.m_btn = button;
+            button.AddListener(tab.OnClick);
+            var caption = KeyedLabel($"ShopTab{i}Caption", o, $"SHOP_TAB_{i + 1}", 18, Color.White, Vector2.Zero, new Vector2(80, 28));
+            caption.gameObject.Anchor = new Vector2(0.5f, 0f);
+            caption.gameObject.AnchoredPosition = new Vector3(0, 18, 0);
+            caption.OutlineColor = Outline;
+        }
+    }
+
+    /// <summary>One row: background, icon, name, price on its bar, and the second line at the right.</summary>
+    public static Prefab RowTemplate() => new("ShopItem", parent =>
+    {
+        var back = Picture("ShopItem", parent, RoomLook.RowPlain, Vector2.Zero, RowSize);
+        var o = back.gameObject;
+        o.Anchor = new Vector2(0.5f, 1f);
+        var row = o.AddComponent<ShopItem>();
+        var button = o.AddComponent<Button>();
+        button.AddListener(row.Click);
+
+        var icon = Node("ShopItemIcon", o, new Vector2(-215, -2), new Vector2(72, 72)).AddComponent<Image>();
+
+        var desc = Top(Label("ShopItemDesc", o, "", 26, Colors.Ink, Vector2.Zero, new Vector2(300, 34)));
+        var bar = Top(Picture("ShopItemBar", o, RoomLook.PriceBar, new Vector2(2.27f, -62), new Vector2(220, 38)));
+        var price = Top(Label("ShopItemPrice", o, "", 24, Colors.Paper, Vector2.Zero, new Vector2(200, 32)));
+        var desc2 = Label("ShopItemDesc2", o, "", 20, Colors.GreyDark, new Vector2(-70, -2), new Vector2(130, 30), TextAnchor.MiddleRight);
+        desc2.gameObject.Anchor = new Vector2(1f, 0.5f);
+        desc2.gameObject.Pivot = new Vector2(1f, 0.5f);
+
+        row.m_back = back;
+        row.m_icon = icon;
+        row.m_txtDesc = desc;
+        row.m_txtPrice = price;
+        row.m_txtDesc2 = desc2;
+        row.m_barBack = bar;
+        return o;
+    });
+
+    // The row's labels hang from its top edge, so the two layouts can move them down and up.
+    private static T Top<T>(T c) where T : Component
+    {
+        var o = c.gameObject;
+        var at = o.AnchoredPosition;
+        o.Anchor = new Vector2(0.5f, 1f);
+        o.Pivot = new Vector2(0.5f, 1f);
+        o.AnchoredPosition = at;
+        return c;
+    }
+
+    private static ShopPopup BuildPopup(ScreenObject root)
+    {
+        var holder = new ScreenObject("ShopPopup", root) { Size = CanvasSize };
+        var dim = holder.AddComponent<Image>();
+        dim.sprite = Sprite.White;
+        dim.color = new Color(0, 0, 0, 0.35f);
+        dim.BlocksPointer = true;
+        var popup = holder.AddComponent<ShopPopup>();
+
+        var panel = Picture("ShopPopupPanel", holder, RoomLook.Popup, new Vector2(0, 40), PopupSize).gameObject;
+        popup.m_text[0] = Label("ShopPopupName", panel, "", 28, Colors.Ink, new Vector2(0, 84), new Vector2(420, 40));
+        popup.m_text[1] = Label("ShopPopupQuestion", panel, "", 22, Colors.GreyDark, new Vector2(0, 42), new Vector2(420, 32));
+        popup.m_text[2] = Label("ShopPopupPrice", panel, "", 32, PriceColor, new Vector2(0, -4), new Vector2(420, 44));
+
+        var buy = PictureButton("ShopPopupBuy", panel, RoomLook.ButtonBuy, new Vector2(-100, -88), new Vector2(170, 64), popup.ClickBuy);
+        Label("ShopPopupBuyCaption", buy.gameObject, "", 26, Colors.Ink, new Vector2(0, 3), new Vector2(140, 40));
+        var close = PictureButton("ShopPopupClose", panel, RoomLook.ButtonCancel, new Vector2(100, -88), new Vector2(170, 64), popup.ClickClose);
+        KeyedLabel("ShopPopupCloseCaption", close.gameObject, "SHOP_CLOSE", 26, Colors.Paper, new Vector2(0, 3), new Vector2(140, 40));
+        popup.m_btns[0] = buy;
+        popup.m_btns[1] = close;
+
+        holder.SetActive(false);
+        return popup;
+    }
+}
