@@ -45,7 +45,7 @@ public static class PopupSettingView
 
         var android = Node("AndroidGroup", root, new Vector2(292, 0), new Vector2(124, StripHeight));
         Picture("BackKeyCap", android, "img/ui/keycap_esc", new Vector2(-38, 0), new Vector2(48, 40));
-        KeyedLabel("BackKeyHint", android, "SETTING_BACK_HINT", 16, Colors.Paper, new Vector2(24, 0), new Vector2(76, 56)).Wrap = true;
+        KeyedLabel("BackKeyHint", android, "SETTING_BACK_HINT", 18, Colors.Paper, new Vector2(26, 0), new Vector2(76, 56)).Wrap = true;
         var ios = Node("IosGroup", root, new Vector2(292, 0), new Vector2(124, StripHeight));
         KeyedLabel("ThanksText", ios, "SETTING_THANKS", 16, Colors.Paper, Vector2.Zero, new Vector2(120, 56)).Wrap = true;
 

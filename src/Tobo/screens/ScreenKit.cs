@@ -70,7 +70,9 @@ public static class ScreenKit
         button.AddListener(onClick);
         var caption = KeyedLabel(name + "Caption", image.gameObject, key, fontSize, captionColor,
             new Vector2(0, 3), size - new Vector2(36, 16));
-        caption.ShadowColor = new Color(1, 1, 1, 0.35f);
+        // Dark captions get a light edge below, light ones a dark one.
+        bool darkCaption = captionColor.r + captionColor.g + captionColor.b < 1.5f;
+        caption.ShadowColor = darkCaption ? new Color(1, 1, 1, 0.35f) : new Color(0, 0, 0, 0.3f);
         return button;
     }
 
