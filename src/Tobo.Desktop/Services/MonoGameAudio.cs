@@ -94,7 +94,7 @@ internal sealed class MonoGameAudio : IAudioOutput, IDisposable
         catch (NoAudioHardwareException e)
         {
             _silent = true;
-            Log.Warn($"No sound device could be opened, so the game runs silent ({e.Message}).");
+            Log.Warn($"No sound device could be opened, so the game runs silent ({e.Message.TrimEnd('.', ' ')}).");
         }
         catch (InstancePlayLimitException)
         {

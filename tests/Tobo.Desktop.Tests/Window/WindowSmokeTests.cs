@@ -65,4 +65,33 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [WindowFact]
+    public void A_save_file_that_cannot_be_opened_is_shown_on_screen_and_the_game_runs_on()
+    {
+        string dir = GameProcess.NewTempDir();
+        try
+        {
+            string data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
+            string db = Path.Combine(data, "tobo.db");
+            byte[] junk = new byte[8192];
+            new Random(5).NextBytes(junk);
+            File.WriteAllBytes(db, junk);
+            string shot = Path.Combine(dir, "banner.png");
+
+            var run = GameProcess.Run(["--scene", "gallery", "--screenshot", shot, "--frames", "30"], Generous, dataDir: data);
+            output.WriteLine(run.ToString());
+            Assert.Equal(0, run.ExitCode);
+            Assert.Contains(run.ErrorLines, l => l.Contains("could not be opened", StringComparison.Ordinal));
+            Assert.Equal(junk, File.ReadAllBytes(db)); // left as it was, for the player to rescue
+
+            // The host's banner lies across the top of the canvas: a deep red strip.
+            var banner = Picture.Load(shot).AtCanvas(new System.Numerics.Vector2(-320, 600));
+            Assert.True(banner.R > banner.G + 50 && banner.R > banner.B + 40, $"no banner at the top: found {banner}");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

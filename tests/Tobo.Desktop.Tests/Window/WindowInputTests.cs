@@ -1,0 +1,49 @@
+using System.Numerics;
+using Tobo.Desktop.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Tobo.Desktop.Tests.Window;
+
+/// <summary>Real key presses and clicks sent to the window on its virtual screen.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowInputTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan Generous = TimeSpan.FromMinutes(2);
+
+    private static string WaitForNewScreenshot(GameProcess game, ISet<string> known)
+    {
+        string? found = null;
+        bool ok = Poll.Until(() =>
+        {
+            found = Directory.EnumerateFiles(game.DataDir, "tobo-*.png").FirstOrDefault(f => !known.Contains(f));
+            // The log line comes after the file is complete.
+            return found != null && game.ReadLog().Contains(Path.GetFileName(found), StringComparison.Ordinal);
+        }, Generous);
+        Assert.True(ok, "F12 saved no screenshot.\n" + game.Snapshot());
+        known.Add(found!);
+        return found!;
+    }
+
+    [WindowFact(needsInput: true)]
+    public void F12_saves_a_screenshot_and_a_click_on_start_leaves_the_title()
+    {
+        using var game = GameProcess.Start(["--scene", "title", "--seed", "3"]);
+        var window = GameWindow.Find(game, Generous);
+        Assert.Equal((540, 960), window.Size());
+        var shots = new HashSet<string>();
+
+        window.Key("F12");
+        var title = Picture.Load(WaitForNewScreenshot(game, shots));
+        Assert.Equal((720, 1280), (title.Width, title.Height));
+
+        window.Click(new Vector2(0, -520)); // the START button
+        Thread.Sleep(2500);                 // the curtain fades and the game screen builds
+        window.Key("F12");
+        var after = Picture.Load(WaitForNewScreenshot(game, shots));
+
+        double changed = after.DifferenceFrom(title);
+        output.WriteLine($"{changed:P0} of the picture changed after the click");
+        Assert.True(changed > 0.3, $"only {changed:P0} of the picture changed: the click did not leave the title");
+        Assert.False(game.HasExited, "the game ended\n" + game.Snapshot());
+    }
+}
