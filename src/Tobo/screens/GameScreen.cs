@@ -23,6 +23,8 @@ public static class GameScreen
         FeedbackView.Build(layers);
 
         // Room: the trader's room in the room strip, and the shop.
+        Tobo.Room.RoomView.Build(layers);
+        Tobo.Room.ShopView.Build(layers, buttons.Shop);
         // Market events: ticker, notice popup, deposit and friend timers, sleep overlay, treasure box.
         Tobo.Events.GameBackgroundView.Build(layers);
         Tobo.Events.NewsView.Build(layers);

@@ -59,7 +59,7 @@ public static class ControlsView
 
     private static void BuildSlider(ScreenObject parent)
     {
-        KeyedLabel("ShareCaption", parent, "GAME_SHARE", 16, Grey, new Vector2(-338, SliderY + 26), new Vector2(90, 20),
+        KeyedLabel("ShareCaption", parent, "GAME_SHARE", 16, Grey, new Vector2(-296, SliderY + 27), new Vector2(100, 20),
             TextAnchor.MiddleLeft);
 
         var track = Sliced("ShareSlider", parent, SliderTrack, new Vector2(0, SliderY), new Vector2(SliderWidth, 18),

@@ -13,7 +13,7 @@ namespace Tobo.Trading;
 public static class FeedbackView
 {
     /// <summary>Where the balloon sits: above the character's desk in the room strip.</summary>
-    public static readonly Vector2 BalloonAt = new(-120, -262);
+    public static readonly Vector2 BalloonAt = new(30, -304);
 
     public static void Build(GameLayers layers)
     {

@@ -28,7 +28,15 @@ public sealed class MyInfoDashBoard : Behaviour
     public static readonly Color EvenColor = Color.FromBytes(1, 1, 1, 255);
     public static readonly Color IdleColor = Color.FromBytes(0, 0, 0, 255);
 
-    protected internal override void Awake() => Instance = this;
+    // The wallet's own colour. Blinks return to it rather than to the colour they found, which
+    // an overlapping blink may already have paled: otherwise every order would leave it lighter.
+    private Color _walletColor;
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        _walletColor = m_txtWalletMoney.color;
+    }
 
     protected internal override void OnDestroy()
     {
@@ -126,7 +134,7 @@ public sealed class MyInfoDashBoard : Behaviour
     /// <summary>Brightens the wallet label toward white and back.</summary>
     public IEnumerator TimeBlink()
     {
-        var remembered = m_txtWalletMoney.color;
+        var remembered = _walletColor;
         var white = Color.White;
         float elapsed = 0;
         while (elapsed < BlinkTime)
