@@ -33,11 +33,15 @@ public sealed class PopupInfo : MyAction
     public int m_iType;
     public long m_iMoney;
 
+    // Where Yes sits beside No; alone, it moves to the middle.
+    private float _yesX;
+
     protected internal override void Awake()
     {
         Instance = this;
         m_btnYes.AddListener(ClickYes);
         m_btnNo.AddListener(ClickNo);
+        _yesX = m_btnYes.gameObject.AnchoredPosition.X;
         gameObject.SetActive(false);
     }
 
@@ -93,6 +97,9 @@ public sealed class PopupInfo : MyAction
                 m_btnNo.gameObject.SetActive(false);
                 break;
         }
+
+        var yes = m_btnYes.gameObject;
+        yes.AnchoredPosition = yes.AnchoredPosition with { X = m_btnNo.gameObject.ActiveSelf ? _yesX : 0f };
 
         gameObject.SetActive(true);
         gameObject.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);

@@ -11,7 +11,7 @@ namespace Tobo.Events;
 /// </summary>
 public static class SleepView
 {
-    public static readonly Vector2 PanelSize = new(250, 200);
+    public static readonly Vector2 PanelSize = new(260, 220);
 
     public static EyeMgr Build(GameLayers layers)
     {
@@ -30,7 +30,7 @@ public static class SleepView
         var zzz = Picture("SleepZzz", right.Panel, EventsLook.Zzz, new Vector2(40, 140), new Vector2(100, 80)).gameObject;
         zzz.AddComponent<EyeShake>().bScale = true;
 
-        var count = Label("SleepCount", root, "", 96, Color.FromBytes(50, 50, 50), new Vector2(0, 330), new Vector2(520, 130));
+        var count = Label("SleepCount", root, "", 96, Color.FromBytes(50, 50, 50), new Vector2(0, 262), new Vector2(520, 120));
         count.OutlineColor = Color.White;
         count.ShrinkToFit = true;
 
@@ -53,18 +53,22 @@ public static class SleepView
         var panel = Picture(name, parent, EventsLook.EyePanel, new Vector2(x, 0), PanelSize).gameObject;
         panel.Pivot = pivot;
 
+        // Little rings float around each eye, bright while it is awake.
         var ringColour = new Color(0.75f, 0.92f, 1f, 1f);
-        var outer = Picture(name + "RingOuter", panel, EventsLook.EyeRing, new Vector2(0, -4), new Vector2(236, 150));
-        outer.color = ringColour with { a = 0.6f };
-        var inner = Picture(name + "RingInner", panel, EventsLook.EyeRing, new Vector2(0, -4), new Vector2(204, 124));
+        float side = pivot.X > 0.5f ? -1 : 1; // outwards, away from the other eye
+        var inner = Picture(name + "RingInner", panel, EventsLook.EyeRing,
+            new Vector2(side * (PanelSize.X / 2 + 4), PanelSize.Y / 2 - 6), new Vector2(46, 46));
         inner.color = ringColour;
+        var outer = Picture(name + "RingOuter", panel, EventsLook.EyeRing,
+            new Vector2(side * (PanelSize.X / 2 - 30), PanelSize.Y / 2 + 22), new Vector2(28, 28));
+        outer.color = ringColour with { a = 0.6f };
 
         // The lid hangs from the panel's top edge; a negative y scale grows it downwards.
         var lid = Picture(name + "Lid", panel, EventsLook.Eyelid, Vector2.Zero,
-            new Vector2(PanelSize.X - 12, PanelSize.Y / -EyeMgr.ClosedY)).gameObject;
+            new Vector2(PanelSize.X - 16, (PanelSize.Y - 14) / -EyeMgr.ClosedY)).gameObject;
         lid.Anchor = new Vector2(0.5f, 1f);
         lid.Pivot = new Vector2(0.5f, 0f);
-        lid.AnchoredPosition = new Vector3(0, -6, 0);
+        lid.AnchoredPosition = new Vector3(0, -5, 0);
         lid.LocalScale = new Vector3(1, EyeMgr.StartY, 1);
         return new Eye(panel, lid, inner, outer);
     }

@@ -12,7 +12,7 @@ namespace Tobo.Events;
 /// </summary>
 public static class TreasureView
 {
-    public const float UnitsPerMetre = 30f;
+    public const float UnitsPerMetre = 34f;
     public static readonly Vector2 ChestPosition = new(-250, -410);
 
     public static TreasurBox Build(GameLayers layers)

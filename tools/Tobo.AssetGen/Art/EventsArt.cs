@@ -30,8 +30,8 @@ public sealed class EventsArt : IAssetSet
         Save(w, "img/events/icon_deposit", 96, 96, DepositIcon);
         Save(w, "img/events/icon_friend", 96, 96, FriendIcon);
 
-        Save(w, "img/events/eye_panel", 500, 400, EyePanel);
-        Save(w, "img/events/eyelid", 480, 256, Eyelid);
+        Save(w, "img/events/eye_panel", 520, 440, EyePanel);
+        Save(w, "img/events/eyelid", 500, 288, Eyelid);
         Save(w, "img/events/eye_ring", 200, 200, Ring);
         Save(w, "img/events/zzz", 200, 160, Zzz);
         Save(w, "img/events/push_button", 240, 240, PushFace);
@@ -159,43 +159,32 @@ public sealed class EventsArt : IAssetSet
 
     private static void EyePanel(SKCanvas c, int w, int h)
     {
-        // A patch of the face with one eye; the game tints it redder as the character tires.
-        Draw.Panel(c, Inset(w, h, 10, 8, 10, 14), 44, Skin);
-        var eye = new SKRect(70, 110, w - 70, h - 120);
-        using var almond = new SKPathBuilder();
-        almond.MoveTo(eye.Left, eye.MidY);
-        almond.QuadTo(eye.MidX, eye.Top - 60, eye.Right, eye.MidY);
-        almond.QuadTo(eye.MidX, eye.Bottom + 60, eye.Left, eye.MidY);
-        almond.Close();
-        using var shape = almond.Detach();
-        using (var white = Draw.FillPaint(Palette.White)) c.DrawPath(shape, white);
-        c.Save();
-        c.ClipPath(shape, antialias: true);
-        var center = new SKPoint(eye.MidX, eye.MidY + 6);
-        using (var iris = Draw.FillPaint(Iris)) c.DrawCircle(center, 66, iris);
-        using (var pupil = Draw.FillPaint(Palette.Ink)) c.DrawCircle(center, 34, pupil);
-        using (var glint = Draw.FillPaint(Palette.White)) c.DrawCircle(center.X + 22, center.Y - 24, 14, glint);
-        using (var glint2 = Draw.FillPaint(Palette.White.WithAlpha(180))) c.DrawCircle(center.X - 18, center.Y + 22, 7, glint2);
-        c.Restore();
-        using var outline = Stroke(Lash, 7);
-        c.DrawPath(shape, outline);
-        using var brow = Stroke(SkinShade, 14);
-        c.DrawArc(new SKRect(90, 40, w - 90, 140), 200, 140, false, brow);
+        // One big cartoon eye. The game tints the whole picture redder as the character tires,
+        // so the white of the eye turns bloodshot.
+        var rect = Inset(w, h, 12, 10, 12, 18);
+        Draw.Panel(c, rect, 70, Palette.White);
+        using (var rim = Stroke(Lash, 12)) c.DrawRoundRect(new SKRoundRect(Inset(w, h, 16, 14, 16, 22), 66), rim);
+        var center = new SKPoint(w / 2f, h / 2f + 8);
+        using (var iris = Draw.FillPaint(Iris)) c.DrawCircle(center, 104, iris);
+        using (var ring = Stroke(Palette.Shade(Iris, -0.3f), 10)) c.DrawCircle(center, 100, ring);
+        using (var pupil = Draw.FillPaint(Palette.Ink)) c.DrawCircle(center, 54, pupil);
+        using (var glint = Draw.FillPaint(Palette.White)) c.DrawCircle(center.X + 36, center.Y - 40, 24, glint);
+        using (var glint2 = Draw.FillPaint(Palette.White.WithAlpha(190))) c.DrawCircle(center.X - 30, center.Y + 36, 11, glint2);
     }
 
     private static void Eyelid(SKCanvas c, int w, int h)
     {
         // Drawn upside down: the game flips the lid (negative y scale), so the lashes at the top
         // of the picture end up on the lid's lower edge.
-        using (var lid = Draw.FillPaint(SkinShade)) c.DrawRect(0, 18, w, h - 18, lid);
-        using (var band = Draw.FillPaint(Skin)) c.DrawRect(0, h * 0.45f, w, h * 0.55f, band);
-        using var edge = Stroke(Lash, 10);
+        using (var lid = Draw.FillPaint(Skin)) c.DrawRect(0, 16, w, h - 16, lid);
+        using (var crease = Stroke(SkinShade, 8)) c.DrawLine(30, 60, w - 30, 60, crease);
+        using var edge = Stroke(Lash, 12);
         c.DrawLine(6, 18, w - 6, 18, edge);
-        using var lashes = Stroke(Lash, 6);
+        using var lashes = Stroke(Lash, 7);
         for (int i = 0; i < 9; i++)
         {
             float x = 40 + i * (w - 80) / 8f;
-            c.DrawLine(x, 18, x + (i - 4) * 2.5f, 2, lashes);
+            c.DrawLine(x, 18, x + (i - 4) * 3f, 0, lashes);
         }
     }
 
