@@ -217,6 +217,8 @@ internal sealed class DesktopGame : Game
                 _graphics.PreferredBackBufferHeight = _windowedSize.Y;
             }
             _graphics.ApplyChanges();
+            var pp = GraphicsDevice.PresentationParameters;
+            Log.Info($"Full screen {(_graphics.IsFullScreen ? "on" : "off")} ({pp.BackBufferWidth} x {pp.BackBufferHeight}).");
         }
         finally { _resizing = false; }
     }
@@ -233,6 +235,7 @@ internal sealed class DesktopGame : Game
             _graphics.PreferredBackBufferWidth = size.Width;
             _graphics.PreferredBackBufferHeight = size.Height;
             _graphics.ApplyChanges();
+            Log.Info($"Window resized to {size.Width} x {size.Height}.");
         }
         finally { _resizing = false; }
     }

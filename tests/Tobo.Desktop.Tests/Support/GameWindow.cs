@@ -55,14 +55,28 @@ public sealed class GameWindow
         return CanvasView.Fit(w, h).ToPixels(canvas);
     }
 
-    /// <summary>Presses and releases the left button over a canvas point, a tenth of a second apart.</summary>
-    public void Click(Vector2 canvas)
+    /// <summary>
+    /// Presses and releases the left button over a canvas point, <paramref name="holdMilliseconds"/>
+    /// apart (0: both at once, well inside one frame).
+    /// </summary>
+    public void Click(Vector2 canvas, int holdMilliseconds = 100)
     {
         var p = ToWindow(canvas);
         Xdo("mousemove", "--window", Id, Px(p.X), Px(p.Y));
+        if (holdMilliseconds <= 0)
+        {
+            Xdo("mousedown", "1", "mouseup", "1"); // one xdotool call: no pause between the two
+            return;
+        }
         Xdo("mousedown", "1");
-        Thread.Sleep(100);
+        Thread.Sleep(holdMilliseconds);
         Xdo("mouseup", "1");
+    }
+
+    /// <summary>Resizes the window as a player dragging its edge would.</summary>
+    public void Resize(int width, int height)
+    {
+        Xdo("windowsize", "--sync", Id, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Presses a key by its X name ("Escape", "F12", "space").</summary>

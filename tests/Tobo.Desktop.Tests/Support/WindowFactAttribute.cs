@@ -9,3 +9,13 @@ public sealed class WindowFactAttribute : FactAttribute
         if (reason != null) Skip = reason;
     }
 }
+
+/// <summary>A table test of the real window, skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute(bool needsInput = false)
+    {
+        var reason = needsInput ? WindowEnvironment.InputSkipReason : WindowEnvironment.SkipReason;
+        if (reason != null) Skip = reason;
+    }
+}
