@@ -129,7 +129,15 @@ public sealed class FontFinder
                 "/System/Library/Fonts/Supplemental/AppleGothic.ttf",
                 "/Library/Fonts/AppleGothic.ttf",
             }.Where(File.Exists);
-        return RankFiles(FontConfigFiles(":lang=ko"));
+        // The usual places as well, for systems without fontconfig's fc-list.
+        string[] usual =
+        [
+            "/usr/share/fonts/truetype/nanum/NanumGothic.ttf",
+            "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+            "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
+            "/usr/share/fonts/google-noto-cjk/NotoSansCJK-Regular.ttc",
+        ];
+        return RankFiles(FontConfigFiles(":lang=ko")).Concat(usual.Where(File.Exists));
     }
 
     public static IEnumerable<string> DefaultSystemAnyFonts()
@@ -169,13 +177,17 @@ public sealed class FontFinder
     /// <summary>The files fontconfig lists for a pattern; nothing when fc-list is missing or slow.</summary>
     internal static IEnumerable<string> FontConfigFiles(string pattern)
     {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return [];
         var psi = new ProcessStartInfo("fc-list", [pattern, "file"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        using var p = Process.Start(psi);
+        Process? p;
+        try { p = Process.Start(psi); }
+        catch (System.ComponentModel.Win32Exception) { return []; } // no fontconfig on this system
+        using var process = p;
         if (p == null) return [];
         var output = p.StandardOutput.ReadToEndAsync();
         _ = p.StandardError.ReadToEndAsync();
