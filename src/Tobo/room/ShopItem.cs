@@ -37,6 +37,9 @@ public sealed class ShopItem : Behaviour
 
     private ShopMgr? _shop;
 
+    /// <summary>Set once the row shows an entry; a spare row never bound stays out of the choosing.</summary>
+    private bool _bound;
+
     protected internal override void Awake()
     {
         _shop = ShopMgr.Instance;
@@ -53,6 +56,7 @@ public sealed class ShopItem : Behaviour
         m_iKind = iKind;
         m_iType = iType;
         m_iIndex = iIndex;
+        _bound = true;
 
         // The row is reused for every tab: drop the old icon before taking the new one.
         m_icon.sprite = null;
@@ -132,6 +136,8 @@ public sealed class ShopItem : Behaviour
     /// <summary>Each row of the chosen kind and group decides for itself whether it is in use now.</summary>
     public void OnSelectEquipItem(int iKind, int iType, int iIndex)
     {
+        // Its zero kind, group and index would otherwise pass it for the first background.
+        if (!_bound) return;
         if (iKind != m_iKind || iType != m_iType) return;
 
         if (iIndex == m_iIndex)
