@@ -45,8 +45,8 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
         var rb = _world.CreateRigidBody();
         rb.AddShape(new CylinderShape(radius, height));
         rb.SetMassInertia(mass);
-        // Per step, as light as air: a coin in flight keeps nearly all of its spin for seconds.
-        rb.Damping = (0.0005f, 0.002f);
+        // No air drag, and the spin fades only slowly: a coin in flight keeps turning for seconds.
+        rb.Damping = (0f, 0.002f);
         var body = new Body(rb);
         _bodies.Add(body);
         return body;

@@ -4,14 +4,9 @@ namespace Tobo.Platform;
 public static class PhysicsService
 {
     /// <summary>
-    /// Solve deterministically even without a seed. A seeded run (tests, replays) always does:
-    /// a given seed must give the same coins every time.
+    /// A new world. A seeded run (tests, replays) solves deterministically: a given seed must
+    /// throw the same coins every time. Otherwise the faster regular solver is used.
     /// </summary>
-    public static bool ForceDeterministic { get; set; }
-
-    /// <summary>Replaces the world maker (a host or a test may install its own).</summary>
-    public static Func<bool, IPhysicsWorld> Factory { get; set; } = deterministic => new JitterPhysicsWorld(deterministic);
-
     public static IPhysicsWorld CreateWorld() =>
-        Factory(ForceDeterministic || Engine.Current?.Options.Seed != null);
+        new JitterPhysicsWorld(deterministic: Engine.Current?.Options.Seed != null);
 }

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Tobo.Platform;
+using Xunit;
+
+namespace Tobo.Tests.Events;
+
+/// <summary>The physics world the treasure coins fly in.</summary>
+public sealed class CoinPhysicsTests
+{
+    private static (JitterPhysicsWorld World, PhysicsBody Coin) Coin(bool deterministic = true)
+    {
+        var world = new JitterPhysicsWorld(deterministic);
+        var coin = world.CreateCylinder(0.45f, 0.08f, 1f);
+        coin.Simulated = true;
+        return (world, coin);
+    }
+
+    [Fact]
+    public void A_coin_falls_freely_under_gravity()
+    {
+        var (world, coin) = Coin();
+        using (world)
+        {
+            world.Advance(1f / 60f); // a new body joins the simulation in its first step
+            var v0 = coin.Velocity;
+            float y0 = coin.Position.Y;
+            for (int i = 0; i < 60; i++) world.Advance(1f / 60f);
+
+            Assert.Equal(-9.81f, coin.Velocity.Y - v0.Y, 2);
+            Assert.InRange(coin.Position.Y - y0, -5.0f, -4.8f); // ½ g t² with a little step error
+        }
+    }
+
+    [Fact]
+    public void An_impulse_changes_the_velocity_at_once_by_impulse_over_mass()
+    {
+        var world = new JitterPhysicsWorld(deterministic: true);
+        using (world)
+        {
+            var heavy = world.CreateCylinder(0.45f, 0.08f, 2f);
+            heavy.Simulated = true;
+            heavy.AddImpulse(new Vector3(3, 10, -4));
+            Assert.Equal(new Vector3(1.5f, 5f, -2f), heavy.Velocity);
+        }
+    }
+
+    [Fact]
+    public void A_hard_twist_spins_the_coin_no_faster_than_its_limit_and_the_spin_lasts()
+    {
+        var (world, coin) = Coin();
+        using (world)
+        {
+            coin.AddTorque(new Vector3(300, 0, 0));
+            world.Advance(1f / 60f);
+            world.Advance(1f / 60f);
+            Assert.Equal(coin.MaxAngularSpeed, coin.AngularVelocity.Length(), 3);
+
+            for (int i = 0; i < 120; i++) world.Advance(1f / 60f);
+            Assert.True(coin.AngularVelocity.Length() > 0.6f * coin.MaxAngularSpeed);
+        }
+    }
+
+    [Fact]
+    public void A_resting_coin_stays_put_and_keeps_no_push()
+    {
+        var (world, coin) = Coin();
+        using (world)
+        {
+            coin.Position = new Vector3(1, 2, 3);
+            coin.Simulated = false;
+            for (int i = 0; i < 30; i++) world.Advance(1f / 60f);
+            Assert.Equal(new Vector3(1, 2, 3), coin.Position);
+            Assert.Equal(Vector3.Zero, coin.Velocity);
+        }
+    }
+
+    [Fact]
+    public void Frame_time_is_cut_into_fixed_steps()
+    {
+        var (a, coinA) = Coin();
+        var (b, coinB) = Coin();
+        using (a)
+        using (b)
+        {
+            for (int i = 0; i < 60; i++) a.Advance(1f / 60f);
+            for (int i = 0; i < 30; i++) b.Advance(1f / 30f);
+            Assert.Equal(coinA.Position.Y, coinB.Position.Y, 4);
+        }
+    }
+}
