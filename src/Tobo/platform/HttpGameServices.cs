@@ -21,6 +21,10 @@ public sealed class HttpGameServices : IGameServicesClient, INetworkReachability
 
     private readonly HttpClient _http;
     private readonly CancellationTokenSource _life = new();
+    private readonly object _order = new();
+    private readonly object _signInGate = new();
+    private List<Action<bool>>? _signingIn;
+    private Task _tail = Task.CompletedTask;
     private readonly ConcurrentDictionary<string, string> _names = new(StringComparer.Ordinal);
     private readonly bool _nameChosen;
     private Timer? _probe;
@@ -118,6 +122,16 @@ public sealed class HttpGameServices : IGameServicesClient, INetworkReachability
 
     public void Authenticate(Action<bool> onDone)
     {
+        // A sign-in already on its way answers this one too: the installation registers once.
+        lock (_signInGate)
+        {
+            if (_signingIn != null)
+            {
+                _signingIn.Add(onDone);
+                return;
+            }
+            _signingIn = [onDone];
+        }
         var reply = ServiceReply.ForCurrentRun();
         var store = Services.Settings;
         string token = store.GetString(OnlineSettings.TokenKey, "");
@@ -125,18 +139,30 @@ public sealed class HttpGameServices : IGameServicesClient, INetworkReachability
         Run(async ct =>
         {
             SignIn? result = null;
-            if (token.Length > 0) result = await CheckToken(token, ct).ConfigureAwait(false);
-            // No token yet, or the service no longer knows it: this installation registers (again).
-            result ??= await Register(name, ct).ConfigureAwait(false);
+            bool register = true;
+            if (token.Length > 0)
+            {
+                var (status, me) = await CheckToken(token, ct).ConfigureAwait(false);
+                // Only a token the service no longer knows is replaced; any other trouble is a failed sign-in.
+                register = status == HttpStatusCode.Unauthorized;
+                result = me;
+            }
+            if (register) result = await Register(name, ct).ConfigureAwait(false);
             if (result != null && _nameChosen && result.Name != name)
                 result = await Rename(result, name, ct).ConfigureAwait(false);
             return result;
         }, result =>
         {
+            List<Action<bool>> waiting;
+            lock (_signInGate)
+            {
+                waiting = _signingIn ?? [];
+                _signingIn = null;
+            }
             if (result == null)
             {
                 Log.Info("Signing in to the online leaderboard failed; playing signed out.");
-                reply.Post(onDone, false);
+                foreach (var w in waiting) reply.Post(w, false);
                 return;
             }
             reply.Post(() =>
@@ -149,20 +175,20 @@ public sealed class HttpGameServices : IGameServicesClient, INetworkReachability
                 LocalPlayerId = result.PlayerId;
                 DisplayName = result.Name;
                 IsSignedIn = true;
-                onDone(true);
+                foreach (var w in waiting) w(true);
             });
         });
     }
 
     private sealed record SignIn(string PlayerId, string Name, string Token);
 
-    private async Task<SignIn?> CheckToken(string token, CancellationToken ct)
+    private async Task<(HttpStatusCode, SignIn?)> CheckToken(string token, CancellationToken ct)
     {
         using var request = Request(HttpMethod.Get, "v1/players/me", token);
         using var response = await Send(request, ct).ConfigureAwait(false);
-        if (response.StatusCode != HttpStatusCode.OK) return null;
+        if (response.StatusCode != HttpStatusCode.OK) return (response.StatusCode, null);
         var me = await response.Content.ReadFromJsonAsync<LeaderboardWire.Profile>(LeaderboardWire.Json, ct).ConfigureAwait(false);
-        return me == null ? null : new SignIn(me.PlayerId, me.Name, token);
+        return (response.StatusCode, me == null ? null : new SignIn(me.PlayerId, me.Name, token));
     }
 
     private async Task<SignIn?> Register(string name, CancellationToken ct)
@@ -307,17 +333,25 @@ public sealed class HttpGameServices : IGameServicesClient, INetworkReachability
             return;
         }
         var ct = _life.Token;
-        Task.Run(async () =>
+        // One request at a time, in the order asked on the main thread: a page asked for after a
+        // sale sees its score.
+        lock (_order)
         {
-            T? result = default;
-            try { result = await work(ct).ConfigureAwait(false); }
-            catch (Exception e) when (IsNetworkFailure(e) || e is System.Text.Json.JsonException or NotSupportedException)
+            _tail = _tail.ContinueWith(async _ =>
             {
-                // Messages of these never carry the request headers, so the token stays out of the log.
-                Log.Info($"Leaderboard service request failed: {e.GetType().Name}");
-            }
-            done(result);
-        });
+                T? result = default;
+                try
+                {
+                    result = await work(ct).ConfigureAwait(false);
+                }
+                catch (Exception e)
+                {
+                    // Only the kind of failure: no message or header of a request reaches the log.
+                    Log.Info($"Leaderboard service request failed: {e.GetType().Name}");
+                }
+                done(result);
+            }, CancellationToken.None, TaskContinuationOptions.None, System.Threading.Tasks.TaskScheduler.Default).Unwrap();
+        }
     }
 
     private static bool IsNetworkFailure(Exception e) =>
