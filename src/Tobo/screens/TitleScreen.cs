@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tobo.Ambient;
 using Tobo.Platform;
 using static Tobo.Scenes.ScreenKit;
 
@@ -23,6 +24,16 @@ public static class TitleScreen
         var title = root.AddComponent<Title>();
 
         Picture("TitleBack", root, "img/title/bg", Vector2.Zero, screen.Size);
+
+        // A faint pattern drifting over the backdrop, and a glow that breathes behind the coin.
+        var tiles = Picture("TitleTiles", root, "img/events/tile_title", Vector2.Zero, screen.Size);
+        tiles.Type = ImageType.Tiled;
+        tiles.TileSize = new Vector2(240, 240);
+        tiles.color = new Color(1, 1, 1, 0.25f);
+        tiles.gameObject.AddComponent<TileMgr>();
+        var glow = Picture("TitleGlow", root, "img/title/wheel", new Vector2(0, 30), new Vector2(700, 700));
+        glow.color = new Color(1f, 0.9f, 0.5f, 0f);
+        glow.gameObject.AddComponent<Blink>().fTime = 0.8f;
 
         // The coin in its whirling glow.
         var wheel = Picture("TitleWheel", root, "img/title/wheel", new Vector2(0, 30), new Vector2(560, 560));
