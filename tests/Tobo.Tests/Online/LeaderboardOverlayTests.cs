@@ -28,7 +28,7 @@ public sealed class LeaderboardOverlayTests
 
     private static LeaderboardOverlay Board => LeaderboardOverlay.Current ?? throw new InvalidOperationException("no display");
 
-    private static void Loaded(OnlineStage s) => Assert.True(s.Host.RunUntil(() => !Board.m_bLoading, 10f));
+    private static void Loaded(OnlineStage s) => Assert.True(s.Until(() => !Board.m_bLoading));
 
     [Fact]
     public void The_button_opens_the_first_ten_with_the_own_row_lit_and_pages_through_the_rest()

@@ -22,7 +22,7 @@ public sealed class LocalGameServicesTests
         s.Freeze();
         s.Trade(1000, 1200);
         Assert.True(s.Front.ReloadRank());
-        Assert.True(s.Host.RunUntil(() => s.Ranking.m_item[0].m_txtName.text == "Kim", 10f));
+        Assert.True(s.Until(() => s.Ranking.m_item[0].m_txtName.text == "Kim"));
         Assert.Equal(1, Global.myRank[0]);
         Assert.Equal(s.My.iMyMoney, Global.myWin[0]);
         Assert.Equal("Kim", Global.strRankID[0, 0]);
@@ -41,7 +41,7 @@ public sealed class LocalGameServicesTests
         Services.GameServices.ReportScore(10, "main", _ => threads.Add(Environment.CurrentManagedThreadId));
         Services.GameServices.LoadScores("main", 0, 20, _ => threads.Add(Environment.CurrentManagedThreadId));
         Assert.Empty(threads);
-        Assert.True(s.Host.RunUntil(() => threads.Count == 2, 10f));
+        Assert.True(s.Until(() => threads.Count == 2));
         Assert.All(threads, t => Assert.Equal(mainThread, t));
     }
 
@@ -58,6 +58,24 @@ public sealed class LocalGameServicesTests
         using var second = new OnlineStage();
         second.Frames(5);
         Assert.Empty(heard);
+    }
+
+    [Fact]
+    public void A_reply_posted_once_its_run_has_ended_is_not_run_in_the_next()
+    {
+        ServiceReply reply;
+        int heard = 0;
+        using (var first = new HeadlessHost())
+        {
+            reply = ServiceReply.ForCurrentRun();
+            ServiceReply.ForCurrentRun().Post(() => heard++);
+            first.RunFrames(1);
+            Assert.Equal(1, heard);
+        }
+        using var second = new HeadlessHost();
+        reply.Post(() => heard++);
+        second.RunFrames(2);
+        Assert.Equal(1, heard);
     }
 
     [Fact]

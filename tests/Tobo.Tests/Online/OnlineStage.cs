@@ -57,8 +57,25 @@ public sealed class OnlineStage : IDisposable
     /// </summary>
     public void SignedIn()
     {
-        Assert.True(Host.RunUntil(() => Front.bLogin && Clock.Time > 0.6f, 10f), "the front did not sign in");
+        Assert.True(Until(() => Front.bLogin && Clock.Time > 0.6f), "the front did not sign in");
+        Until(() => MainThread.Pending == 0 && Clock.Time > 0.7f);
         Frames(3);
+    }
+
+    /// <summary>
+    /// Runs frames until the condition holds or the wall-clock limit passes: answers worked out on
+    /// another thread take real time, which frames run as fast as they can do not give them.
+    /// </summary>
+    public bool Until(Func<bool> condition, double seconds = 30)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < end)
+        {
+            if (condition()) return true;
+            Host.RunFrames(1);
+            Thread.Sleep(1);
+        }
+        return condition();
     }
 
     /// <summary>Keeps the price where it is, so that long runs never delist the coin.</summary>
