@@ -89,9 +89,10 @@ public sealed class LocalGameServicesTests
         Assert.True(s.Front.bLogin);
         var outcome = new List<bool>();
         ScorePage? page = new([], null);
+        bool answered = false;
         client.ReportScore(5, "main", outcome.Add);
-        client.LoadScores("main", 0, 20, p => page = p);
-        s.Frames(5);
+        client.LoadScores("main", 0, 20, p => { page = p; answered = true; });
+        Assert.True(s.Until(() => answered));
         Assert.Equal(new[] { false }, outcome);
         Assert.Null(page);
         Assert.Single(Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("local leaderboard", StringComparison.Ordinal));
