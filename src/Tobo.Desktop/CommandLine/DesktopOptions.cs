@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tobo.Platform;
 using Tobo.Scenes;
 
 namespace Tobo.Desktop.CommandLine;
@@ -23,6 +24,8 @@ public static class DesktopOptions
         new("--scene", "NAME", $"screen to open: {string.Join(", ", GameScreens.ByName.Keys)} (default: {GameScreens.DefaultScene})", CheckScene),
         new("--screenshot", "FILE", $"save a PNG of the canvas after --frames frames (default {DefaultScreenshotFrames}) and exit", CheckNotEmpty),
         new("--frames", "N", "run N frames, then exit", CheckFrames),
+        new("--name", "NAME", "the name the leaderboard shows for this player (1-24 characters)", CheckName),
+        new("--leaderboard", "URL", "play on the online leaderboard service at URL (default: a local leaderboard)", CheckLeaderboard),
         new("--help", null, "show this help and exit"),
     };
 
@@ -50,6 +53,12 @@ public static class DesktopOptions
     private static string? CheckFrames(string v) =>
         int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1
             ? null : "must be a whole number of at least 1";
+
+    private static string? CheckName(string v) =>
+        PlayerNames.Clean(v) == null ? "needs at least one printable character" : null;
+
+    private static string? CheckLeaderboard(string v) =>
+        OnlineSettings.ParseServiceUrl(v) == null ? "must be an http:// or https:// address" : null;
 
     private static string? CheckFile(string v) =>
         File.Exists(v) ? null : "no such file";

@@ -86,6 +86,7 @@ internal sealed class DesktopGame : Game
         Device.Culture = ChooseCulture(Device.IsKorean);
         Device.Platform = Device.CurrentPlatform();
         LaunchOptions.Set(_args.All);
+        OnlineSetup.Install(_dataDir);
 
         var choice = new FontFinder
         {
@@ -245,6 +246,7 @@ internal sealed class DesktopGame : Game
     {
         try { _engine?.Shutdown(); }
         catch (Exception e) { Log.Error($"Shutting the game down failed: {e.Message}"); }
+        OnlineSetup.Uninstall();
         _haptics.Stop();
         _input?.Dispose();
         _audio.Dispose();
