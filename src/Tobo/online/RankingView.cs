@@ -79,7 +79,7 @@ public static class RankingView
         // Children sit around the row's centre (their anchor), though the row hangs from its top.
         Sliced("RankRowBack", row, RowArt, Vector2.Zero, new Vector2(size.X, size.Y - 4), new Vector4(12, 12, 12, 12));
         var item = row.AddComponent<RankItem>();
-        item.m_medal = Picture("RankMedal", row, MedalArt, new Vector2(-size.X / 2 + 30, 0), new Vector2(34, 34));
+        item.m_medal = Picture("RankMedal", row, MedalArt, new Vector2(-size.X / 2 + 30, 0), new Vector2(36, 36));
         item.m_medal.enabled = false;
         item.m_txtrank = Label("RankPlace", row, "", 20, RankColor, new Vector2(-size.X / 2 + 30, 0), new Vector2(48, 30));
         item.m_txtName = Label("RankName", row, "", 20, NameColor, new Vector2(-size.X / 2 + 62 + 100, 0), new Vector2(200, 30),

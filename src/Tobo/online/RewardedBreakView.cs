@@ -33,8 +33,8 @@ public static class RewardedBreakView
         // The icon's sprite is the promoted item's, set as each card comes in.
         var icon = Node("BreakCardIcon", card, new Vector2(0, 55), new Vector2(300, 300)).AddComponent<Image>();
         var name = Label("BreakCardName", card, "", 38, Colors.Ink, new Vector2(0, -150), new Vector2(400, 56));
-        Picture("BreakCardCoin", card, "img/online/coin_small", new Vector2(-120, -208), new Vector2(40, 40));
-        var price = Label("BreakCardPrice", card, "", 34, Colors.GreyDark, new Vector2(20, -208), new Vector2(260, 48),
+        Picture("BreakCardCoin", card, "img/online/coin_small", new Vector2(-150, -208), new Vector2(40, 40));
+        var price = Label("BreakCardPrice", card, "", 34, Colors.GreyDark, new Vector2(8, -208), new Vector2(260, 48),
             TextAnchor.MiddleLeft);
 
         var badge = Picture("BreakBadge", root, "img/online/countdown", new Vector2(282, 578), new Vector2(104, 104)).gameObject;

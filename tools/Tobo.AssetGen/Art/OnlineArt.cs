@@ -79,31 +79,14 @@ public sealed class OnlineArt : IAssetSet
         c.DrawRoundRect(Inset(w, h, 4.5f, 4.5f, 4.5f, 4.5f), 19, 19, rim);
     }
 
-    // A ring with two ribbon tails; the place number sits inside it.
+    // A ring with a faint disc inside; the place number sits in it, in the same colour.
     private static void Medal(SKCanvas c, int w, int h)
     {
-        var center = new SKPoint(w / 2f, h / 2f - 3);
-        float r = w * 0.36f;
-        using var tail = Draw.FillPaint(SKColors.White.WithAlpha(200));
-        using var leftBuilder = new SKPathBuilder();
-        leftBuilder.MoveTo(center.X - r * 0.55f, center.Y + r * 0.6f);
-        leftBuilder.LineTo(center.X - r * 0.95f, h - 2);
-        leftBuilder.LineTo(center.X - r * 0.35f, h - 8);
-        leftBuilder.LineTo(center.X - r * 0.1f, center.Y + r * 0.8f);
-        leftBuilder.Close();
-        using var left = leftBuilder.Detach();
-        c.DrawPath(left, tail);
-        using var rightBuilder = new SKPathBuilder();
-        rightBuilder.MoveTo(center.X + r * 0.55f, center.Y + r * 0.6f);
-        rightBuilder.LineTo(center.X + r * 0.95f, h - 2);
-        rightBuilder.LineTo(center.X + r * 0.35f, h - 8);
-        rightBuilder.LineTo(center.X + r * 0.1f, center.Y + r * 0.8f);
-        rightBuilder.Close();
-        using var right = rightBuilder.Detach();
-        c.DrawPath(right, tail);
-        using var inner = Draw.FillPaint(SKColors.White.WithAlpha(46));
+        var center = new SKPoint(w / 2f, h / 2f);
+        float r = w * 0.42f;
+        using var inner = Draw.FillPaint(SKColors.White.WithAlpha(40));
         c.DrawCircle(center, r, inner);
-        using var ring = Stroke(SKColors.White, 5);
+        using var ring = Stroke(SKColors.White, 4);
         c.DrawCircle(center, r, ring);
     }
 
