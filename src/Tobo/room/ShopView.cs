@@ -108,7 +108,8 @@ public static class ShopView
         var icon = Node("ShopItemIcon", o, new Vector2(-215, -2), new Vector2(72, 72)).AddComponent<Image>();
 
         var desc = Top(Label("ShopItemDesc", o, "", 26, Colors.Ink, Vector2.Zero, new Vector2(300, 34)));
-        var bar = Top(Picture("ShopItemBar", o, RoomLook.PriceBar, new Vector2(2.27f, -62), new Vector2(220, 38)));
+        // The bar sits under the price in both layouts.
+        var bar = Top(Picture("ShopItemBar", o, RoomLook.PriceBar, new Vector2(2.27f, -58), new Vector2(220, 40)));
         var price = Top(Label("ShopItemPrice", o, "", 24, Colors.Paper, Vector2.Zero, new Vector2(200, 32)));
         var desc2 = Label("ShopItemDesc2", o, "", 20, Colors.GreyDark, new Vector2(-70, -2), new Vector2(130, 30), TextAnchor.MiddleRight);
         desc2.gameObject.Anchor = new Vector2(1f, 0.5f);

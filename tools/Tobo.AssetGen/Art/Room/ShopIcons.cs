@@ -75,13 +75,29 @@ internal static class ShopIcons
         c.DrawRoundRect(shape, border);
     }
 
-    // The piece alone, centred and as large as fits.
+    // The piece alone, trimmed to what it draws, centred and as large as fits.
     private static void Cutout(SKCanvas c, int size, SKRect crop, Action<SKCanvas> paint)
     {
         using var image = RoomCanvas.Render(paint);
-        var dest = new SKRect(size * 0.04f, size * 0.04f, size * 0.96f, size * 0.96f);
+        var source = Trim(image, Scaled(crop));
+        var dest = new SKRect(size * 0.06f, size * 0.06f, size * 0.94f, size * 0.94f);
         using var p = new SKPaint { IsAntialias = true };
-        c.DrawImage(image, Scaled(crop), Fit(crop, dest, fill: false), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), p);
+        c.DrawImage(image, source, Fit(source, dest, fill: false), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), p);
+    }
+
+    /// <summary>The part of the area that is not (nearly) transparent.</summary>
+    private static SKRect Trim(SKImage image, SKRect area)
+    {
+        using var bitmap = SKBitmap.FromImage(image);
+        int l = int.MaxValue, t = int.MaxValue, r = -1, b = -1;
+        for (int y = (int)area.Top; y < (int)area.Bottom && y < bitmap.Height; y++)
+            for (int x = (int)area.Left; x < (int)area.Right && x < bitmap.Width; x++)
+            {
+                if (bitmap.GetPixel(x, y).Alpha < 40) continue;
+                l = Math.Min(l, x); r = Math.Max(r, x);
+                t = Math.Min(t, y); b = Math.Max(b, y);
+            }
+        return r < 0 ? area : new SKRect(l, t, r + 1, b + 1);
     }
 
     private static SKRect Scaled(SKRect r) => new(r.Left * RoomCanvas.Scale, r.Top * RoomCanvas.Scale, r.Right * RoomCanvas.Scale, r.Bottom * RoomCanvas.Scale);

@@ -23,7 +23,7 @@ internal static class ShopUi
         Save(w, "img/shop/item_bg_0", RowW, RowH, 2, (c, wd, ht) => Row(c, wd, ht, Palette.White, Palette.GreyLight, badge: false));
         Save(w, "img/shop/item_bg_1", RowW, RowH, 2, (c, wd, ht) => Row(c, wd, ht, new SKColor(0xFF, 0xF6, 0xD8), Palette.CoinOrange, badge: true));
         Save(w, "img/shop/item_bg_2", RowW, RowH, 2, (c, wd, ht) => Row(c, wd, ht, new SKColor(0xE6, 0xF0, 0xFE), new SKColor(0x9D, 0xBF, 0xF8), badge: false));
-        Save(w, "img/shop/bar_back", 220, 38, 2, (c, wd, ht) => Ink.RRect(c, 1, 2, wd - 1, ht - 2, (ht - 4) / 2, Palette.Navy.WithAlpha(235)));
+        Save(w, "img/shop/bar_back", 220, 40, 2, (c, wd, ht) => Ink.RRect(c, 1, 2, wd - 1, ht - 2, (ht - 4) / 2, Palette.Navy.WithAlpha(235)));
         Save(w, "img/shop/popup", PopupW, PopupH, 2, Popup);
         Save(w, "img/shop/btn_buy", 170, 64, 2, (c, wd, ht) => Button(c, wd, ht, Palette.CoinYellow));
         Save(w, "img/shop/btn_cancel", 170, 64, 2, (c, wd, ht) => Button(c, wd, ht, Palette.GreyDark));
