@@ -38,15 +38,15 @@ public static class GalleryScreen
     public const float MoveSeconds = 1.2f;
     public const float HoldSeconds = 0.3f;
 
-    public static readonly Color SquareColor = Color.FromBytes(0xFF, 0xC8, 0x3D);
-    public static readonly Color BackColor = Color.FromBytes(0x0E, 0x16, 0x2B);
-    public static readonly Color TrackColor = Color.FromBytes(0x22, 0x30, 0x55);
+    public static readonly Color SquareColor = ScreenKit.Colors.Coin;
+    public static readonly Color BackColor = ScreenKit.Colors.Night;
+    public static readonly Color TrackColor = ScreenKit.Colors.NavyLight;
 
-    private static readonly Color Ink = Color.FromBytes(0xF3, 0xF4, 0xF7);
-    private static readonly Color Muted = Color.FromBytes(0x9C, 0xA3, 0xAF);
-    private static readonly Color ButtonColor = Color.FromBytes(0x2E, 0x3D, 0x66);
-    private static readonly Color Rise = Color.FromBytes(0xE8, 0x4A, 0x5F);
-    private static readonly Color Fall = Color.FromBytes(0x3B, 0x82, 0xF6);
+    private static readonly Color Ink = ScreenKit.Colors.Paper;
+    private static readonly Color Muted = ScreenKit.Colors.Grey;
+    private static readonly Color ButtonColor = ScreenKit.Colors.ButtonNavy;
+    private static readonly Color Rise = ScreenKit.Colors.Rise;
+    private static readonly Color Fall = ScreenKit.Colors.Fall;
 
     // A Korean word for each kind, in the order of the kinds.
     private static readonly string[] KoreanNames =

@@ -95,7 +95,11 @@ public static class ScreenKit
         public static readonly Color NavyLight = Color.FromBytes(0x22, 0x30, 0x55);
         public static readonly Color Paper = Color.FromBytes(0xF3, 0xF4, 0xF7);
         public static readonly Color GreyDark = Color.FromBytes(0x4B, 0x55, 0x63);
+        public static readonly Color Grey = Color.FromBytes(0x9C, 0xA3, 0xAF);
         public static readonly Color Coin = Color.FromBytes(0xFF, 0xC8, 0x3D);
+        public static readonly Color Rise = Color.FromBytes(0xE8, 0x4A, 0x5F);
+        public static readonly Color Fall = Color.FromBytes(0x3B, 0x82, 0xF6);
+        public static readonly Color ButtonNavy = Color.FromBytes(0x2E, 0x3D, 0x66);
         public static readonly Color Dim = new(0, 0, 0, 0.55f);
     }
 }

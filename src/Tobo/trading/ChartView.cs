@@ -2,6 +2,7 @@ using System.Numerics;
 using Tobo.Platform;
 using Tobo.Scenes;
 using static Tobo.Scenes.ScreenKit;
+using static Tobo.Scenes.ScreenKit.Colors;
 using static Tobo.Trading.TradingLook;
 
 namespace Tobo.Trading;

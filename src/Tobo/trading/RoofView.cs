@@ -3,6 +3,7 @@ using Tobo.Online;
 using Tobo.Platform;
 using Tobo.Scenes;
 using static Tobo.Scenes.ScreenKit;
+using static Tobo.Scenes.ScreenKit.Colors;
 using static Tobo.Trading.TradingLook;
 
 namespace Tobo.Trading;

@@ -49,12 +49,6 @@ public static class TradingLook
         IconGear, IconRestart, IconLoading, IconCoin, IconFriend, IconShop,
     ];
 
-    public static readonly Color Ink = Color.FromBytes(0x1F, 0x29, 0x37);
-    public static readonly Color Paper = Color.FromBytes(0xF3, 0xF4, 0xF7);
-    public static readonly Color Grey = Color.FromBytes(0x9C, 0xA3, 0xAF);
-    public static readonly Color GreyDark = Color.FromBytes(0x4B, 0x55, 0x63);
-    public static readonly Color Coin = Color.FromBytes(0xFF, 0xC8, 0x3D);
-    public static readonly Color NavyLight = Color.FromBytes(0x22, 0x30, 0x55);
     public static readonly Color GridLabel = Color.FromBytes(0x8A, 0x97, 0xB8);
     public static readonly Color Outline = new(0, 0, 0, 0.6f);
 
