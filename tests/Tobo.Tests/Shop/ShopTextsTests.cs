@@ -1,0 +1,43 @@
+using Tobo.Data;
+using Tobo.Room;
+using Tobo.Tests.Localization;
+using Xunit;
+
+namespace Tobo.Tests.Shop;
+
+/// <summary>Every text the shop and its dialog look up is in both text files.</summary>
+public sealed class ShopTextsTests
+{
+    public static IEnumerable<object[]> Keys()
+    {
+        for (int kind = 0; kind < ItemInfo.KIND_COUNT; kind++)
+            for (int i = 0; i < ItemStat.GetItemBase(kind)!.Length; i++)
+                yield return [$"SHOP_ITEM_{kind + 1}_{i + 1}"];
+        for (int tab = 0; tab < ShopMgr.TabKinds.Length; tab++)
+            yield return [$"SHOP_TAB_{tab + 1}"];
+        foreach (var key in new[] { "SHOP_EQUIP", "SHOP_UNEQUIP", "SHOP_BUY", "SHOP_BUY_Q", "SHOP_BUY_SUCCESS", "NOTENOUGH", "SHOP_TITLE", "SHOP_CLOSE" })
+            yield return [key];
+    }
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void The_key_has_a_text_in_both_languages(string key)
+    {
+        foreach (var file in new[] { TextFiles.English, TextFiles.Korean })
+        {
+            var text = TextFiles.Read(file).Where(e => e.Key == key).Select(e => e.Value).SingleOrDefault();
+            Assert.False(string.IsNullOrWhiteSpace(text), $"{file} has no text for {key}");
+        }
+    }
+
+    [Fact]
+    public void The_success_message_takes_the_item_name()
+    {
+        foreach (var file in new[] { TextFiles.English, TextFiles.Korean })
+        {
+            var format = TextFiles.Read(file).Single(e => e.Key == "SHOP_BUY_SUCCESS").Value;
+            Assert.Contains("{0}", format);
+            Assert.Contains("X", string.Format(format, "X"));
+        }
+    }
+}
