@@ -158,7 +158,16 @@ public sealed partial class ChartMgr : MyAction
 
         if (Input.BackKeyDown && Device.HasBackKey)
         {
-            if (m_PopupSetting != null && m_PopupSetting.ActiveSelf)
+            // The shop covers the whole screen: the back key leaves it (its dialog first)
+            // before it reaches the settings and quit popups underneath.
+            var shop = ShopMgr.Instance;
+            if (shop != null && shop.gameObject.ActiveInHierarchy)
+            {
+                var dialog = shop.m_ShopPopup;
+                if (dialog != null && dialog.gameObject.ActiveSelf) dialog.ClickClose();
+                else shop.ClickClose();
+            }
+            else if (m_PopupSetting != null && m_PopupSetting.ActiveSelf)
             {
                 m_PopupSetting.SetActive(false);
                 ClickSettingClose();

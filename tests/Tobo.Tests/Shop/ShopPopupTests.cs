@@ -26,6 +26,25 @@ public sealed class ShopPopupTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_dialog_then_the_shop_before_it_asks_to_quit()
+    {
+        using var t = new ShopStage();
+        t.Tap(SHOP_PATH.BACKGROUND, 1);
+        var quit = t.Game.Chart.m_PopupQuit!;
+
+        t.Host.PressKey(Key.Escape);
+        Assert.False(t.Popup.gameObject.ActiveSelf);
+        Assert.True(t.Shop.gameObject.ActiveSelf);
+
+        t.Host.PressKey(Key.Escape);
+        Assert.False(t.Shop.gameObject.ActiveSelf);
+        Assert.False(quit.ActiveSelf);
+
+        t.Host.PressKey(Key.Escape);
+        Assert.True(quit.ActiveSelf);
+    }
+
+    [Fact]
     public void A_wallet_of_exactly_the_price_buys_it_and_the_item_goes_in_use_at_once()
     {
         using var t = new ShopStage(wallet: 5_000_000);
