@@ -357,9 +357,16 @@ public sealed class HttpGameServices : IGameServicesClient, INetworkReachability
     private static bool IsNetworkFailure(Exception e) =>
         e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException;
 
+    /// <summary>How long closing waits for requests on their way (a sale's report just before quitting).</summary>
+    public static TimeSpan CloseGrace { get; } = TimeSpan.FromSeconds(2);
+
     public void Dispose()
     {
         if (_life.IsCancellationRequested) return;
+        Task tail;
+        lock (_order) tail = _tail;
+        try { tail.Wait(CloseGrace); }
+        catch (AggregateException) { }
         _life.Cancel();
         _probe?.Dispose();
         _http.Dispose();

@@ -95,8 +95,8 @@ public sealed class Installation : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
         OnlineSetup.Uninstall();
+        Host.Dispose();
         LaunchOptions.Set(new Dictionary<string, string>());
     }
 }

@@ -111,7 +111,8 @@ public sealed class OnlineStage : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        // The clients close first: the local leaderboard lets go of the save file before the host removes it.
         OnlineSetup.Uninstall();
+        Host.Dispose();
     }
 }
