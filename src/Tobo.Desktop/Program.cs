@@ -43,8 +43,17 @@ public static class Program
         try
         {
             game = new DesktopGame(launch, dataDir, store);
-            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; game.RequestQuit(); });
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; game.RequestQuit(); });
+            // The first SIGTERM or Ctrl+C closes the window after the frame (the store commits);
+            // a second one ends the process at once.
+            int asked = 0;
+            void Close(PosixSignalContext c)
+            {
+                if (Interlocked.Increment(ref asked) > 1) return;
+                c.Cancel = true;
+                game.RequestQuit();
+            }
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
             game.Run();
             started = true;
             return game.ExitCode;
@@ -74,6 +83,7 @@ public static class Program
     {
         for (var x = e; x != null; x = x.InnerException)
         {
+            if (x is NoWindowException) return true;
             if (x is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException) return true;
             string m = x.Message;
             if (m.Contains("SDL", StringComparison.OrdinalIgnoreCase) || m.Contains("display", StringComparison.OrdinalIgnoreCase)

@@ -76,6 +76,7 @@ internal sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
+        if (DisplayCheck.WindowProblem() is { } problem) throw new NoWindowException(problem);
         _engine = new Engine(new EngineOptions { Seed = _args.Seed });
         GameServices.Settings = _store;
         GameServices.Audio = _audio;
@@ -105,8 +106,8 @@ internal sealed class DesktopGame : Game
         _input = new DesktopInput(Window, _engine.Input);
         _input.HostKey += OnHostKey;
 
-        if (_store.OpenError is { } problem)
-            _banner = new StoreBanner(problem, new System.Numerics.Vector2(_engine.Options.CanvasWidth, _engine.Options.CanvasHeight));
+        if (_store.OpenError is { } storeProblem)
+            _banner = new StoreBanner(storeProblem, new System.Numerics.Vector2(_engine.Options.CanvasWidth, _engine.Options.CanvasHeight));
 
         GameScreens.RegisterAll();
         int screen = GameScreens.ByName[_args.Scene];

@@ -21,6 +21,9 @@ internal static unsafe partial class Sdl
     [LibraryImport(NativeLibraries.Sdl, EntryPoint = "SDL_free")]
     public static partial void Free(IntPtr memory);
 
+    [LibraryImport(NativeLibraries.Sdl, EntryPoint = "SDL_GetCurrentVideoDriver")]
+    public static partial IntPtr GetCurrentVideoDriver();
+
     [LibraryImport(NativeLibraries.Sdl, EntryPoint = "SDL_AddEventWatch")]
     public static partial void AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
 

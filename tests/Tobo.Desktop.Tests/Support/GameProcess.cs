@@ -84,7 +84,7 @@ public sealed class GameProcess : IDisposable
             displayFile = Path.Combine(dataDir, ".display");
             psi.FileName = xvfb;
             foreach (var a in new[] { "-a", "-s", ScreenArgs, "bash", "-c",
-                         "printf '%s\\n%s\\n' \"$DISPLAY\" \"${XAUTHORITY:-}\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\"; exec \"$@\"",
+                         "printf '%s\\n%s\\n%s\\n' \"$DISPLAY\" \"${XAUTHORITY:-}\" \"$$\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\"; exec \"$@\"",
                          displayFile, "dotnet", DesktopDll })
                 psi.ArgumentList.Add(a);
         }
@@ -137,7 +137,9 @@ public sealed class GameProcess : IDisposable
         if (_result != null) return _result;
         bool exited = _process.WaitForExit((int)timeout.TotalMilliseconds);
         if (!exited) Kill();
-        _process.WaitForExit(); // drains the output readers
+        // With a timeout this also waits for the output to drain, but never forever: a stray
+        // child still holding the pipes must not hang the test.
+        _process.WaitForExit(10_000);
         string stdout, stderr;
         lock (_out) stdout = _out.ToString();
         lock (_err) stderr = _err.ToString();
@@ -179,8 +181,47 @@ public sealed class GameProcess : IDisposable
             return $"--- stdout ---\n{_out}\n--- stderr ---\n{_err}\n--- log ---\n{ReadLog()}";
     }
 
+    /// <summary>
+    /// Ends the game as a closed window would (SIGTERM: it commits and exits), so that its
+    /// virtual screen is shut down cleanly too; kills everything if it does not end in time.
+    /// </summary>
+    public GameRun Stop(TimeSpan timeout)
+    {
+        if (_result != null) return _result;
+        if (!_process.HasExited && GamePid() is int pid) Signal("-TERM", pid);
+        return WaitForExit(timeout);
+    }
+
+    /// <summary>The game's own process: the child that the virtual screen's wrapper became.</summary>
+    private int? GamePid()
+    {
+        if (_displayFile == null) return _process.Id;
+        try
+        {
+            return File.Exists(_displayFile) && int.TryParse(File.ReadAllLines(_displayFile).ElementAtOrDefault(2), out var p)
+                ? p : null;
+        }
+        catch (IOException) { return null; }
+    }
+
+    private static void Signal(string signal, int pid)
+    {
+        try
+        {
+            using var kill = Process.Start(new ProcessStartInfo("kill", [signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)])
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+            });
+            kill?.WaitForExit(5000);
+        }
+        catch (System.ComponentModel.Win32Exception) { }
+    }
+
     public void Kill()
     {
+        // The game first, by its own id: should the wrapper die first, the game would live on.
+        if (_displayFile != null && !_process.HasExited && GamePid() is int pid) Signal("-KILL", pid);
         try
         {
             if (!_process.HasExited) _process.Kill(entireProcessTree: true);
@@ -191,6 +232,7 @@ public sealed class GameProcess : IDisposable
 
     public void Dispose()
     {
+        if (_result == null && !_process.HasExited) Stop(TimeSpan.FromSeconds(20));
         Kill();
         try { _process.WaitForExit(10_000); } catch (InvalidOperationException) { }
         _process.Dispose();
