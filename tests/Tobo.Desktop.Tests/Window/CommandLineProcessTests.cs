@@ -51,4 +51,15 @@ public sealed class CommandLineProcessTests(ITestOutputHelper output)
         Assert.Contains("xvfb-run", line);
         Assert.DoesNotContain("   at ", run.StdErr);
     }
+
+    [Fact]
+    public void A_display_that_cannot_be_reached_is_reported_instead_of_running_unseen()
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = ":4093", ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null };
+        var run = GameProcess.Run(["--scene", "gallery", "--frames", "600"], Generous, virtualScreen: false, environment: env);
+        output.WriteLine(run.ToString());
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(run.ErrorLines, l => l.Contains(":4093", StringComparison.Ordinal) && l.Contains("xvfb-run", StringComparison.Ordinal));
+        Assert.DoesNotContain("   at ", run.StdErr);
+    }
 }
