@@ -4,19 +4,18 @@ using Tobo.Trading;
 
 namespace Tobo.Online;
 
-/// <summary>The online pieces of the game screen: the run's two fronts, the ranking list and the deposit offer.</summary>
+/// <summary>The online pieces of the game screen: the ranking list and the deposit offer.</summary>
 public static class OnlineView
 {
     public static void Build(GameLayers layers, ChartMgr chart)
     {
-        BuildFronts(layers.Screen);
         RankingView.Build(chart);
         AdsView.Build(layers);
     }
 
     /// <summary>
-    /// The services and ads fronts. The first screen of the run makes them and they stay for the
-    /// run; on a later screen the newcomers remove themselves.
+    /// The services and ads fronts, made with the run's other managers by every screen: the
+    /// first screen's stay for the run; on a later screen the newcomers remove themselves.
     /// </summary>
     public static void BuildFronts(ScreenObject parent)
     {

@@ -9,14 +9,15 @@ namespace Tobo.Scenes;
 public static class ScreensView
 {
     /// <summary>
-    /// The sound and text managers. The first screen of the run makes them and they stay for
-    /// the run; on any later screen the newcomers remove themselves. Built first on a screen, so
-    /// that the texts are loaded before any label of the screen is shown.
+    /// The sound and text managers and the services and ads fronts. The first screen of the run
+    /// makes them and they stay for the run; on any later screen the newcomers remove themselves.
+    /// Built first on a screen, so that the texts are loaded before any label of the screen is shown.
     /// </summary>
     public static void BuildManagers(ScreenObject parent)
     {
         new ScreenObject("LocalizationManager", parent) { IsUi = false }.AddComponent<LocalizationManager>();
         GlobalSound.Create(parent);
+        Tobo.Online.OnlineView.BuildFronts(parent);
     }
 
     /// <summary>The black curtain over the whole screen; it lifts by itself as the screen opens.</summary>

@@ -158,10 +158,21 @@ public sealed partial class ChartMgr : MyAction
 
         if (Input.BackKeyDown && Device.HasBackKey)
         {
-            // The shop covers the whole screen: the back key leaves it (its dialog first)
-            // before it reaches the settings and quit popups underneath.
+            // Whatever covers the whole screen takes the back key first: a rewarded break
+            // (as skipped), the leaderboard display, then the shop (its dialog first); only
+            // then the settings and quit popups underneath.
             var shop = ShopMgr.Instance;
-            if (shop != null && shop.gameObject.ActiveInHierarchy)
+            var ad = RewardedBreak.Current;
+            var board = LeaderboardOverlay.Current;
+            if (ad != null && ScreenObject.Exists(ad.gameObject))
+            {
+                ad.ClickSkip();
+            }
+            else if (board != null && ScreenObject.Exists(board.gameObject))
+            {
+                board.ClickClose();
+            }
+            else if (shop != null && shop.gameObject.ActiveInHierarchy)
             {
                 var dialog = shop.m_ShopPopup;
                 if (dialog != null && dialog.gameObject.ActiveSelf) dialog.ClickClose();

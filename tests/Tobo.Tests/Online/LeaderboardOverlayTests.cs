@@ -87,6 +87,23 @@ public sealed class LeaderboardOverlayTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_display_before_it_reaches_the_quit_popup()
+    {
+        using var dir = new TempDataDir();
+        using var s = Seeded(dir);
+        s.Front.ClickLeaderBoard();
+        s.Frames(1);
+        var quit = s.Host.Get("PopupQuit", includeHidden: true);
+
+        s.Host.PressKey(Tobo.Platform.Key.Escape);
+        Assert.Null(s.Host.Find("LeaderboardOverlay"));
+        Assert.False(quit.ActiveSelf);
+
+        s.Host.PressKey(Tobo.Platform.Key.Escape);
+        Assert.True(quit.ActiveSelf);
+    }
+
+    [Fact]
     public void An_empty_leaderboard_says_so()
     {
         using var s = new OnlineStage(new LocalGameServices(null, "me", "Kim"));

@@ -55,6 +55,18 @@ public sealed class RewardedBreakTests
     }
 
     [Fact]
+    public void The_back_key_skips_the_break_and_opens_nothing_under_it()
+    {
+        var (s, _, results) = Start();
+        using var __ = s;
+        s.Host.PressKey(Key.Escape);
+        s.Frames(1); // the result reaches the game through the main-thread queue
+        Assert.Equal(new[] { ShowResult.Skipped }, results);
+        Assert.Null(s.Host.Find("RewardedBreak"));
+        Assert.Null(s.Host.Find("PopupQuit"));
+    }
+
+    [Fact]
     public void A_break_taken_away_before_its_end_reports_failed_and_a_second_show_meanwhile_fails()
     {
         var (s, ads, results) = Start();
