@@ -68,4 +68,24 @@ public static class Draw
         canvas.DrawRect(new SKRect(r.Left, r.Top, r.Right, r.Top + Math.Max(2f, r.Height * 0.08f)), paint);
         canvas.Restore();
     }
+
+    /// <summary>Paints one picture on a fresh transparent surface and writes it as a PNG.</summary>
+    public static void Save(AssetWriter w, string path, int width, int height, Action<SKCanvas, int, int> paint)
+    {
+        using var surface = NewSurface(width, height);
+        surface.Canvas.Clear(SKColors.Transparent);
+        paint(surface.Canvas, width, height);
+        w.WritePng(path, surface);
+    }
+
+    /// <summary>The canvas rectangle less a margin on each side.</summary>
+    public static SKRect Inset(int width, int height, float left, float top, float right, float bottom)
+        => new(left, top, width - right, height - bottom);
+
+    /// <summary>A round-capped, anti-aliased outline.</summary>
+    public static SKPaint Stroke(SKColor color, float width) => new()
+    {
+        Color = color, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width,
+        StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
+    };
 }

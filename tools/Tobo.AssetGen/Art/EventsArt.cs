@@ -24,7 +24,7 @@ public sealed class EventsArt : IAssetSet
     {
         Save(w, "img/events/news_line", 120, 80, NewsLine);
         Save(w, "img/events/news_icon", 72, 72, NewsIcon);
-        Save(w, "img/events/info_panel", 160, 160, (c, wd, ht) => Draw.Panel(c, Inset(wd, ht, 10, 8, 10, 14), 34, Palette.White));
+        Save(w, "img/events/info_panel", 160, 160, (c, wd, ht) => Draw.Panel(c, Draw.Inset(wd, ht, 10, 8, 10, 14), 34, Palette.White));
         Save(w, "img/events/info_frame", 160, 160, Frame);
         Save(w, "img/events/icon_video", 64, 64, VideoIcon);
         Save(w, "img/events/icon_deposit", 96, 96, DepositIcon);
@@ -46,29 +46,15 @@ public sealed class EventsArt : IAssetSet
     }
 
     private static void Save(AssetWriter w, string path, int width, int height, Action<SKCanvas, int, int> paint)
-    {
-        using var surface = Draw.NewSurface(width, height);
-        surface.Canvas.Clear(SKColors.Transparent);
-        paint(surface.Canvas, width, height);
-        w.WritePng(path, surface);
-    }
-
-    private static SKRect Inset(int width, int height, float left, float top, float right, float bottom)
-        => new(left, top, width - right, height - bottom);
-
-    private static SKPaint Stroke(SKColor color, float width) => new()
-    {
-        Color = color, StrokeWidth = width, IsAntialias = true, Style = SKPaintStyle.Stroke,
-        StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
-    };
+        => Draw.Save(w, path, width, height, paint);
 
     // ---------- ticker ----------
 
     private static void NewsLine(SKCanvas c, int w, int h)
     {
-        Draw.Panel(c, Inset(w, h, 4, 4, 4, 8), 16, Palette.NavyLight);
-        using var edge = Stroke(Palette.GridLine, 2);
-        c.DrawRoundRect(new SKRoundRect(Inset(w, h, 5, 5, 5, 9), 15), edge);
+        Draw.Panel(c, Draw.Inset(w, h, 4, 4, 4, 8), 16, Palette.NavyLight);
+        using var edge = Draw.Stroke(Palette.GridLine, 2);
+        c.DrawRoundRect(new SKRoundRect(Draw.Inset(w, h, 5, 5, 5, 9), 15), edge);
     }
 
     private static void NewsIcon(SKCanvas c, int w, int h)
@@ -94,8 +80,8 @@ public sealed class EventsArt : IAssetSet
         }
         using (var fill = Draw.FillPaint(light)) c.DrawPath(path, fill);
         using (var side = Draw.FillPaint(mid)) c.DrawRect(14, 28, 8, 14, side);
-        using (var handle = Stroke(mid, 6)) c.DrawLine(24, 44, 28, 56, handle);
-        using var waves = Stroke(light, 4);
+        using (var handle = Draw.Stroke(mid, 6)) c.DrawLine(24, 44, 28, 56, handle);
+        using var waves = Draw.Stroke(light, 4);
         c.DrawArc(new SKRect(50, 24, 62, 46), -60, 120, false, waves);
         c.DrawArc(new SKRect(52, 16, 70, 54), -60, 120, false, waves);
     }
@@ -104,16 +90,16 @@ public sealed class EventsArt : IAssetSet
 
     private static void Frame(SKCanvas c, int w, int h)
     {
-        var rect = Inset(w, h, 6, 4, 6, 10);
-        using var ring = Stroke(Palette.White, 8);
+        var rect = Draw.Inset(w, h, 6, 4, 6, 10);
+        using var ring = Draw.Stroke(Palette.White, 8);
         c.DrawRoundRect(new SKRoundRect(rect, 38), ring);
-        using var inner = Stroke(Palette.White.WithAlpha(120), 3);
-        c.DrawRoundRect(new SKRoundRect(Inset(w, h, 16, 14, 16, 20), 28), inner);
+        using var inner = Draw.Stroke(Palette.White.WithAlpha(120), 3);
+        c.DrawRoundRect(new SKRoundRect(Draw.Inset(w, h, 16, 14, 16, 20), 28), inner);
     }
 
     private static void VideoIcon(SKCanvas c, int w, int h)
     {
-        Draw.Panel(c, Inset(w, h, 4, 10, 4, 14), 10, Palette.Ink);
+        Draw.Panel(c, Draw.Inset(w, h, 4, 10, 4, 14), 10, Palette.Ink);
         using var play = new SKPathBuilder();
         play.MoveTo(25, 20);
         play.LineTo(44, 31);
@@ -133,7 +119,7 @@ public sealed class EventsArt : IAssetSet
             Draw.Panel(c, r, 10, Palette.CoinShade, shadow: i == 0);
             Draw.Panel(c, new SKRect(r.Left, r.Top - 4, r.Right, r.Bottom - 6), 10, Palette.CoinYellow, shadow: false);
         }
-        using var mark = Stroke(Palette.CoinOrange, 4);
+        using var mark = Draw.Stroke(Palette.CoinOrange, 4);
         c.DrawLine(40, 27, 56, 27, mark);
     }
 
@@ -161,12 +147,12 @@ public sealed class EventsArt : IAssetSet
     {
         // One big cartoon eye. The game tints the whole picture redder as the character tires,
         // so the white of the eye turns bloodshot.
-        var rect = Inset(w, h, 12, 10, 12, 18);
+        var rect = Draw.Inset(w, h, 12, 10, 12, 18);
         Draw.Panel(c, rect, 70, Palette.White);
-        using (var rim = Stroke(Lash, 12)) c.DrawRoundRect(new SKRoundRect(Inset(w, h, 16, 14, 16, 22), 66), rim);
+        using (var rim = Draw.Stroke(Lash, 12)) c.DrawRoundRect(new SKRoundRect(Draw.Inset(w, h, 16, 14, 16, 22), 66), rim);
         var center = new SKPoint(w / 2f, h / 2f + 8);
         using (var iris = Draw.FillPaint(Iris)) c.DrawCircle(center, 104, iris);
-        using (var ring = Stroke(Palette.Shade(Iris, -0.3f), 10)) c.DrawCircle(center, 100, ring);
+        using (var ring = Draw.Stroke(Palette.Shade(Iris, -0.3f), 10)) c.DrawCircle(center, 100, ring);
         using (var pupil = Draw.FillPaint(Palette.Ink)) c.DrawCircle(center, 54, pupil);
         using (var glint = Draw.FillPaint(Palette.White)) c.DrawCircle(center.X + 36, center.Y - 40, 24, glint);
         using (var glint2 = Draw.FillPaint(Palette.White.WithAlpha(190))) c.DrawCircle(center.X - 30, center.Y + 36, 11, glint2);
@@ -177,10 +163,10 @@ public sealed class EventsArt : IAssetSet
         // Drawn upside down: the game flips the lid (negative y scale), so the lashes at the top
         // of the picture end up on the lid's lower edge.
         using (var lid = Draw.FillPaint(Skin)) c.DrawRect(0, 16, w, h - 16, lid);
-        using (var crease = Stroke(SkinShade, 8)) c.DrawLine(30, 60, w - 30, 60, crease);
-        using var edge = Stroke(Lash, 12);
+        using (var crease = Draw.Stroke(SkinShade, 8)) c.DrawLine(30, 60, w - 30, 60, crease);
+        using var edge = Draw.Stroke(Lash, 12);
         c.DrawLine(6, 18, w - 6, 18, edge);
-        using var lashes = Stroke(Lash, 7);
+        using var lashes = Draw.Stroke(Lash, 7);
         for (int i = 0; i < 9; i++)
         {
             float x = 40 + i * (w - 80) / 8f;
@@ -190,9 +176,9 @@ public sealed class EventsArt : IAssetSet
 
     private static void Ring(SKCanvas c, int w, int h)
     {
-        using var ring = Stroke(Palette.White, 10);
+        using var ring = Draw.Stroke(Palette.White, 10);
         c.DrawCircle(w / 2f, h / 2f, w / 2f - 12, ring);
-        using var soft = Stroke(Palette.White.WithAlpha(90), 18);
+        using var soft = Draw.Stroke(Palette.White.WithAlpha(90), 18);
         c.DrawCircle(w / 2f, h / 2f, w / 2f - 30, soft);
     }
 
@@ -200,8 +186,8 @@ public sealed class EventsArt : IAssetSet
     {
         void Z(float x, float y, float s, byte alpha)
         {
-            using var shadow = Stroke(Palette.Shadow, s * 0.22f);
-            using var z = Stroke(Palette.White.WithAlpha(alpha), s * 0.22f);
+            using var shadow = Draw.Stroke(Palette.Shadow, s * 0.22f);
+            using var z = Draw.Stroke(Palette.White.WithAlpha(alpha), s * 0.22f);
             foreach (var (paint, dy) in new[] { (shadow, 4f), (z, 0f) })
             {
                 using var b = new SKPathBuilder();
@@ -227,10 +213,10 @@ public sealed class EventsArt : IAssetSet
         // The tap sign: a fingertip dot with two ripples around it.
         using var dot = Draw.FillPaint(Palette.Ink);
         c.DrawCircle(center, 20, dot);
-        using var ripple = Stroke(Palette.Ink, 9);
+        using var ripple = Draw.Stroke(Palette.Ink, 9);
         c.DrawArc(new SKRect(center.X - 46, center.Y - 46, center.X + 46, center.Y + 46), 200, 140, false, ripple);
         c.DrawArc(new SKRect(center.X - 46, center.Y - 46, center.X + 46, center.Y + 46), 20, 140, false, ripple);
-        using var outer = Stroke(Palette.Ink.WithAlpha(150), 7);
+        using var outer = Draw.Stroke(Palette.Ink.WithAlpha(150), 7);
         c.DrawArc(new SKRect(center.X - 70, center.Y - 70, center.X + 70, center.Y + 70), 215, 110, false, outer);
         c.DrawArc(new SKRect(center.X - 70, center.Y - 70, center.X + 70, center.Y + 70), 35, 110, false, outer);
     }
@@ -254,7 +240,7 @@ public sealed class EventsArt : IAssetSet
     {
         var body = new SKRect(22, 84, w - 22, h - 18);
         Draw.Panel(c, body, 14, Wood);
-        using (var plank = Stroke(WoodDark, 4))
+        using (var plank = Draw.Stroke(WoodDark, 4))
         {
             c.DrawLine(body.Left + 8, body.MidY + 8, body.Right - 8, body.MidY + 8, plank);
         }
@@ -286,10 +272,10 @@ public sealed class EventsArt : IAssetSet
         float r = w / 2f - 4;
         Draw.Circle(c, center, r, Palette.CoinOrange, shadow: false);
         Draw.Circle(c, center, r * 0.82f, Palette.CoinYellow, shadow: false);
-        using var mark = Stroke(Palette.CoinOrange, 7);
+        using var mark = Draw.Stroke(Palette.CoinOrange, 7);
         c.DrawLine(center.X - 14, center.Y - 14, center.X + 14, center.Y - 14, mark);
         c.DrawLine(center.X, center.Y - 14, center.X, center.Y + 18, mark);
-        using var shine = Stroke(Palette.White.WithAlpha(200), 5);
+        using var shine = Draw.Stroke(Palette.White.WithAlpha(200), 5);
         c.DrawArc(new SKRect(center.X - r * 0.66f, center.Y - r * 0.66f, center.X + r * 0.66f, center.Y + r * 0.66f), 200, 60, false, shine);
     }
 
@@ -321,13 +307,13 @@ public sealed class EventsArt : IAssetSet
                     float px = x + dx * w, py = y + dy * h;
                     if (coin)
                     {
-                        using var ring = Stroke(Palette.CoinOrange.WithAlpha(70), 3);
+                        using var ring = Draw.Stroke(Palette.CoinOrange.WithAlpha(70), 3);
                         c.DrawCircle(px, py, r, ring);
                     }
                     else
                     {
                         var colour = (rise ? Palette.Rise : Palette.Fall).WithAlpha(60);
-                        using var wick = Stroke(colour, 2);
+                        using var wick = Draw.Stroke(colour, 2);
                         c.DrawLine(px, py - r * 1.8f, px, py + r * 1.8f, wick);
                         using var candle = Draw.FillPaint(colour);
                         c.DrawRect(px - r * 0.45f, py - r, r * 0.9f, r * 2, candle);

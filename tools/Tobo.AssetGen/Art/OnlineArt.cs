@@ -18,15 +18,15 @@ public sealed class OnlineArt : IAssetSet
     public void Write(AssetWriter w)
     {
         // The ranking list in the top panel.
-        Save(w, "rank_row", 64, 64, (c, wd, ht) => Flat(c, Inset(wd, ht, 2, 2, 2, 2), 10, SKColors.White.WithAlpha(16)));
+        Save(w, "rank_row", 64, 64, (c, wd, ht) => Flat(c, Draw.Inset(wd, ht, 2, 2, 2, 2), 10, SKColors.White.WithAlpha(16)));
         Save(w, "rank_mine", 96, 96, RankMine);
         Save(w, "medal", 68, 68, Medal);
 
         // The leaderboard display.
         Save(w, "board_panel", 192, 192, BoardPanel);
-        Save(w, "row_back", 96, 96, (c, wd, ht) => Flat(c, Inset(wd, ht, 2, 2, 2, 2), 20, Palette.NavyLight));
+        Save(w, "row_back", 96, 96, (c, wd, ht) => Flat(c, Draw.Inset(wd, ht, 2, 2, 2, 2), 20, Palette.NavyLight));
         Save(w, "row_highlight", 112, 112, RowHighlight);
-        Save(w, "row_mine", 96, 96, (c, wd, ht) => Draw.Panel(c, Inset(wd, ht, 4, 2, 4, 8), 20, Palette.CoinYellow));
+        Save(w, "row_mine", 96, 96, (c, wd, ht) => Draw.Panel(c, Draw.Inset(wd, ht, 4, 2, 4, 8), 20, Palette.CoinYellow));
         Save(w, "trophy", 192, 192, Trophy);
         Save(w, "button_prev", 176, 152, (c, wd, ht) => PageButton(c, wd, ht, left: true));
         Save(w, "button_next", 176, 152, (c, wd, ht) => PageButton(c, wd, ht, left: false));
@@ -38,29 +38,15 @@ public sealed class OnlineArt : IAssetSet
         Save(w, "break_bg", 360, 640, BreakBack);
         Save(w, "break_rays", 512, 512, Rays);
         Save(w, "break_card", 920, 1040, BreakCard);
-        Save(w, "break_tag", 192, 96, (c, wd, ht) => Draw.Pill(c, Inset(wd, ht, 4, 4, 4, 10), Palette.CoinYellow));
+        Save(w, "break_tag", 192, 96, (c, wd, ht) => Draw.Pill(c, Draw.Inset(wd, ht, 4, 4, 4, 10), Palette.CoinYellow));
         Save(w, "coin_small", 80, 80, (c, wd, ht) => Coin(c, new SKPoint(wd / 2f, ht / 2f - 2), wd * 0.42f));
         Save(w, "countdown", 208, 208, Countdown);
-        Save(w, "bar_back", 1040, 56, (c, wd, ht) => Flat(c, Inset(wd, ht, 2, 2, 2, 2), 26, SKColors.White.WithAlpha(40)));
+        Save(w, "bar_back", 1040, 56, (c, wd, ht) => Flat(c, Draw.Inset(wd, ht, 2, 2, 2, 2), 26, SKColors.White.WithAlpha(40)));
         Save(w, "bar_fill", 1040, 56, BarFill);
     }
 
     private static void Save(AssetWriter w, string name, int width, int height, Action<SKCanvas, int, int> paint)
-    {
-        using var surface = Draw.NewSurface(width, height);
-        surface.Canvas.Clear(SKColors.Transparent);
-        paint(surface.Canvas, width, height);
-        w.WritePng(Dir + name, surface);
-    }
-
-    private static SKRect Inset(int width, int height, float left, float top, float right, float bottom)
-        => new(left, top, width - right, height - bottom);
-
-    private static SKPaint Stroke(SKColor color, float width) => new()
-    {
-        Color = color, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width,
-        StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
-    };
+        => Draw.Save(w, Dir + name, width, height, paint);
 
     /// <summary>A rounded fill with no shadow or highlight (stripes and tracks).</summary>
     private static void Flat(SKCanvas c, SKRect rect, float radius, SKColor fill)
@@ -73,10 +59,10 @@ public sealed class OnlineArt : IAssetSet
 
     private static void RankMine(SKCanvas c, int w, int h)
     {
-        var rect = Inset(w, h, 3, 3, 3, 3);
+        var rect = Draw.Inset(w, h, 3, 3, 3, 3);
         Flat(c, rect, 20, Palette.NavyLight);
-        using var rim = Stroke(Palette.CoinOrange.WithAlpha(200), 3);
-        c.DrawRoundRect(Inset(w, h, 4.5f, 4.5f, 4.5f, 4.5f), 19, 19, rim);
+        using var rim = Draw.Stroke(Palette.CoinOrange.WithAlpha(200), 3);
+        c.DrawRoundRect(Draw.Inset(w, h, 4.5f, 4.5f, 4.5f, 4.5f), 19, 19, rim);
     }
 
     // A ring with a faint disc inside; the place number sits in it, in the same colour.
@@ -86,7 +72,7 @@ public sealed class OnlineArt : IAssetSet
         float r = w * 0.42f;
         using var inner = Draw.FillPaint(SKColors.White.WithAlpha(40));
         c.DrawCircle(center, r, inner);
-        using var ring = Stroke(SKColors.White, 4);
+        using var ring = Draw.Stroke(SKColors.White, 4);
         c.DrawCircle(center, r, ring);
     }
 
@@ -94,9 +80,9 @@ public sealed class OnlineArt : IAssetSet
 
     private static void BoardPanel(SKCanvas c, int w, int h)
     {
-        var rect = Inset(w, h, 10, 8, 10, 14);
+        var rect = Draw.Inset(w, h, 10, 8, 10, 14);
         Draw.Panel(c, rect, 40, Palette.Navy);
-        using var rim = Stroke(Palette.CoinYellow.WithAlpha(180), 4);
+        using var rim = Draw.Stroke(Palette.CoinYellow.WithAlpha(180), 4);
         var inner = rect;
         inner.Inflate(-6, -6);
         c.DrawRoundRect(inner, 34, 34, rim);
@@ -104,9 +90,9 @@ public sealed class OnlineArt : IAssetSet
 
     private static void RowHighlight(SKCanvas c, int w, int h)
     {
-        var rect = Inset(w, h, 4, 4, 4, 4);
+        var rect = Draw.Inset(w, h, 4, 4, 4, 4);
         Flat(c, rect, 24, Palette.CoinYellow.WithAlpha(60));
-        using var rim = Stroke(Palette.CoinYellow, 5);
+        using var rim = Draw.Stroke(Palette.CoinYellow, 5);
         c.DrawRoundRect(rect, 24, 24, rim);
     }
 
@@ -115,7 +101,7 @@ public sealed class OnlineArt : IAssetSet
         float cx = w / 2f;
         using var gold = Draw.FillPaint(Palette.CoinYellow);
         using var shade = Draw.FillPaint(Palette.CoinOrange);
-        using var handles = Stroke(Palette.CoinOrange, 12);
+        using var handles = Draw.Stroke(Palette.CoinOrange, 12);
         // Handles, then the cup over them.
         c.DrawOval(new SKRect(cx - 74, 44, cx - 22, 108), handles);
         c.DrawOval(new SKRect(cx + 22, 44, cx + 74, 108), handles);
@@ -136,7 +122,7 @@ public sealed class OnlineArt : IAssetSet
 
     private static void PageButton(SKCanvas c, int w, int h, bool left)
     {
-        Draw.Panel(c, Inset(w, h, 6, 4, 6, 12), 30, Palette.NavyLight);
+        Draw.Panel(c, Draw.Inset(w, h, 6, 4, 6, 12), 30, Palette.NavyLight);
         float cx = w / 2f, cy = (h - 8) / 2f;
         float dir = left ? -1 : 1;
         using var arrowBuilder = new SKPathBuilder();
@@ -218,7 +204,7 @@ public sealed class OnlineArt : IAssetSet
 
     private static void BreakCard(SKCanvas c, int w, int h)
     {
-        var rect = Inset(w, h, 16, 12, 16, 24);
+        var rect = Draw.Inset(w, h, 16, 12, 16, 24);
         Draw.Panel(c, rect, 64, Palette.Paper);
         // A warm spotlight behind the item.
         using var spot = new SKPaint
@@ -237,7 +223,7 @@ public sealed class OnlineArt : IAssetSet
     {
         Draw.Circle(c, center, r, Palette.CoinOrange);
         Draw.Circle(c, new SKPoint(center.X, center.Y - r * 0.06f), r * 0.86f, Palette.CoinYellow, shadow: false);
-        using var rim = Stroke(Palette.CoinShade.WithAlpha(150), Math.Max(2f, r * 0.08f));
+        using var rim = Draw.Stroke(Palette.CoinShade.WithAlpha(150), Math.Max(2f, r * 0.08f));
         c.DrawCircle(center.X, center.Y - r * 0.06f, r * 0.6f, rim);
     }
 
@@ -245,13 +231,13 @@ public sealed class OnlineArt : IAssetSet
     {
         var center = new SKPoint(w / 2f, h / 2f - 4);
         Draw.Circle(c, center, w * 0.44f, Palette.Night);
-        using var ring = Stroke(Palette.CoinYellow, 10);
+        using var ring = Draw.Stroke(Palette.CoinYellow, 10);
         c.DrawCircle(center, w * 0.38f, ring);
     }
 
     private static void BarFill(SKCanvas c, int w, int h)
     {
-        var rect = Inset(w, h, 2, 2, 2, 2);
+        var rect = Draw.Inset(w, h, 2, 2, 2, 2);
         using var paint = new SKPaint
         {
             IsAntialias = true,

@@ -22,8 +22,8 @@ public sealed class TitleArt : IAssetSet
         Save(w, "img/title/bar_rise", 160, 200, (c, wd, ht) => Bar(c, wd, ht, Palette.Rise));
         Save(w, "img/title/bar_fall", 160, 200, (c, wd, ht) => Bar(c, wd, ht, Palette.Fall));
 
-        Save(w, "img/ui/panel", 160, 160, (c, wd, ht) => Draw.Panel(c, Inset(wd, ht, 10, 8, 10, 14), 36, Palette.Paper));
-        Save(w, "img/ui/bubble", 120, 120, (c, wd, ht) => Draw.Panel(c, Inset(wd, ht, 8, 6, 8, 12), 26, Palette.Paper));
+        Save(w, "img/ui/panel", 160, 160, (c, wd, ht) => Draw.Panel(c, Draw.Inset(wd, ht, 10, 8, 10, 14), 36, Palette.Paper));
+        Save(w, "img/ui/bubble", 120, 120, (c, wd, ht) => Draw.Panel(c, Draw.Inset(wd, ht, 8, 6, 8, 12), 26, Palette.Paper));
         Save(w, "img/ui/field", 120, 120, Field);
         Save(w, "img/ui/button_yellow", 200, 140, (c, wd, ht) => Button(c, wd, ht, Palette.CoinYellow));
         Save(w, "img/ui/button_grey", 200, 140, (c, wd, ht) => Button(c, wd, ht, Palette.GreyDark));
@@ -37,15 +37,7 @@ public sealed class TitleArt : IAssetSet
     }
 
     private static void Save(AssetWriter w, string path, int width, int height, Action<SKCanvas, int, int> paint)
-    {
-        using var surface = Draw.NewSurface(width, height);
-        surface.Canvas.Clear(SKColors.Transparent);
-        paint(surface.Canvas, width, height);
-        w.WritePng(path, surface);
-    }
-
-    private static SKRect Inset(int width, int height, float left, float top, float right, float bottom)
-        => new(left, top, width - right, height - bottom);
+        => Draw.Save(w, path, width, height, paint);
 
     // ---------- the title ----------
 
@@ -259,7 +251,7 @@ public sealed class TitleArt : IAssetSet
 
     private static void Field(SKCanvas c, int w, int h)
     {
-        var rect = Inset(w, h, 4, 4, 4, 4);
+        var rect = Draw.Inset(w, h, 4, 4, 4, 4);
         using var fill = Draw.FillPaint(Palette.Navy);
         c.DrawRoundRect(rect, 24, 24, fill);
         using var edge = new SKPaint { Color = Palette.GridLine, StrokeWidth = 4, Style = SKPaintStyle.Stroke, IsAntialias = true };
@@ -269,7 +261,7 @@ public sealed class TitleArt : IAssetSet
     /// <summary>A chunky button: a darker lip under a lighter face, both with rounded corners.</summary>
     private static void Button(SKCanvas c, int w, int h, SKColor face)
     {
-        var lip = Inset(w, h, 8, 12, 8, 12);
+        var lip = Draw.Inset(w, h, 8, 12, 8, 12);
         Draw.Panel(c, lip, 36, Palette.Shade(face, -0.28f));
         var top = new SKRect(lip.Left, lip.Top, lip.Right, lip.Bottom - 12);
         Draw.Panel(c, top, 36, face, shadow: false);
@@ -289,7 +281,7 @@ public sealed class TitleArt : IAssetSet
 
     private static void Switch(SKCanvas c, int w, int h, bool on)
     {
-        var track = Inset(w, h, 6, 8, 6, 12);
+        var track = Draw.Inset(w, h, 6, 8, 6, 12);
         Draw.Pill(c, track, on ? Palette.Good : Palette.GreyDark);
         float r = track.Height / 2f - 7;
         var knob = new SKPoint(on ? track.Right - r - 7 : track.Left + r + 7, track.MidY);
@@ -340,7 +332,7 @@ public sealed class TitleArt : IAssetSet
 
     private static void SaveIcon(SKCanvas c, int w, int h)
     {
-        var disk = Inset(w, h, 30, 24, 30, 36);
+        var disk = Draw.Inset(w, h, 30, 24, 30, 36);
         Draw.Panel(c, disk, 22, Palette.Fall);
         using var shutter = Draw.FillPaint(Palette.GreyLight);
         c.DrawRoundRect(new SKRect(disk.Left + 40, disk.Top, disk.Right - 40, disk.Top + 58), 8, 8, shutter);
@@ -363,7 +355,7 @@ public sealed class TitleArt : IAssetSet
 
     private static void EscKey(SKCanvas c, int w, int h)
     {
-        var lip = Inset(w, h, 4, 4, 4, 6);
+        var lip = Draw.Inset(w, h, 4, 4, 4, 6);
         Draw.Panel(c, lip, 14, Palette.Grey, shadow: false);
         var top = new SKRect(lip.Left, lip.Top, lip.Right, lip.Bottom - 8);
         Draw.Panel(c, top, 14, Palette.Paper, shadow: false);

@@ -27,21 +27,21 @@ public sealed class TradingArt : IAssetSet
         Save(w, "bolt", 52, 68, Bolt);
 
         Save(w, "header_back", 96, 88, HeaderBack);
-        Save(w, "dash_panel", 120, 120, (c, wd, ht) => Draw.Panel(c, Inset(wd, ht, 6, 4, 6, 10), 26, Palette.Paper));
+        Save(w, "dash_panel", 120, 120, (c, wd, ht) => Draw.Panel(c, Draw.Inset(wd, ht, 6, 4, 6, 10), 26, Palette.Paper));
         Save(w, "roof_back", 120, 120, RoofBack);
         Save(w, "list_back", 96, 96, ListBack);
-        Save(w, "hint_back", 120, 96, (c, wd, ht) => Draw.Panel(c, Inset(wd, ht, 6, 4, 6, 10), 22, Palette.Paper));
+        Save(w, "hint_back", 120, 96, (c, wd, ht) => Draw.Panel(c, Draw.Inset(wd, ht, 6, 4, 6, 10), 22, Palette.Paper));
 
         Save(w, "btn_buy", 200, 148, (c, wd, ht) => OrderButton(c, wd, ht, Palette.Rise));
         Save(w, "btn_sell", 200, 148, (c, wd, ht) => OrderButton(c, wd, ht, Palette.Fall));
         Save(w, "btn_chip", 200, 84, Chip);
         Save(w, "btn_round", 136, 136, RoundButton);
-        Save(w, "btn_deposit", 200, 92, (c, wd, ht) => Draw.Pill(c, Inset(wd, ht, 4, 2, 4, 8), Palette.CoinYellow));
+        Save(w, "btn_deposit", 200, 92, (c, wd, ht) => Draw.Pill(c, Draw.Inset(wd, ht, 4, 2, 4, 8), Palette.CoinYellow));
 
         Save(w, "slider_track", 72, 36, Track);
         Save(w, "slider_fill", 72, 36, Fill);
         Save(w, "slider_knob", 80, 80, Knob);
-        Save(w, "slider_cap", 96, 80, (c, wd, ht) => Draw.Pill(c, Inset(wd, ht, 4, 2, 4, 8), Palette.Paper));
+        Save(w, "slider_cap", 96, 80, (c, wd, ht) => Draw.Pill(c, Draw.Inset(wd, ht, 4, 2, 4, 8), Palette.Paper));
 
         Save(w, "order_back", 120, 120, OrderBack);
         Save(w, "balloon", 140, 150, Balloon);
@@ -57,21 +57,7 @@ public sealed class TradingArt : IAssetSet
     }
 
     private static void Save(AssetWriter w, string name, int width, int height, Action<SKCanvas, int, int> paint)
-    {
-        using var surface = Draw.NewSurface(width, height);
-        surface.Canvas.Clear(SKColors.Transparent);
-        paint(surface.Canvas, width, height);
-        w.WritePng(Dir + name, surface);
-    }
-
-    private static SKRect Inset(int width, int height, float left, float top, float right, float bottom)
-        => new(left, top, width - right, height - bottom);
-
-    private static SKPaint Stroke(SKColor color, float width) => new()
-    {
-        Color = color, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width,
-        StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
-    };
+        => Draw.Save(w, Dir + name, width, height, paint);
 
     // ---------- the chart ----------
 
@@ -152,7 +138,7 @@ public sealed class TradingArt : IAssetSet
         using var path = pathBuilder.Detach();
         using var fill = Draw.FillPaint(Palette.CoinYellow);
         c.DrawPath(path, fill);
-        using var edge = Stroke(Palette.CoinShade, 3);
+        using var edge = Draw.Stroke(Palette.CoinShade, 3);
         c.DrawPath(path, edge);
     }
 
@@ -189,10 +175,10 @@ public sealed class TradingArt : IAssetSet
 
     private static void ListBack(SKCanvas c, int w, int h)
     {
-        var shape = new SKRoundRect(Inset(w, h, 2, 2, 2, 2), 20);
+        var shape = new SKRoundRect(Draw.Inset(w, h, 2, 2, 2, 2), 20);
         using var fill = Draw.FillPaint(Palette.Navy);
         c.DrawRoundRect(shape, fill);
-        using var edge = Stroke(Palette.GridLine, 2);
+        using var edge = Draw.Stroke(Palette.GridLine, 2);
         c.DrawRoundRect(shape, edge);
     }
 
@@ -230,7 +216,7 @@ public sealed class TradingArt : IAssetSet
         }
         using var fill = Draw.FillPaint(SKColors.White);
         c.DrawPath(shape, fill);
-        using var edge = Stroke(Palette.GreyLight, 2);
+        using var edge = Draw.Stroke(Palette.GreyLight, 2);
         c.DrawPath(shape, edge);
     }
 
@@ -239,16 +225,16 @@ public sealed class TradingArt : IAssetSet
     // A chunky pill with a darker lip under it, pressed look coming from the host's tint.
     private static void OrderButton(SKCanvas c, int w, int h, SKColor colour)
     {
-        var lip = Inset(w, h, 4, 10, 4, 4);
+        var lip = Draw.Inset(w, h, 4, 10, 4, 4);
         Draw.Pill(c, lip, Palette.Shade(colour, -0.35f));
-        Draw.Pill(c, Inset(w, h, 4, 2, 4, 14), colour, shadow: false);
+        Draw.Pill(c, Draw.Inset(w, h, 4, 2, 4, 14), colour, shadow: false);
     }
 
     private static void Chip(SKCanvas c, int w, int h)
     {
-        var rect = Inset(w, h, 3, 3, 3, 7);
+        var rect = Draw.Inset(w, h, 3, 3, 3, 7);
         Draw.Pill(c, rect, Palette.NavyLight);
-        using var edge = Stroke(Palette.GridLine, 3);
+        using var edge = Draw.Stroke(Palette.GridLine, 3);
         c.DrawRoundRect(new SKRoundRect(rect, rect.Height / 2f), edge);
     }
 
@@ -257,22 +243,22 @@ public sealed class TradingArt : IAssetSet
         var centre = new SKPoint(w / 2f, h / 2f - 3);
         float r = w / 2f - 8;
         Draw.Circle(c, centre, r, Palette.NavyLight);
-        using var edge = Stroke(Palette.GridLine, 4);
+        using var edge = Draw.Stroke(Palette.GridLine, 4);
         c.DrawCircle(centre, r, edge);
     }
 
     private static void Track(SKCanvas c, int w, int h)
     {
-        var shape = new SKRoundRect(Inset(w, h, 1, 1, 1, 1), (h - 2) / 2f);
+        var shape = new SKRoundRect(Draw.Inset(w, h, 1, 1, 1, 1), (h - 2) / 2f);
         using var fill = Draw.FillPaint(Palette.Night);
         c.DrawRoundRect(shape, fill);
-        using var edge = Stroke(Palette.GridLine, 2);
+        using var edge = Draw.Stroke(Palette.GridLine, 2);
         c.DrawRoundRect(shape, edge);
     }
 
     private static void Fill(SKCanvas c, int w, int h)
     {
-        var shape = new SKRoundRect(Inset(w, h, 3, 3, 3, 3), (h - 6) / 2f);
+        var shape = new SKRoundRect(Draw.Inset(w, h, 3, 3, 3, 3), (h - 6) / 2f);
         using var paint = new SKPaint { IsAntialias = true };
         paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
             [Palette.CoinYellow, Palette.CoinOrange], [0f, 1f], SKShaderTileMode.Clamp);
@@ -283,7 +269,7 @@ public sealed class TradingArt : IAssetSet
     {
         var centre = new SKPoint(w / 2f, h / 2f - 2);
         Draw.Circle(c, centre, w / 2f - 8, Palette.White);
-        using var ring = Stroke(Palette.CoinOrange, 6);
+        using var ring = Draw.Stroke(Palette.CoinOrange, 6);
         c.DrawCircle(centre, w / 2f - 14, ring);
     }
 
@@ -300,7 +286,7 @@ public sealed class TradingArt : IAssetSet
         cupBuilder.CubicTo(w * 0.38f, h * 0.6f, w * 0.22f, h * 0.52f, w * 0.22f, h * 0.14f);
         cupBuilder.Close();
         using var cup = cupBuilder.Detach();
-        using var handles = Stroke(Palette.CoinOrange, 5);
+        using var handles = Draw.Stroke(Palette.CoinOrange, 5);
         c.DrawOval(new SKRect(w * 0.08f, h * 0.18f, w * 0.34f, h * 0.44f), handles);
         c.DrawOval(new SKRect(w * 0.66f, h * 0.18f, w * 0.92f, h * 0.44f), handles);
         c.DrawPath(cup, gold);
@@ -311,8 +297,8 @@ public sealed class TradingArt : IAssetSet
     // Circular arrows: two for refresh, one for restart.
     private static void Arrows(SKCanvas c, int w, int h, SKColor colour, int count)
     {
-        var rect = Inset(w, h, 14, 14, 14, 14);
-        using var arc = Stroke(colour, 7);
+        var rect = Draw.Inset(w, h, 14, 14, 14, 14);
+        using var arc = Draw.Stroke(colour, 7);
         using var head = Draw.FillPaint(colour);
         float sweep = count == 2 ? 140 : 290;
         for (int i = 0; i < count; i++)
@@ -355,10 +341,10 @@ public sealed class TradingArt : IAssetSet
 
     private static void Spinner(SKCanvas c, int w, int h)
     {
-        var rect = Inset(w, h, 10, 10, 10, 10);
-        using var back = Stroke(Palette.GridLine, 8);
+        var rect = Draw.Inset(w, h, 10, 10, 10, 10);
+        using var back = Draw.Stroke(Palette.GridLine, 8);
         c.DrawOval(rect, back);
-        using var front = Stroke(Palette.CoinYellow, 8);
+        using var front = Draw.Stroke(Palette.CoinYellow, 8);
         using var pathBuilder = new SKPathBuilder();
         pathBuilder.AddArc(rect, -90, 110);
         using var path = pathBuilder.Detach();
@@ -371,7 +357,7 @@ public sealed class TradingArt : IAssetSet
         Draw.Circle(c, centre, w * 0.42f, Palette.CoinShade, shadow: false);
         Draw.Circle(c, new SKPoint(centre.X, centre.Y - 2), w * 0.42f, Palette.CoinOrange, shadow: false);
         Draw.Circle(c, new SKPoint(centre.X, centre.Y - 2), w * 0.32f, Palette.CoinYellow, shadow: false);
-        using var mark = Stroke(Palette.CoinShade, 5);
+        using var mark = Draw.Stroke(Palette.CoinShade, 5);
         c.DrawLine(centre.X - 9, centre.Y - 12, centre.X + 9, centre.Y - 12, mark);
         c.DrawLine(centre.X, centre.Y - 12, centre.X, centre.Y + 10, mark);
     }
@@ -387,7 +373,7 @@ public sealed class TradingArt : IAssetSet
 
     private static void Shop(SKCanvas c, int w, int h)
     {
-        using var line = Stroke(Palette.Paper, 6);
+        using var line = Draw.Stroke(Palette.Paper, 6);
         using var pathBuilder = new SKPathBuilder();
         pathBuilder.MoveTo(w * 0.08f, h * 0.16f);
         pathBuilder.LineTo(w * 0.22f, h * 0.16f);
