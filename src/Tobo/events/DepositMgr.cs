@@ -14,6 +14,8 @@ public sealed class DepositMgr : Behaviour
     public const string KEY_COUNT = "f_count_2";
     public const string KEY_STOPTIME = "f_stoptime_2";
 
+    private static readonly StoredTimer Stored = new(KEY_ENABLE, KEY_PLAYTIME, KEY_COUNT, KEY_STOPTIME);
+
     public static DepositMgr? Instance;
 
     public Text m_txt = null!;
@@ -58,11 +60,7 @@ public sealed class DepositMgr : Behaviour
             return;
         }
 
-        var store = Services.Settings;
-        m_bEnable = store.GetInt(KEY_ENABLE, 0) == 1;
-        m_fPlayTime = store.GetFloat(KEY_PLAYTIME, 0f);
-        m_iCount = store.GetInt(KEY_COUNT, 0);
-        m_bStopTime = store.GetInt(KEY_STOPTIME, 0) == 1;
+        (m_bEnable, m_fPlayTime, m_iCount, m_bStopTime) = Stored.Load();
         m_fLimitTime = m_iCount < 1 ? 300f : Math.Min(120 * m_iCount + 180, 1200);
         Global.iGetDeposit = Accrued(m_fPlayTime, m_fLimitTime);
         m_txt.text = Device.N0(Global.iGetDeposit);
@@ -116,14 +114,7 @@ public sealed class DepositMgr : Behaviour
         SetButton(true);
     }
 
-    public void SaveDeposit()
-    {
-        var store = Services.Settings;
-        store.SetInt(KEY_ENABLE, m_bEnable ? 1 : 0);
-        store.SetFloat(KEY_PLAYTIME, m_fPlayTime);
-        store.SetInt(KEY_COUNT, m_iCount);
-        store.SetInt(KEY_STOPTIME, m_bStopTime ? 1 : 0);
-    }
+    public void SaveDeposit() => Stored.Save(m_bEnable, m_fPlayTime, m_iCount, m_bStopTime);
 
     private void SetButton(bool interactable)
     {

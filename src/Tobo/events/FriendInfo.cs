@@ -14,6 +14,8 @@ public sealed class FriendInfo : Behaviour
     public const string KEY_COUNT = "f_count";
     public const string KEY_STOPTIME = "f_stoptime";
 
+    private static readonly StoredTimer Stored = new(KEY_ENABLE, KEY_PLAYTIME, KEY_COUNT, KEY_STOPTIME);
+
     /// <summary>The ready label, the same in both languages.</summary>
     public const string ReadyText = "친구찬스";
     public const float CoolDown = 180f;
@@ -35,11 +37,7 @@ public sealed class FriendInfo : Behaviour
         m_bEnable = true;
         if (!Data.Global.bCotinueGame) return;
 
-        var store = Services.Settings;
-        m_bEnable = store.GetInt(KEY_ENABLE, 0) == 1;
-        m_fPlayTime = store.GetFloat(KEY_PLAYTIME, 0f);
-        m_iCount = store.GetInt(KEY_COUNT, 0);
-        m_bStopTime = store.GetInt(KEY_STOPTIME, 0) == 1;
+        (m_bEnable, m_fPlayTime, m_iCount, m_bStopTime) = Stored.Load();
         SetButton(m_bEnable);
         m_txt.color = m_bEnable ? Color.Black : Color.White;
     }
@@ -86,14 +84,7 @@ public sealed class FriendInfo : Behaviour
         m_iOldSec = s;
     }
 
-    public void SaveFriend()
-    {
-        var store = Services.Settings;
-        store.SetInt(KEY_ENABLE, m_bEnable ? 1 : 0);
-        store.SetFloat(KEY_PLAYTIME, m_fPlayTime);
-        store.SetInt(KEY_COUNT, m_iCount);
-        store.SetInt(KEY_STOPTIME, m_bStopTime ? 1 : 0);
-    }
+    public void SaveFriend() => Stored.Save(m_bEnable, m_fPlayTime, m_iCount, m_bStopTime);
 
     private void SetButton(bool interactable)
     {
