@@ -39,7 +39,6 @@ public static class Program
 
         var store = SettingsStoreFactory.Open(dataDir);
         DesktopGame? game = null;
-        bool started = false;
         try
         {
             game = new DesktopGame(launch, dataDir, store);
@@ -55,10 +54,9 @@ public static class Program
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
             game.Run();
-            started = true;
             return game.ExitCode;
         }
-        catch (Exception e) when (!started && IsWindowFailure(e))
+        catch (Exception e) when (game is not { Shown: true } && IsWindowFailure(e))
         {
             Log.Info($"The window could not be opened: {e}");
             Console.Error.WriteLine(string.Format(DisplayCheck.WindowFailedMessage, FirstLine(e.Message)));

@@ -68,6 +68,9 @@ internal sealed class DesktopGame : Game
         Window.ClientSizeChanged += OnResized;
     }
 
+    /// <summary>True once the window has shown its first picture.</summary>
+    public bool Shown => _drawnOnce;
+
     /// <summary>The process's exit code once the window has closed.</summary>
     public int ExitCode { get; private set; }
 
