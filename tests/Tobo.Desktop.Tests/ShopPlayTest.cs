@@ -196,8 +196,7 @@ public sealed class ShopPlayTest(ITestOutputHelper output)
                 output.WriteLine($"wood in the backrest after: {WoodShare(after):P0}");
                 Assert.True(after.DifferenceFrom(before) > 0.001, "the room did not change");
                 Assert.False(game.HasExited, "the game ended\n" + game.Snapshot());
-                game.Kill();
-                game.WaitForExit(Generous);
+                game.Stop(Generous);
             }
 
             // The save file holds the chair, owned and in use, and the wallet less its price.

@@ -54,6 +54,19 @@ public sealed class Picture
         return differ / (double)(Width * Height);
     }
 
+    /// <summary>Share of the pixels inside a canvas rectangle (centre and size) that match the test.</summary>
+    public double ShareIn(Vector2 centre, Vector2 size, Func<(byte R, byte G, byte B), bool> matches)
+    {
+        int hits = 0, all = 0;
+        for (float y = centre.Y - size.Y / 2; y < centre.Y + size.Y / 2; y++)
+            for (float x = centre.X - size.X / 2; x < centre.X + size.X / 2; x++)
+            {
+                all++;
+                if (matches(AtCanvas(new Vector2(x, y)))) hits++;
+            }
+        return all == 0 ? 0 : hits / (double)all;
+    }
+
     public static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b, int tolerance = 20) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 }

@@ -46,6 +46,38 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void The_title_shows_its_logo_and_the_subtitle_in_place_after_the_entrance()
+    {
+        string dir = GameProcess.NewTempDir();
+        try
+        {
+            string shot = Path.Combine(dir, "title.png");
+            // 150 frames: the curtain has lifted, the logo has beaten and the subtitle has landed.
+            var run = GameProcess.Run(["--scene", "title", "--screenshot", shot, "--frames", "150", "--lang", "en"],
+                Generous, dataDir: Path.Combine(dir, "data"));
+            output.WriteLine(run.ToString());
+            Assert.Equal(0, run.ExitCode);
+
+            var picture = Picture.Load(shot);
+            static bool Gold((byte R, byte G, byte B) p) => p.R > 200 && p.G > 140 && p.B < 120;
+            static bool Ribbon((byte R, byte G, byte B) p) => p.R > 190 && p.G < 120 && p.B < 130;
+
+            // The logo's gold letters fill a good part of its box; the sky above it has none.
+            double logo = picture.ShareIn(new System.Numerics.Vector2(0, 480), new(560, 130), Gold);
+            Assert.True(logo > 0.2, $"logo box is {logo:P0} gold");
+            Assert.True(picture.ShareIn(new(0, 620), new(400, 30), Gold) < 0.05, "gold above the logo");
+
+            var rest = Tobo.Scenes.Title.SubtitleRest;
+            double ribbon = picture.ShareIn(new(rest.X - 150, rest.Y + 20), new(120, 30), Ribbon);
+            Assert.True(ribbon > 0.5, $"subtitle ribbon box is {ribbon:P0} red");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [WindowFact]
     public void A_fresh_data_folder_gets_the_save_file_and_the_log()
     {
         string dir = GameProcess.NewTempDir();
