@@ -8,10 +8,10 @@ namespace Tobo.Desktop.CommandLine;
 /// </summary>
 public static class ArgParser
 {
-    public static ParsedArgs Parse(IReadOnlyList<string> args, IReadOnlyList<OptionSpec> specs)
+    public static ParsedArgs Parse(IReadOnlyList<string> args, IReadOnlyList<CommandOption> options)
     {
-        var byName = new Dictionary<string, OptionSpec>(StringComparer.Ordinal);
-        foreach (var s in specs) byName[s.Name] = s;
+        var byName = new Dictionary<string, CommandOption>(StringComparer.Ordinal);
+        foreach (var s in options) byName[s.Name] = s;
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -28,15 +28,15 @@ public static class ArgParser
                 name = arg[..eq];
                 inline = arg[(eq + 1)..];
             }
-            if (!byName.TryGetValue(name, out var spec))
+            if (!byName.TryGetValue(name, out var option))
                 return ParsedArgs.Failure($"unknown option '{name}'");
-            if (values.ContainsKey(spec.Key))
-                return ParsedArgs.Failure($"{spec.Name} is given more than once");
+            if (values.ContainsKey(option.Key))
+                return ParsedArgs.Failure($"{option.Name} is given more than once");
 
             string value;
-            if (!spec.TakesValue)
+            if (!option.TakesValue)
             {
-                if (inline != null) return ParsedArgs.Failure($"{spec.Name} takes no value");
+                if (inline != null) return ParsedArgs.Failure($"{option.Name} takes no value");
                 value = "true";
             }
             else if (inline != null)
@@ -44,25 +44,25 @@ public static class ArgParser
             else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 value = args[++i];
             else
-                return ParsedArgs.Failure($"{spec.Name} needs a value ({spec.ValueName})");
+                return ParsedArgs.Failure($"{option.Name} needs a value ({option.ValueName})");
 
-            if (spec.TakesValue && spec.Check?.Invoke(value) is { } problem)
-                return ParsedArgs.Failure($"{spec.Name} {Quote(value)}: {problem}");
-            values[spec.Key] = value;
+            if (option.TakesValue && option.Check?.Invoke(value) is { } problem)
+                return ParsedArgs.Failure($"{option.Name} {Quote(value)}: {problem}");
+            values[option.Key] = value;
         }
         return ParsedArgs.Success(values);
     }
 
     /// <summary>The help text: one line per option, names aligned.</summary>
-    public static string Usage(string program, IReadOnlyList<OptionSpec> specs)
+    public static string Usage(string program, IReadOnlyList<CommandOption> options)
     {
         var sb = new StringBuilder();
         sb.Append("Usage: ").Append(program).AppendLine(" [options]");
         sb.AppendLine();
-        var heads = specs.Select(s => s.TakesValue ? $"{s.Name} {s.ValueName}" : s.Name).ToList();
+        var heads = options.Select(s => s.TakesValue ? $"{s.Name} {s.ValueName}" : s.Name).ToList();
         int width = heads.Max(h => h.Length) + 2;
-        for (int i = 0; i < specs.Count; i++)
-            sb.Append("  ").Append(heads[i].PadRight(width)).AppendLine(specs[i].Help);
+        for (int i = 0; i < options.Count; i++)
+            sb.Append("  ").Append(heads[i].PadRight(width)).AppendLine(options[i].Help);
         return sb.ToString();
     }
 

@@ -15,7 +15,7 @@ public static class DesktopOptions
 {
     public const int DefaultScreenshotFrames = 60;
 
-    public static readonly IReadOnlyList<OptionSpec> All = new OptionSpec[]
+    public static readonly IReadOnlyList<CommandOption> All = new CommandOption[]
     {
         new("--lang", "ko|en", "language of the game's texts (default: the system's)", CheckLang),
         new("--data-dir", "DIR", "folder for the save file, the log and screenshots", CheckNotEmpty),

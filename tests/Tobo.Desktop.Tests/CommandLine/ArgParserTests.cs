@@ -5,7 +5,7 @@ namespace Tobo.Desktop.Tests.CommandLine;
 
 public class ArgParserTests
 {
-    private static readonly OptionSpec[] Specs =
+    private static readonly CommandOption[] Specs =
     [
         new("--name", "NAME", "the player's name", v => v.Length > 12 ? "at most 12 letters" : null),
         new("--leaderboard", "URL", "leaderboard service",

@@ -84,6 +84,6 @@ public class DesktopOptionsTests
     public void Usage_lists_every_option()
     {
         string usage = DesktopOptions.Usage();
-        foreach (var spec in DesktopOptions.All) Assert.Contains(spec.Name, usage);
+        foreach (var option in DesktopOptions.All) Assert.Contains(option.Name, usage);
     }
 }

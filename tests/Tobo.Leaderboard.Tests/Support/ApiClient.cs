@@ -39,12 +39,18 @@ public sealed class ApiClient(HttpClient http)
 
     public async Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, string? json = null, string? token = null)
     {
-        using var request = new HttpRequestMessage(method, path);
+        using var request = Request(method, path, json, token);
+        return await http.SendAsync(request);
+    }
+
+    public static HttpRequestMessage Request(HttpMethod method, string path, string? json = null, string? token = null)
+    {
+        var request = new HttpRequestMessage(method, path);
         if (json is not null)
             request.Content = new StringContent(json, Encoding.UTF8, "application/json");
         if (token is not null)
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        return await http.SendAsync(request);
+        return request;
     }
 
     public static string Json(object value) => JsonSerializer.Serialize(value);

@@ -4,7 +4,7 @@ namespace Tobo.Desktop.CommandLine;
 /// One command-line option. <see cref="ValueName"/> is null for a plain switch; otherwise the
 /// option takes one value, which <see cref="Check"/> may refuse by returning the reason.
 /// </summary>
-public sealed record OptionSpec(string Name, string? ValueName, string Help, Func<string, string?>? Check = null)
+public sealed record CommandOption(string Name, string? ValueName, string Help, Func<string, string?>? Check = null)
 {
     public bool TakesValue => ValueName != null;
 
