@@ -62,41 +62,15 @@ public sealed class PopupInfo : MyAction
         m_iType = iType;
         if (iType == TYPE_DELISTED) m_iMoney = iMoney;
 
-        switch (iType)
+        bool warning = iType is >= TYPE_SERVER_ERROR and <= TYPE_HALT;
+        if (warning) GlobalSound.PlaySnd(SNDUI.POPUP_SHOW, 1f, 0f);
+        if (warning || iType == TYPE_DEPOSIT)
         {
-            case TYPE_DEPOSIT:
-                m_back.color = DepositBack;
-                m_txt.text = kr ? string.Format(Device.Culture, "{0:N0}원이 입금되었습니다.", iMoney)
-                                : string.Format(Device.Culture, "Sucess: ${0:N0} ", iMoney);
-                m_btnNo.gameObject.SetActive(true);
-                GlobalSound.PlaySnd(SNDUI.SHOPPOPUP, 1f, 0f);
-                break;
-            case TYPE_SERVER_ERROR:
-                GlobalSound.PlaySnd(SNDUI.POPUP_SHOW, 1f, 0f);
-                m_back.color = WarningBack;
-                m_txt.text = kr ? "거래량 폭주로 주문 지연\n잠시후 이용바랍니다." : "Server Error\nPlease try again few sec.";
-                m_btnNo.gameObject.SetActive(true);
-                break;
-            case TYPE_DELISTED:
-                GlobalSound.PlaySnd(SNDUI.POPUP_SHOW, 1f, 0f);
-                m_back.color = WarningBack;
-                m_txt.text = kr ? string.Format(Device.Culture, "[상장폐지]\n{0:N0}을 잃었습니다.\n5초후 재상장후 거래가능!", iMoney)
-                                : string.Format(Device.Culture, "[Stop]\n{0:N0} lost.\nTrading starts in 5 seconds.", iMoney);
-                m_btnNo.gameObject.SetActive(false);
-                break;
-            case TYPE_ALL_LOST:
-                GlobalSound.PlaySnd(SNDUI.POPUP_SHOW, 1f, 0f);
-                m_back.color = WarningBack;
-                m_txt.text = kr ? "[상장폐지]\n모든 투자비용을 잃었습니다." : "[Stop]\nAll money lost.";
-                m_btnNo.gameObject.SetActive(true);
-                break;
-            case TYPE_HALT:
-                GlobalSound.PlaySnd(SNDUI.POPUP_SHOW, 1f, 0f);
-                m_back.color = WarningBack;
-                m_txt.text = kr ? "[거래정지]\n5초후 재개" : "[Stop]\nTrading starts in 5 seconds.";
-                m_btnNo.gameObject.SetActive(false);
-                break;
+            m_back.color = warning ? WarningBack : DepositBack;
+            m_txt.text = NoticeText(iType, iMoney, kr);
+            m_btnNo.gameObject.SetActive(!CountsDown(iType));
         }
+        if (iType == TYPE_DEPOSIT) GlobalSound.PlaySnd(SNDUI.SHOPPOPUP, 1f, 0f);
 
         var yes = m_btnYes.gameObject;
         yes.AnchoredPosition = yes.AnchoredPosition with { X = m_btnNo.gameObject.ActiveSelf ? _yesX : 0f };
@@ -106,7 +80,7 @@ public sealed class PopupInfo : MyAction
         ScaleTo(gameObject, Vector3.One, 0.2f, 0f, 1, EaseAct.EaseBackOut);
 
         var own = GetComponent<Image>();
-        if (iType == TYPE_DELISTED || iType == TYPE_HALT)
+        if (CountsDown(iType))
         {
             StartTask(TimeCheck(), nameof(TimeCheck));
             if (own != null) own.color = new Color(1, 0, 0, 1);
@@ -118,6 +92,20 @@ public sealed class PopupInfo : MyAction
             txtObj.AnchoredPosition = new Vector3(x, 20, txtObj.AnchoredPosition.Z);
         }
     }
+
+    /// <summary>The delisting and halt notices count down and close by themselves, so they offer no No.</summary>
+    static bool CountsDown(int iType) => iType is TYPE_DELISTED or TYPE_HALT;
+
+    static string NoticeText(int iType, long iMoney, bool kr) => iType switch
+    {
+        TYPE_DEPOSIT => kr ? string.Format(Device.Culture, "{0:N0}원이 입금되었습니다.", iMoney)
+                           : string.Format(Device.Culture, "Sucess: ${0:N0} ", iMoney),
+        TYPE_SERVER_ERROR => kr ? "거래량 폭주로 주문 지연\n잠시후 이용바랍니다." : "Server Error\nPlease try again few sec.",
+        TYPE_DELISTED => kr ? string.Format(Device.Culture, "[상장폐지]\n{0:N0}을 잃었습니다.\n5초후 재상장후 거래가능!", iMoney)
+                            : string.Format(Device.Culture, "[Stop]\n{0:N0} lost.\nTrading starts in 5 seconds.", iMoney),
+        TYPE_ALL_LOST => kr ? "[상장폐지]\n모든 투자비용을 잃었습니다." : "[Stop]\nAll money lost.",
+        _ => kr ? "[거래정지]\n5초후 재개" : "[Stop]\nTrading starts in 5 seconds.",
+    };
 
     /// <summary>Counts the halt down once a second and closes the notice after 0.</summary>
     public IEnumerator TimeCheck()
