@@ -61,9 +61,12 @@ public sealed class PlayTest(ITestOutputHelper output)
 
     private void AssertShowsTheTradingScreen(Picture p)
     {
-        // The dashboard's light panel under the chart.
-        Assert.True(Picture.Near(p.AtCanvas(new Vector2(-340, -174)), (0xF3, 0xF4, 0xF7), 16),
-            $"no dashboard at its place: {p.AtCanvas(new Vector2(-340, -174))}");
+        // The dashboard's light panel under the chart. A profitable sell sends treasure coins
+        // flying across it, so a few of its blank spots are read and most must show the panel.
+        Vector2[] panel = [new(-340, -174), new(-340, -204), new(340, -174), new(340, -204), new(-120, -180)];
+        var seen = panel.Select(at => p.AtCanvas(at)).ToList();
+        Assert.True(seen.Count(c => Picture.Near(c, (0xF3, 0xF4, 0xF7), 16)) >= 3,
+            $"no dashboard at its place: {string.Join(", ", seen)}");
 
         // Red and blue candles on a dark chart.
         int candle = 0, dark = 0, all = 0;

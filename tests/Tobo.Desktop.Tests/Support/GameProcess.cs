@@ -16,6 +16,9 @@ public sealed class GameProcess : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _out = new();
     private readonly StringBuilder _err = new();
+    // Set when a stream reaches its end: the exit can be seen before the last lines are read.
+    private readonly ManualResetEventSlim _outDone = new();
+    private readonly ManualResetEventSlim _errDone = new();
     private readonly string? _displayFile;
     private readonly bool _ownsDataDir;
     private GameRun? _result;
@@ -106,13 +109,19 @@ public sealed class GameProcess : IDisposable
 
         var process = new Process { StartInfo = psi, EnableRaisingEvents = true };
         var game = new GameProcess(process, dataDir, owns, displayFile);
-        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (game._out) game._out.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (game._err) game._err.AppendLine(e.Data); };
+        process.OutputDataReceived += (_, e) => Collect(game._out, game._outDone, e.Data);
+        process.ErrorDataReceived += (_, e) => Collect(game._err, game._errDone, e.Data);
         process.Start();
         process.StandardInput.Close();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return game;
+    }
+
+    private static void Collect(StringBuilder into, ManualResetEventSlim done, string? line)
+    {
+        if (line == null) { done.Set(); return; }
+        lock (into) into.AppendLine(line);
     }
 
     /// <summary>Starts the game and waits for it to end (killing it after <paramref name="timeout"/>).</summary>
@@ -140,6 +149,8 @@ public sealed class GameProcess : IDisposable
         // With a timeout this also waits for the output to drain, but never forever: a stray
         // child still holding the pipes must not hang the test.
         _process.WaitForExit(10_000);
+        _outDone.Wait(TimeSpan.FromSeconds(10));
+        _errDone.Wait(TimeSpan.FromSeconds(10));
         string stdout, stderr;
         lock (_out) stdout = _out.ToString();
         lock (_err) stderr = _err.ToString();
@@ -236,6 +247,8 @@ public sealed class GameProcess : IDisposable
         Kill();
         try { _process.WaitForExit(10_000); } catch (InvalidOperationException) { }
         _process.Dispose();
+        _outDone.Dispose();
+        _errDone.Dispose();
         if (_ownsDataDir)
         {
             try { Directory.Delete(DataDir, recursive: true); }
