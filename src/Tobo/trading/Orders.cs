@@ -20,7 +20,7 @@ public static class Orders
         if (my.iMyMoney <= 0 || price >= (float)my.iMyMoney || (long)price <= 0)
             return OrderResult.Not(OrderStatus.Refused, OrderKind.Buy);
 
-        // A float share of a large wallet can round above the wallet itself.
+        // Exact for the whole share; a float share of a large wallet must still never pass the wallet.
         long v = share >= 1f ? my.iMyMoney : Math.Min((long)(float)(share * (float)my.iMyMoney), my.iMyMoney);
         if (price >= (float)v) return OrderResult.Not(OrderStatus.RefusedForAmount, OrderKind.Buy);
 
@@ -46,7 +46,8 @@ public static class Orders
         }
         else
         {
-            // Float rounding must neither sell coins that are not there nor leave a ghost holding.
+            // Below the whole share a float product stays under the whole; the guards keep the
+            // rules (never more coins than held, no ghost holding) whatever the share.
             s = Math.Min((long)(float)(share * (float)my.iUnitCount), my.iUnitCount);
             long part = (long)(float)(share * (float)my.iTotalBuy);
             v = s == my.iUnitCount ? my.iTotalBuy : Math.Min(part, my.iTotalBuy);
