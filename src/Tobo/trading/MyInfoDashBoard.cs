@@ -46,9 +46,11 @@ public sealed class MyInfoDashBoard : Behaviour
     [ResetOnNewRun]
     internal static void ResetInstance() => Instance = null;
 
-    /// <summary>All six figures as the stored account has them.</summary>
+    /// <summary>All six figures as the stored account has them, at once: counts still running stop.</summary>
     public void InitValue()
     {
+        StopAllTasks();
+        m_txtWalletMoney.color = _walletColor;
         var my = MyInfo.current;
         m_txtWalletMoney.text = Device.N0(my.iMyMoney);
         m_txtTotal.text = Device.N0(my.iMyMoney + my.iTotalAver);
