@@ -1,8 +1,6 @@
 using Tobo.Data;
 using Tobo.Events;
 using Tobo.Platform;
-using Tobo.Scenes;
-using Tobo.Sound;
 using Tobo.Trading;
 using Xunit;
 
@@ -11,33 +9,17 @@ namespace Tobo.Tests.Events;
 /// <summary>The deposit and friend timers over several games of one run, entered through the title as a player does.</summary>
 public sealed class TimersAcrossGamesTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(seed: 5);
+    private readonly TitleRun _run = new();
 
-    public TimersAcrossGamesTests()
-    {
-        _host.Store.SetInt(GlobalSound.SoundKey, 1);
-        GameScreens.RegisterAll();
-        _host.LoadScreen(GameScreens.Title);
-        _host.RunSeconds(4.5f);
-    }
+    public void Dispose() => _run.Dispose();
 
-    public void Dispose() => _host.Dispose();
-
-    private ChartMgr Chart => ChartMgr.Instance!;
+    private ChartMgr Chart => _run.Chart;
     private DepositMgr Deposit => DepositMgr.Instance!;
-    private FriendInfo Friend => _host.FindComponent<FriendInfo>()!;
+    private FriendInfo Friend => _run.Host.FindComponent<FriendInfo>()!;
 
-    /// <summary>Start on the title, then the popup's choice when a game can be continued.</summary>
     private void Enter(string? choice)
     {
-        _host.Click("TitleStart");
-        if (choice != null)
-        {
-            _host.RunSeconds(1f);
-            _host.Click(choice);
-        }
-        Assert.True(_host.RunUntil(() => ChartMgr.Instance != null && Screens.Current == GameScreens.Game, 5f));
-        _host.RunFrames(2);
+        _run.Enter(choice);
         Chart.m_minus = Chart.m_plus = 0; // the coin stays listed however long the game runs
     }
 
@@ -47,9 +29,7 @@ public sealed class TimersAcrossGamesTests : IDisposable
         SliderPercent.Instance!.SetValue(10);
         Chart.ClickBuy();
         Assert.Equal(1, Global.iStartGame);
-        Chart.GameOver();
-        Assert.True(_host.RunUntil(() => Screens.Current == GameScreens.Title, 5f));
-        _host.RunSeconds(4.5f);
+        _run.Leave();
     }
 
     [Fact]
@@ -58,8 +38,8 @@ public sealed class TimersAcrossGamesTests : IDisposable
         // Game 1 collects the deposit and uses the friend chance; both are part-way when it is left.
         Enter(null);
         Chart.Deposit();
-        _host.Click(Friend.gameObject.Name);
-        _host.RunSeconds(11f);
+        _run.Host.Click(Friend.gameObject.Name);
+        _run.Host.RunSeconds(11f);
         Assert.False(Deposit.m_bEnable);
         Assert.False(Friend.m_bEnable);
         BuyAndLeave();
