@@ -32,10 +32,14 @@ public sealed class MyInfoDashBoard : Behaviour
     // an overlapping blink may already have paled: otherwise every order would leave it lighter.
     private Color _walletColor;
 
+    // The profit labels' own colour, which a holding's gain or loss replaces.
+    private Color _benefitColor;
+
     protected internal override void Awake()
     {
         Instance = this;
         _walletColor = m_txtWalletMoney.color;
+        _benefitColor = m_txtBenefit.color;
     }
 
     protected internal override void OnDestroy()
@@ -51,6 +55,8 @@ public sealed class MyInfoDashBoard : Behaviour
     {
         StopAllTasks();
         m_txtWalletMoney.color = _walletColor;
+        m_txtBenefit.color = _benefitColor;
+        m_txtBenefitPer.color = _benefitColor;
         var my = MyInfo.current;
         m_txtWalletMoney.text = Device.N0(my.iMyMoney);
         m_txtTotal.text = Device.N0(my.iMyMoney + my.iTotalAver);

@@ -2,6 +2,7 @@ using Tobo.Data;
 using Tobo.Events;
 using Tobo.Platform;
 using Tobo.Tests.Online;
+using Tobo.Trading;
 using Xunit;
 
 namespace Tobo.Tests.Trading;
@@ -20,13 +21,16 @@ public sealed class BankruptcyTests : IDisposable
         _t.Dispose();
     }
 
-    /// <summary>Everything in a buy at 1000, then a step from 3 to -3 in the frame after it.</summary>
+    /// <summary>Everything in a buy at 1000, a frame at 900, then a step from 3 to -3.</summary>
     private void BuyAllAndDelist()
     {
         _t.Buy(1000f, 100);
         Assert.Equal(0, _t.My.iMyMoney);
         Assert.Equal("1,000", _t.Chart.m_txtAver.text);
         Assert.Equal("1,000", _t.Chart.m_txtUnit.text);
+        _t.Freeze(900);
+        _t.Host.RunFrames(1);
+        Assert.Equal("-10.00%", _t.Board.m_txtBenefitPer.text);
         _t.Freeze(3);
         _t.Chart.m_minus = _t.Chart.m_plus = -6;
         _t.Host.RunFrames(1);
@@ -40,6 +44,7 @@ public sealed class BankruptcyTests : IDisposable
     [Fact]
     public void The_reset_account_is_shown_at_once_on_the_dashboard_the_header_and_the_chart()
     {
+        var fresh = _t.Board.m_txtBenefit.color;
         BuyAllAndDelist();
         _t.Host.RunSeconds(1f); // long past the half second the dashboard counts an order in
 
@@ -49,6 +54,9 @@ public sealed class BankruptcyTests : IDisposable
         Assert.Equal("0", _t.Board.m_txtEver.text);
         Assert.Equal("0", _t.Board.m_txtBenefit.text);
         Assert.Equal("0", _t.Board.m_txtBenefitPer.text);
+        Assert.NotEqual(MyInfoDashBoard.LossColor, fresh);
+        Assert.Equal(fresh, _t.Board.m_txtBenefit.color);
+        Assert.Equal(fresh, _t.Board.m_txtBenefitPer.color);
         Assert.Equal("", _t.Chart.m_txtAver.text);
         Assert.Equal("", _t.Chart.m_txtUnit.text);
         Assert.False(_t.Chart.m_buyLine.ActiveSelf);
