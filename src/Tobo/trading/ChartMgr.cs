@@ -1,8 +1,5 @@
-using System.Collections;
-using System.Numerics;
 using Tobo.Action;
 using Tobo.Data;
-using Tobo.Events;
 using Tobo.Online;
 using Tobo.Platform;
 using Tobo.Room;
@@ -14,7 +11,9 @@ namespace Tobo.Trading;
 /// <summary>
 /// The game screen's controller. It runs the price engine (one random step a frame, candles,
 /// the grid that follows the price, delisting and relisting), takes the orders, and holds the
-/// screen's controls: the top panel, deposit, shop payments, game over and restart.
+/// screen's controls: the top panel, deposit, shop payments, game over and restart. The numbers
+/// come from <see cref="PriceWalk"/>, <see cref="CandleBook"/> and <see cref="Orders"/>; this
+/// class draws, sounds, knocks, opens popups and stores.
 /// </summary>
 public sealed partial class ChartMgr : MyAction
 {
