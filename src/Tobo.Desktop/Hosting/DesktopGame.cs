@@ -171,6 +171,7 @@ internal sealed class DesktopGame : Game
         renderer.Begin(width, height, view);
         renderer.Draw(_engine!.ScreenRoot);
         renderer.Draw(_engine.PersistentRoot);
+        renderer.Draw(_engine.FocusRoot);
         if (_banner is { Visible: true }) renderer.Draw(_banner.Root);
         renderer.End();
     }

@@ -8,8 +8,9 @@ using SVector2 = System.Numerics.Vector2;
 namespace Tobo.Desktop.Input;
 
 /// <summary>
-/// Feeds the mouse and keyboard to the engine in canvas coordinates. The left button is the
-/// primary pointer; Escape reaches the game as the back key. F11 and F12 belong to the host.
+/// Feeds the mouse, the keyboard and the first gamepad to the engine, the mouse in canvas
+/// coordinates. The left button is the primary pointer; Escape reaches the game as the back
+/// key. F11 and F12 belong to the host.
 /// </summary>
 internal sealed class DesktopInput : IDisposable
 {
@@ -28,6 +29,7 @@ internal sealed class DesktopInput : IDisposable
         PointerEvents.Drain();
         _window.KeyDown += OnKeyDown;
         _window.KeyUp += OnKeyUp;
+        _window.TextInput += OnTextInput;
         _lastMouse = Mouse.GetState();
     }
 
@@ -36,8 +38,14 @@ internal sealed class DesktopInput : IDisposable
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
     {
-        // Held keys repeat; only the first press counts.
-        if (_down.Add(e.Key)) _pressed.Add(e.Key);
+        // Held keys repeat; only the first press counts, except for the keys that move the focus.
+        if (_down.Add(e.Key) || KeyMap.Repeats(e.Key)) _pressed.Add(e.Key);
+    }
+
+    // The question mark comes as typed text: the keyboard layout decides which key makes it.
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        if (e.Character == '?') _feed.KeyPressed(Key.Question);
     }
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e) => _down.Remove(e.Key);
@@ -61,6 +69,16 @@ internal sealed class DesktopInput : IDisposable
         }
         _pressed.Clear();
         _feed.SetHeldKeys(Keyboard.GetState().GetPressedKeys().Select(KeyMap.ToGame).Where(k => k != Key.None));
+        FeedPad();
+    }
+
+    private void FeedPad()
+    {
+        GamePadState state;
+        try { state = GamePad.GetState(PlayerIndex.One); }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException) { state = default; }
+        var (held, stick) = PadMap.ToGame(state);
+        _feed.SetPad(held, stick);
     }
 
     private void FeedEvents(Func<float, float, SVector2> toCanvas)
@@ -111,6 +129,7 @@ internal sealed class DesktopInput : IDisposable
     {
         _window.KeyDown -= OnKeyDown;
         _window.KeyUp -= OnKeyUp;
+        _window.TextInput -= OnTextInput;
         PointerEvents.Uninstall();
     }
 }

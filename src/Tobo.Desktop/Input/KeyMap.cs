@@ -22,6 +22,10 @@ internal static class KeyMap
         >= Keys.NumPad0 and <= Keys.NumPad9 => Key.D0 + (key - Keys.NumPad0),
         >= Keys.A and <= Keys.Z => Key.A + (key - Keys.A),
         >= Keys.F1 and <= Keys.F12 => Key.F1 + (key - Keys.F1),
+        Keys.LeftShift or Keys.RightShift => Key.Shift,
         _ => Key.None,
     };
+
+    /// <summary>Keys that move the focus: held down, they repeat as the system repeats them.</summary>
+    public static bool Repeats(Keys key) => key is Keys.Tab or Keys.Left or Keys.Right or Keys.Up or Keys.Down;
 }

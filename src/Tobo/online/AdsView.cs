@@ -24,6 +24,7 @@ public static class AdsView
 
         var watch = Sliced("AdsWatch", panel, "img/ui/button_yellow", new Vector2(0, -128), new Vector2(300, 92), ButtonBorder);
         var watchButton = watch.gameObject.AddComponent<Button>();
+        watch.gameObject.AddComponent<PreferredFocus>();
         Picture("AdsWatchIcon", watch.gameObject, "img/events/icon_video", new Vector2(-92, 3), new Vector2(36, 36));
         Label("AdsWatchText", watch.gameObject, kr ? "시청하기" : "Watch", 32, Colors.Ink, new Vector2(22, 3), new Vector2(170, 60));
 

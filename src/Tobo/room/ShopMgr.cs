@@ -74,6 +74,14 @@ public sealed class ShopMgr : Behaviour
         SetItem(0);
     }
 
+    /// <summary>The pad's shoulders switch tabs while the shop shows and no purchase dialog is up.</summary>
+    protected internal override void Update()
+    {
+        int step = (Input.PadDown(PadButton.RightShoulder) ? 1 : 0) - (Input.PadDown(PadButton.LeftShoulder) ? 1 : 0);
+        if (step == 0 || m_ShopPopup is { gameObject.ActiveSelf: true }) return;
+        OnClickTab((m_iSelectTab + step + TabKinds.Length) % TabKinds.Length);
+    }
+
     /// <summary>Shows the rows of one tab, from the top of the list.</summary>
     public void SetItem(int iKind)
     {

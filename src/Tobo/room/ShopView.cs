@@ -104,6 +104,8 @@ public static class ShopView
         var row = o.AddComponent<ShopItem>();
         var button = o.AddComponent<Button>();
         button.AddListener(row.Click);
+        // The top row takes the focus when the shop opens.
+        o.AddComponent<PreferredFocus>();
 
         var icon = Node("ShopItemIcon", o, new Vector2(-215, -2), new Vector2(72, 72)).AddComponent<Image>();
 

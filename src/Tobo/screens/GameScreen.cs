@@ -40,6 +40,7 @@ public static class GameScreen
         RestartView.Build(setting.gameObject);
         var quit = PopupQuitView.Build(layers);
         ScreensView.BuildCurtain(layers);
+        KeyHelpView.Build(layers.Screen);
 
         chart.m_PopupSetting = setting.gameObject;
         chart.m_PopupQuit = quit.gameObject;

@@ -19,8 +19,9 @@ public static class PopupQuitView
         KeyedLabel("QuitMsg", root, "QUIT_MSG", 38, Colors.Ink, new Vector2(0, 30), new Vector2(480, 70));
         CaptionButton("QuitOk", root, "img/ui/button_grey", "QUIT_OK", new Vector2(-125, -105),
             new Vector2(220, 92), 32, Colors.Paper, popup.ClickQuit);
+        // Staying is the safe first choice for a key press.
         CaptionButton("QuitCancel", root, "img/ui/button_yellow", "QUIT_CANCEL", new Vector2(125, -105),
-            new Vector2(220, 92), 32, Colors.Ink, popup.ClickCancel);
+            new Vector2(220, 92), 32, Colors.Ink, popup.ClickCancel).gameObject.AddComponent<PreferredFocus>();
 
         root.SetActive(false);
         return popup;

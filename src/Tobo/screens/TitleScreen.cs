@@ -70,6 +70,7 @@ public static class TitleScreen
         title.m_btnStart = start;
 
         ScreensView.BuildCurtain(root);
+        KeyHelpView.Build(root);
     }
 
     /// <summary>New game or continue: faded in over the title when a stored game exists.</summary>
@@ -86,7 +87,7 @@ public static class TitleScreen
         CaptionButton("TitleNewGame", panel, "img/ui/button_grey", "TITLE_NEWGAME", new Vector2(-135, -110),
             new Vector2(240, 96), 32, Colors.Paper, title.ClickNewGame);
         CaptionButton("TitleContinue", panel, "img/ui/button_yellow", "TITLE_CONTINUE", new Vector2(135, -110),
-            new Vector2(240, 96), 32, Colors.Ink, title.ClickContinew);
+            new Vector2(240, 96), 32, Colors.Ink, title.ClickContinew).gameObject.AddComponent<PreferredFocus>();
         PictureButton("TitleClose", panel, "img/ui/button_close", new Vector2(262, 182), new Vector2(76, 76), title.ClickClose);
         return popup;
     }

@@ -49,6 +49,7 @@ public static class ControlsView
         Label("DepositAmount", deposit.gameObject, "", 21, Ink, new Vector2(14, 1), new Vector2(160, 34));
 
         chart.m_btnBuy = OrderButton(parent, "BuyButton", ButtonBuy, "GAME_BUY", -220, chart.ClickBuy);
+        chart.m_btnBuy.gameObject.AddComponent<PreferredFocus>();
         chart.m_btnSell = OrderButton(parent, "SellButton", ButtonSell, "GAME_SELL", 60, chart.ClickSell);
 
         var friend = RoundButton(parent, "FriendButton", IconFriend, "GAME_FRIEND", new Vector2(240, OrderY));

@@ -7,7 +7,7 @@ namespace Tobo.Platform;
 /// services and calls <see cref="Tick"/> once per frame.
 ///
 /// A frame: apply a pending screen load, drain the main-thread queue, wake newly added objects,
-/// start new behaviours, every-frame callbacks, resume timed tasks, late callbacks, then commit
+/// route the pointer and the keyboard and gamepad focus, start new behaviours, every-frame callbacks, resume timed tasks, late callbacks, then commit
 /// the store. The host draws afterwards.
 /// </summary>
 public sealed class Engine
@@ -22,6 +22,7 @@ public sealed class Engine
         Tasks = new TaskScheduler(Clock);
         Input = new InputFeed();
         Pointer = new PointerSystem(this);
+        Focus = new FocusSystem(this);
         var size = new System.Numerics.Vector2(Options.CanvasWidth, Options.CanvasHeight);
         ScreenRoot = new ScreenObject("Canvas") { IsRoot = true, Size = size, IsLive = true };
         PersistentRoot = new ScreenObject("Persistent") { IsRoot = true, Size = size, IsLive = true };
@@ -37,6 +38,10 @@ public sealed class Engine
     public TaskScheduler Tasks { get; }
     public InputFeed Input { get; }
     internal PointerSystem Pointer { get; }
+    internal FocusSystem Focus { get; }
+
+    /// <summary>Root of the focus ring; the host draws it over the screen and the persistent objects.</summary>
+    public ScreenObject FocusRoot => Focus.RingRoot;
     internal readonly List<ScreenObject> PendingWake = new();
 
     /// <summary>Root of the screen on show; everything under it goes when a screen loads.</summary>
@@ -59,6 +64,7 @@ public sealed class Engine
         WakePending();
         Input.BeginFrame();
         Pointer.Process(Input);
+        Focus.Process(Input);
 
         var behaviours = Collect();
         foreach (var b in behaviours)

@@ -24,11 +24,31 @@ public static class Input
 
     public static float WheelDelta => F.Wheel;
 
-    /// <summary>The back key (Escape on the desktop) was pressed this frame.</summary>
-    public static bool BackKeyDown => F.KeysDown.Contains(Key.Escape);
+    /// <summary>The back key (Escape on the desktop, B on a gamepad) was pressed this frame.</summary>
+    public static bool BackKeyDown => F.KeysDown.Contains(Key.Escape) || (F.PadDown & PadButton.B) != 0;
+
+    /// <summary>
+    /// Reads the back key and keeps it from everything that reads it later this frame: for an
+    /// overlay that closes on it before the screen's own back-key handling sees it.
+    /// </summary>
+    public static bool TakeBackKey()
+    {
+        if (!BackKeyDown) return false;
+        F.KeysDown.Remove(Key.Escape);
+        F.PadDown &= ~PadButton.B;
+        return true;
+    }
 
     public static bool KeyDown(Key key) => F.KeysDown.Contains(key);
     public static bool KeyHeld(Key key) => F.KeysHeld.Contains(key);
+
+    /// <summary>The gamepad button went down this frame.</summary>
+    public static bool PadDown(PadButton button) => (F.PadDown & button) != 0;
+
+    public static bool PadHeld(PadButton button) => (F.PadHeld & button) != 0;
+
+    /// <summary>The left stick, each axis −1 … 1, y up.</summary>
+    public static Vector2 PadStick => F.Stick;
 }
 
 public enum PointerEventKind { Down, Move, Up }
@@ -42,19 +62,39 @@ public sealed class InputFeed
     private readonly List<PointerEvent> _queuedPointer = new();
     private readonly List<Key> _queuedKeys = new();
     private float _queuedWheel;
+    private PadButton _queuedPad, _polledPad, _lastPolledPad;
+    private Vector2 _polledStick;
 
     internal readonly List<PointerEvent> FramePointer = new();
     internal readonly HashSet<Key> KeysDown = new();
+    /// <summary>This frame's key presses in order, a key pressed twice listed twice.</summary>
+    internal readonly List<Key> KeyPresses = new();
     internal readonly HashSet<Key> KeysHeld = new();
     internal bool Down, Up, Held;
     internal Vector2 Position;
     internal float Wheel;
+    internal PadButton PadDown, PadHeld;
+    internal Vector2 Stick;
 
     public void PointerDown(Vector2 p) { lock (_gate) _queuedPointer.Add(new(PointerEventKind.Down, p)); }
     public void PointerMove(Vector2 p) { lock (_gate) _queuedPointer.Add(new(PointerEventKind.Move, p)); }
     public void PointerUp(Vector2 p) { lock (_gate) _queuedPointer.Add(new(PointerEventKind.Up, p)); }
     public void KeyPressed(Key key) { lock (_gate) _queuedKeys.Add(key); }
     public void Scroll(float notches) { lock (_gate) _queuedWheel += notches; }
+
+    /// <summary>A press of gamepad buttons within the next frame, however short.</summary>
+    public void PadPressed(PadButton buttons) { lock (_gate) _queuedPad |= buttons; }
+
+    /// <summary>The gamepad as it is right now (the host polls it each frame): buttons that went
+    /// down since the last poll count as pressed in the next frame.</summary>
+    public void SetPad(PadButton held, Vector2 leftStick)
+    {
+        lock (_gate)
+        {
+            _polledPad = held;
+            _polledStick = leftStick;
+        }
+    }
 
     /// <summary>Keys held down right now (the host polls them each frame).</summary>
     public void SetHeldKeys(IEnumerable<Key> keys)
@@ -75,10 +115,17 @@ public sealed class InputFeed
             FramePointer.AddRange(_queuedPointer);
             _queuedPointer.Clear();
             KeysDown.Clear();
+            KeyPresses.Clear();
+            KeyPresses.AddRange(_queuedKeys);
             foreach (var k in _queuedKeys) KeysDown.Add(k);
             _queuedKeys.Clear();
             Wheel = _queuedWheel;
             _queuedWheel = 0;
+            PadDown = _queuedPad | (_polledPad & ~_lastPolledPad);
+            _queuedPad = PadButton.None;
+            _lastPolledPad = _polledPad;
+            PadHeld = _polledPad;
+            Stick = _polledStick;
         }
         Down = Up = false;
         foreach (var e in FramePointer)

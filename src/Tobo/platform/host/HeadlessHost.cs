@@ -4,8 +4,8 @@ namespace Tobo.Platform;
 
 /// <summary>
 /// Runs the real game without a window: a fixed frame time, a seed, recording devices, a store
-/// on a temporary file and a pointer that presses objects by name or canvas position. Tests
-/// drive real screens with it.
+/// on a temporary file, a pointer that presses objects by name or canvas position, and keys and
+/// gamepad buttons. Tests drive real screens with it.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -117,6 +117,25 @@ public sealed class HeadlessHost : IDisposable
         Engine.Input.KeyPressed(key);
         RunFrames(1);
     }
+
+    /// <summary>Keys pressed together within the next frame (Shift and Tab); runs that frame.</summary>
+    public void PressKeys(params Key[] keys)
+    {
+        foreach (var key in keys) Engine.Input.KeyPressed(key);
+        RunFrames(1);
+    }
+
+    // ---------- the gamepad ----------
+
+    /// <summary>A press of pad buttons within the next frame; runs that frame.</summary>
+    public void PressPad(PadButton buttons)
+    {
+        Engine.Input.PadPressed(buttons);
+        RunFrames(1);
+    }
+
+    /// <summary>The pad as held from the next frame on: buttons down and the left stick (y up).</summary>
+    public void HoldPad(PadButton held, Vector2 stick = default) => Engine.Input.SetPad(held, stick);
 
     public void Dispose()
     {

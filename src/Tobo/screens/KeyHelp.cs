@@ -1,0 +1,77 @@
+using Tobo.Action;
+using Tobo.Platform;
+using Tobo.Sound;
+
+namespace Tobo.Scenes;
+
+/// <summary>
+/// The key help: F1 or ? shows the keys and pad buttons of the screen on show, and shows them
+/// again or closes them. The back key, the close cross and a press outside the panel close it;
+/// the back key does nothing else then.
+/// </summary>
+public sealed class KeyHelp : MyAction
+{
+    public static KeyHelp? Instance;
+
+    public ScreenObject m_overlay = null!;
+    public ScreenObject m_panel = null!;
+    public KeyHelpLine[] m_lines = [];
+
+    public bool IsOpen => m_overlay.ActiveSelf;
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    [ResetOnNewRun]
+    internal static void ResetInstance() => Instance = null;
+
+    protected internal override void Update()
+    {
+        bool toggle = Input.KeyDown(Key.F1) || Input.KeyDown(Key.Question);
+        if (!IsOpen)
+        {
+            if (toggle) Open();
+            return;
+        }
+        if (toggle || Input.TakeBackKey() || (Input.PointerDown && !m_panel.ContainsWorldPoint(Input.PointerPosition)))
+            Close();
+    }
+
+    public void Open()
+    {
+        var rows = KeyHelpRows.For(KeyHelpRows.OnShow());
+        int shown = Math.Min(rows.Count, m_lines.Length);
+        for (int i = 0; i < m_lines.Length; i++)
+        {
+            var line = m_lines[i];
+            line.Row.SetActive(i < shown);
+            if (i >= shown) continue;
+            var row = rows[i];
+            line.KeyText.text = row.Key;
+            line.Key.SetActive(row.Key.Length > 0);
+            line.PadText.text = row.Pad;
+            line.Pad.SetActive(row.Pad.Length > 0);
+            line.Action.text = row.Action;
+        }
+        m_panel.Size = m_panel.Size with { Y = KeyHelpView.PanelExtra + shown * KeyHelpView.RowHeight };
+
+        // Over everything else of the screen, popping in as the game's popups do.
+        gameObject.SetAsLastSibling();
+        m_overlay.SetActive(true);
+        m_panel.LocalScale = new System.Numerics.Vector3(0.5f);
+        ScaleTo(m_panel, System.Numerics.Vector3.One, 0.2f, 0f, 1, EaseAct.EaseBackOut);
+        GlobalSound.PlaySnd(SNDUI.POPUP_SHOW, 1f, 0f);
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        m_overlay.SetActive(false);
+        GlobalSound.PlaySnd(SNDUI.CLICK, 1f, 0f);
+        Services.Haptics.Impact(HapticStrength.Light);
+    }
+}
