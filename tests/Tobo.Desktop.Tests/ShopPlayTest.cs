@@ -120,35 +120,6 @@ public sealed class ShopPlayTest(ITestOutputHelper output)
     private static readonly (byte, byte, byte) Yellow = (0xFF, 0xC8, 0x3D);
     private static readonly (byte, byte, byte) BuyRed = (0xE8, 0x4A, 0x5F);
 
-    private sealed class Shots(GameProcess game, GameWindow window, ITestOutputHelper output)
-    {
-        private readonly HashSet<string> _known = new();
-
-        public Picture Take()
-        {
-            window.Key("F12");
-            string? found = null;
-            bool ok = Poll.Until(() =>
-            {
-                found = Directory.EnumerateFiles(game.DataDir, "tobo-*.png").FirstOrDefault(f => !_known.Contains(f));
-                return found != null && game.ReadLog().Contains(Path.GetFileName(found), StringComparison.Ordinal);
-            }, Generous);
-            Assert.True(ok, "F12 saved no screenshot.\n" + game.Snapshot());
-            _known.Add(found!);
-            return Picture.Load(found!);
-        }
-
-        /// <summary>Takes screenshots until one shows what the step waits for.</summary>
-        public Picture Until(string what, Func<Picture, bool> shows)
-        {
-            Picture? last = null;
-            bool ok = Poll.Until(() => shows(last = Take()), Generous);
-            output.WriteLine($"{what}: {(ok ? "seen" : "NOT seen")}");
-            Assert.True(ok, $"The window never showed {what}.\n" + game.Snapshot());
-            return last!;
-        }
-    }
-
     [WindowFact(needsInput: true)]
     public void A_continued_game_buys_a_chair_in_the_shop_and_the_room_shows_it()
     {
@@ -162,7 +133,7 @@ public sealed class ShopPlayTest(ITestOutputHelper output)
             using (var game = GameProcess.Start(["--scene", "title", "--lang", "en", "--seed", "11"], dataDir: data))
             {
                 var window = GameWindow.Find(game, Generous);
-                var shots = new Shots(game, window, output);
+                var shots = new WindowShots(game, window, output);
 
                 shots.Until("the title", p => NearAt(p, at.Start + new Vector2(-120, 0), Yellow, 40));
                 window.Click(at.Start);

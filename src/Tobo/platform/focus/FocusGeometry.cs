@@ -34,7 +34,7 @@ internal sealed class FocusGeometry
         for (int k = 0; k < _order.Count; k++)
         {
             var t = targets[_order[k]];
-            float y = t.Center.Y, half = t.Size.Y * 0.5f;
+            float y = t.OrderY, half = t.Size.Y * 0.5f;
             if (row < 0 || rowY - y > MathF.Min(rowHalf, half))
             {
                 row++;
@@ -50,29 +50,39 @@ internal sealed class FocusGeometry
         return _order;
     }
 
-    /// <summary>The best enabled target from <paramref name="from"/> in the direction, or −1.</summary>
+    /// <summary>
+    /// The best enabled target from <paramref name="from"/> in the direction, or −1. Targets in
+    /// line with it (overlapping it across the direction by more than a sliver, as a row's
+    /// neighbours do) come first;
+    /// others only within a 45° cone, so a press never jumps far to the side.
+    /// </summary>
     public static int Nearest(List<FocusTarget> targets, int from, Vector2 direction)
     {
         var f = targets[from];
         var side = new Vector2(-direction.Y, direction.X);
-        int best = -1;
-        float bestCost = float.MaxValue;
+        int inLine = -1, off = -1;
+        float inLineCost = float.MaxValue, offCost = float.MaxValue;
         for (int i = 0; i < targets.Count; i++)
         {
             if (i == from || !targets[i].Enabled) continue;
             var t = targets[i];
+            // Rows scrolled out of view are reached from their neighbours in the list only.
+            if (!t.InView && t.Scroll != f.Scroll) continue;
             float ahead = Ahead(f, t, direction);
             if (ahead < -Overlap) continue;
             float gap = SideGap(f, t, side);
             float offset = MathF.Abs(Vector2.Dot(t.Center - f.Center, side));
-            float cost = MathF.Max(ahead, 0) + GapWeight * gap + OffsetWeight * offset;
-            if (cost < bestCost)
+            float cost = MathF.Max(ahead, 0) + GapWeight * MathF.Max(gap, 0) + OffsetWeight * offset;
+            if (gap <= -Overlap)
             {
-                bestCost = cost;
-                best = i;
+                if (cost < inLineCost) (inLineCost, inLine) = (cost, i);
+            }
+            else if (gap <= Vector2.Dot(t.Center - f.Center, direction) && cost < offCost)
+            {
+                (offCost, off) = (cost, i);
             }
         }
-        return best;
+        return inLine >= 0 ? inLine : off;
     }
 
     /// <summary>The enabled target nearest a point (where a control that went away was), or −1.</summary>
@@ -102,13 +112,13 @@ internal sealed class FocusGeometry
         return f.Min.Y - t.Max.Y;
     }
 
-    // Gap between the two across the direction; 0 when they overlap there.
+    // Gap between the two across the direction; negative when they overlap there (by that much).
     private static float SideGap(in FocusTarget f, in FocusTarget t, Vector2 side)
     {
         bool vertical = side.Y != 0; // moving sideways: the gap is measured up and down
         float fMin = vertical ? f.Min.Y : f.Min.X, fMax = vertical ? f.Max.Y : f.Max.X;
         float tMin = vertical ? t.Min.Y : t.Min.X, tMax = vertical ? t.Max.Y : t.Max.X;
-        return MathF.Max(0, MathF.Max(tMin - fMax, fMin - tMax));
+        return MathF.Max(tMin - fMax, fMin - tMax);
     }
 
     private sealed class ByHeight : IComparer<int>
@@ -117,10 +127,10 @@ internal sealed class FocusGeometry
 
         public int Compare(int a, int b)
         {
-            var ta = Targets![a].Center;
-            var tb = Targets[b].Center;
-            int c = tb.Y.CompareTo(ta.Y);
-            return c != 0 ? c : ta.X != tb.X ? ta.X.CompareTo(tb.X) : a.CompareTo(b);
+            var ta = Targets![a];
+            var tb = Targets[b];
+            int c = tb.OrderY.CompareTo(ta.OrderY);
+            return c != 0 ? c : ta.Center.X != tb.Center.X ? ta.Center.X.CompareTo(tb.Center.X) : a.CompareTo(b);
         }
     }
 

@@ -35,6 +35,8 @@ internal sealed class FocusSystem
     private ScreenObject? _scope;
     private bool _scopeKnown;
     private bool _shown;
+    // The focus sits where the scope put it first, not where the player moved it.
+    private bool _defaulted;
     private Move _heldMove;
     private float _heldFor, _nextRepeat;
     private Button? _flash;
@@ -100,6 +102,7 @@ internal sealed class FocusSystem
     public void Set(Component control, bool show)
     {
         _focused = control;
+        _defaulted = false;
         if (show) _shown = true;
     }
 
@@ -124,7 +127,9 @@ internal sealed class FocusSystem
         {
             if (e.Kind != PointerEventKind.Down) continue;
             var handler = _engine.Pointer.HitTest(e.Position).Handler;
-            if (handler is Button or Toggle or Slider) _focused = handler;
+            if (handler is not (Button or Toggle or Slider)) continue;
+            _focused = handler;
+            _defaulted = false;
         }
     }
 
@@ -198,6 +203,7 @@ internal sealed class FocusSystem
         _ring.Hide(); // the ring snaps into a new popup rather than gliding in from under it
         var recalled = Recall(scope);
         if (recalled != null || _targets.IndexOf(_focused) < 0) _focused = recalled;
+        _defaulted = false;
     }
 
     /// <summary>Index of the focused target, moving the focus when its control went away; −1 for none.</summary>
@@ -205,12 +211,25 @@ internal sealed class FocusSystem
     {
         var list = _targets.List;
         int at = _targets.IndexOf(_focused);
-        if (at < 0 && _focused != null && list.Count > 0)
+        if (at < 0 && _focused != null && !_focused.gameObject.IsDestroyed && list.Count > 0)
         {
-            // Gone from this scope (hidden, destroyed): the nearest control takes over.
+            // Hidden or moved off: the nearest control takes over. A destroyed one went with
+            // its screen, and the new screen starts at its own first control.
             at = FocusGeometry.Closest(list, _lastCenter);
+            _defaulted = false;
         }
-        if (at < 0) at = DefaultTarget();
+        if (at < 0)
+        {
+            at = DefaultTarget();
+            _defaulted = true;
+        }
+        else if (_defaulted && !Preferred(list[at]))
+        {
+            // A popup's rows can come a frame after its close button: the preferred one wins
+            // while the player has not moved the focus yet.
+            int better = DefaultTarget();
+            if (better >= 0 && Preferred(list[better])) at = better;
+        }
         _focused = at >= 0 ? list[at].Control : null;
         if (at >= 0) _lastCenter = list[at].Center;
         return at;
@@ -224,11 +243,13 @@ internal sealed class FocusSystem
         foreach (int i in _geometry.ReadingOrder(list))
         {
             if (!list[i].Enabled) continue;
-            if (list[i].Control.GetComponent<PreferredFocus>() != null) return i;
+            if (Preferred(list[i])) return i;
             if (first < 0) first = i;
         }
         return first;
     }
+
+    private static bool Preferred(in FocusTarget t) => t.Control.GetComponent<PreferredFocus>() != null;
 
     private int Apply(Move move, int at)
     {
@@ -254,6 +275,7 @@ internal sealed class FocusSystem
             _ => FocusGeometry.Nearest(list, at, -Vector2.UnitY),
         };
         if (next < 0 || next == at) return at;
+        _defaulted = false;
         _focused = list[next].Control;
         _lastCenter = list[next].Center;
         return next;

@@ -16,6 +16,12 @@ internal struct FocusTarget
     /// <summary>The scrolling list the control sits in, which is scrolled to show it.</summary>
     public ScrollView? Scroll;
 
+    /// <summary>False for a row scrolled out of its list's view: only its neighbours in the list reach it.</summary>
+    public bool InView;
+
+    /// <summary>The height reading order goes by: a list's rows count where they stand unscrolled.</summary>
+    public float OrderY;
+
     /// <summary>Row in reading order (rows run top to bottom), worked out when the order is asked for.</summary>
     public int Row;
 

@@ -96,12 +96,22 @@ internal sealed class FocusTargets
         var size = max - min;
         if (size.X < 1f || size.Y < 1f) return; // scaled away, or popping in from nothing
         var center = (min + max) * 0.5f;
+        bool inView = true;
+        float orderY = center.Y;
         if (scroll == null)
         {
             if (MathF.Abs(center.X) > _half.X || MathF.Abs(center.Y) > _half.Y) return;
             if (mask != null && !mask.ContainsWorldPoint(center)) return;
         }
-        List.Add(new FocusTarget { Control = control, Enabled = enabled, Min = min, Max = max, Scroll = scroll });
+        else
+        {
+            inView = scroll.gameObject.ContainsWorldPoint(center);
+            orderY -= scroll.ScrollY * MathF.Abs(scroll.gameObject.WorldMatrix().M22);
+        }
+        List.Add(new FocusTarget
+        {
+            Control = control, Enabled = enabled, Min = min, Max = max, Scroll = scroll, InView = inView, OrderY = orderY,
+        });
     }
 
     private bool CoversCanvas(ScreenObject o)
