@@ -25,7 +25,7 @@ internal sealed class FocusGeometry
         _order.Clear();
         for (int i = 0; i < targets.Count; i++) _order.Add(i);
         _byHeight.Targets = targets;
-        _order.Sort(_byHeight);
+        Sort(_order, _byHeight);
 
         // A control whose middle lies within the half height of the row's first control (and
         // its own) joins that row; otherwise it starts the next one.
@@ -45,7 +45,7 @@ internal sealed class FocusGeometry
             targets[_order[k]] = t;
         }
         _byRow.Targets = targets;
-        _order.Sort(_byRow);
+        Sort(_order, _byRow);
         _byHeight.Targets = _byRow.Targets = null;
         return _order;
     }
@@ -119,6 +119,23 @@ internal sealed class FocusGeometry
         float fMin = vertical ? f.Min.Y : f.Min.X, fMax = vertical ? f.Max.Y : f.Max.X;
         float tMin = vertical ? t.Min.Y : t.Min.X, tMax = vertical ? t.Max.Y : t.Max.X;
         return MathF.Max(tMin - fMax, fMin - tMax);
+    }
+
+    // An insertion sort: a screen has a few dozen controls, and the library's sort would make
+    // a comparison delegate on every call, which a frame must not allocate.
+    private static void Sort(List<int> list, IComparer<int> order)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            int item = list[i];
+            int j = i - 1;
+            while (j >= 0 && order.Compare(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
     }
 
     private sealed class ByHeight : IComparer<int>

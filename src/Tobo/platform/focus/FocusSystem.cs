@@ -14,21 +14,16 @@ namespace Tobo.Platform;
 /// </summary>
 internal sealed class FocusSystem
 {
-    private const float RepeatDelay = 0.4f;
-    private const float RepeatEvery = 0.12f;
-    private const float StickThreshold = 0.5f;
     private const float PressFlash = 0.1f;
     private const float ScrollMargin = 12f;
     private const int SliderSteps = 20;
-
-    private enum Move { None, Next, Previous, Left, Right, Up, Down, Press }
 
     private readonly Engine _engine;
     private readonly FocusTargets _targets = new();
     private readonly FocusGeometry _geometry = new();
     private readonly List<(ScreenObject? Scope, Component Control)> _memory = new(8);
     private readonly FocusRing _ring;
-    private readonly List<Move> _moves = new(8);
+    private readonly FocusInput _input = new();
 
     private Component? _focused;
     private Vector2 _lastCenter;
@@ -37,8 +32,6 @@ internal sealed class FocusSystem
     private bool _shown;
     // The focus sits where the scope put it first, not where the player moved it.
     private bool _defaulted;
-    private Move _heldMove;
-    private float _heldFor, _nextRepeat;
     private Button? _flash;
     private float _flashLeft;
 
@@ -64,15 +57,15 @@ internal sealed class FocusSystem
         EndFlash(dt);
         if (input.FramePointer.Count > 0 || input.Wheel != 0) OnPointer(input);
 
-        ReadMoves(input, dt);
-        if (_moves.Count == 0 && !_shown) return;
+        var moves = _input.Read(input, dt);
+        if (moves.Count == 0 && !_shown) return;
 
         _targets.Collect(_engine);
         FollowScope();
         int at = KeepFocus();
 
         // Every press counts, also several in one slow frame.
-        foreach (var move in _moves)
+        foreach (var move in moves)
         {
             if (!_shown)
             {
@@ -83,7 +76,7 @@ internal sealed class FocusSystem
             else
             {
                 at = Apply(move, at);
-                if (move == Move.Press)
+                if (move == FocusMove.Press)
                 {
                     // A press may open or close a popup: the next key goes to what shows then.
                     _targets.Collect(_engine);
@@ -131,63 +124,6 @@ internal sealed class FocusSystem
             _focused = handler;
             _defaulted = false;
         }
-    }
-
-    private void ReadMoves(InputFeed input, float dt)
-    {
-        _moves.Clear();
-        // Shift pressed in the same frame counts as held: a quick Shift+Tab can start and end between two polls.
-        bool shift = input.KeysHeld.Contains(Key.Shift) || input.KeysDown.Contains(Key.Shift);
-        foreach (var key in input.KeyPresses)
-        {
-            var move = key switch
-            {
-                Key.Tab => shift ? Move.Previous : Move.Next,
-                Key.Left => Move.Left,
-                Key.Right => Move.Right,
-                Key.Up => Move.Up,
-                Key.Down => Move.Down,
-                Key.Enter or Key.Space => Move.Press,
-                _ => Move.None,
-            };
-            if (move != Move.None) _moves.Add(move);
-        }
-        var pad = PadMove(input, dt);
-        if (pad != Move.None) _moves.Add(pad);
-        if ((input.PadDown & PadButton.A) != 0) _moves.Add(Move.Press);
-    }
-
-    // The d-pad and the stick move once when pushed, then again and again while held.
-    private Move PadMove(InputFeed input, float dt)
-    {
-        var held = input.PadHeld | input.PadDown;
-        var stick = input.Stick;
-        var move = Move.None;
-        if ((held & PadButton.DPadLeft) != 0) move = Move.Left;
-        else if ((held & PadButton.DPadRight) != 0) move = Move.Right;
-        else if ((held & PadButton.DPadUp) != 0) move = Move.Up;
-        else if ((held & PadButton.DPadDown) != 0) move = Move.Down;
-        else if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) >= StickThreshold)
-            move = MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? (stick.X < 0 ? Move.Left : Move.Right)
-                : (stick.Y > 0 ? Move.Up : Move.Down);
-
-        bool fresh = (input.PadDown & (PadButton.DPadLeft | PadButton.DPadRight | PadButton.DPadUp | PadButton.DPadDown)) != 0;
-        if (move == Move.None)
-        {
-            _heldMove = Move.None;
-            return Move.None;
-        }
-        if (move != _heldMove || fresh)
-        {
-            _heldMove = move;
-            _heldFor = 0;
-            _nextRepeat = RepeatDelay;
-            return move;
-        }
-        _heldFor += dt;
-        if (_heldFor < _nextRepeat) return Move.None;
-        _nextRepeat += RepeatEvery;
-        return move;
     }
 
     // ---------- where the focus is ----------
@@ -251,27 +187,27 @@ internal sealed class FocusSystem
 
     private static bool Preferred(in FocusTarget t) => t.Control.GetComponent<PreferredFocus>() != null;
 
-    private int Apply(Move move, int at)
+    private int Apply(FocusMove move, int at)
     {
         var list = _targets.List;
         if (at < 0) return at;
-        if (move == Move.Press)
+        if (move == FocusMove.Press)
         {
             Press(list[at]);
             return at;
         }
-        if (list[at].Control is Slider slider && slider.interactable && move is Move.Left or Move.Right)
+        if (list[at].Control is Slider slider && slider.interactable && move is FocusMove.Left or FocusMove.Right)
         {
-            Step(slider, move == Move.Right ? 1 : -1);
+            Step(slider, move == FocusMove.Right ? 1 : -1);
             return at;
         }
         int next = move switch
         {
-            Move.Next => Cycle(at, +1),
-            Move.Previous => Cycle(at, -1),
-            Move.Left => FocusGeometry.Nearest(list, at, -Vector2.UnitX),
-            Move.Right => FocusGeometry.Nearest(list, at, Vector2.UnitX),
-            Move.Up => FocusGeometry.Nearest(list, at, Vector2.UnitY),
+            FocusMove.Next => Cycle(at, +1),
+            FocusMove.Previous => Cycle(at, -1),
+            FocusMove.Left => FocusGeometry.Nearest(list, at, -Vector2.UnitX),
+            FocusMove.Right => FocusGeometry.Nearest(list, at, Vector2.UnitX),
+            FocusMove.Up => FocusGeometry.Nearest(list, at, Vector2.UnitY),
             _ => FocusGeometry.Nearest(list, at, -Vector2.UnitY),
         };
         if (next < 0 || next == at) return at;

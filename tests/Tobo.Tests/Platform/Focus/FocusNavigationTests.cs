@@ -233,6 +233,26 @@ public sealed class FocusNavigationTests
         Assert.Equal(0f, shop.m_scroll.ScrollY, 1);
         t.Host.PressKey(Key.Up);
         Assert.StartsWith("ShopTab", new FocusDriver(t.Host).Focused);
+
+        // From outside the list, rows scrolled out of view (here above the tabs) are out of reach.
+        for (int i = 0; i < 9; i++) t.Host.PressKey(Key.Down);
+        Assert.True(shop.m_scroll.ScrollY > 300);
+        Tobo.Platform.Focus.Set(t.Host.Get("ShopTab2").GetComponent<Button>()!);
+        t.Host.PressKey(Key.Up);
+        Assert.Equal("ShopTab2", new FocusDriver(t.Host).Focused);
+    }
+
+    [Fact]
+    public void Space_as_the_wake_tap_of_a_mouse_player_shows_no_ring_afterwards()
+    {
+        using var t = Settled();
+        var eye = EyeMgr.Instance!;
+        eye.ShowEye();
+        Assert.True(t.Host.RunUntil(() => eye.m_bStart, 1f));
+        for (int i = 0; i < 5; i++) t.Host.PressKey(Key.Space);
+        Assert.True(t.Host.RunUntil(() => !eye.m_bStart, 5f));
+        t.Host.RunSeconds(1.5f);
+        Assert.False(Tobo.Platform.Focus.RingShown);
     }
 
     [Fact]
