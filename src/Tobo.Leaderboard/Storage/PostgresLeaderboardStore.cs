@@ -1,18 +1,46 @@
-using System.Data.Common;
 using Npgsql;
+using NpgsqlTypes;
 
 namespace Tobo.Leaderboard.Storage;
 
 /// <summary>
-/// PostgreSQL, for several service instances behind one database. Row locks of the upsert keep the
-/// best score right when instances report for the same player at once.
+/// PostgreSQL, for one or several service instances behind one database. Row locks of the upsert
+/// keep the best score right when instances report for the same player at once.
 /// </summary>
-public sealed class PostgresLeaderboardStore(string connectionString) : SqlLeaderboardStore
+public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
 {
     // Any fixed number; instances starting together take turns creating the schema.
     const long SchemaLockKey = 0x70B0_1EAD;
 
-    readonly NpgsqlDataSource _dataSource = NpgsqlDataSource.Create(connectionString);
+    /// <summary>
+    /// A batch as one upsert over arrays and one read-back, sent together: PostgreSQL runs the two in
+    /// one implicit transaction and answers after its commit.
+    /// </summary>
+    const string BatchUpsertSql = """
+        INSERT INTO scores (leaderboard, player_id, score, updated_ms)
+        SELECT * FROM unnest(@leaderboards, @players, @scores, @times)
+        ON CONFLICT (leaderboard, player_id) DO UPDATE
+            SET score = excluded.score, updated_ms = excluded.updated_ms
+            WHERE excluded.score > scores.score
+        """;
+
+    const string BatchReadSql = """
+        SELECT s.leaderboard, s.player_id, s.score, s.updated_ms
+        FROM scores s JOIN unnest(@leaderboards, @players) AS r (leaderboard, player_id)
+            ON s.leaderboard = r.leaderboard AND s.player_id = r.player_id
+        """;
+
+    readonly NpgsqlDataSource _dataSource;
+
+    public PostgresLeaderboardStore(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        // The same few statements run thousands of times a second: let Npgsql prepare them,
+        // unless the operator chose otherwise.
+        if (!builder.ContainsKey("Max Auto Prepare"))
+            builder.MaxAutoPrepare = 32;
+        _dataSource = NpgsqlDataSource.Create(builder);
+    }
 
     public override string Description
     {
@@ -26,7 +54,7 @@ public sealed class PostgresLeaderboardStore(string connectionString) : SqlLeade
 
     public override async Task InitializeAsync(CancellationToken ct)
     {
-        await using var connection = await OpenAsync(ct);
+        await using var connection = await _dataSource.OpenConnectionAsync(ct);
         await using var transaction = await connection.BeginTransactionAsync(ct);
         await using (var command = Command(connection, "SELECT pg_advisory_xact_lock(@key)", ("key", SchemaLockKey)))
         {
@@ -42,8 +70,49 @@ public sealed class PostgresLeaderboardStore(string connectionString) : SqlLeade
         await transaction.CommitAsync(ct);
     }
 
-    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) =>
-        await _dataSource.OpenConnectionAsync(ct);
+    public override async Task<IReadOnlyList<StoredScore>> WriteScoresAsync(IReadOnlyList<ScoreReport> reports, CancellationToken ct)
+    {
+        if (reports.Count == 0)
+            return [];
+        // One order for every instance's batches, so two of them never wait on each other's row locks in a circle.
+        var sorted = reports.OrderBy(r => r.Leaderboard, StringComparer.Ordinal).ThenBy(r => r.PlayerId, StringComparer.Ordinal).ToArray();
+        var leaderboards = sorted.Select(r => r.Leaderboard).ToArray();
+        var players = sorted.Select(r => r.PlayerId).ToArray();
+        await using var connection = await _dataSource.OpenConnectionAsync(ct);
+        await using var batch = new NpgsqlBatch(connection)
+        {
+            BatchCommands =
+            {
+                new NpgsqlBatchCommand(BatchUpsertSql)
+                {
+                    Parameters =
+                    {
+                        TextArray("leaderboards", leaderboards),
+                        TextArray("players", players),
+                        new NpgsqlParameter<long[]>("scores", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { TypedValue = sorted.Select(r => r.Score).ToArray() },
+                        new NpgsqlParameter<long[]>("times", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { TypedValue = sorted.Select(r => r.NowMs).ToArray() },
+                    },
+                },
+                new NpgsqlBatchCommand(BatchReadSql) { Parameters = { TextArray("leaderboards", leaderboards), TextArray("players", players) } },
+            },
+        };
+        await using var reader = await batch.ExecuteReaderAsync(ct);
+        var stored = new List<StoredScore>(sorted.Length);
+        while (await reader.ReadAsync(ct))
+            stored.Add(new StoredScore(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3)));
+        // The rows can arrive before the commit does: closing reads on to the server's "ready",
+        // which comes after the commit (and raises its error, if any).
+        await reader.CloseAsync();
+        if (stored.Count != sorted.Length)
+            throw new InvalidOperationException("Scores just stored could not all be read back.");
+        return stored;
+    }
+
+    static NpgsqlParameter<string[]> TextArray(string name, string[] values) =>
+        new(name, NpgsqlDbType.Array | NpgsqlDbType.Text) { TypedValue = values };
+
+    protected override async ValueTask<ConnectionLease> OpenAsync(CancellationToken ct) =>
+        new(await _dataSource.OpenConnectionAsync(ct), connection => connection.DisposeAsync());
 
     public override async ValueTask DisposeAsync()
     {

@@ -21,7 +21,7 @@ public sealed class SqliteStorageTests(ITestOutputHelper output) : IAsyncLifetim
         {
             var id = $"p{i:000}";
             await _store.CreatePlayerAsync(id, PlayerTokens.Hash("t" + i), "n" + i, i, CancellationToken.None);
-            await _store.ReportScoreAsync(i % 2 == 0 ? "even" : "odd", id, i * 10, i, CancellationToken.None);
+            await _store.WriteScoresAsync([new ScoreReport(i % 2 == 0 ? "even" : "odd", id, i * 10, i)], CancellationToken.None);
         }
     }
 
@@ -59,10 +59,11 @@ public sealed class SqliteStorageTests(ITestOutputHelper output) : IAsyncLifetim
     {
         await _store.CreatePlayerAsync("tie", PlayerTokens.Hash("tie"), "Tie", 1000, CancellationToken.None);
 
-        var standing = await _store.ReportScoreAsync("even", "tie", 2000, 1000, CancellationToken.None);
+        var stored = await _store.WriteScoresAsync([new ScoreReport("even", "tie", 2000, 1000)], CancellationToken.None);
 
+        Assert.Equal([new StoredScore("even", "tie", 2000, 1000)], stored);
         // Even players hold 0, 20, … 2980: 49 of them are above 2000, p200 ties it.
-        Assert.Equal(new Standing(50, 2000), standing);
+        Assert.Equal(new Standing(50, 2000), await _store.GetStandingAsync("even", "tie", CancellationToken.None));
         Assert.Equal(new Standing(50, 2000), await _store.GetStandingAsync("even", "p200", CancellationToken.None));
         var top = await _store.GetTopAsync("even", 100, CancellationToken.None);
         var tied = top.Where(r => r.Score == 2000).ToList();
