@@ -63,7 +63,17 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
 
     static RedisKey RebuildKey(string leaderboard) => "tobo:board:" + leaderboard + ":rebuild";
 
-    public async Task InitializeAsync(CancellationToken ct) => await Db.PingAsync();
+    /// <summary>
+    /// Merges every stored row into Redis. An instance killed between its commit and its ZADD leaves
+    /// Redis short of that batch; whichever instance starts next puts it right.
+    /// </summary>
+    public async Task InitializeAsync(CancellationToken ct)
+    {
+        var clock = Stopwatch.StartNew();
+        var (rows, boards) = await MergeAsync(Db, store.ReadScoresAsync(null, ct));
+        log.LogInformation("Redis merged with {Rows} stored rows on {Boards} leaderboards in {Milliseconds} ms",
+            rows, boards, (long)clock.Elapsed.TotalMilliseconds);
+    }
 
     public async Task ApplyAsync(IReadOnlyList<StoredScore> stored, CancellationToken ct)
     {
@@ -165,26 +175,49 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
     async Task RebuildAsync(IDatabase db, string leaderboard, CancellationToken ct)
     {
         var clock = Stopwatch.StartNew();
-        var key = BoardKey(leaderboard);
+        var (rows, _) = await MergeAsync(db, store.ReadScoresAsync(leaderboard, ct));
+        // A leaderboard nobody has reported to is ready too, with an empty set.
+        await db.StringSetAsync(ReadyKey(leaderboard), 1);
+        log.LogInformation("Leaderboard {Leaderboard} rebuilt in Redis from {Rows} stored rows in {Milliseconds} ms",
+            leaderboard, rows, (long)clock.Elapsed.TotalMilliseconds);
+    }
+
+    /// <summary>ZADD GT of stored rows in chunks, marking each leaderboard ready once all of its rows are in.</summary>
+    static async Task<(int Rows, int Boards)> MergeAsync(IDatabase db, IAsyncEnumerable<StoredScore> stored)
+    {
         var pending = new List<Task>();
         var chunk = new List<SortedSetEntry>(RebuildChunk);
-        var rows = 0;
-        await foreach (var row in store.ReadScoresAsync(leaderboard, ct))
+        string? board = null;
+        int rows = 0, boards = 0;
+        async Task FinishBoardAsync()
         {
+            if (chunk.Count > 0)
+                pending.Add(db.SortedSetAddAsync(BoardKey(board!), [.. chunk], SortedSetWhen.GreaterThan));
+            chunk.Clear();
+            await Task.WhenAll(pending);
+            pending.Clear();
+            await db.StringSetAsync(ReadyKey(board!), 1);
+            boards++;
+        }
+        await foreach (var row in stored)
+        {
+            if (row.Leaderboard != board)
+            {
+                if (board is not null)
+                    await FinishBoardAsync();
+                board = row.Leaderboard;
+            }
             chunk.Add(new SortedSetEntry(row.PlayerId, row.Score));
             rows++;
             if (chunk.Count == RebuildChunk)
             {
-                pending.Add(db.SortedSetAddAsync(key, [.. chunk], SortedSetWhen.GreaterThan));
+                pending.Add(db.SortedSetAddAsync(BoardKey(board), [.. chunk], SortedSetWhen.GreaterThan));
                 chunk.Clear();
             }
         }
-        if (chunk.Count > 0)
-            pending.Add(db.SortedSetAddAsync(key, [.. chunk], SortedSetWhen.GreaterThan));
-        await Task.WhenAll(pending);
-        await db.StringSetAsync(ReadyKey(leaderboard), 1);
-        log.LogInformation("Leaderboard {Leaderboard} rebuilt in Redis from {Rows} stored rows in {Milliseconds} ms",
-            leaderboard, rows, (long)clock.Elapsed.TotalMilliseconds);
+        if (board is not null)
+            await FinishBoardAsync();
+        return (rows, boards);
     }
 
     /// <summary>Redis hands scores back as doubles; every score we store is an integer below 2^53, so this is exact.</summary>
