@@ -72,6 +72,26 @@ public sealed class SqliteStorageTests(ITestOutputHelper output) : IAsyncLifetim
         Assert.Null(await _store.GetStandingAsync("odd", "tie", CancellationToken.None));
     }
 
+    /// <summary>The store keeps its connections open and sets each up once, however many requests pass.</summary>
+    [Fact]
+    public async Task Connections_are_set_up_once_and_then_reused()
+    {
+        await _store.GetTopAsync("odd", 1, CancellationToken.None);
+        var opened = _store.ConnectionsOpened;
+
+        for (var i = 0; i < 100; i++)
+        {
+            Assert.NotNull(await _store.FindByTokenHashAsync(PlayerTokens.Hash("t" + i), CancellationToken.None));
+            await _store.WriteScoresAsync([new ScoreReport("even", $"p{i:000}", 5000 + i, 2000)], CancellationToken.None);
+            await _store.GetTopAsync("even", 20, CancellationToken.None);
+        }
+
+        Assert.Equal(opened, _store.ConnectionsOpened);
+        Assert.Equal(2, opened); // the writer and one reader, as nothing here ran at the same time
+        // The set-up holds on the writer: a score for nobody breaks the foreign key.
+        await Assert.ThrowsAsync<SqliteException>(() => _store.WriteScoresAsync([new ScoreReport("even", "ghost", 1, 1)], CancellationToken.None));
+    }
+
     [Fact]
     public async Task Tokens_are_stored_only_as_their_hash()
     {
