@@ -38,6 +38,7 @@ public static class LeaderboardApp
         services.AddHostedService(provider => provider.GetRequiredService<ScoreWriter>());
         services.ConfigureHttpJsonOptions(json => ApiJson.Configure(json.SerializerOptions));
         services.AddLeaderboardRateLimits(settings);
+        services.AddSingleton<PlayerTokenCache>();
         services.AddAuthentication(PlayerTokenHandler.SchemeName)
             .AddScheme<AuthenticationSchemeOptions, PlayerTokenHandler>(PlayerTokenHandler.SchemeName, null);
         services.AddAuthorization();

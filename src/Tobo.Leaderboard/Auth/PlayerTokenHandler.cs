@@ -12,7 +12,7 @@ namespace Tobo.Leaderboard.Auth;
 /// that player, anything else fails. The challenge answers 401 with the API's error body.
 /// </summary>
 public sealed class PlayerTokenHandler(IOptionsMonitor<AuthenticationSchemeOptions> options, ILoggerFactory logger,
-    UrlEncoder encoder, ILeaderboardStore store) : AuthenticationHandler<AuthenticationSchemeOptions>(options, logger, encoder)
+    UrlEncoder encoder, ILeaderboardStore store, PlayerTokenCache cache) : AuthenticationHandler<AuthenticationSchemeOptions>(options, logger, encoder)
 {
     public const string SchemeName = "PlayerToken";
 
@@ -23,10 +23,14 @@ public sealed class PlayerTokenHandler(IOptionsMonitor<AuthenticationSchemeOptio
             return AuthenticateResult.NoResult();
         if (token.Hash is null)
             return AuthenticateResult.Fail("not a bearer token");
-        var player = await store.FindByTokenHashAsync(token.Hash, Context.RequestAborted);
-        if (player is null)
-            return AuthenticateResult.Fail("no player has this token");
-        var identity = new ClaimsIdentity([new Claim(PlayerClaims.Id, player.PlayerId), new Claim(PlayerClaims.Name, player.Name)], SchemeName);
+        if (!cache.TryGet(token.Hash, out var playerId))
+        {
+            if (await store.FindByTokenHashAsync(token.Hash, Context.RequestAborted) is not { } player)
+                return AuthenticateResult.Fail("no player has this token");
+            playerId = player.PlayerId;
+            cache.Remember(token.Hash, playerId);
+        }
+        var identity = new ClaimsIdentity([new Claim(PlayerClaims.Id, playerId)], SchemeName);
         return AuthenticateResult.Success(new AuthenticationTicket(new ClaimsPrincipal(identity), SchemeName));
     }
 
@@ -34,13 +38,11 @@ public sealed class PlayerTokenHandler(IOptionsMonitor<AuthenticationSchemeOptio
         ApiErrors.Unauthorized().ExecuteAsync(Context);
 }
 
-/// <summary>What a signed-in request knows about its player.</summary>
+/// <summary>What a signed-in request knows about its player: the id, which never changes (the name can).</summary>
 public static class PlayerClaims
 {
     public const string Id = "tobo:player";
-    public const string Name = "tobo:name";
 
-    /// <summary>The signed-in player, or null for an anonymous request.</summary>
-    public static PlayerRecord? Player(this ClaimsPrincipal user) =>
-        user.FindFirst(Id)?.Value is { } id ? new PlayerRecord(id, user.FindFirst(Name)?.Value ?? "") : null;
+    /// <summary>The signed-in player's id, or null for an anonymous request.</summary>
+    public static string? PlayerId(this ClaimsPrincipal user) => user.FindFirst(Id)?.Value;
 }

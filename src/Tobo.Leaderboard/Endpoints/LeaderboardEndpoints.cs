@@ -23,9 +23,9 @@ public static class LeaderboardEndpoints
     static async Task<Ok<StandingResponse>> ReportAsync(string leaderboardId, ClaimsPrincipal user, Checked<long> score,
         ScoreWriter writer, IRanking ranking, TimeProvider clock, CancellationToken ct)
     {
-        var player = user.Player()!;
-        await writer.SubmitAsync(new ScoreReport(leaderboardId, player.PlayerId, score.Value, clock.GetUtcNow().ToUnixTimeMilliseconds()), ct);
-        var standing = await ranking.GetStandingAsync(leaderboardId, player.PlayerId, ct)
+        var playerId = user.PlayerId()!;
+        await writer.SubmitAsync(new ScoreReport(leaderboardId, playerId, score.Value, clock.GetUtcNow().ToUnixTimeMilliseconds()), ct);
+        var standing = await ranking.GetStandingAsync(leaderboardId, playerId, ct)
             ?? throw new InvalidOperationException("A score just stored has no rank.");
         return TypedResults.Ok(new StandingResponse(standing.Rank, standing.Score));
     }
@@ -40,9 +40,9 @@ public static class LeaderboardEndpoints
         if (BearerToken.Read(context).Present)
         {
             // The client should register again.
-            if (user.Player() is not { } player)
+            if (user.PlayerId() is not { } playerId)
                 return TypedResults.Challenge();
-            if (await ranking.GetStandingAsync(leaderboardId, player.PlayerId, ct) is { } standing)
+            if (await ranking.GetStandingAsync(leaderboardId, playerId, ct) is { } standing)
                 me = new StandingResponse(standing.Rank, standing.Score);
         }
         var rows = await ranking.GetTopAsync(leaderboardId, count, ct);

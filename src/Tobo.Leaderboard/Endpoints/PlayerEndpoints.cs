@@ -14,7 +14,7 @@ public static class PlayerEndpoints
     {
         var players = app.MapGroup("/v1/players");
         players.MapPost("", RegisterAsync).WithBody<NameRequest, string>(BodyRules.Name, "invalid_name");
-        players.MapGet("/me", GetMe).RequireAuthorization();
+        players.MapGet("/me", GetMeAsync).RequireAuthorization();
         players.MapPut("/me", RenameAsync).RequireAuthorization().WithBody<NameRequest, string>(BodyRules.Name, "invalid_name");
         players.MapGet("", GetProfilesAsync);
     }
@@ -27,19 +27,20 @@ public static class PlayerEndpoints
         return TypedResults.Created((string?)null, new RegisteredResponse(playerId, name.Value, token));
     }
 
-    static Ok<ProfileResponse> GetMe(ClaimsPrincipal user)
+    static async Task<Results<Ok<ProfileResponse>, JsonHttpResult<ErrorResponse>>> GetMeAsync(ClaimsPrincipal user,
+        ILeaderboardStore store, CancellationToken ct)
     {
-        var player = user.Player()!;
-        return TypedResults.Ok(new ProfileResponse(player.PlayerId, player.Name));
+        var player = (await store.GetPlayersAsync([user.PlayerId()!], ct)).SingleOrDefault();
+        return player is null ? ApiErrors.Unauthorized() : TypedResults.Ok(new ProfileResponse(player.PlayerId, player.Name));
     }
 
     static async Task<Results<Ok<ProfileResponse>, JsonHttpResult<ErrorResponse>>> RenameAsync(ClaimsPrincipal user, Checked<string> name,
         ILeaderboardStore store, TimeProvider clock, CancellationToken ct)
     {
-        var player = user.Player()!;
-        if (!await store.RenameAsync(player.PlayerId, name.Value, clock.GetUtcNow().ToUnixTimeMilliseconds(), ct))
+        var playerId = user.PlayerId()!;
+        if (!await store.RenameAsync(playerId, name.Value, clock.GetUtcNow().ToUnixTimeMilliseconds(), ct))
             return ApiErrors.Unauthorized();
-        return TypedResults.Ok(new ProfileResponse(player.PlayerId, name.Value));
+        return TypedResults.Ok(new ProfileResponse(playerId, name.Value));
     }
 
     static async Task<Results<Ok<List<ProfileResponse>>, JsonHttpResult<ErrorResponse>>> GetProfilesAsync(HttpRequest request,

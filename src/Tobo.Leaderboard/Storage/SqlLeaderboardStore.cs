@@ -108,39 +108,7 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
             ct, ("name", name), ("now", nowMs), ("player", playerId)) > 0;
     }
 
-    /// <summary>
-    /// One prepared upsert and one prepared read-back, each run once per report inside one
-    /// transaction: cheap where the database lives in the process.
-    /// </summary>
-    public virtual async Task<IReadOnlyList<StoredScore>> WriteScoresAsync(IReadOnlyList<ScoreReport> reports, CancellationToken ct)
-    {
-        if (reports.Count == 0)
-            return [];
-        await using var lease = await OpenWriterAsync(ct);
-        var connection = lease.Connection;
-        await using var transaction = await connection.BeginTransactionAsync(ct);
-        await using var upsert = Command(connection, ReportSql, ("leaderboard", ""), ("player", ""), ("score", 0L), ("now", 0L));
-        await using var read = Command(connection, StoredSql, ("leaderboard", ""), ("player", ""));
-        upsert.Transaction = read.Transaction = transaction;
-        await upsert.PrepareAsync(ct);
-        await read.PrepareAsync(ct);
-        var stored = new StoredScore[reports.Count];
-        for (var i = 0; i < reports.Count; i++)
-        {
-            var report = reports[i];
-            upsert.Parameters[0].Value = read.Parameters[0].Value = report.Leaderboard;
-            upsert.Parameters[1].Value = read.Parameters[1].Value = report.PlayerId;
-            upsert.Parameters[2].Value = report.Score;
-            upsert.Parameters[3].Value = report.NowMs;
-            await upsert.ExecuteNonQueryAsync(ct);
-            await using var reader = await read.ExecuteReaderAsync(ct);
-            if (!await reader.ReadAsync(ct))
-                throw new InvalidOperationException("A score just stored could not be read back.");
-            stored[i] = new StoredScore(report.Leaderboard, report.PlayerId, reader.GetInt64(0), reader.GetInt64(1));
-        }
-        await transaction.CommitAsync(ct);
-        return stored;
-    }
+    public abstract Task<IReadOnlyList<StoredScore>> WriteScoresAsync(IReadOnlyList<ScoreReport> reports, CancellationToken ct);
 
     public async IAsyncEnumerable<StoredScore> ReadScoresAsync(string? leaderboard, [EnumeratorCancellation] CancellationToken ct)
     {

@@ -17,14 +17,24 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     /// </summary>
     const string ConnectionSetup = "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=10000";
 
+    /// <summary>
+    /// The writer never checkpoints: copying the WAL into the file syncs to disk, and a report would
+    /// wait for it. A connection of its own does it in the background instead, without holding up writes.
+    /// </summary>
+    static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(250);
+
     /// <summary>Idle readers kept open; more are opened under load and closed when they come back past this.</summary>
     static readonly int MaxIdleReaders = Math.Max(4, Environment.ProcessorCount * 2);
 
     readonly string _connectionString;
     readonly SemaphoreSlim _writeLock = new(1, 1);
     readonly ConcurrentBag<SqliteConnection> _idleReaders = [];
+    readonly CancellationTokenSource _stopping = new();
     SqliteConnection? _writer;
+    SqliteCommand? _upsert, _readBack;
+    Task _checkpoints = Task.CompletedTask;
     int _opened;
+    int _disposed;
 
     public SqliteLeaderboardStore(string file)
     {
@@ -51,8 +61,58 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
         _writer = await OpenNewAsync(ct);
-        await ExecuteAsync(_writer, "PRAGMA journal_mode=WAL", ct);
+        await ExecuteAsync(_writer, "PRAGMA journal_mode=WAL; PRAGMA wal_autocheckpoint=0", ct);
         await base.InitializeAsync(ct);
+        _upsert = (SqliteCommand)Command(_writer, ReportSql, ("leaderboard", ""), ("player", ""), ("score", 0L), ("now", 0L));
+        _readBack = (SqliteCommand)Command(_writer, StoredSql, ("leaderboard", ""), ("player", ""));
+        var checkpointer = await OpenNewAsync(ct);
+        _checkpoints = Task.Run(() => CheckpointLoopAsync(checkpointer, _stopping.Token), CancellationToken.None);
+    }
+
+    async Task CheckpointLoopAsync(SqliteConnection connection, CancellationToken ct)
+    {
+        await using (connection)
+        {
+            try
+            {
+                using var timer = new PeriodicTimer(CheckpointEvery);
+                while (await timer.WaitForNextTickAsync(ct))
+                    await ExecuteAsync(connection, "PRAGMA wal_checkpoint(PASSIVE)", ct);
+            }
+            catch (OperationCanceledException) when (ct.IsCancellationRequested)
+            {
+            }
+        }
+    }
+
+    /// <summary>
+    /// The writer's own upsert and read-back, prepared once, each run once per report inside one
+    /// transaction: cheap where the database lives in the process.
+    /// </summary>
+    public override async Task<IReadOnlyList<StoredScore>> WriteScoresAsync(IReadOnlyList<ScoreReport> reports, CancellationToken ct)
+    {
+        if (reports.Count == 0)
+            return [];
+        await using var lease = await OpenWriterAsync(ct);
+        var (upsert, readBack) = (_upsert!, _readBack!);
+        await using var transaction = (SqliteTransaction)await lease.Connection.BeginTransactionAsync(ct);
+        upsert.Transaction = readBack.Transaction = transaction;
+        var stored = new StoredScore[reports.Count];
+        for (var i = 0; i < reports.Count; i++)
+        {
+            var report = reports[i];
+            upsert.Parameters[0].Value = readBack.Parameters[0].Value = report.Leaderboard;
+            upsert.Parameters[1].Value = readBack.Parameters[1].Value = report.PlayerId;
+            upsert.Parameters[2].Value = report.Score;
+            upsert.Parameters[3].Value = report.NowMs;
+            upsert.ExecuteNonQuery();
+            using var reader = readBack.ExecuteReader();
+            if (!reader.Read())
+                throw new InvalidOperationException("A score just stored could not be read back.");
+            stored[i] = new StoredScore(report.Leaderboard, report.PlayerId, reader.GetInt64(0), reader.GetInt64(1));
+        }
+        await transaction.CommitAsync(ct);
+        return stored;
     }
 
     protected override async ValueTask<ConnectionLease> OpenAsync(CancellationToken ct) =>
@@ -96,16 +156,25 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     public override async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1)
+            return;
+        await _stopping.CancelAsync();
+        await _checkpoints;
         // Close every connection so the file (and its WAL) can be moved or deleted.
         while (_idleReaders.TryTake(out var reader))
             await reader.DisposeAsync();
         if (_writer is not null)
         {
             await _writeLock.WaitAsync();
+            // Leaves the whole file in one piece for whoever opens it next.
+            await ExecuteAsync(_writer, "PRAGMA wal_checkpoint(TRUNCATE)", CancellationToken.None);
+            _upsert?.Dispose();
+            _readBack?.Dispose();
             await _writer.DisposeAsync();
             _writer = null;
         }
         _writeLock.Dispose();
+        _stopping.Dispose();
         await base.DisposeAsync();
     }
 }

@@ -87,7 +87,7 @@ public sealed class SqliteStorageTests(ITestOutputHelper output) : IAsyncLifetim
         }
 
         Assert.Equal(opened, _store.ConnectionsOpened);
-        Assert.Equal(2, opened); // the writer and one reader, as nothing here ran at the same time
+        Assert.Equal(3, opened); // the writer, the checkpointer and one reader, as nothing here ran at the same time
         // The set-up holds on the writer: a score for nobody breaks the foreign key.
         await Assert.ThrowsAsync<SqliteException>(() => _store.WriteScoresAsync([new ScoreReport("even", "ghost", 1, 1)], CancellationToken.None));
     }
