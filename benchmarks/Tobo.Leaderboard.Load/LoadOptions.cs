@@ -11,7 +11,7 @@ public sealed record LoadOptions
     public int Players { get; init; } = 10_000;
     public int Clients { get; init; } = 16;
     public int Seconds { get; init; } = 10;
-    public int Warmup { get; init; } = 2;
+    public int Warmup { get; init; } = 10;
     public string What { get; init; } = "both";
     public bool Rising { get; init; }
     public string Board { get; init; } = "tobo.main";

@@ -15,7 +15,7 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     /// WAL with synchronous=NORMAL: a commit survives the process being killed (the WAL is written
     /// before the commit returns); only a power cut can lose the last commits.
     /// </summary>
-    const string ConnectionSetup = "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=10000";
+    const string ConnectionSetup = "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=10000; PRAGMA cache_size=-65536; PRAGMA mmap_size=1073741824";
 
     /// <summary>
     /// The writer never checkpoints: copying the WAL into the file syncs to disk, and a report would
