@@ -2,6 +2,7 @@ using System.Security.Claims;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Tobo.Leaderboard.Auth;
 using Tobo.Leaderboard.Http;
+using Tobo.Leaderboard.Ranking;
 using Tobo.Leaderboard.Storage;
 using Tobo.Leaderboard.Validation;
 
@@ -35,11 +36,12 @@ public static class PlayerEndpoints
     }
 
     static async Task<Results<Ok<ProfileResponse>, JsonHttpResult<ErrorResponse>>> RenameAsync(ClaimsPrincipal user, Checked<string> name,
-        ILeaderboardStore store, TimeProvider clock, CancellationToken ct)
+        ILeaderboardStore store, IRanking ranking, TimeProvider clock, CancellationToken ct)
     {
         var playerId = user.PlayerId()!;
         if (!await store.RenameAsync(playerId, name.Value, clock.GetUtcNow().ToUnixTimeMilliseconds(), ct))
             return ApiErrors.Unauthorized();
+        ranking.Renamed(playerId, name.Value);
         return TypedResults.Ok(new ProfileResponse(playerId, name.Value));
     }
 

@@ -20,5 +20,10 @@ public sealed class DatabaseRanking(ILeaderboardStore store) : IRanking
     public Task<IReadOnlyList<TopRow>> GetTopAsync(string leaderboard, int count, CancellationToken ct) =>
         store.GetTopAsync(leaderboard, count, ct);
 
+    /// <summary>Names are read from the database with every page, so there is nothing to forget.</summary>
+    public void Renamed(string playerId, string name)
+    {
+    }
+
     public ValueTask DisposeAsync() => ValueTask.CompletedTask;
 }

@@ -11,7 +11,16 @@ namespace Tobo.Leaderboard.Ranking;
 /// </summary>
 public sealed class IndexRanking(ILeaderboardStore store, ILogger<IndexRanking> log) : IRanking
 {
+    /// <summary>Past this many remembered names the cache starts afresh.</summary>
+    const int NameCapacity = 100_000;
+
     readonly ConcurrentDictionary<string, Board> _boards = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Names of players shown on pages. This instance is the only writer, so it hears of every
+    /// rename; a name read from the database never overwrites one heard of since.
+    /// </summary>
+    readonly ConcurrentDictionary<string, string> _names = new(StringComparer.Ordinal);
 
     public string Description => "in-process rank index";
 
@@ -77,10 +86,18 @@ public sealed class IndexRanking(ILeaderboardStore store, ILogger<IndexRanking> 
             rows = board.Tree.Top(count);
         if (rows.Count == 0)
             return [];
-        var names = (await store.GetPlayersAsync(rows.Select(r => r.PlayerId).ToList(), ct))
-            .ToDictionary(p => p.PlayerId, p => p.Name, StringComparer.Ordinal);
-        return TopPage.Rank(rows.Select(r => (r.PlayerId, names.GetValueOrDefault(r.PlayerId, ""), r.Score)).ToList());
+        var unknown = rows.Select(r => r.PlayerId).Where(id => !_names.ContainsKey(id)).ToList();
+        if (unknown.Count > 0)
+        {
+            if (_names.Count + unknown.Count > NameCapacity)
+                _names.Clear();
+            foreach (var player in await store.GetPlayersAsync(unknown, ct))
+                _names.TryAdd(player.PlayerId, player.Name);
+        }
+        return TopPage.Rank(rows.Select(r => (r.PlayerId, _names.GetValueOrDefault(r.PlayerId, ""), r.Score)).ToList());
     }
+
+    public void Renamed(string playerId, string name) => _names[playerId] = name;
 
     public ValueTask DisposeAsync() => ValueTask.CompletedTask;
 

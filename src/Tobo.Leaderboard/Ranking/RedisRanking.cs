@@ -128,6 +128,11 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
         return TopPage.Rank(rows);
     }
 
+    /// <summary>Names are read from the database with every page, so there is nothing to forget.</summary>
+    public void Renamed(string playerId, string name)
+    {
+    }
+
     public ValueTask DisposeAsync() => ValueTask.CompletedTask;
 
     /// <summary>Runs a read script, first building the leaderboard's set when it is not ready.</summary>
