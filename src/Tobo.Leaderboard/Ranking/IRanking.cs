@@ -15,7 +15,7 @@ public interface IRanking : IAsyncDisposable
 
     Task InitializeAsync(CancellationToken ct);
 
-    /// <summary>Takes in rows just committed, before their reports are answered.</summary>
+    /// <summary>Takes in rows just committed (inserted or raised), before their reports are answered.</summary>
     Task ApplyAsync(IReadOnlyList<StoredScore> stored, CancellationToken ct);
 
     /// <summary>Null when the player has no score on that leaderboard.</summary>

@@ -22,8 +22,9 @@ public interface ILeaderboardStore : IAsyncDisposable
 
     /// <summary>
     /// Keeps, for every report, the better of the stored and the reported score, all in one
-    /// transaction, and answers once it is committed what is now stored for each of them. No two
-    /// reports of one batch may name the same player on the same leaderboard.
+    /// transaction, and answers once it is committed the rows it changed (inserted, or raised to a
+    /// better score); a report that beat nothing changes nothing. No two reports of one batch may
+    /// name the same player on the same leaderboard.
     /// </summary>
     Task<IReadOnlyList<StoredScore>> WriteScoresAsync(IReadOnlyList<ScoreReport> reports, CancellationToken ct);
 

@@ -12,22 +12,14 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
     // Any fixed number; instances starting together take turns creating the schema.
     const long SchemaLockKey = 0x70B0_1EAD;
 
-    /// <summary>
-    /// A batch as one upsert over arrays and one read-back, sent together: PostgreSQL runs the two in
-    /// one implicit transaction and answers after its commit.
-    /// </summary>
+    /// <summary>A batch as one upsert over arrays; it commits on its own and hands back the rows it changed.</summary>
     const string BatchUpsertSql = """
         INSERT INTO scores (leaderboard, player_id, score, updated_ms)
         SELECT * FROM unnest(@leaderboards, @players, @scores, @times)
         ON CONFLICT (leaderboard, player_id) DO UPDATE
             SET score = excluded.score, updated_ms = excluded.updated_ms
             WHERE excluded.score > scores.score
-        """;
-
-    const string BatchReadSql = """
-        SELECT s.leaderboard, s.player_id, s.score, s.updated_ms
-        FROM scores s JOIN unnest(@leaderboards, @players) AS r (leaderboard, player_id)
-            ON s.leaderboard = r.leaderboard AND s.player_id = r.player_id
+        RETURNING leaderboard, player_id, score, updated_ms
         """;
 
     readonly NpgsqlDataSource _dataSource;
@@ -39,6 +31,10 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         // unless the operator chose otherwise.
         if (!builder.ContainsKey("Max Auto Prepare"))
             builder.MaxAutoPrepare = 32;
+        // The service never changes a session's settings, so a pooled connection needs no reset
+        // statements before its next use.
+        if (!builder.ContainsKey("No Reset On Close"))
+            builder.NoResetOnClose = true;
         _dataSource = NpgsqlDataSource.Create(builder);
     }
 
@@ -76,36 +72,25 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             return [];
         // One order for every instance's batches, so two of them never wait on each other's row locks in a circle.
         var sorted = reports.OrderBy(r => r.Leaderboard, StringComparer.Ordinal).ThenBy(r => r.PlayerId, StringComparer.Ordinal).ToArray();
-        var leaderboards = sorted.Select(r => r.Leaderboard).ToArray();
-        var players = sorted.Select(r => r.PlayerId).ToArray();
         await using var connection = await _dataSource.OpenConnectionAsync(ct);
-        await using var batch = new NpgsqlBatch(connection)
+        await using var command = new NpgsqlCommand(BatchUpsertSql, connection)
         {
-            BatchCommands =
+            Parameters =
             {
-                new NpgsqlBatchCommand(BatchUpsertSql)
-                {
-                    Parameters =
-                    {
-                        TextArray("leaderboards", leaderboards),
-                        TextArray("players", players),
-                        new NpgsqlParameter<long[]>("scores", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { TypedValue = sorted.Select(r => r.Score).ToArray() },
-                        new NpgsqlParameter<long[]>("times", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { TypedValue = sorted.Select(r => r.NowMs).ToArray() },
-                    },
-                },
-                new NpgsqlBatchCommand(BatchReadSql) { Parameters = { TextArray("leaderboards", leaderboards), TextArray("players", players) } },
+                TextArray("leaderboards", sorted.Select(r => r.Leaderboard).ToArray()),
+                TextArray("players", sorted.Select(r => r.PlayerId).ToArray()),
+                new NpgsqlParameter<long[]>("scores", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { TypedValue = sorted.Select(r => r.Score).ToArray() },
+                new NpgsqlParameter<long[]>("times", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { TypedValue = sorted.Select(r => r.NowMs).ToArray() },
             },
         };
-        await using var reader = await batch.ExecuteReaderAsync(ct);
-        var stored = new List<StoredScore>(sorted.Length);
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        var changed = new List<StoredScore>(sorted.Length);
         while (await reader.ReadAsync(ct))
-            stored.Add(new StoredScore(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3)));
+            changed.Add(new StoredScore(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3)));
         // The rows can arrive before the commit does: closing reads on to the server's "ready",
         // which comes after the commit (and raises its error, if any).
         await reader.CloseAsync();
-        if (stored.Count != sorted.Length)
-            throw new InvalidOperationException("Scores just stored could not all be read back.");
-        return stored;
+        return changed;
     }
 
     static NpgsqlParameter<string[]> TextArray(string name, string[] values) =>

@@ -51,16 +51,16 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         LIMIT @count
         """;
 
-    // The WHERE keeps the stored row, and its time, unless the new score beats it.
+    // The WHERE keeps the stored row, and its time, unless the new score beats it; only a row
+    // inserted or raised comes back.
     protected const string ReportSql = """
         INSERT INTO scores (leaderboard, player_id, score, updated_ms)
         VALUES (@leaderboard, @player, @score, @now)
         ON CONFLICT (leaderboard, player_id) DO UPDATE
             SET score = excluded.score, updated_ms = excluded.updated_ms
             WHERE excluded.score > scores.score
+        RETURNING score, updated_ms
         """;
-
-    protected const string StoredSql = "SELECT score, updated_ms FROM scores WHERE leaderboard = @leaderboard AND player_id = @player";
 
     const string EarliestAtSql = """
         SELECT s.player_id, p.name, s.score, s.updated_ms

@@ -31,7 +31,7 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     readonly ConcurrentBag<SqliteConnection> _idleReaders = [];
     readonly CancellationTokenSource _stopping = new();
     SqliteConnection? _writer;
-    SqliteCommand? _upsert, _readBack;
+    SqliteCommand? _upsert;
     Task _checkpoints = Task.CompletedTask;
     int _opened;
     int _disposed;
@@ -64,7 +64,6 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         await ExecuteAsync(_writer, "PRAGMA journal_mode=WAL; PRAGMA wal_autocheckpoint=0", ct);
         await base.InitializeAsync(ct);
         _upsert = (SqliteCommand)Command(_writer, ReportSql, ("leaderboard", ""), ("player", ""), ("score", 0L), ("now", 0L));
-        _readBack = (SqliteCommand)Command(_writer, StoredSql, ("leaderboard", ""), ("player", ""));
         var checkpointer = await OpenNewAsync(ct);
         _checkpoints = Task.Run(() => CheckpointLoopAsync(checkpointer, _stopping.Token), CancellationToken.None);
     }
@@ -86,33 +85,30 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     }
 
     /// <summary>
-    /// The writer's own upsert and read-back, prepared once, each run once per report inside one
-    /// transaction: cheap where the database lives in the process.
+    /// The writer's own upsert, prepared once and run once per report inside one transaction:
+    /// cheap where the database lives in the process.
     /// </summary>
     public override async Task<IReadOnlyList<StoredScore>> WriteScoresAsync(IReadOnlyList<ScoreReport> reports, CancellationToken ct)
     {
         if (reports.Count == 0)
             return [];
         await using var lease = await OpenWriterAsync(ct);
-        var (upsert, readBack) = (_upsert!, _readBack!);
+        var upsert = _upsert!;
         await using var transaction = (SqliteTransaction)await lease.Connection.BeginTransactionAsync(ct);
-        upsert.Transaction = readBack.Transaction = transaction;
-        var stored = new StoredScore[reports.Count];
-        for (var i = 0; i < reports.Count; i++)
+        upsert.Transaction = transaction;
+        var changed = new List<StoredScore>(reports.Count);
+        foreach (var report in reports)
         {
-            var report = reports[i];
-            upsert.Parameters[0].Value = readBack.Parameters[0].Value = report.Leaderboard;
-            upsert.Parameters[1].Value = readBack.Parameters[1].Value = report.PlayerId;
+            upsert.Parameters[0].Value = report.Leaderboard;
+            upsert.Parameters[1].Value = report.PlayerId;
             upsert.Parameters[2].Value = report.Score;
             upsert.Parameters[3].Value = report.NowMs;
-            upsert.ExecuteNonQuery();
-            using var reader = readBack.ExecuteReader();
-            if (!reader.Read())
-                throw new InvalidOperationException("A score just stored could not be read back.");
-            stored[i] = new StoredScore(report.Leaderboard, report.PlayerId, reader.GetInt64(0), reader.GetInt64(1));
+            using var reader = upsert.ExecuteReader();
+            if (reader.Read())
+                changed.Add(new StoredScore(report.Leaderboard, report.PlayerId, reader.GetInt64(0), reader.GetInt64(1)));
         }
         await transaction.CommitAsync(ct);
-        return stored;
+        return changed;
     }
 
     protected override async ValueTask<ConnectionLease> OpenAsync(CancellationToken ct) =>
@@ -169,7 +165,6 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
             // Leaves the whole file in one piece for whoever opens it next.
             await ExecuteAsync(_writer, "PRAGMA wal_checkpoint(TRUNCATE)", CancellationToken.None);
             _upsert?.Dispose();
-            _readBack?.Dispose();
             await _writer.DisposeAsync();
             _writer = null;
         }

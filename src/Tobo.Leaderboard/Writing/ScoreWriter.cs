@@ -6,8 +6,8 @@ namespace Tobo.Leaderboard.Writing;
 
 /// <summary>
 /// The one writer of score reports. Reports wait in a bounded queue; the writer takes whatever has
-/// gathered (up to <see cref="MaxBatch"/>), commits it in one transaction, hands the stored rows to
-/// the ranking and only then answers each report. So an answered report is a stored report.
+/// gathered (up to <see cref="MaxBatch"/>), commits it in one transaction, hands the rows it changed
+/// to the ranking and only then answers each report. So an answered report is a stored report.
 /// </summary>
 public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogger<ScoreWriter> log) : BackgroundService
 {
@@ -20,12 +20,12 @@ public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogg
         FullMode = BoundedChannelFullMode.Wait,
     });
 
-    /// <summary>Answers what is stored for the player once the report is durable; waits while the queue is full.</summary>
-    public async Task<StoredScore> SubmitAsync(ScoreReport report, CancellationToken ct)
+    /// <summary>Done once the report is durable and the ranking knows of it; waits while the queue is full.</summary>
+    public async Task SubmitAsync(ScoreReport report, CancellationToken ct)
     {
         var pending = new Pending(report);
         await _queue.Writer.WriteAsync(pending, ct);
-        return await pending.Done.Task.WaitAsync(ct);
+        await pending.Done.Task.WaitAsync(ct);
     }
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
@@ -52,11 +52,10 @@ public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogg
         try
         {
             var reports = Coalesce(batch.Select(p => p.Report));
-            var stored = await store.WriteScoresAsync(reports, CancellationToken.None);
-            await ranking.ApplyAsync(stored, CancellationToken.None);
-            var byKey = stored.ToDictionary(s => (s.Leaderboard, s.PlayerId));
+            var changed = await store.WriteScoresAsync(reports, CancellationToken.None);
+            await ranking.ApplyAsync(changed, CancellationToken.None);
             foreach (var pending in batch)
-                pending.Done.TrySetResult(byKey[(pending.Report.Leaderboard, pending.Report.PlayerId)]);
+                pending.Done.TrySetResult();
         }
         catch (Exception ex)
         {
@@ -90,6 +89,6 @@ public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogg
     {
         public ScoreReport Report { get; } = report;
 
-        public TaskCompletionSource<StoredScore> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 }

@@ -72,6 +72,21 @@ public sealed class SqliteStorageTests(ITestOutputHelper output) : IAsyncLifetim
         Assert.Null(await _store.GetStandingAsync("odd", "tie", CancellationToken.None));
     }
 
+    [Fact]
+    public async Task A_batch_answers_only_the_rows_it_inserted_or_raised()
+    {
+        // p010 holds 100 on "even" since the set-up; p011 holds 110 on "odd".
+        var changed = await _store.WriteScoresAsync(
+        [
+            new ScoreReport("even", "p010", 50, 5000),
+            new ScoreReport("odd", "p011", 111, 5000),
+            new ScoreReport("odd", "p013", 130, 5000),
+        ], CancellationToken.None);
+
+        Assert.Equal([new StoredScore("odd", "p011", 111, 5000)], changed);
+        Assert.Equal(100, (await _store.GetStandingAsync("even", "p010", CancellationToken.None))!.Score);
+    }
+
     /// <summary>The store keeps its connections open and sets each up once, however many requests pass.</summary>
     [Fact]
     public async Task Connections_are_set_up_once_and_then_reused()
