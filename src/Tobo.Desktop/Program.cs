@@ -33,6 +33,7 @@ public static class Program
         bool silentDriver = SoundDevice.PrepareSilentDriverIfNeeded();
 
         string dataDir = Path.GetFullPath(launch.DataDir ?? DataPaths.UserDataDir());
+        DataPaths.Current = dataDir;
         using var log = new FileLogSink(dataDir);
         Log.Info($"Tobo starting ({RuntimeInformation.OSDescription}; options: {string.Join(" ", launch.All.Keys.Select(k => "--" + k))}).");
         if (silentDriver) Log.Info("No sound device was found; sound plays on OpenAL's silent driver.");

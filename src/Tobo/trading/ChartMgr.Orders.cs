@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tobo.Data;
 using Tobo.Events;
+using Tobo.Journal;
 using Tobo.Online;
 using Tobo.Platform;
 using Tobo.Room;
@@ -44,6 +45,8 @@ public sealed partial class ChartMgr
         long unitPrice = (long)m_curPrice;
         long n = v / unitPrice;
         CalcuAverPrice(n);
+        TradeJournal.Current.Record(new TradedOrder(OrderKind.Buy, unitPrice, n, v, Fee: 0, Profit: null),
+            my.iMyMoney, MyInfoDashBoard.TotalAssets(my, m_curPrice));
 
         m_buyLine.AnchoredPosition = new Vector3(LINE_X, (float)my.iAverPrice - m_BasePrice, 0);
         SetLineLabel(m_buyLine, Fmt("{0}", (int)my.iAverPrice));
@@ -129,6 +132,8 @@ public sealed partial class ChartMgr
         float net = g - fee;
         long r = (long)net;
         my.iMyMoney += r;
+        TradeJournal.Current.Record(new TradedOrder(OrderKind.Sell, unitPrice, s, r, Fee: s * unitPrice - r, Profit: r - v),
+            my.iMyMoney, MyInfoDashBoard.TotalAssets(my, m_curPrice));
 
         MyInfoDashBoard.Instance?.RefreshInfo();
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tobo.Action;
 using Tobo.Data;
 using Tobo.Events;
+using Tobo.Journal;
 using Tobo.Online;
 using Tobo.Platform;
 using Tobo.Room;
@@ -79,6 +80,7 @@ public sealed partial class ChartMgr : MyAction
     protected internal override void Awake()
     {
         Instance = this;
+        CandleColours.Changed += RepaintColours;
         Device.TargetFrameRate = 60;
         Global.LoadStartGame();
         GameData.LoadAll();
@@ -86,6 +88,7 @@ public sealed partial class ChartMgr : MyAction
 
     protected internal override void OnDestroy()
     {
+        CandleColours.Changed -= RepaintColours;
         if (Instance == this) Instance = null;
     }
 
@@ -130,6 +133,7 @@ public sealed partial class ChartMgr : MyAction
         if (Global.bCotinueGame)
         {
             Global.StartGame(1);
+            TradeJournal.Current.ContinueGame();
             ContinueGame();
             Global.iEyeCount = storedSleep;
             if (Global.iEyeCount > 0)
@@ -138,6 +142,7 @@ public sealed partial class ChartMgr : MyAction
         else
         {
             Global.StartGame(0);
+            TradeJournal.Current.NewGame();
             MyInfo.current.ResetMyInfo();
             MyInfoDashBoard.Instance?.InitValue();
             GlobalSound.PlayMusicGame(0);

@@ -23,8 +23,9 @@ public sealed class MyInfoDashBoard : Behaviour
     public Text m_txtBenefit = null!;
     public Text m_txtBenefitPer = null!;
 
-    public static readonly Color LossColor = Color.FromBytes(0, 156, 255, 255);
-    public static readonly Color ProfitColor = Color.FromBytes(255, 0, 0, 255);
+    /// <summary>A loss and a profit, under the candle-colour setting.</summary>
+    public static Color LossColor => CandleColours.Current.Loss;
+    public static Color ProfitColor => CandleColours.Current.Profit;
     public static readonly Color EvenColor = Color.FromBytes(1, 1, 1, 255);
     public static readonly Color IdleColor = Color.FromBytes(0, 0, 0, 255);
 
@@ -32,15 +33,30 @@ public sealed class MyInfoDashBoard : Behaviour
     // an overlapping blink may already have paled: otherwise every order would leave it lighter.
     private Color _walletColor;
 
+    // The profit ratio the holding's figures show, so that a change of colours repaints them.
+    private float? _shownPer;
+
     protected internal override void Awake()
     {
         Instance = this;
         _walletColor = m_txtWalletMoney.color;
+        CandleColours.Changed += Repaint;
     }
 
     protected internal override void OnDestroy()
     {
+        CandleColours.Changed -= Repaint;
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>The total assets the dashboard shows for the account at a price: wallet plus the holding's valuation.</summary>
+    public static long TotalAssets(MyInfo my, float price)
+    {
+        if (my.iTotalBuy <= 0) return my.iMyMoney;
+        float aver = (float)my.iAverPrice;
+        float fPer = (price - aver) / aver;
+        long b = (long)(float)((float)my.iTotalBuy * fPer);
+        return my.iMyMoney + my.iTotalBuy + b;
     }
 
     [ResetOnNewRun]
@@ -71,9 +87,20 @@ public sealed class MyInfoDashBoard : Behaviour
         m_txtEver.text = Device.N0(e);
         m_txtTotal.text = Device.N0(t);
 
+        _shownPer = fPer;
+        PaintBenefit(fPer);
+    }
+
+    private void PaintBenefit(float fPer)
+    {
         var c = fPer < 0 ? LossColor : fPer > 0 ? ProfitColor : EvenColor;
         m_txtBenefit.color = c;
         m_txtBenefitPer.color = c;
+    }
+
+    private void Repaint()
+    {
+        if (_shownPer is float fPer) PaintBenefit(fPer);
     }
 
     /// <summary>Counts wallet and invested amount; clears the holding's figures when nothing is held.</summary>
@@ -84,6 +111,7 @@ public sealed class MyInfoDashBoard : Behaviour
         StartTask(TimeCoin(my.iTotalBuy, CountTime, m_txtBuy, true));
         if (my.iTotalBuy > 0) return;
 
+        _shownPer = null;
         m_txtBenefitPer.color = IdleColor;
         m_txtBenefit.color = IdleColor;
         m_txtBenefit.text = "";

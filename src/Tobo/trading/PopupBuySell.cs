@@ -15,15 +15,25 @@ public sealed class PopupBuySell : MyAction
     public Text m_txtUnit = null!;
     public Text m_txtMoney = null!;
 
-    public static readonly Color BuyColor = Color.FromBytes(255, 97, 97, 255);
-    public static readonly Color SellColor = Color.FromBytes(98, 114, 255, 255);
+    /// <summary>The notice's colour for each side, under the candle-colour setting.</summary>
+    public static Color BuyColor => CandleColours.Current.Buy;
+    public static Color SellColor => CandleColours.Current.Sell;
 
-    protected internal override void Awake() => Instance = this;
+    private bool _shownBuy = true;
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        CandleColours.Changed += Repaint;
+    }
 
     protected internal override void OnDestroy()
     {
+        CandleColours.Changed -= Repaint;
         if (Instance == this) Instance = null;
     }
+
+    private void Repaint() => m_img.color = _shownBuy ? BuyColor : SellColor;
 
     [ResetOnNewRun]
     internal static void ResetInstance() => Instance = null;
@@ -40,6 +50,7 @@ public sealed class PopupBuySell : MyAction
         MoveTo(gameObject, -180, 142, -35, 0.2f, 0f, 0, EaseAct.none);
         MoveTo(gameObject, -443, 142, -35, 0.1f, 1.5f, 0, EaseAct.none);
 
+        _shownBuy = bBuy;
         m_img.color = bBuy ? BuyColor : SellColor;
     }
 

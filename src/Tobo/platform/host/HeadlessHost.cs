@@ -23,6 +23,7 @@ public sealed class HeadlessHost : IDisposable
             Directory.CreateDirectory(_tempDir);
         }
         DataDir = dataDir ?? _tempDir!;
+        DataPaths.Current = DataDir;
         Services.Settings = (openStore ?? DefaultStore)(DataDir);
         Services.Audio = Audio;
         Services.Haptics = Haptics;
