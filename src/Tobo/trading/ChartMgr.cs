@@ -177,6 +177,10 @@ public sealed partial class ChartMgr : MyAction
             {
                 board.ClickClose();
             }
+            else if (JournalScreen.Current is { IsOpen: true } journal)
+            {
+                journal.ClickClose();
+            }
             else if (shop != null && shop.gameObject.ActiveInHierarchy)
             {
                 var dialog = shop.m_ShopPopup;
