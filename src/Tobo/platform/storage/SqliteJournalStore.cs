@@ -23,6 +23,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
     private readonly Dictionary<int, JournalGame> _summaries = new();
     private int _writtenOps;
     private readonly List<JournalGame> _writtenSummaries = new();
+    private bool _failed;
 
     /// <summary>Creates the tables in the file when they are missing. Throws when the file cannot be used.</summary>
     public SqliteJournalStore(string path)
@@ -99,15 +100,22 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
             _writtenOps = _ops.Count;
             _writtenSummaries.Clear();
             _writtenSummaries.AddRange(_summaries.Values);
-            var commands = new Commands(connection, transaction);
+            // The journal's rows never cost the settings their save: a table they cannot go into
+            // (damaged by hand, say) is given up on, and the rest of the transaction goes ahead.
+            Execute(connection, transaction, "SAVEPOINT journal;");
             try
             {
+                using var commands = new Commands(connection, transaction);
                 for (int i = 0; i < _writtenOps; i++) commands.Apply(_ops[i]);
                 foreach (var game in _writtenSummaries) commands.Save(game);
+                Execute(connection, transaction, "RELEASE journal;");
             }
-            finally
+            catch (SqliteException e)
             {
-                commands.Dispose();
+                Execute(connection, transaction, "ROLLBACK TO journal; RELEASE journal;");
+                if (!_failed)
+                    Log.Error($"The journal could not be saved to {_path} ({e.Message}); this run's journal is kept in memory only.");
+                _failed = true;
             }
         }
     }
@@ -304,9 +312,12 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
         return connection;
     }
 
-    private static void Execute(SqliteConnection connection, string sql)
+    private static void Execute(SqliteConnection connection, string sql) => Execute(connection, null, sql);
+
+    private static void Execute(SqliteConnection connection, SqliteTransaction? transaction, string sql)
     {
         using var cmd = connection.CreateCommand();
+        cmd.Transaction = transaction;
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
     }
