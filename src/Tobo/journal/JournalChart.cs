@@ -13,6 +13,9 @@ public sealed class JournalChart : Behaviour
 {
     /// <summary>Columns the play time is cut into; each keeps its lowest and highest point.</summary>
     public const int Columns = 120;
+
+    /// <summary>Columns of the marks: one buy and one sell mark at most in each, so that many trades stay readable.</summary>
+    public const int MarkColumns = 60;
     public const float LineWidth = 3;
     public const float MarkSize = 18;
 
@@ -53,7 +56,8 @@ public sealed class JournalChart : Behaviour
         }
         if (points.Count == 0) lo = hi = 0;
         double pad = hi > lo ? (hi - lo) * 0.1 : Math.Max(1, Math.Abs(hi) * 0.01);
-        double bottom = lo - pad, top = hi + pad;
+        // Total assets are never below nothing: the scale does not pad below 0 either.
+        double bottom = lo >= 0 ? Math.Max(0, lo - pad) : lo - pad, top = hi + pad;
         for (int i = 0; i < m_levels.Length; i++)
         {
             double v = top - (top - bottom) * i / Math.Max(1, m_levels.Length - 1);
@@ -98,7 +102,7 @@ public sealed class JournalChart : Behaviour
 
         // The marks, where the order left the total assets.
         var palette = CandleColours.Current;
-        var marked = points.Count == 0 ? [] : ChartShape.Marks(orders, end, Columns);
+        var marked = points.Count == 0 ? [] : ChartShape.Marks(orders, end, MarkColumns);
         for (int i = 0; i < marked.Count; i++)
         {
             var o = marked[i];
