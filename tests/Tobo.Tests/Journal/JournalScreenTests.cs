@@ -199,6 +199,23 @@ public sealed class JournalScreenTests
     }
 
     [Fact]
+    public void Every_picture_the_journal_names_is_shipped()
+    {
+        using var t = new TradingStage();
+        t.Host.PressKey(Key.J);
+        var used = t.Host.Get("Journal").SelfAndDescendants()
+            .Concat(t.Host.Get("JournalButton", includeHidden: true).SelfAndDescendants())
+            .Select(o => o.GetComponent<Image>()?.sprite)
+            .Where(s => s != null && s != Sprite.White)
+            .Select(s => s!.Path)
+            .Distinct()
+            .ToList();
+        Assert.Contains(JournalLook.IconJournal, used);
+        Assert.All(JournalLook.All, p => Assert.True(Resources.ImageExists(p), p));
+        Assert.All(used, p => Assert.True(Resources.ImageExists(p!), p));
+    }
+
+    [Fact]
     public void The_journal_reads_in_Korean()
     {
         using var t = new TradingStage(korean: true);
