@@ -3,6 +3,7 @@ using Tobo.Data;
 using Tobo.Journal;
 using Tobo.Platform;
 using Tobo.Scenes;
+using Tobo.Trading;
 
 namespace Tobo.Benchmarks;
 
@@ -28,8 +29,8 @@ public class JournalBenchmarks
         var journal = TradeJournal.Current;
         for (int i = 0; i < TradeJournal.MaxSamples; i++) journal.Sample(1_000_000 + (i % 200) * 500 - i);
         for (int i = 0; i < 1_000; i++)
-            journal.Record(new TradedOrder(i % 2 == 0 ? OrderKind.Buy : OrderKind.Sell, 1000, 500, 500_000, 0,
-                i % 2 == 0 ? null : (i % 3 - 1) * 1000), 500_000, 1_000_000 + i);
+            journal.Record(new OrderResult(OrderStatus.Done, i % 2 == 0 ? OrderKind.Buy : OrderKind.Sell, 1000, 500, 500_000, 0,
+                (i % 3 - 1) * 1000, 500_000), 1_000_000 + i);
         _screen = JournalScreen.Current!;
         _screen.Open();
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Tobo.Platform;
+using Tobo.Trading;
 
 namespace Tobo.Journal;
 

@@ -1,4 +1,5 @@
 using Tobo.Platform;
+using Tobo.Trading;
 
 namespace Tobo.Journal;
 

@@ -1,4 +1,5 @@
 using Tobo.Platform;
+using Tobo.Trading;
 
 namespace Tobo.Journal;
 
@@ -88,12 +89,13 @@ public sealed class TradeJournal
         else Resume();
     }
 
-    /// <summary>Keeps an order that went through, with the account as it stands after it.</summary>
-    public void Record(TradedOrder order, long wallet, long totalAssets)
+    /// <summary>Keeps an order that went through, with the total assets as they stand after it.</summary>
+    public void Record(OrderResult order, long totalAssets)
     {
+        if (!order.Done) return;
         if (Game == 0) NewGame();
         var row = new JournalOrder(Device.Now(), Game, PlayTime, order.Kind, order.UnitPrice, order.Coins,
-            order.Amount, order.Fee, order.Profit, wallet, totalAssets);
+            order.Amount, order.Fee, order.Kind == OrderKind.Sell ? order.Profit : null, order.WalletAfter, totalAssets);
         _orders.Add(row);
         _store.AddOrder(row);
         Changed();

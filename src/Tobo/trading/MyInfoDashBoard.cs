@@ -33,6 +33,9 @@ public sealed class MyInfoDashBoard : Behaviour
     // an overlapping blink may already have paled: otherwise every order would leave it lighter.
     private Color _walletColor;
 
+    // The profit labels' own colour, which a holding's gain or loss replaces.
+    private Color _benefitColor;
+
     // The profit ratio the holding's figures show, so that a change of colours repaints them.
     private float? _shownPer;
 
@@ -40,6 +43,7 @@ public sealed class MyInfoDashBoard : Behaviour
     {
         Instance = this;
         _walletColor = m_txtWalletMoney.color;
+        _benefitColor = m_txtBenefit.color;
         CandleColours.Changed += Repaint;
     }
 
@@ -50,21 +54,23 @@ public sealed class MyInfoDashBoard : Behaviour
     }
 
     /// <summary>The total assets the dashboard shows for the account at a price: wallet plus the holding's valuation.</summary>
-    public static long TotalAssets(MyInfo my, float price)
-    {
-        if (my.iTotalBuy <= 0) return my.iMyMoney;
-        float aver = (float)my.iAverPrice;
-        float fPer = (price - aver) / aver;
-        long b = (long)(float)((float)my.iTotalBuy * fPer);
-        return my.iMyMoney + my.iTotalBuy + b;
-    }
+    public static long TotalAssets(MyInfo my, float price) =>
+        my.iTotalBuy <= 0 ? my.iMyMoney : my.iMyMoney + my.iTotalBuy + Gain(my, Orders.ProfitRatio(my, price));
+
+    // The holding's gain at a profit ratio, in money.
+    private static long Gain(MyInfo my, float fPer) => (long)(float)((float)my.iTotalBuy * fPer);
 
     [ResetOnNewRun]
     internal static void ResetInstance() => Instance = null;
 
-    /// <summary>All six figures as the stored account has them.</summary>
+    /// <summary>All six figures as the stored account has them, at once: counts still running stop.</summary>
     public void InitValue()
     {
+        StopAllTasks();
+        _shownPer = null;
+        m_txtWalletMoney.color = _walletColor;
+        m_txtBenefit.color = _benefitColor;
+        m_txtBenefitPer.color = _benefitColor;
         var my = MyInfo.current;
         m_txtWalletMoney.text = Device.N0(my.iMyMoney);
         m_txtTotal.text = Device.N0(my.iMyMoney + my.iTotalAver);
@@ -78,7 +84,7 @@ public sealed class MyInfoDashBoard : Behaviour
     public void ShowPercent(float fPer)
     {
         var my = MyInfo.current;
-        long b = (long)(float)((float)my.iTotalBuy * fPer);
+        long b = Gain(my, fPer);
         long e = my.iTotalBuy + b;
         long t = my.iMyMoney + e;
 

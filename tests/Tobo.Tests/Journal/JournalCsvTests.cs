@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tobo.Journal;
 using Tobo.Platform;
+using Tobo.Trading;
 using Xunit;
 
 namespace Tobo.Tests.Journal;

@@ -1,5 +1,6 @@
 using Tobo.Journal;
 using Tobo.Platform;
+using Tobo.Trading;
 using Xunit;
 
 namespace Tobo.Tests.Journal;

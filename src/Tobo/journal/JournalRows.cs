@@ -1,11 +1,11 @@
-namespace Tobo.Platform;
+using Tobo.Trading;
 
-public enum OrderKind { Buy = 0, Sell = 1 }
+namespace Tobo.Journal;
 
 /// <summary>
 /// One order that went through, as the journal keeps it: when (local time and the game's play
-/// time), which game, what was traded and what the account held after it. Profit is the
-/// realised profit of a sell, null for a buy.
+/// time), which game, what was traded and what the account held after it. Profit is a sell's
+/// realised profit as the order rules reckon it (the toast's figure), null for a buy.
 /// </summary>
 public sealed record JournalOrder(
     DateTime Time, int Game, float PlayTime, OrderKind Kind, long UnitPrice, long Coins, long Amount,

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Tobo.Platform;
+using Tobo.Trading;
 
-namespace Tobo.Platform;
+namespace Tobo.Journal;
 
 /// <summary>
 /// The journal's tables in the game's SQLite file, beside the settings. Writes wait in memory

@@ -1,4 +1,6 @@
-namespace Tobo.Platform;
+using Tobo.Platform;
+
+namespace Tobo.Journal;
 
 /// <summary>Opens the journal where the settings are kept: in the save file, or in memory beside a memory store.</summary>
 public static class JournalStores

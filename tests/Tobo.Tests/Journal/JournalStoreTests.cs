@@ -1,8 +1,11 @@
 using Microsoft.Data.Sqlite;
+using Tobo.Journal;
 using Tobo.Platform;
+using Tobo.Tests.Store;
+using Tobo.Trading;
 using Xunit;
 
-namespace Tobo.Tests.Store;
+namespace Tobo.Tests.Journal;
 
 /// <summary>The journal's tables in the save file: written only with the settings store's commit, read back as kept.</summary>
 public sealed class JournalStoreTests : IDisposable

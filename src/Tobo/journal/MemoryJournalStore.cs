@@ -1,4 +1,4 @@
-namespace Tobo.Platform;
+namespace Tobo.Journal;
 
 /// <summary>The journal kept in memory only: when the save file cannot be used, and in tests.</summary>
 public sealed class MemoryJournalStore : IJournalStore
