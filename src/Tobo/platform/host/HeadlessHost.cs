@@ -123,7 +123,7 @@ public sealed class HeadlessHost : IDisposable
         Engine.Shutdown();
         Services.Settings.Dispose();
         Services.Settings = new MemorySettingsStore();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        SettingsStoreFactory.ReleaseClosedFiles();
         if (_tempDir != null)
         {
             try { Directory.Delete(_tempDir, recursive: true); }
