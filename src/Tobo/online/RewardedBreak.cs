@@ -10,7 +10,7 @@ namespace Tobo.Online;
 /// five-second countdown. Sitting it out reports finished; the skip button reports skipped; a
 /// break taken away before its end (the run closing) reports failed. It reports exactly once.
 /// </summary>
-public sealed class RewardedBreak : MyAction
+public sealed class RewardedBreak : MyAction, ISingleInstance
 {
     /// <summary>Seconds the break runs before it counts as watched.</summary>
     public const float LENGTH = 5f;
@@ -38,7 +38,7 @@ public sealed class RewardedBreak : MyAction
     private int _card = -1;
     private float _cardTime;
 
-    public static RewardedBreak? Current { get; private set; }
+    public static RewardedBreak? Current => Registry.Of<RewardedBreak>();
 
     /// <summary>Shows a break over everything; <paramref name="onEnd"/> hears how it ended.</summary>
     public static RewardedBreak Open(Action<ShowResult> onEnd)
@@ -50,11 +50,7 @@ public sealed class RewardedBreak : MyAction
         return view;
     }
 
-    protected internal override void Awake()
-    {
-        Current = this;
-        m_btnSkip.AddListener(ClickSkip);
-    }
+    protected internal override void Awake() => m_btnSkip.AddListener(ClickSkip);
 
     protected internal override void Start() => NextCard();
 
@@ -80,13 +76,9 @@ public sealed class RewardedBreak : MyAction
 
     protected internal override void OnDestroy()
     {
-        if (Current == this) Current = null;
         // Taken away before it ended: the client still hears of it.
         Report(ShowResult.Failed);
     }
-
-    [ResetOnNewRun]
-    internal static void ResetCurrent() => Current = null;
 
     private void End(ShowResult result)
     {

@@ -11,9 +11,9 @@ namespace Tobo.Room;
 /// character in the state the market put it in, bangs the desk while it is angry, and turns the
 /// window between its two looks.
 /// </summary>
-public sealed class CorinAni : MyAction
+public sealed class CorinAni : MyAction, ISingleInstance
 {
-    public static CorinAni? Instance;
+    public static CorinAni? Instance => Registry.Of<CorinAni>();
 
     /// <summary>Seconds per animation step.</summary>
     public const float STEP_TIME = 0.08f;
@@ -60,13 +60,6 @@ public sealed class CorinAni : MyAction
 
     /// <summary>Where the desk, the computer and the tower rest between hits.</summary>
     public float m_y = -26.7f;
-
-    protected internal override void Awake() => Instance = this;
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected internal override void Start()
     {

@@ -10,9 +10,9 @@ namespace Tobo.Room;
 /// The shop panel: five tabs over one scrolling list of ten rows that are made once and
 /// rebound to the entries of whichever tab is shown.
 /// </summary>
-public sealed class ShopMgr : Behaviour
+public sealed class ShopMgr : Behaviour, ISingleInstance
 {
-    public static ShopMgr? Instance;
+    public static ShopMgr? Instance => Registry.Of<ShopMgr>();
 
     /// <summary>Rows kept for the largest tab.</summary>
     public const int ROW_COUNT = 10;
@@ -53,13 +53,6 @@ public sealed class ShopMgr : Behaviour
     public Sprite[] m_Tab2 = [];
     /// <summary>Row backgrounds: [0] plain, [1] in use, [2] owned.</summary>
     public Sprite[] m_itemBg = [];
-
-    protected internal override void Awake() => Instance = this;
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected internal override void Start()
     {

@@ -16,9 +16,9 @@ namespace Tobo.Trading;
 /// the grid that follows the price, delisting and relisting), takes the orders, and holds the
 /// screen's controls: the top panel, deposit, shop payments, game over and restart.
 /// </summary>
-public sealed partial class ChartMgr : MyAction
+public sealed partial class ChartMgr : MyAction, ISingleInstance
 {
-    public static ChartMgr? Instance;
+    public static ChartMgr? Instance => Registry.Of<ChartMgr>();
 
     /// <summary>Horizontal place of the price lines inside the chart.</summary>
     public const float LINE_X = 300;
@@ -78,19 +78,10 @@ public sealed partial class ChartMgr : MyAction
 
     protected internal override void Awake()
     {
-        Instance = this;
         Device.TargetFrameRate = 60;
         Global.LoadStartGame();
         GameData.LoadAll();
     }
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     protected internal override void Start()
     {

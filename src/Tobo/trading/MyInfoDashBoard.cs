@@ -9,9 +9,9 @@ namespace Tobo.Trading;
 /// The six account figures: total assets, wallet, invested, valuation, profit and profit in
 /// percent. Wallet and invested amount count toward their new values after every order.
 /// </summary>
-public sealed class MyInfoDashBoard : Behaviour
+public sealed class MyInfoDashBoard : Behaviour, ISingleInstance
 {
-    public static MyInfoDashBoard? Instance;
+    public static MyInfoDashBoard? Instance => Registry.Of<MyInfoDashBoard>();
 
     private const float CountTime = 0.5f;
     private const float BlinkTime = 0.25f;
@@ -34,17 +34,8 @@ public sealed class MyInfoDashBoard : Behaviour
 
     protected internal override void Awake()
     {
-        Instance = this;
         _walletColor = m_txtWalletMoney.color;
     }
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     /// <summary>All six figures as the stored account has them.</summary>
     public void InitValue()

@@ -49,7 +49,6 @@ public static class Screens
         Lifecycle.Wake(holder);
     }
 
-    [ResetOnNewRun]
     internal static void ResetStatics()
     {
         Current = -1;
