@@ -1,5 +1,6 @@
 using Tobo.Data;
 using Tobo.Platform;
+using Tobo.Scenes;
 
 namespace Tobo.Online;
 
@@ -54,6 +55,8 @@ public sealed class LeaderboardOverlay : Behaviour, ISingleInstance
         m_btnNext.AddListener(ClickNext);
         m_btnClose.AddListener(ClickClose);
     }
+
+    protected internal override void OnEnable() => BackKey.Take(this, BackOrder.LeaderboardDisplay, ClickClose);
 
     public void Show(IGameServicesClient client, string leaderboardId)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tobo.Action;
 using Tobo.Data;
 using Tobo.Platform;
+using Tobo.Scenes;
 
 namespace Tobo.Online;
 
@@ -51,6 +52,8 @@ public sealed class RewardedBreak : MyAction, ISingleInstance
     }
 
     protected internal override void Awake() => m_btnSkip.AddListener(ClickSkip);
+
+    protected internal override void OnEnable() => BackKey.Take(this, BackOrder.RewardedBreak, ClickSkip);
 
     protected internal override void Start() => NextCard();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tobo.Data;
 using Tobo.Platform;
+using Tobo.Scenes;
 using Tobo.Sound;
 using Tobo.Trading;
 
@@ -53,6 +54,8 @@ public sealed class ShopMgr : Behaviour, ISingleInstance
     public Sprite[] m_Tab2 = [];
     /// <summary>Row backgrounds: [0] plain, [1] in use, [2] owned.</summary>
     public Sprite[] m_itemBg = [];
+
+    protected internal override void OnEnable() => BackKey.Take(this, BackOrder.Shop, ClickClose);
 
     protected internal override void Start()
     {

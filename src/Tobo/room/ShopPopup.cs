@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tobo.Data;
 using Tobo.Platform;
+using Tobo.Scenes;
 using Tobo.Sound;
 using Tobo.Trading;
 
@@ -35,6 +36,8 @@ public sealed class ShopPopup : Behaviour
         m_vOriginBtn[1] = m_btns[1].gameObject.AnchoredPosition;
         m_color = m_text[2].color;
     }
+
+    protected internal override void OnEnable() => BackKey.Take(this, BackOrder.PurchaseDialog, ClickClose);
 
     public void ShowPopup(int iKind, int iType, int iIndex)
     {

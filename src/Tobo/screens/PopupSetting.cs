@@ -30,12 +30,20 @@ public sealed class PopupSetting : MyAction
 
     protected internal override void OnEnable()
     {
+        BackKey.Take(this, BackOrder.Settings, CloseByBack);
         m_copyInfo.SetActive(false);
         // Showing the state must not count as a press of the switch.
         m_toggle.SetIsOnWithoutNotify(Services.Settings.GetInt(GlobalSound.SoundKey, 1) != 0);
         bool ios = Device.Platform == DevicePlatform.IPhonePlayer;
         m_android.SetActive(!ios);
         m_ios.SetActive(ios);
+    }
+
+    /// <summary>The back key folds the strip away as its button does.</summary>
+    private void CloseByBack()
+    {
+        gameObject.SetActive(false);
+        ChartMgr.Instance?.ClickSettingClose();
     }
 
     public void ClickCopy()

@@ -5,8 +5,6 @@ using Tobo.Data;
 using Tobo.Events;
 using Tobo.Online;
 using Tobo.Platform;
-using Tobo.Room;
-using Tobo.Scenes;
 using Tobo.Sound;
 
 namespace Tobo.Trading;
@@ -147,42 +145,9 @@ public sealed partial class ChartMgr : MyAction, ISingleInstance
     {
         Global.fPlayTime += Clock.DeltaTime;
 
-        if (Input.BackKeyDown && Device.HasBackKey)
-        {
-            // Whatever covers the whole screen takes the back key first: a rewarded break
-            // (as skipped), the leaderboard display, then the shop (its dialog first); only
-            // then the settings and quit popups underneath.
-            var shop = ShopMgr.Instance;
-            var ad = RewardedBreak.Current;
-            var board = LeaderboardOverlay.Current;
-            if (ad != null && ScreenObject.Exists(ad.gameObject))
-            {
-                ad.ClickSkip();
-            }
-            else if (board != null && ScreenObject.Exists(board.gameObject))
-            {
-                board.ClickClose();
-            }
-            else if (shop != null && shop.gameObject.ActiveInHierarchy)
-            {
-                var dialog = shop.m_ShopPopup;
-                if (dialog != null && dialog.gameObject.ActiveSelf) dialog.ClickClose();
-                else shop.ClickClose();
-            }
-            else if (m_PopupSetting != null && m_PopupSetting.ActiveSelf)
-            {
-                m_PopupSetting.SetActive(false);
-                ClickSettingClose();
-            }
-            else if (m_PopupQuit != null && m_PopupQuit.ActiveSelf)
-            {
-                m_PopupQuit.GetComponent<PopupQuit>()?.ClickCancel();
-            }
-            else
-            {
-                m_PopupQuit?.SetActive(true);
-            }
-        }
+        // The front-most open overlay takes the back key (see BackOrder); with none open it asks to quit.
+        if (Input.BackKeyDown && Device.HasBackKey && !BackKey.Press())
+            m_PopupQuit?.SetActive(true);
     }
 
     // ---------- continuing a stored game ----------

@@ -34,6 +34,9 @@ public sealed class Engine
 
     /// <summary>The single instances of this run; empty at the start.</summary>
     public Registry Registry { get; } = new();
+
+    /// <summary>The open overlays that take the back key, front-most on top.</summary>
+    public BackKeyStack BackKeys { get; } = new();
     public FrameClock Clock { get; }
     public TaskScheduler Tasks { get; }
     public InputFeed Input { get; }

@@ -56,6 +56,7 @@ internal static class Lifecycle
                 {
                     tasks?.StopAll(b);
                     if (b is ISingleInstance) Engine.Current?.Registry.Leave(b);
+                    Engine.Current?.BackKeys.Leave(b);
                     if (b.Awoken && !b.DestroyedNotified)
                     {
                         b.DestroyedNotified = true;
@@ -86,6 +87,7 @@ internal static class Lifecycle
     public static void NotifyDisable(Behaviour b)
     {
         b.EnabledNotified = false;
+        Engine.Current?.BackKeys.Leave(b);
         Guard(b, "OnDisable", b.OnDisable);
     }
 
