@@ -47,6 +47,8 @@ public sealed class DepositMgr : Behaviour, ISingleInstance
         if (!Global.bCotinueGame)
         {
             Global.iGetDeposit = Global.iDeposit;
+            // Stored at once: continuing this game must not find an older game's period.
+            SaveDeposit();
             return;
         }
 

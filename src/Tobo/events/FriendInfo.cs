@@ -35,7 +35,12 @@ public sealed class FriendInfo : Behaviour
         m_fPlayTime = 0;
         m_bStopTime = true;
         m_bEnable = true;
-        if (!Data.Global.bCotinueGame) return;
+        if (!Data.Global.bCotinueGame)
+        {
+            // Stored at once: continuing this game must not find an older game's cool-down.
+            SaveFriend();
+            return;
+        }
 
         (m_bEnable, m_fPlayTime, m_iCount, m_bStopTime) = Stored.Load();
         SetButton(m_bEnable);

@@ -32,14 +32,22 @@ public sealed class MyInfoDashBoard : Behaviour, ISingleInstance
     // an overlapping blink may already have paled: otherwise every order would leave it lighter.
     private Color _walletColor;
 
+    // The profit labels' own colour, which a holding's gain or loss replaces.
+    private Color _benefitColor;
+
     protected internal override void Awake()
     {
         _walletColor = m_txtWalletMoney.color;
+        _benefitColor = m_txtBenefit.color;
     }
 
-    /// <summary>All six figures as the stored account has them.</summary>
+    /// <summary>All six figures as the stored account has them, at once: counts still running stop.</summary>
     public void InitValue()
     {
+        StopAllTasks();
+        m_txtWalletMoney.color = _walletColor;
+        m_txtBenefit.color = _benefitColor;
+        m_txtBenefitPer.color = _benefitColor;
         var my = MyInfo.current;
         m_txtWalletMoney.text = Device.N0(my.iMyMoney);
         m_txtTotal.text = Device.N0(my.iMyMoney + my.iTotalAver);
