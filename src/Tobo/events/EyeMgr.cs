@@ -111,7 +111,7 @@ public sealed class EyeMgr : MyAction, ISingleInstance
                 ScaleTo(label, new Vector3(1.2f, 1.2f, 1.2f), 0.1f, 0f, 0, EaseAct.none);
                 ScaleTo(label, Vector3.One, 0.1f, 0.11f, 0, EaseAct.none);
             }
-            m_txtCount.text = string.Format("{0:F0}", m_fTime);
+            m_txtCount.text = string.Format(Device.Culture, "{0:F0}", m_fTime);
         }
 
         float y = m_vCouple.Y;

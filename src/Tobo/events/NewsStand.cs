@@ -145,7 +145,7 @@ public sealed class NewsStand : MyAction, ISingleInstance
         bool kr = Global.IsKorean();
         int t = Rand.Range(0, 7);
         var tips = kr ? NewsWords.FriendTipsKr : NewsWords.FriendTipsEn;
-        m_txt.text = string.Format(kr ? "[친구] {0}" : "[Fr] {0}", tips[t]);
+        m_txt.text = string.Format(Device.Culture, kr ? "[친구] {0}" : "[Fr] {0}", tips[t]);
 
         float v = Rand.Range(-4f, 4f);
         float delay2 = Rand.Range(5, 15);

@@ -107,8 +107,8 @@ public sealed class PopupInfo : MyAction, ISingleInstance
             yield return Wait.Seconds(1f);
             bool kr = Global.IsKorean();
             if (m_iType == TYPE_HALT)
-                m_txt.text = kr ? string.Format("[거래정지]\n{0}초후 거래시작합니다.", i)
-                                : string.Format("[Stop]\nTrading starts in {0}sec.", i);
+                m_txt.text = kr ? string.Format(Device.Culture, "[거래정지]\n{0}초후 거래시작합니다.", i)
+                                : string.Format(Device.Culture, "[Stop]\nTrading starts in {0}sec.", i);
             else if (m_iType == TYPE_DELISTED)
                 m_txt.text = kr ? string.Format(Device.Culture, "[상장폐지]\n{0:N0}을 잃었습니다.\n{1}초후 재상장후 거래가능!", m_iMoney, i)
                                 : string.Format(Device.Culture, "[Stop]\n{0:N0} lost.\nTrading starts in {1}sec.!", m_iMoney, i);

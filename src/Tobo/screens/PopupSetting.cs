@@ -26,7 +26,7 @@ public sealed class PopupSetting : MyAction
     }
 
     /// <summary>What a player reads out to support: the id of this installation.</summary>
-    public static string PlayerIdLine() => string.Format(Global.GetLocal("SETTING_PLAYER_ID"), Device.InstallationId);
+    public static string PlayerIdLine() => string.Format(Device.Culture, Global.GetLocal("SETTING_PLAYER_ID"), Device.InstallationId);
 
     protected internal override void OnEnable()
     {
