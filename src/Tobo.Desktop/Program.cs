@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Tobo.Desktop.CommandLine;
 using Tobo.Desktop.Hosting;
@@ -33,7 +34,6 @@ public static class Program
         bool silentDriver = SoundDevice.PrepareSilentDriverIfNeeded();
 
         string dataDir = Path.GetFullPath(launch.DataDir ?? DataPaths.UserDataDir());
-        DataPaths.Current = dataDir;
         using var log = new FileLogSink(dataDir);
         Log.Info($"Tobo starting ({RuntimeInformation.OSDescription}; options: {string.Join(" ", launch.All.Keys.Select(k => "--" + k))}).");
         if (silentDriver) Log.Info("No sound device was found; sound plays on OpenAL's silent driver.");
@@ -60,7 +60,7 @@ public static class Program
         catch (Exception e) when (game is not { Shown: true } && IsWindowFailure(e))
         {
             Log.Info($"The window could not be opened: {e}");
-            Console.Error.WriteLine(string.Format(DisplayCheck.WindowFailedMessage, FirstLine(e.Message)));
+            Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, DisplayCheck.WindowFailedMessage, FirstLine(e.Message)));
             return 2;
         }
         catch (Exception e)

@@ -79,7 +79,7 @@ public sealed class FriendInfo : Behaviour
         }
         else
         {
-            m_txt.text = m_fPlayTime >= 60f ? string.Format("{0}:{1:D02}", m, s) : string.Format("{0}", s);
+            m_txt.text = m_fPlayTime >= 60f ? string.Format(Device.Culture, "{0}:{1:D02}", m, s) : string.Format(Device.Culture, "{0}", s);
             if (s != m_iOldSec)
             {
                 Services.Settings.SetFloat(KEY_PLAYTIME, m_fPlayTime);

@@ -1,5 +1,4 @@
 using Tobo.Platform;
-using Tobo.Trading;
 
 namespace Tobo.Journal;
 
@@ -52,7 +51,7 @@ public static class ChartShape
         var buys = new Dictionary<int, JournalOrder>();
         var sells = new Dictionary<int, JournalOrder>();
         foreach (var o in orders)
-            (o.Kind == OrderKind.Sell ? sells : buys)[Column(o.PlayTime, end, columns)] = o;
+            (o.IsSell ? sells : buys)[Column(o.PlayTime, end, columns)] = o;
         return buys.Values.Concat(sells.Values).OrderBy(o => o.PlayTime).ToList();
     }
 }

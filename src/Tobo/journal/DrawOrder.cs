@@ -23,10 +23,18 @@ public static class DrawOrder
         for (int i = 1; i < Math.Min(pa.Count, pb.Count); i++)
         {
             if (pa[i] == pb[i]) continue;
-            return pa[i].GetSiblingIndex() > pb[i].GetSiblingIndex();
+            return IndexIn(pa[i - 1], pa[i]) > IndexIn(pa[i - 1], pb[i]);
         }
         // One holds the other: a child draws over its parent.
         return pa.Count > pb.Count;
+    }
+
+    private static int IndexIn(ScreenObject parent, ScreenObject child)
+    {
+        var children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i] == child) return i;
+        return -1;
     }
 
     private static List<ScreenObject> Path(ScreenObject o)

@@ -107,7 +107,7 @@ public sealed class JournalChart : Behaviour
         {
             var o = marked[i];
             var mark = Mark(i);
-            bool sell = o.Kind == OrderKind.Sell;
+            bool sell = o.IsSell;
             mark.SetSprite(sell ? JournalLook.MarkSell : JournalLook.MarkBuy);
             mark.color = sell ? palette.Sell : palette.Buy;
             var at = At(o.PlayTime, o.TotalAssets);

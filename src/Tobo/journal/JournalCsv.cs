@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Tobo.Platform;
-using Tobo.Trading;
 
 namespace Tobo.Journal;
 
@@ -25,7 +24,7 @@ public static class JournalCsv
             sb.Append(SqliteJournalStore.Format(o.Time)).Append(',')
               .Append(o.Game.ToString(Inv)).Append(',')
               .Append(o.PlayTime.ToString("R", Inv)).Append(',')
-              .Append(o.Kind == OrderKind.Sell ? "sell" : "buy").Append(',')
+              .Append(o.IsSell ? "sell" : "buy").Append(',')
               .Append(o.UnitPrice.ToString(Inv)).Append(',')
               .Append(o.Coins.ToString(Inv)).Append(',')
               .Append(o.Amount.ToString(Inv)).Append(',')
@@ -48,13 +47,13 @@ public static class JournalCsv
             var f = lines[i].TrimEnd('\r').Split(',');
             if (f.Length != 11) throw new FormatException($"Row {i} has {f.Length} fields instead of 11.");
             var time = DateTime.ParseExact(f[0], SqliteJournalStore.TimeFormat, Inv);
-            var kind = f[3] switch
+            bool sell = f[3] switch
             {
-                "buy" => OrderKind.Buy,
-                "sell" => OrderKind.Sell,
+                "buy" => false,
+                "sell" => true,
                 _ => throw new FormatException($"Row {i} has the unknown kind '{f[3]}'."),
             };
-            orders.Add(new JournalOrder(time, int.Parse(f[1], Inv), float.Parse(f[2], Inv), kind,
+            orders.Add(new JournalOrder(time, int.Parse(f[1], Inv), float.Parse(f[2], Inv), sell,
                 long.Parse(f[4], Inv), long.Parse(f[5], Inv), long.Parse(f[6], Inv), long.Parse(f[7], Inv),
                 f[8].Length == 0 ? null : long.Parse(f[8], Inv), long.Parse(f[9], Inv), long.Parse(f[10], Inv)));
         }

@@ -1,5 +1,4 @@
 using Tobo.Platform;
-using Tobo.Trading;
 
 namespace Tobo.Journal;
 

@@ -34,7 +34,7 @@ public sealed class JournalList : Behaviour
         _fill = fill;
         m_scroll.ContentHeight = count * m_rowHeight;
         if (keepScroll) m_scroll.ScrollY = m_scroll.ScrollY;
-        else m_scroll.ScrollToTop();
+        else m_scroll.ScrollY = 0;
         Place(force: true);
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tobo.Data;
 using Tobo.Platform;
+using Tobo.Scenes;
 using Tobo.Sound;
 using Tobo.Trading;
 
@@ -15,7 +16,7 @@ namespace Tobo.Journal;
 /// close button and J again close it. Export writes the game on show to a CSV file in the data
 /// folder and copies the file's path.
 /// </summary>
-public sealed class JournalScreen : Behaviour
+public sealed class JournalScreen : Behaviour, ISingleInstance
 {
     /// <summary>Seconds between redraws while new rows come in.</summary>
     public const float RedrawTime = 0.5f;
@@ -43,7 +44,7 @@ public sealed class JournalScreen : Behaviour
     private int _drawnVersion = -1;
     private float _sinceDraw;
 
-    public static JournalScreen? Current { get; private set; }
+    public static JournalScreen? Current => Registry.Of<JournalScreen>();
 
     public bool IsOpen => m_overlay.ActiveSelf;
 
@@ -58,20 +59,9 @@ public sealed class JournalScreen : Behaviour
     /// <summary>Where the last export went; null before one succeeded.</summary>
     public string? LastExport { get; private set; }
 
-    protected internal override void Awake()
-    {
-        Current = this;
-        CandleColours.Changed += RedrawIfOpen;
-    }
+    protected internal override void Awake() => CandleColours.Changed += RedrawIfOpen;
 
-    protected internal override void OnDestroy()
-    {
-        CandleColours.Changed -= RedrawIfOpen;
-        if (Current == this) Current = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetCurrent() => Current = null;
+    protected internal override void OnDestroy() => CandleColours.Changed -= RedrawIfOpen;
 
     protected internal override void Update()
     {
@@ -89,6 +79,7 @@ public sealed class JournalScreen : Behaviour
     {
         Feedback();
         m_overlay.SetActive(true);
+        BackKey.Take(this, BackOrder.Journal, ClickClose);
         m_notice.SetActive(false);
         _shown = 0;
         _gamesTab = false;
@@ -101,6 +92,7 @@ public sealed class JournalScreen : Behaviour
         if (!IsOpen) return;
         Feedback();
         m_overlay.SetActive(false);
+        BackKey.Leave(this);
     }
 
     public void ClickTrades() => ShowTab(games: false);

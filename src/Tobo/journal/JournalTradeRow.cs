@@ -18,7 +18,7 @@ public sealed class JournalTradeRow : Behaviour
     public void Set(JournalOrder order, int number)
     {
         var palette = CandleColours.Current;
-        bool sell = order.Kind == OrderKind.Sell;
+        bool sell = order.IsSell;
         m_side.color = sell ? palette.Sell : palette.Buy;
         m_txtSide.text = Global.GetLocal(sell ? "JOURNAL_SELL" : "JOURNAL_BUY");
         m_txtOrder.text = string.Format(Device.Culture, "{0:N0} × {1:N0}", order.Coins, order.UnitPrice);

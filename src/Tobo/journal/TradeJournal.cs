@@ -36,7 +36,6 @@ public sealed class TradeJournal
     /// <summary>The run's journal, on the run's settings store.</summary>
     public static TradeJournal Current => _current ??= new TradeJournal(JournalStores.Open(Services.Settings), Services.Settings);
 
-    [ResetOnNewRun]
     internal static void ResetCurrent() => _current = null;
 
     public IJournalStore Store => _store;
@@ -94,7 +93,7 @@ public sealed class TradeJournal
     {
         if (!order.Done) return;
         if (Game == 0) NewGame();
-        var row = new JournalOrder(Device.Now(), Game, PlayTime, order.Kind, order.UnitPrice, order.Coins,
+        var row = new JournalOrder(Device.Now(), Game, PlayTime, order.Kind == OrderKind.Sell, order.UnitPrice, order.Coins,
             order.Amount, order.Fee, order.Kind == OrderKind.Sell ? order.Profit : null, order.WalletAfter, totalAssets);
         _orders.Add(row);
         _store.AddOrder(row);

@@ -67,7 +67,6 @@ public static class CandleColours
         Changed?.Invoke();
     }
 
-    [ResetOnNewRun]
     internal static void ResetStatics()
     {
         _scheme = null;

@@ -8,9 +8,9 @@ using Tobo.Sound;
 namespace Tobo.Trading;
 
 /// <summary>The toast: pops up with a sell's profit, or blinks a warning.</summary>
-public sealed class ErrorMsg : MyAction
+public sealed class ErrorMsg : MyAction, ISingleInstance
 {
-    public static ErrorMsg? Instance;
+    public static ErrorMsg? Instance => Registry.Of<ErrorMsg>();
 
     public Text m_txt = null!;
     public AlphaGroup m_group = null!;
@@ -24,25 +24,17 @@ public sealed class ErrorMsg : MyAction
 
     protected internal override void Awake()
     {
-        Instance = this;
         m_txt = GetComponent<Text>()!;
         m_group = GetComponent<AlphaGroup>()!;
         CandleColours.Changed += Repaint;
     }
 
-    protected internal override void OnDestroy()
-    {
-        CandleColours.Changed -= Repaint;
-        if (Instance == this) Instance = null;
-    }
+    protected internal override void OnDestroy() => CandleColours.Changed -= Repaint;
 
     private void Repaint()
     {
         if (_shownValue is long v) m_txt.color = v > 0 ? ProfitColor : LossColor;
     }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     public void ShowBenefit(long iValue)
     {

@@ -9,9 +9,9 @@ namespace Tobo.Trading;
 /// The six account figures: total assets, wallet, invested, valuation, profit and profit in
 /// percent. Wallet and invested amount count toward their new values after every order.
 /// </summary>
-public sealed class MyInfoDashBoard : Behaviour
+public sealed class MyInfoDashBoard : Behaviour, ISingleInstance
 {
-    public static MyInfoDashBoard? Instance;
+    public static MyInfoDashBoard? Instance => Registry.Of<MyInfoDashBoard>();
 
     private const float CountTime = 0.5f;
     private const float BlinkTime = 0.25f;
@@ -41,17 +41,12 @@ public sealed class MyInfoDashBoard : Behaviour
 
     protected internal override void Awake()
     {
-        Instance = this;
         _walletColor = m_txtWalletMoney.color;
         _benefitColor = m_txtBenefit.color;
         CandleColours.Changed += Repaint;
     }
 
-    protected internal override void OnDestroy()
-    {
-        CandleColours.Changed -= Repaint;
-        if (Instance == this) Instance = null;
-    }
+    protected internal override void OnDestroy() => CandleColours.Changed -= Repaint;
 
     /// <summary>The total assets the dashboard shows for the account at a price: wallet plus the holding's valuation.</summary>
     public static long TotalAssets(MyInfo my, float price) =>
@@ -59,9 +54,6 @@ public sealed class MyInfoDashBoard : Behaviour
 
     // The holding's gain at a profit ratio, in money.
     private static long Gain(MyInfo my, float fPer) => (long)(float)((float)my.iTotalBuy * fPer);
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     /// <summary>All six figures as the stored account has them, at once: counts still running stop.</summary>
     public void InitValue()

@@ -6,9 +6,9 @@ using Tobo.Sound;
 namespace Tobo.Trading;
 
 /// <summary>The order notice: slides in from the left edge with the coins, unit price and money of an order.</summary>
-public sealed class PopupBuySell : MyAction
+public sealed class PopupBuySell : MyAction, ISingleInstance
 {
-    public static PopupBuySell? Instance;
+    public static PopupBuySell? Instance => Registry.Of<PopupBuySell>();
 
     public Image m_img = null!;
     public Text m_txtCount = null!;
@@ -21,22 +21,11 @@ public sealed class PopupBuySell : MyAction
 
     private bool _shownBuy = true;
 
-    protected internal override void Awake()
-    {
-        Instance = this;
-        CandleColours.Changed += Repaint;
-    }
+    protected internal override void Awake() => CandleColours.Changed += Repaint;
 
-    protected internal override void OnDestroy()
-    {
-        CandleColours.Changed -= Repaint;
-        if (Instance == this) Instance = null;
-    }
+    protected internal override void OnDestroy() => CandleColours.Changed -= Repaint;
 
     private void Repaint() => m_img.color = _shownBuy ? BuyColor : SellColor;
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     public void ShowPopup(long iNum, long iUnitPrice, long iMoney, bool bBuy)
     {

@@ -1,6 +1,5 @@
 using Tobo.Journal;
 using Tobo.Platform;
-using Tobo.Trading;
 using Xunit;
 
 namespace Tobo.Tests.Journal;
@@ -38,9 +37,9 @@ public sealed class ChartShapeTests
     [Fact]
     public void Marks_keep_the_last_buy_and_the_last_sell_of_each_column()
     {
-        JournalOrder O(float t, OrderKind k) => new(DateTime.MinValue, 1, t, k, 1, 1, 1, 0, k == OrderKind.Sell ? 0 : null, 0, 0);
-        var marks = ChartShape.Marks([O(0.1f, OrderKind.Buy), O(0.2f, OrderKind.Sell), O(0.3f, OrderKind.Buy),
-            O(0.4f, OrderKind.Sell), O(1.5f, OrderKind.Buy)], end: 2f, columns: 2);
+        JournalOrder O(float t, bool sell) => new(DateTime.MinValue, 1, t, sell, 1, 1, 1, 0, sell ? 0 : null, 0, 0);
+        var marks = ChartShape.Marks([O(0.1f, false), O(0.2f, true), O(0.3f, false), O(0.4f, true), O(1.5f, false)],
+            end: 2f, columns: 2);
         Assert.Equal([0.3f, 0.4f, 1.5f], marks.Select(m => m.PlayTime));
     }
 }

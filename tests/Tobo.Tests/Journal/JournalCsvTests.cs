@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tobo.Journal;
 using Tobo.Platform;
-using Tobo.Trading;
 using Xunit;
 
 namespace Tobo.Tests.Journal;
@@ -22,9 +21,9 @@ public sealed class JournalCsvTests : IDisposable
 
     private static readonly JournalOrder[] Orders =
     [
-        new(new DateTime(2026, 3, 1, 9, 30, 15, 250), 4, 2.0166667f, OrderKind.Buy, 1234, 405, 500_000, 0, null, 500_000, 1_000_283),
-        new(new DateTime(2026, 3, 1, 9, 31, 2, 7), 4, 49.5f, OrderKind.Sell, 1500, 405, 604_462, 3_038, 104_462, 1_104_462, 1_104_462),
-        new(new DateTime(2026, 12, 31, 23, 59, 59, 999), 4, 7265.125f, OrderKind.Sell, 950, 12_345_678, 11_669_072_654, 58_641_971, -1_234_567_890, 12_000_000_001, 12_000_000_001),
+        new(new DateTime(2026, 3, 1, 9, 30, 15, 250), 4, 2.0166667f, false, 1234, 405, 500_000, 0, null, 500_000, 1_000_283),
+        new(new DateTime(2026, 3, 1, 9, 31, 2, 7), 4, 49.5f, true, 1500, 405, 604_462, 3_038, 104_462, 1_104_462, 1_104_462),
+        new(new DateTime(2026, 12, 31, 23, 59, 59, 999), 4, 7265.125f, true, 950, 12_345_678, 11_669_072_654, 58_641_971, -1_234_567_890, 12_000_000_001, 12_000_000_001),
     ];
 
     [Fact]

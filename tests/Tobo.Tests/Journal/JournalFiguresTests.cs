@@ -1,6 +1,5 @@
 using Tobo.Journal;
 using Tobo.Platform;
-using Tobo.Trading;
 using Xunit;
 
 namespace Tobo.Tests.Journal;
@@ -9,7 +8,7 @@ namespace Tobo.Tests.Journal;
 public sealed class JournalFiguresTests
 {
     private static JournalOrder Order(float play, long? profit, long total = 1_000_000) =>
-        new(DateTime.MinValue, 1, play, profit is null ? OrderKind.Buy : OrderKind.Sell, 1000, 10, 10_000, 0, profit, 0, total);
+        new(DateTime.MinValue, 1, play, profit is not null, 1000, 10, 10_000, 0, profit, 0, total);
 
     private static JournalSample Sample(float play, long total) => new(1, play, total);
 

@@ -41,11 +41,11 @@ public sealed class JournalSessionTests
         Assert.Equal(2, orders.Count);
         // 500,000 buys 405 coins at 1234; the total counts them at 1234.7: 500,000 × 0.0005672 = 283 more.
         var buy = orders[0];
-        Assert.Equal(new JournalOrder(At, 1, buy.PlayTime, OrderKind.Buy, 1234, 405, 500_000, 0, null, 500_000, 1_000_283), buy);
+        Assert.Equal(new JournalOrder(At, 1, buy.PlayTime, false, 1234, 405, 500_000, 0, null, 500_000, 1_000_283), buy);
         // 405 × 1500 = 607,500 less the 0.5 % fee is 604,462 (the fee kept 3,038); the profit is the
         // one the toast shows, 500,000 × (1500.2 − 1234) / 1234 = 107,860.
         var sell = orders[1];
-        Assert.Equal(new JournalOrder(At, 1, sell.PlayTime, OrderKind.Sell, 1500, 405, 604_462, 3_038, 107_860, 1_104_462, 1_104_462), sell);
+        Assert.Equal(new JournalOrder(At, 1, sell.PlayTime, true, 1500, 405, 604_462, 3_038, 107_860, 1_104_462, 1_104_462), sell);
         Assert.InRange(sell.PlayTime - buy.PlayTime, 1.99f, 2.02f);
 
         Assert.Equal(orders, Stored(t));
@@ -168,7 +168,7 @@ public sealed class JournalSessionTests
             {
                 var journal = TradeJournal.Current;
                 Assert.Equal(1, journal.Game);
-                Assert.Equal([OrderKind.Buy, OrderKind.Sell], journal.Orders.Select(o => o.Kind));
+                Assert.Equal([false, true], journal.Orders.Select(o => o.IsSell));
                 // It goes on from its last candle, less than one candle short of where it was left.
                 Assert.InRange(journal.PlayTime, played - 1.05f, played + 0.05f);
                 t.Freeze(1000f);

@@ -1,4 +1,4 @@
-namespace Tobo.Journal;
+namespace Tobo.Platform;
 
 /// <summary>The journal kept in memory only: when the save file cannot be used, and in tests.</summary>
 public sealed class MemoryJournalStore : IJournalStore

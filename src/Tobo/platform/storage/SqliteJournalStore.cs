@@ -1,9 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using Tobo.Platform;
-using Tobo.Trading;
 
-namespace Tobo.Journal;
+namespace Tobo.Platform;
 
 /// <summary>
 /// The journal's tables in the game's SQLite file, beside the settings. Writes wait in memory
@@ -38,7 +36,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
                 game INTEGER NOT NULL,
                 time TEXT NOT NULL,
                 play_time REAL NOT NULL,
-                kind INTEGER NOT NULL,
+                kind INTEGER NOT NULL,             -- 0 buy, 1 sell
                 unit_price INTEGER NOT NULL,
                 coins INTEGER NOT NULL,
                 amount INTEGER NOT NULL,
@@ -174,7 +172,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
                 case OpKind.Order:
                     var o = op.Order!;
                     Run(_order, ("$game", o.Game), ("$time", Format(o.Time)), ("$play", (double)o.PlayTime),
-                        ("$kind", (int)o.Kind), ("$unit", o.UnitPrice), ("$coins", o.Coins), ("$amount", o.Amount),
+                        ("$kind", o.IsSell ? 1 : 0), ("$unit", o.UnitPrice), ("$coins", o.Coins), ("$amount", o.Amount),
                         ("$fee", o.Fee), ("$profit", o.Profit is long p ? p : DBNull.Value), ("$wallet", o.Wallet),
                         ("$total", o.TotalAssets));
                     break;
@@ -261,7 +259,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
                 using var reader = cmd.ExecuteReader();
                 while (reader.Read())
                     orders.Add(new JournalOrder(ParseTime(reader.GetString(0)), game, (float)reader.GetDouble(1),
-                        reader.GetInt64(2) == (long)OrderKind.Sell ? OrderKind.Sell : OrderKind.Buy,
+                        reader.GetInt64(2) == 1,
                         reader.GetInt64(3), reader.GetInt64(4), reader.GetInt64(5), reader.GetInt64(6),
                         reader.IsDBNull(7) ? null : reader.GetInt64(7), reader.GetInt64(8), reader.GetInt64(9)));
             }

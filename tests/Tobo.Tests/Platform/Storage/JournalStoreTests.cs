@@ -1,11 +1,8 @@
 using Microsoft.Data.Sqlite;
-using Tobo.Journal;
 using Tobo.Platform;
-using Tobo.Tests.Store;
-using Tobo.Trading;
 using Xunit;
 
-namespace Tobo.Tests.Journal;
+namespace Tobo.Tests.Store;
 
 /// <summary>The journal's tables in the save file: written only with the settings store's commit, read back as kept.</summary>
 public sealed class JournalStoreTests : IDisposable
@@ -23,8 +20,8 @@ public sealed class JournalStoreTests : IDisposable
         return (settings, journal);
     }
 
-    private static JournalOrder Order(int game, float play, OrderKind kind = OrderKind.Buy, long? profit = null) =>
-        new(new DateTime(2026, 3, 1, 9, 30, 15, 250), game, play, kind, 1234, 405, 500_000, 0, profit, 500_000, 1_000_283);
+    private static JournalOrder Order(int game, float play, bool sell = false, long? profit = null) =>
+        new(new DateTime(2026, 3, 1, 9, 30, 15, 250), game, play, sell, 1234, 405, 500_000, 0, profit, 500_000, 1_000_283);
 
     private long Count(string table)
     {

@@ -1,14 +1,12 @@
-using Tobo.Trading;
-
-namespace Tobo.Journal;
+namespace Tobo.Platform;
 
 /// <summary>
 /// One order that went through, as the journal keeps it: when (local time and the game's play
-/// time), which game, what was traded and what the account held after it. Profit is a sell's
+/// time), which game, a buy or a sell, what was traded and what the account held after it. Profit is a sell's
 /// realised profit as the order rules reckon it (the toast's figure), null for a buy.
 /// </summary>
 public sealed record JournalOrder(
-    DateTime Time, int Game, float PlayTime, OrderKind Kind, long UnitPrice, long Coins, long Amount,
+    DateTime Time, int Game, float PlayTime, bool IsSell, long UnitPrice, long Coins, long Amount,
     long Fee, long? Profit, long Wallet, long TotalAssets);
 
 /// <summary>The total assets of a game at one moment of its play time (one per finished candle).</summary>

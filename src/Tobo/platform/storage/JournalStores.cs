@@ -1,6 +1,4 @@
-using Tobo.Platform;
-
-namespace Tobo.Journal;
+namespace Tobo.Platform;
 
 /// <summary>Opens the journal where the settings are kept: in the save file, or in memory beside a memory store.</summary>
 public static class JournalStores
