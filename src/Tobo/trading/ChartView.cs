@@ -75,7 +75,7 @@ public static class ChartView
         var header = Sliced("ChartTop", dock, HeaderBack, Vector2.Zero, dock.Size, new Vector4(24, 24, 24, 24)).gameObject;
 
         top = HeaderCell(header, "Top", "GAME_TOP", -268, ChartBongMgr.RiseColor);
-        low = HeaderCell(header, "Low", "GAME_LOW", -100, Color.FromBytes(90, 150, 255));
+        low = HeaderCell(header, "Low", "GAME_LOW", -100, CandleColours.Current.LowPrice);
         aver = HeaderCell(header, "Aver", "GAME_AVER", 68, Coin);
         unit = HeaderCell(header, "Unit", "GAME_UNIT", 232, Paper);
         aver.text = "";
