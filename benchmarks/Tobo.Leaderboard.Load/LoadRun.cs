@@ -69,7 +69,7 @@ public static class LoadRun
                 new StringContent($$"""{"name":"Load-{{i}}"}""", Encoding.UTF8, "application/json"));
             if (response.StatusCode != HttpStatusCode.Created)
                 throw new InvalidOperationException($"Registering answered {(int)response.StatusCode}: is the rate limit off?");
-            using var body = JsonDocument.Parse(await response.Content.ReadAsStreamAsync());
+            using var body = await JsonDocument.ParseAsync(await response.Content.ReadAsStreamAsync());
             tokens[i] = body.RootElement.GetProperty("token").GetString()!;
             return true;
         });

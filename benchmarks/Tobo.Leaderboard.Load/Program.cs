@@ -5,7 +5,7 @@ using Tobo.Leaderboard.Load;
 var options = LoadOptions.Parse(args);
 if (options is null)
 {
-    Console.Error.WriteLine("""
+    await Console.Error.WriteLineAsync("""
         usage:
           seed (--db-file FILE | --db CONNECTION) --players N [--board ID]
           run --url URL [--url URL …] [--players N] [--clients C] [--seconds S] [--warmup S]

@@ -61,7 +61,7 @@ public static class Seeder
             setup.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=OFF; PRAGMA cache_size=-262144";
             await setup.ExecuteNonQueryAsync();
         }
-        await using var transaction = connection.BeginTransaction();
+        await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync();
         await using var player = connection.CreateCommand();
         player.CommandText = "INSERT INTO players (player_id, token_hash, name, created_ms, updated_ms) VALUES ($id, $hash, $name, $time, $time)";
         await using var score = connection.CreateCommand();
@@ -75,14 +75,14 @@ public static class Seeder
         var scoreValue = score.Parameters.Add("$score", SqliteType.Integer);
         var scoreTime = score.Parameters.Add("$time", SqliteType.Integer);
         player.Transaction = score.Transaction = transaction;
-        player.Prepare();
-        score.Prepare();
+        await player.PrepareAsync();
+        await score.PrepareAsync();
         foreach (var (playerId, tokenHash, playerName, value, reached) in rows)
         {
             (id.Value, hash.Value, name.Value, time.Value) = (playerId, tokenHash, playerName, reached);
-            player.ExecuteNonQuery();
+            await player.ExecuteNonQueryAsync();
             (scoreId.Value, scoreValue.Value, scoreTime.Value) = (playerId, value, reached);
-            score.ExecuteNonQuery();
+            await score.ExecuteNonQueryAsync();
         }
         await transaction.CommitAsync();
         await using var checkpoint = connection.CreateCommand();

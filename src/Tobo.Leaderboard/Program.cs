@@ -8,6 +8,6 @@ try
 }
 catch (SettingsException ex)
 {
-    Console.Error.WriteLine(ex.Message);
+    await Console.Error.WriteLineAsync(ex.Message);
     return 2;
 }

@@ -20,6 +20,8 @@ public sealed class Checked<T>
         _set = true;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000:Do not declare static members on generic types",
+        Justification = "Minimal APIs bind a parameter through a static BindAsync on its own type.")]
     public static ValueTask<Checked<T>?> BindAsync(HttpContext context) => ValueTask.FromResult<Checked<T>?>(new Checked<T>());
 }
 

@@ -15,6 +15,14 @@ public readonly record struct RankEntry(long Score, long ReachedMs, string Playe
         return byTime != 0 ? byTime : string.CompareOrdinal(PlayerId, other.PlayerId);
     }
 
+    public static bool operator <(RankEntry left, RankEntry right) => left.CompareTo(right) < 0;
+
+    public static bool operator <=(RankEntry left, RankEntry right) => left.CompareTo(right) <= 0;
+
+    public static bool operator >(RankEntry left, RankEntry right) => left.CompareTo(right) > 0;
+
+    public static bool operator >=(RankEntry left, RankEntry right) => left.CompareTo(right) >= 0;
+
     /// <summary>Sorts before every row of <paramref name="score"/> and after every higher score.</summary>
     public static RankEntry FirstOfScore(long score) => new(score, long.MinValue, "");
 }

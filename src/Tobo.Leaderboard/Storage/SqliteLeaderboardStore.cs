@@ -103,8 +103,8 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
             upsert.Parameters[1].Value = report.PlayerId;
             upsert.Parameters[2].Value = report.Score;
             upsert.Parameters[3].Value = report.NowMs;
-            using var reader = upsert.ExecuteReader();
-            if (reader.Read())
+            await using var reader = await upsert.ExecuteReaderAsync(ct);
+            if (await reader.ReadAsync(ct))
                 changed.Add(new StoredScore(report.Leaderboard, report.PlayerId, reader.GetInt64(0), reader.GetInt64(1)));
         }
         await transaction.CommitAsync(ct);
