@@ -122,7 +122,11 @@ public static class Seeder
             }
             await scores.CompleteAsync();
         }
-        await using var analyze = new NpgsqlCommand("VACUUM ANALYZE players; VACUUM ANALYZE scores", connection);
-        await analyze.ExecuteNonQueryAsync();
+        // VACUUM refuses to run inside a transaction, and two statements in one command would share one.
+        foreach (var table in new[] { "players", "scores" })
+        {
+            await using var vacuum = new NpgsqlCommand($"VACUUM ANALYZE {table}", connection);
+            await vacuum.ExecuteNonQueryAsync();
+        }
     }
 }
