@@ -95,6 +95,7 @@ internal sealed class DesktopGame : Game
         var choice = new FontFinder
         {
             Requested = _args.Font ?? Environment.GetEnvironmentVariable(FontFinder.EnvironmentVariable),
+            BundledFontsDir = FontFinder.BundledDirFor(Resources.Root),
             AssetsFontsDir = Path.Combine(Resources.Root, "fonts"),
         }.Find();
         if (choice != null)
