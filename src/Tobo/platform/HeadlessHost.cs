@@ -24,7 +24,8 @@ public sealed class HeadlessHost : IDisposable
         }
         DataDir = dataDir ?? _tempDir!;
         Services.Settings = (openStore ?? DefaultStore)(DataDir);
-        Services.Audio = Audio;
+        AwayAudio = new AwayAudioOutput(Audio);
+        Services.Audio = AwayAudio;
         Services.Haptics = Haptics;
         Services.Clipboard = Clipboard;
         Services.Quit = QuitRecorder;
@@ -40,6 +41,9 @@ public sealed class HeadlessHost : IDisposable
     public float FrameTime { get; set; }
     public string DataDir { get; }
     public RecordingAudio Audio { get; } = new();
+
+    /// <summary>The output between the game and <see cref="Audio"/> that holds the music while the window is away.</summary>
+    public AwayAudioOutput AwayAudio { get; }
     public RecordingHaptics Haptics { get; } = new();
     public RecordingClipboard Clipboard { get; } = new();
     public RecordingQuit QuitRecorder { get; } = new();
@@ -111,6 +115,12 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Clicks the centre of the named object; runs one frame.</summary>
     public void Click(string name) => Click(Get(name).WorldCenter());
+
+    /// <summary>
+    /// The host's activation event, as the desktop window raises it: minimised (true) or
+    /// restored (false). Frames go on running in between, as they do on the desktop.
+    /// </summary>
+    public void SetMinimised(bool minimised) => AwayAudio.SetAway(minimised);
 
     public void PressKey(Key key)
     {
