@@ -36,6 +36,7 @@ public static class Program
 
         // Before anything touches OpenAL: it reads the driver choice once, from the C environment.
         bool silentDriver = SoundDevice.PrepareSilentDriverIfNeeded();
+        WindowIdentity.PrepareClass();
 
         string dataDir = Path.GetFullPath(launch.DataDir ?? DataPaths.UserDataDir());
         using var log = new FileLogSink(dataDir);

@@ -16,7 +16,8 @@ namespace Tobo.Desktop.Hosting;
 /// <summary>
 /// The desktop window around the game's engine: a fixed 60 frames a second, input fed before
 /// each frame, the screen tree drawn after it, and the host's own keys (F11 full screen,
-/// F12 screenshot).
+/// F12 screenshot). The window opens as the last run left it (size, position, full screen) and
+/// holds the music while it is minimised.
 /// </summary>
 internal sealed class DesktopGame : Game
 {
@@ -31,6 +32,7 @@ internal sealed class DesktopGame : Game
     private readonly string _dataDir;
     private readonly ISettingsStore _store;
     private readonly MonoGameAudio _audio = new();
+    private readonly AwayAudioOutput _awayAudio;
     private readonly GamePadHaptics _haptics = new();
     private Engine? _engine;
     private ScreenRenderer? _renderer;
@@ -43,7 +45,11 @@ internal sealed class DesktopGame : Game
     private bool _finishedRun;
     private bool _drawnOnce;
     private bool _resizing;
-    private Point _windowedSize = new(StartWidth, StartHeight);
+    // The window's last size and position as a window (not full screen, not minimised).
+    private WindowState _windowed;
+    // Full screen as the player last chose it with F11: --windowed and --fullscreen decide one run only.
+    private bool _chosenFullScreen;
+    private readonly string? _placementNote;
     private volatile bool _quitRequested;
 
     public DesktopGame(LaunchArgs args, string dataDir, ISettingsStore store)
@@ -51,10 +57,15 @@ internal sealed class DesktopGame : Game
         _args = args;
         _dataDir = dataDir;
         _store = store;
+        _awayAudio = new AwayAudioOutput(_audio);
+        var stored = WindowState.Load(store);
+        var placement = WindowPlacement.Choose(stored, WindowPlacement.Screens(), args.FullScreen, StartWidth, StartHeight);
+        _windowed = placement with { FullScreen = false };
+        _chosenFullScreen = stored?.FullScreen ?? false;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = StartWidth,
-            PreferredBackBufferHeight = StartHeight,
+            PreferredBackBufferWidth = placement.Width,
+            PreferredBackBufferHeight = placement.Height,
             GraphicsProfile = GraphicsProfile.HiDef,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
@@ -66,6 +77,16 @@ internal sealed class DesktopGame : Game
         Window.Title = "Tobo";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnResized;
+        if (placement.FullScreen)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        _placementNote = stored is { X: not null } && placement.X == null
+            ? $"the stored position ({stored.Value.X}, {stored.Value.Y}) is off every screen, so the window is centred"
+            : null;
     }
 
     /// <summary>True once the window has shown its first picture.</summary>
@@ -77,12 +98,19 @@ internal sealed class DesktopGame : Game
     /// <summary>Asks the window to close at the next frame (from a signal handler; any thread).</summary>
     public void RequestQuit() => _quitRequested = true;
 
+    protected override void Initialize()
+    {
+        // Placed once the graphics device exists: making it centres the window.
+        if (_windowed is { X: int x, Y: int y } && !_graphics.IsFullScreen) Window.Position = new Point(x, y);
+        base.Initialize();
+    }
+
     protected override void LoadContent()
     {
         if (DisplayCheck.WindowProblem() is { } problem) throw new NoWindowException(problem);
         _engine = new Engine(new EngineOptions { Seed = _args.Seed });
         GameServices.Settings = _store;
-        GameServices.Audio = _audio;
+        GameServices.Audio = _awayAudio;
         GameServices.Haptics = _haptics;
         GameServices.Clipboard = new SdlClipboard();
         GameServices.Quit = new DesktopQuit(this);
@@ -107,6 +135,11 @@ internal sealed class DesktopGame : Game
         if (_font != null) TextMeasure.Measure = _text.Measure;
         _renderer = new ScreenRenderer(GraphicsDevice, _text);
 
+        WindowIdentity.ApplyIcon(Window.Handle);
+        var at = Window.ClientBounds;
+        Log.Info($"Window {at.Width} x {at.Height} at ({at.X}, {at.Y}){(_graphics.IsFullScreen ? ", full screen" : "")}"
+                 + (_placementNote != null ? $"; {_placementNote}." : "."));
+
         _input = new DesktopInput(Window, _engine.Input);
         _input.HostKey += OnHostKey;
 
@@ -130,6 +163,7 @@ internal sealed class DesktopGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         _input!.Update(WindowView(), pp.BackBufferWidth);
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        WatchWindow();
         engine.Tick(dt);
         _haptics.Update();
         _banner?.Update(dt);
@@ -197,6 +231,36 @@ internal sealed class DesktopGame : Game
         }
     }
 
+    /// <summary>Notices a minimise or restore, and keeps the window's last place as a window.</summary>
+    private void WatchWindow()
+    {
+        bool minimised = (Native.Sdl.GetWindowFlags(Window.Handle) & Native.Sdl.WINDOW_MINIMIZED) != 0;
+        if (minimised != _awayAudio.Away)
+        {
+            _awayAudio.SetAway(minimised);
+            Log.Info(minimised ? "Window minimised; the music waits." : "Window restored; the music goes on.");
+        }
+        // A move has no event of its own: look twice a second.
+        if (!minimised && !_graphics.IsFullScreen && _frames % 30 == 0) KeepWindowedPlace();
+    }
+
+    private void KeepWindowedPlace()
+    {
+        var b = Window.ClientBounds;
+        if (b.Width > 0 && b.Height > 0) _windowed = new WindowState(b.Width, b.Height, b.X, b.Y, FullScreen: false);
+    }
+
+    /// <summary>Stores the window for the next run (the save commits at the end of the frame, or on exit).</summary>
+    private void StoreWindow() => (_windowed with { FullScreen = _chosenFullScreen }).Save(_store);
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        bool minimised = (Native.Sdl.GetWindowFlags(Window.Handle) & Native.Sdl.WINDOW_MINIMIZED) != 0;
+        if (!minimised && !_graphics.IsFullScreen) KeepWindowedPlace();
+        StoreWindow();
+        base.OnExiting(sender, args);
+    }
+
     private void OnHostKey(Keys key)
     {
         if (key == Keys.F12) SaveShot(Screenshot.NewPath(_dataDir), exitOnFailure: false);
@@ -210,7 +274,7 @@ internal sealed class DesktopGame : Game
         {
             if (!_graphics.IsFullScreen)
             {
-                _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+                KeepWindowedPlace();
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                 _graphics.PreferredBackBufferWidth = mode.Width;
                 _graphics.PreferredBackBufferHeight = mode.Height;
@@ -219,10 +283,13 @@ internal sealed class DesktopGame : Game
             else
             {
                 _graphics.IsFullScreen = false;
-                _graphics.PreferredBackBufferWidth = _windowedSize.X;
-                _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+                _graphics.PreferredBackBufferWidth = _windowed.Width;
+                _graphics.PreferredBackBufferHeight = _windowed.Height;
             }
             _graphics.ApplyChanges();
+            if (!_graphics.IsFullScreen && _windowed is { X: int x, Y: int y }) Window.Position = new Point(x, y);
+            _chosenFullScreen = _graphics.IsFullScreen;
+            StoreWindow();
             var pp = GraphicsDevice.PresentationParameters;
             Log.Info($"Full screen {(_graphics.IsFullScreen ? "on" : "off")} ({pp.BackBufferWidth} x {pp.BackBufferHeight}).");
         }
@@ -241,6 +308,8 @@ internal sealed class DesktopGame : Game
             _graphics.PreferredBackBufferWidth = size.Width;
             _graphics.PreferredBackBufferHeight = size.Height;
             _graphics.ApplyChanges();
+            KeepWindowedPlace();
+            StoreWindow();
             Log.Info($"Window resized to {size.Width} x {size.Height}.");
         }
         finally { _resizing = false; }
