@@ -45,11 +45,7 @@ internal sealed class DesktopGame : Game
     private bool _finishedRun;
     private bool _drawnOnce;
     private bool _resizing;
-    // The window's last size and position as a window (not full screen, not minimised).
-    private WindowState _windowed;
-    // Full screen as the player last chose it with F11: --windowed and --fullscreen decide one run only.
-    private bool _chosenFullScreen;
-    private readonly string? _placementNote;
+    private readonly WindowKeeper _keeper;
     private volatile bool _quitRequested;
 
     public DesktopGame(LaunchArgs args, string dataDir, ISettingsStore store)
@@ -58,14 +54,8 @@ internal sealed class DesktopGame : Game
         _dataDir = dataDir;
         _store = store;
         _awayAudio = new AwayAudioOutput(_audio);
-        var stored = WindowState.Load(store);
-        var placement = WindowPlacement.Choose(stored, WindowPlacement.Screens(), args.FullScreen, StartWidth, StartHeight);
-        _windowed = placement with { FullScreen = false };
-        _chosenFullScreen = stored?.FullScreen ?? false;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = placement.Width,
-            PreferredBackBufferHeight = placement.Height,
             GraphicsProfile = GraphicsProfile.HiDef,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
@@ -77,16 +67,7 @@ internal sealed class DesktopGame : Game
         Window.Title = "Tobo";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnResized;
-        if (placement.FullScreen)
-        {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-            _graphics.IsFullScreen = true;
-        }
-        _placementNote = stored is { X: not null } && placement.X == null
-            ? $"the stored position ({stored.Value.X}, {stored.Value.Y}) is off every screen, so the window is centred"
-            : null;
+        _keeper = new WindowKeeper(Window, _graphics, store, _awayAudio, args.FullScreen, StartWidth, StartHeight);
     }
 
     /// <summary>True once the window has shown its first picture.</summary>
@@ -100,8 +81,7 @@ internal sealed class DesktopGame : Game
 
     protected override void Initialize()
     {
-        // Placed once the graphics device exists: making it centres the window.
-        if (_windowed is { X: int x, Y: int y } && !_graphics.IsFullScreen) Window.Position = new Point(x, y);
+        _keeper.Place();
         base.Initialize();
     }
 
@@ -136,9 +116,7 @@ internal sealed class DesktopGame : Game
         _renderer = new ScreenRenderer(GraphicsDevice, _text);
 
         WindowIdentity.ApplyIcon(Window.Handle);
-        var at = Window.ClientBounds;
-        Log.Info($"Window {at.Width} x {at.Height} at ({at.X}, {at.Y}){(_graphics.IsFullScreen ? ", full screen" : "")}"
-                 + (_placementNote != null ? $"; {_placementNote}." : "."));
+        _keeper.LogPlace();
 
         _input = new DesktopInput(Window, _engine.Input);
         _input.HostKey += OnHostKey;
@@ -163,7 +141,7 @@ internal sealed class DesktopGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         _input!.Update(WindowView(), pp.BackBufferWidth);
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
-        WatchWindow();
+        _keeper.Watch(_frames);
         engine.Tick(dt);
         _haptics.Update();
         _banner?.Update(dt);
@@ -231,33 +209,9 @@ internal sealed class DesktopGame : Game
         }
     }
 
-    /// <summary>Notices a minimise or restore, and keeps the window's last place as a window.</summary>
-    private void WatchWindow()
-    {
-        bool minimised = (Native.Sdl.GetWindowFlags(Window.Handle) & Native.Sdl.WINDOW_MINIMIZED) != 0;
-        if (minimised != _awayAudio.Away)
-        {
-            _awayAudio.SetAway(minimised);
-            Log.Info(minimised ? "Window minimised; the music waits." : "Window restored; the music goes on.");
-        }
-        // A move has no event of its own: look twice a second.
-        if (!minimised && !_graphics.IsFullScreen && _frames % 30 == 0) KeepWindowedPlace();
-    }
-
-    private void KeepWindowedPlace()
-    {
-        var b = Window.ClientBounds;
-        if (b.Width > 0 && b.Height > 0) _windowed = new WindowState(b.Width, b.Height, b.X, b.Y, FullScreen: false);
-    }
-
-    /// <summary>Stores the window for the next run (the save commits at the end of the frame, or on exit).</summary>
-    private void StoreWindow() => (_windowed with { FullScreen = _chosenFullScreen }).Save(_store);
-
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        bool minimised = (Native.Sdl.GetWindowFlags(Window.Handle) & Native.Sdl.WINDOW_MINIMIZED) != 0;
-        if (!minimised && !_graphics.IsFullScreen) KeepWindowedPlace();
-        StoreWindow();
+        _keeper.Exiting();
         base.OnExiting(sender, args);
     }
 
@@ -274,7 +228,7 @@ internal sealed class DesktopGame : Game
         {
             if (!_graphics.IsFullScreen)
             {
-                KeepWindowedPlace();
+                _keeper.BeforeFullScreen();
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                 _graphics.PreferredBackBufferWidth = mode.Width;
                 _graphics.PreferredBackBufferHeight = mode.Height;
@@ -283,13 +237,11 @@ internal sealed class DesktopGame : Game
             else
             {
                 _graphics.IsFullScreen = false;
-                _graphics.PreferredBackBufferWidth = _windowed.Width;
-                _graphics.PreferredBackBufferHeight = _windowed.Height;
+                _graphics.PreferredBackBufferWidth = _keeper.WindowedSize.X;
+                _graphics.PreferredBackBufferHeight = _keeper.WindowedSize.Y;
             }
             _graphics.ApplyChanges();
-            if (!_graphics.IsFullScreen && _windowed is { X: int x, Y: int y }) Window.Position = new Point(x, y);
-            _chosenFullScreen = _graphics.IsFullScreen;
-            StoreWindow();
+            _keeper.AfterFullScreenToggle();
             var pp = GraphicsDevice.PresentationParameters;
             Log.Info($"Full screen {(_graphics.IsFullScreen ? "on" : "off")} ({pp.BackBufferWidth} x {pp.BackBufferHeight}).");
         }
@@ -308,8 +260,7 @@ internal sealed class DesktopGame : Game
             _graphics.PreferredBackBufferWidth = size.Width;
             _graphics.PreferredBackBufferHeight = size.Height;
             _graphics.ApplyChanges();
-            KeepWindowedPlace();
-            StoreWindow();
+            _keeper.AfterResize();
             Log.Info($"Window resized to {size.Width} x {size.Height}.");
         }
         finally { _resizing = false; }
