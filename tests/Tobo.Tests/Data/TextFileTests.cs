@@ -54,6 +54,7 @@ public sealed class TextFileTests
     [Theory]
     [InlineData("SHOP_BUY_SUCCESS")]
     [InlineData("SETTING_PLAYER_ID")]
+    [InlineData("GAME_MY_RANK")]
     public void Format_texts_take_their_one_value(string key)
     {
         foreach (var file in new[] { En, Kr })
@@ -67,7 +68,7 @@ public sealed class TextFileTests
     [Fact]
     public void No_other_text_is_a_format_that_would_break_when_formatted()
     {
-        var formats = new HashSet<string> { "SHOP_BUY_SUCCESS", "SETTING_PLAYER_ID" };
+        var formats = new HashSet<string> { "SHOP_BUY_SUCCESS", "SETTING_PLAYER_ID", "GAME_MY_RANK" };
         foreach (var (key, value) in En.Concat(Kr).Where(i => !formats.Contains(i.Key)))
             Assert.DoesNotMatch(new Regex(@"\{\d"), value);
     }

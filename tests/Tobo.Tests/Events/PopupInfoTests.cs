@@ -10,7 +10,7 @@ namespace Tobo.Tests.Events;
 public sealed class PopupInfoTests
 {
     [Theory]
-    [InlineData(false, "Sucess: $5,000,000 ")]
+    [InlineData(false, "Success: $5,000,000 ")]
     [InlineData(true, "5,000,000원이 입금되었습니다.")]
     public void The_deposit_notice_shows_the_amount_grouped_by_thousands(bool korean, string expected)
     {
@@ -139,6 +139,6 @@ public sealed class PopupInfoTests
         s.Seconds(3.3f);
 
         Assert.False(s.Popup.gameObject.ActiveSelf);
-        Assert.Equal("Sucess: $100 ", s.Popup.m_txt.text);
+        Assert.Equal("Success: $100 ", s.Popup.m_txt.text);
     }
 }
