@@ -12,6 +12,9 @@ public sealed class ShopMgrTests
 {
     private const string InUse = "Equipped", Owned = "Owned";
 
+    /// <summary>A chosen tab grows to 90 × 44; the others are 87 × 35.</summary>
+    private static readonly Vector2 TabChosen = new(90, 44), TabOther = new(87, 35);
+
     [Fact]
     public void The_shop_button_opens_the_panel_on_the_first_tab_with_ten_rows_made_once()
     {
@@ -203,9 +206,9 @@ public sealed class ShopMgrTests
         var tab0 = t.Host.Get("ShopTab0");
         t.Tab(1);
         Assert.Equal(t.Shop.m_Tab[1], tab1.GetComponent<Image>()!.sprite);
-        Assert.Equal(ShopTab.SizeSelected, tab1.Size);
+        Assert.Equal(TabChosen, tab1.Size);
         Assert.Equal(t.Shop.m_Tab[0], tab0.GetComponent<Image>()!.sprite);
-        Assert.Equal(ShopTab.SizeNormal, tab0.Size);
+        Assert.Equal(TabOther, tab0.Size);
         Assert.Equal(t.Shop.m_Tab2[0], t.Host.Get("ShopTab4").GetComponent<Image>()!.sprite);
 
         // Mark the looks, scroll, and tap the same tab again.
@@ -226,10 +229,10 @@ public sealed class ShopMgrTests
         t.Tab(4);
         var tab4 = t.Host.Get("ShopTab4");
         Assert.Equal(t.Shop.m_Tab2[1], tab4.GetComponent<Image>()!.sprite);
-        Assert.Equal(ShopTab.SizeSelected, tab4.Size);
+        Assert.Equal(TabChosen, tab4.Size);
         t.Tab(2);
         Assert.Equal(t.Shop.m_Tab2[0], tab4.GetComponent<Image>()!.sprite);
-        Assert.Equal(ShopTab.SizeNormal, tab4.Size);
+        Assert.Equal(TabOther, tab4.Size);
     }
 
     [Fact]
