@@ -43,6 +43,10 @@ public sealed class ShopMgr : Behaviour
     public event ClickSelectTab? OnClickSelectTab;
     public event ClickSelectItem? OnClickSelectItem;
 
+    /// <summary>The wallet in the panel's header, "{0:N0}" as on the dashboard; redrawn whenever it changes.</summary>
+    public Text? m_txtMoney;
+    private long _shownMoney;
+
     public List<ShopItem> m_item = new();
     public int m_iSelectTab;
     public ShopPopup? m_ShopPopup;
@@ -59,6 +63,18 @@ public sealed class ShopMgr : Behaviour
     protected internal override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    protected internal override void OnEnable() => ShowMoney(force: true);
+
+    protected internal override void LateUpdate() => ShowMoney(force: false);
+
+    private void ShowMoney(bool force)
+    {
+        long money = MyInfo.current.iMyMoney;
+        if (m_txtMoney == null || (!force && money == _shownMoney)) return;
+        _shownMoney = money;
+        m_txtMoney.text = Device.N0(money);
     }
 
     protected internal override void Start()

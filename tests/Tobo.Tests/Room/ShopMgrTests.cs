@@ -55,6 +55,25 @@ public sealed class ShopMgrTests
         Assert.Equal([HapticStrength.Light], t.Host.Haptics.Impacts);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Every_row_fits_the_width_of_the_list_also_when_it_is_drawn_larger_in_use(int tab)
+    {
+        using var t = new ShopStage();
+        t.Tab(tab);
+        var list = CanvasRect.Of(t.Host.Get("ShopList"));
+        Assert.Contains(t.Shown, r => r.gameObject.LocalScale.X > 1f);
+        foreach (var row in t.Shown)
+        {
+            var at = CanvasRect.Of(row.gameObject);
+            Assert.True(at.Left >= list.Left && at.Right <= list.Right,
+                $"row {row.m_txtDesc.text} {at} leaves the list {list}");
+        }
+    }
+
     [Fact]
     public void Rows_show_icon_name_price_and_state()
     {
