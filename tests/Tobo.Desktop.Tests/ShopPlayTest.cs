@@ -174,7 +174,8 @@ public sealed class ShopPlayTest(ITestOutputHelper output)
                 Assert.True(WoodShare(before) < 0.05, "the starting stool already looks like the wooden chair");
 
                 window.Click(at.ShopButton);
-                shots.Until("the shop panel", p => NearAt(p, at.Header + new Vector2(-120, 0), Navy, 25));
+                // The header right of the title: the wallet takes its left.
+                shots.Until("the shop panel", p => NearAt(p, at.Header + new Vector2(120, 0), Navy, 25));
                 window.Click(at.Tab1);
                 shots.Until("the desks and chairs tab", p => NearAt(p, at.Tab1 + new Vector2(-36, 0), (0x3B, 0x82, 0xF6), 40));
 
