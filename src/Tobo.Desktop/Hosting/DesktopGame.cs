@@ -132,6 +132,7 @@ internal sealed class DesktopGame : Game
         _input!.Update(WindowView(), pp.BackBufferWidth);
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         engine.Tick(dt);
+        _audio.Update();
         _haptics.Update();
         _banner?.Update(dt);
         _frames++;
