@@ -9,7 +9,6 @@ using Tobo.Desktop.Rendering;
 using Tobo.Desktop.Services;
 using Tobo.Platform;
 using Tobo.Scenes;
-using GameServices = Tobo.Platform.Services;
 
 namespace Tobo.Desktop.Hosting;
 
@@ -88,15 +87,18 @@ internal sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         if (DisplayCheck.WindowProblem() is { } problem) throw new NoWindowException(problem);
-        _engine = new Engine(new EngineOptions { Seed = _args.Seed });
-        GameServices.Settings = _store;
-        GameServices.Audio = _awayAudio;
-        GameServices.Haptics = _haptics;
-        GameServices.Clipboard = new SdlClipboard();
-        GameServices.Quit = new DesktopQuit(this);
-        Device.IsKorean = _args.Korean ?? Device.IsKoreanCulture(CultureInfo.CurrentUICulture);
-        Device.Culture = ChooseCulture(Device.IsKorean);
-        Device.Platform = Device.CurrentPlatform();
+        bool korean = _args.Korean ?? Device.IsKoreanCulture(CultureInfo.CurrentUICulture);
+        _engine = new HostSetup
+        {
+            Store = _store,
+            Audio = _awayAudio,
+            Haptics = _haptics,
+            Clipboard = new SdlClipboard(),
+            Quit = new DesktopQuit(this),
+            Korean = korean,
+            Culture = ChooseCulture(korean),
+            DataDir = _dataDir,
+        }.Start(new EngineOptions { Seed = _args.Seed });
         LaunchOptions.Set(_args.All);
         OnlineSetup.Install(_dataDir);
 
@@ -143,6 +145,7 @@ internal sealed class DesktopGame : Game
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         _keeper.Watch(_frames);
         engine.Tick(dt);
+        _audio.Update();
         _haptics.Update();
         _banner?.Update(dt);
         _frames++;

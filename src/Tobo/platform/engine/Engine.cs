@@ -1,0 +1,142 @@
+namespace Tobo.Platform;
+
+/// <summary>
+/// Runs the game's frames. One engine is current at a time; a host makes it, installs its
+/// services and calls <see cref="Tick"/> once per frame.
+///
+/// A frame: apply a pending screen load, drain the main-thread queue, wake newly added objects,
+/// start new behaviours, every-frame callbacks, resume timed tasks, late callbacks, then commit
+/// the store. The host draws afterwards.
+/// </summary>
+public sealed class Engine
+{
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Current = this;
+        ResetStaticState();
+        Rand.Seed(Options.Seed ?? Environment.TickCount);
+        Clock = new FrameClock();
+        Tasks = new TaskScheduler(Clock);
+        Input = new InputFeed();
+        Pointer = new PointerSystem(this);
+        var size = new System.Numerics.Vector2(Options.CanvasWidth, Options.CanvasHeight);
+        ScreenRoot = new ScreenObject("Canvas") { IsRoot = true, Size = size, IsLive = true };
+        PersistentRoot = new ScreenObject("Persistent") { IsRoot = true, Size = size, IsLive = true };
+    }
+
+    public static Engine? Current { get; private set; }
+
+    internal static Engine Require() =>
+        Current ?? throw new InvalidOperationException("No engine is running.");
+
+    public EngineOptions Options { get; }
+
+    /// <summary>The single instances of this run; empty at the start.</summary>
+    public Registry Registry { get; } = new();
+
+    /// <summary>The open overlays that take the back key, front-most on top.</summary>
+    public BackKeyStack BackKeys { get; } = new();
+    public FrameClock Clock { get; }
+    public TaskScheduler Tasks { get; }
+    public InputFeed Input { get; }
+    internal PointerSystem Pointer { get; }
+    internal readonly List<ScreenObject> PendingWake = new();
+
+    /// <summary>Root of the screen on show; everything under it goes when a screen loads.</summary>
+    public ScreenObject ScreenRoot { get; }
+
+    /// <summary>Root of the objects that live for the whole run; drawn over the screen.</summary>
+    public ScreenObject PersistentRoot { get; }
+
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>Builds a screen now (the host's first screen), instead of at the next frame.</summary>
+    public void LoadScreenNow(int index) => Screens.LoadNow(this, index);
+
+    public void Tick(float deltaTime)
+    {
+        if (IsShutDown) return;
+        Clock.Advance(deltaTime);
+        if (Screens.Pending is int next) Screens.LoadNow(this, next);
+        MainThread.Drain();
+        WakePending();
+        Input.BeginFrame();
+        Pointer.Process(Input);
+
+        var behaviours = Collect();
+        foreach (var b in behaviours)
+        {
+            if (b.Started || !b.isActiveAndEnabled) continue;
+            b.Started = true;
+            Lifecycle.Guard(b, "Start", b.Start);
+        }
+        foreach (var b in behaviours)
+            if (b.Started && b.isActiveAndEnabled) Lifecycle.Guard(b, "Update", b.Update);
+
+        Tasks.ResumeAll();
+
+        foreach (var b in behaviours)
+            if (b.Started && b.isActiveAndEnabled) Lifecycle.Guard(b, "LateUpdate", b.LateUpdate);
+
+        CommitStore();
+    }
+
+    /// <summary>Ends the run: destroys every object, then commits the store one last time.</summary>
+    public void Shutdown()
+    {
+        if (IsShutDown) return;
+        foreach (var child in ScreenRoot.Children.ToArray()) child.Destroy();
+        foreach (var child in PersistentRoot.Children.ToArray()) child.Destroy();
+        Tasks.StopEverything();
+        CommitStore();
+        IsShutDown = true;
+        if (Current == this) Current = null;
+    }
+
+    /// <summary>Shown behaviours in draw order: the screen first, then the persistent objects.</summary>
+    private List<Behaviour> Collect()
+    {
+        var list = new List<Behaviour>();
+        Gather(ScreenRoot, list);
+        Gather(PersistentRoot, list);
+        return list;
+    }
+
+    private static void Gather(ScreenObject o, List<Behaviour> list)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        foreach (var c in o.Components)
+            if (c is Behaviour b && b.Awoken) list.Add(b);
+        for (int i = 0; i < o.Children.Count; i++) Gather(o.Children[i], list);
+    }
+
+    private void WakePending()
+    {
+        if (PendingWake.Count == 0) return;
+        var pending = PendingWake.ToArray();
+        PendingWake.Clear();
+        foreach (var o in pending)
+            if (!o.IsLive && !o.IsDestroyed && o.Parent is { IsLive: true }) Lifecycle.Wake(o);
+    }
+
+    private static void CommitStore()
+    {
+        try { Services.Settings.Commit(); }
+        catch (Exception e) { Log.Error($"Saving failed: {e.Message}"); }
+    }
+
+    private static readonly List<System.Action> GameResets = new();
+
+    /// <summary>Adds a reset that puts plain statics back at the start of every run (the game hands in its list).</summary>
+    internal static void OnNewRun(System.Action reset) => GameResets.Add(reset);
+
+    /// <summary>Puts the seam's statics back as a fresh launch has them, then the game's.</summary>
+    private static void ResetStaticState()
+    {
+        Screens.ResetStatics();
+        Device.ResetStatics();
+        MainThread.ResetStatics();
+        foreach (var reset in GameResets) reset();
+    }
+}

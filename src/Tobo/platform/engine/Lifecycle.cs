@@ -1,0 +1,126 @@
+namespace Tobo.Platform;
+
+/// <summary>
+/// Delivers the lifecycle callbacks when objects join the game, are shown, hidden or destroyed.
+/// Errors thrown by game code are logged (or rethrown when the engine is set to do so) so that
+/// one faulty controller does not stop the frame.
+/// </summary>
+internal static class Lifecycle
+{
+    /// <summary>Brings a freshly built subtree into the running game.</summary>
+    public static void Wake(ScreenObject root)
+    {
+        foreach (var o in root.SelfAndDescendants()) o.IsLive = true;
+        if (root.ActiveInHierarchy) Activated(root);
+    }
+
+    public static void NeedsWake(ScreenObject o) => Engine.Current?.PendingWake.Add(o);
+
+    public static void ComponentAdded(ScreenObject o, Component c)
+    {
+        if (c is Behaviour b && o.ActiveInHierarchy) AwakeAndEnable(b);
+    }
+
+    /// <summary>The subtree became shown: wake what sleeps and enable what is enabled.</summary>
+    public static void Activated(ScreenObject root)
+    {
+        foreach (var o in ShownSubtree(root))
+        {
+            o.IsLive = true;
+            foreach (var c in o.Components.ToArray())
+                if (c is Behaviour b) AwakeAndEnable(b);
+        }
+    }
+
+    /// <summary>The subtree became hidden: its behaviours are disabled and their tasks stop.</summary>
+    public static void Deactivated(ScreenObject root)
+    {
+        var tasks = Engine.Current?.Tasks;
+        foreach (var o in ShownSubtree(root))
+            foreach (var c in o.Components.ToArray())
+                if (c is Behaviour b)
+                {
+                    tasks?.StopAll(b);
+                    if (b.EnabledNotified) NotifyDisable(b);
+                }
+    }
+
+    public static void Destroyed(ScreenObject root)
+    {
+        var tasks = Engine.Current?.Tasks;
+        var all = root.SelfAndDescendants().ToList();
+        root.MarkDestroyed();
+        foreach (var o in all)
+            foreach (var c in o.Components.ToArray())
+                if (c is Behaviour b)
+                {
+                    tasks?.StopAll(b);
+                    if (b is ISingleInstance) Engine.Current?.Registry.Leave(b);
+                    Engine.Current?.BackKeys.Leave(b);
+                    if (b.Awoken && !b.DestroyedNotified)
+                    {
+                        b.DestroyedNotified = true;
+                        Guard(b, "OnDestroy", b.OnDestroy);
+                    }
+                }
+    }
+
+    private static void AwakeAndEnable(Behaviour b)
+    {
+        if (b.DestroyedNotified) return;
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            if (b is ISingleInstance) Engine.Current?.Registry.Enter(b);
+            Guard(b, "Awake", b.Awake);
+        }
+        if (b.enabled && !b.EnabledNotified && !b.gameObject.IsDestroyed && b.gameObject.ActiveInHierarchy)
+            NotifyEnable(b);
+    }
+
+    public static void NotifyEnable(Behaviour b)
+    {
+        b.EnabledNotified = true;
+        Guard(b, "OnEnable", b.OnEnable);
+    }
+
+    public static void NotifyDisable(Behaviour b)
+    {
+        b.EnabledNotified = false;
+        Engine.Current?.BackKeys.Leave(b);
+        Guard(b, "OnDisable", b.OnDisable);
+    }
+
+    /// <summary>The root and the objects below it whose own flags are all on.</summary>
+    private static IEnumerable<ScreenObject> ShownSubtree(ScreenObject root)
+    {
+        var stack = new Stack<ScreenObject>();
+        stack.Push(root);
+        var ordered = new List<ScreenObject>();
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (o.IsDestroyed || (!o.ActiveSelf && o != root)) continue;
+            ordered.Add(o);
+            for (int i = o.Children.Count - 1; i >= 0; i--) stack.Push(o.Children[i]);
+        }
+        return ordered;
+    }
+
+    public static void Guard(Behaviour b, string what, System.Action call)
+    {
+        try { call(); }
+        catch (Exception e) { Report(b, what, e); }
+    }
+
+    public static void Report(Behaviour? b, string what, Exception e)
+    {
+        var where = b == null ? what : $"{b.GetType().Name}.{what} on '{b.gameObject.Name}'";
+        Log.Error($"{where}: {e}");
+        if (Engine.Current?.Options.RethrowErrors == true) throw new GameCodeException(where, e);
+    }
+}
+
+/// <summary>Thrown out of the frame when the engine is set to stop at the first game error.</summary>
+public sealed class GameCodeException(string where, Exception inner)
+    : Exception($"{where} failed: {inner.Message}", inner);

@@ -1,0 +1,55 @@
+namespace Tobo.Platform;
+
+/// <summary>
+/// The game's screens, each made by a builder. Loading one destroys every object that is not
+/// persistent and builds the new screen; a load asked for during a frame happens at the start
+/// of the next.
+/// </summary>
+public static class Screens
+{
+    private static readonly Dictionary<int, Action<ScreenObject>> Builders = new();
+
+    /// <summary>The index of the screen on show, or −1 before the first.</summary>
+    public static int Current { get; internal set; } = -1;
+
+    internal static int? Pending { get; set; }
+
+    public static void Register(int index, Action<ScreenObject> builder) => Builders[index] = builder;
+
+    /// <summary>Asks for a screen; it is built at the start of the next frame.</summary>
+    public static void Load(int index) => Pending = index;
+
+    /// <summary>Keeps an object (moved under the persistent root) across screen loads.</summary>
+    public static void DontDestroyOnLoad(ScreenObject o)
+    {
+        var engine = Engine.Require();
+        var top = o;
+        // Stop at the screen's holder: its children are the screen's top-level objects.
+        while (top.Parent is { } p && p != engine.ScreenRoot && p != engine.PersistentRoot && p.Parent != engine.ScreenRoot)
+            top = p;
+        if (top.Parent != engine.PersistentRoot) top.SetParent(engine.PersistentRoot);
+    }
+
+    internal static void LoadNow(Engine engine, int index)
+    {
+        Pending = null;
+        foreach (var child in engine.ScreenRoot.Children.ToArray()) child.Destroy();
+        Current = index;
+        if (!Builders.TryGetValue(index, out var build))
+        {
+            Log.Error($"No screen {index} to load.");
+            return;
+        }
+        var holder = new ScreenObject($"Screen{index}");
+        holder.Size = engine.ScreenRoot.Size;
+        holder.SetParent(engine.ScreenRoot);
+        build(holder);
+        Lifecycle.Wake(holder);
+    }
+
+    internal static void ResetStatics()
+    {
+        Current = -1;
+        Pending = null;
+    }
+}
