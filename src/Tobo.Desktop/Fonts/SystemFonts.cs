@@ -19,9 +19,9 @@ public static class SystemFonts
 
     private static readonly Lazy<IReadOnlyList<string>> Scanned = new(() => Scan(DefaultFolders()));
 
-    /// <summary>Korean font files of the system, best first: the well-known ones, then any whose name says Korean.</summary>
+    /// <summary>Korean font files of the system, best first: those whose name says Korean, then the well-known ones.</summary>
     public static IEnumerable<string> KoreanCandidates() =>
-        KnownKoreanFiles().Where(File.Exists).Concat(FontFinder.RankFiles(Scanned.Value.Where(NamedForKorean)));
+        FontFinder.RankFiles(Scanned.Value.Where(NamedForKorean)).Concat(KnownKoreanFiles().Where(File.Exists));
 
     /// <summary>Every font file of the system, plain regular faces first, for when none has Hangul.</summary>
     public static IEnumerable<string> AnyCandidates() =>
