@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Tobo.Desktop.CommandLine;
 using Tobo.Desktop.Hosting;
@@ -23,6 +24,11 @@ public static class Program
             Console.Write(DesktopOptions.Usage());
             return 0;
         }
+        if (launch.Version)
+        {
+            Console.WriteLine($"Tobo {AppVersion.Text}");
+            return 0;
+        }
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -31,10 +37,11 @@ public static class Program
 
         // Before anything touches OpenAL: it reads the driver choice once, from the C environment.
         bool silentDriver = SoundDevice.PrepareSilentDriverIfNeeded();
+        WindowIdentity.PrepareClass();
 
         string dataDir = Path.GetFullPath(launch.DataDir ?? DataPaths.UserDataDir());
         using var log = new FileLogSink(dataDir);
-        Log.Info($"Tobo starting ({RuntimeInformation.OSDescription}; options: {string.Join(" ", launch.All.Keys.Select(k => "--" + k))}).");
+        Log.Info($"Tobo {AppVersion.Text} starting ({RuntimeInformation.OSDescription}; options: {string.Join(" ", launch.All.Keys.Select(k => "--" + k))}).");
         if (silentDriver) Log.Info("No sound device was found; sound plays on OpenAL's silent driver.");
 
         var store = SettingsStoreFactory.Open(dataDir);
@@ -59,7 +66,7 @@ public static class Program
         catch (Exception e) when (game is not { Shown: true } && IsWindowFailure(e))
         {
             Log.Info($"The window could not be opened: {e}");
-            Console.Error.WriteLine(string.Format(DisplayCheck.WindowFailedMessage, FirstLine(e.Message)));
+            Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, DisplayCheck.WindowFailedMessage, FirstLine(e.Message)));
             return 2;
         }
         catch (Exception e)

@@ -1,9 +1,8 @@
 using Tobo.Action;
 using Tobo.Data;
+using Tobo.Journal;
 using Tobo.Online;
 using Tobo.Platform;
-using Tobo.Room;
-using Tobo.Scenes;
 using Tobo.Sound;
 
 namespace Tobo.Trading;
@@ -15,9 +14,9 @@ namespace Tobo.Trading;
 /// come from <see cref="PriceWalk"/>, <see cref="CandleBook"/> and <see cref="Orders"/>; this
 /// class draws, sounds, knocks, opens popups and stores.
 /// </summary>
-public sealed partial class ChartMgr : MyAction
+public sealed partial class ChartMgr : MyAction, ISingleInstance
 {
-    public static ChartMgr? Instance;
+    public static ChartMgr? Instance => Registry.Of<ChartMgr>();
 
     /// <summary>Horizontal place of the price lines inside the chart.</summary>
     public const float LINE_X = 300;
@@ -86,19 +85,13 @@ public sealed partial class ChartMgr : MyAction
 
     protected internal override void Awake()
     {
-        Instance = this;
+        CandleColours.Changed += RepaintColours;
         Device.TargetFrameRate = 60;
         Global.LoadStartGame();
         GameData.LoadAll();
     }
 
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
+    protected internal override void OnDestroy() => CandleColours.Changed -= RepaintColours;
 
     protected internal override void Start()
     {
@@ -129,6 +122,7 @@ public sealed partial class ChartMgr : MyAction
         if (Global.bCotinueGame)
         {
             Global.StartGame(1);
+            TradeJournal.Current.ContinueGame();
             ContinueGame();
             Global.iEyeCount = storedSleep;
             if (Global.iEyeCount > 0)
@@ -137,6 +131,7 @@ public sealed partial class ChartMgr : MyAction
         else
         {
             Global.StartGame(0);
+            TradeJournal.Current.NewGame();
             MyInfo.current.ResetMyInfo();
             MyInfoDashBoard.Instance?.InitValue();
             GlobalSound.PlayMusicGame(0);
@@ -158,42 +153,9 @@ public sealed partial class ChartMgr : MyAction
     {
         Global.fPlayTime += Clock.DeltaTime;
 
-        if (Input.BackKeyDown && Device.HasBackKey)
-        {
-            // Whatever covers the whole screen takes the back key first: a rewarded break
-            // (as skipped), the leaderboard display, then the shop (its dialog first); only
-            // then the settings and quit popups underneath.
-            var shop = ShopMgr.Instance;
-            var ad = RewardedBreak.Current;
-            var board = LeaderboardOverlay.Current;
-            if (ad != null && ScreenObject.Exists(ad.gameObject))
-            {
-                ad.ClickSkip();
-            }
-            else if (board != null && ScreenObject.Exists(board.gameObject))
-            {
-                board.ClickClose();
-            }
-            else if (shop != null && shop.gameObject.ActiveInHierarchy)
-            {
-                var dialog = shop.m_ShopPopup;
-                if (dialog != null && dialog.gameObject.ActiveSelf) dialog.ClickClose();
-                else shop.ClickClose();
-            }
-            else if (m_PopupSetting != null && m_PopupSetting.ActiveSelf)
-            {
-                m_PopupSetting.SetActive(false);
-                ClickSettingClose();
-            }
-            else if (m_PopupQuit != null && m_PopupQuit.ActiveSelf)
-            {
-                m_PopupQuit.GetComponent<PopupQuit>()?.ClickCancel();
-            }
-            else
-            {
-                m_PopupQuit?.SetActive(true);
-            }
-        }
+        // The front-most open overlay takes the back key (see BackOrder); with none open it asks to quit.
+        if (Input.BackKeyDown && Device.HasBackKey && !BackKey.Press())
+            m_PopupQuit?.SetActive(true);
     }
 
     // ---------- small helpers ----------

@@ -17,38 +17,16 @@ public static class Input
     /// <summary>The primary pointer came up this frame.</summary>
     public static bool PointerUp => F.Up;
 
-    public static bool PointerHeld => F.Held;
-
     /// <summary>The pointer's position on the canvas (centre origin, y up).</summary>
     public static Vector2 PointerPosition => F.Position;
-
-    public static float WheelDelta => F.Wheel;
 
     /// <summary>The back key (Escape on the desktop, B on a gamepad) was pressed this frame.</summary>
     public static bool BackKeyDown => F.KeysDown.Contains(Key.Escape) || (F.PadDown & PadButton.B) != 0;
 
-    /// <summary>
-    /// Reads the back key and keeps it from everything that reads it later this frame: for an
-    /// overlay that closes on it before the screen's own back-key handling sees it.
-    /// </summary>
-    public static bool TakeBackKey()
-    {
-        if (!BackKeyDown) return false;
-        F.KeysDown.Remove(Key.Escape);
-        F.PadDown &= ~PadButton.B;
-        return true;
-    }
-
     public static bool KeyDown(Key key) => F.KeysDown.Contains(key);
-    public static bool KeyHeld(Key key) => F.KeysHeld.Contains(key);
 
     /// <summary>The gamepad button went down this frame.</summary>
     public static bool PadDown(PadButton button) => (F.PadDown & button) != 0;
-
-    public static bool PadHeld(PadButton button) => (F.PadHeld & button) != 0;
-
-    /// <summary>The left stick, each axis −1 … 1, y up.</summary>
-    public static Vector2 PadStick => F.Stick;
 }
 
 public enum PointerEventKind { Down, Move, Up }

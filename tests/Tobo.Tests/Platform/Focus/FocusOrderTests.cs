@@ -29,8 +29,10 @@ public sealed class FocusOrderTests
         { "title, saved game", ["TitleClose", "TitleNewGame", "TitleContinue"], "TitleContinue" },
         { "title, quit", ["QuitOk", "QuitCancel"], "QuitCancel" },
         { "game", GameScreen, "BuyButton" },
-        // The click that opened the strip left the focus on its button.
-        { "game, settings strip", ["SoundSwitch", "RestartButton", "CopyButton", .. GameScreen], "SettingButton" },
+        // The strip along the top (x −253, −172, −114, −56, 222); the click that opened it left
+        // the focus on its button.
+        { "game, settings strip", ["SoundSwitch", "RestartButton", "JournalButton", "CandleColourButton", "CopyButton", .. GameScreen],
+            "SettingButton" },
         { "game, quit", ["QuitOk", "QuitCancel"], "QuitCancel" },
         // The close cross, the five tabs, then the nine rows of the first tab (5 walls, 4 blinds).
         { "shop", ["ShopClose", "ShopTab0", "ShopTab1", "ShopTab2", "ShopTab3", "ShopTab4", .. Enumerable.Repeat("ShopItem", 9)], "ShopItem" },
@@ -40,6 +42,8 @@ public sealed class FocusOrderTests
         // On the first page "previous" is shut and takes no focus.
         { "leaderboard", ["BoardClose", "BoardNext"], "BoardClose" },
         { "key help", ["KeyHelpClose"], "KeyHelpClose" },
+        // The journal with no trades yet: the close cross, export, then its two tabs.
+        { "journal", ["JournalClose", "JournalExport", "JournalTabTrades", "JournalTabGames"], "JournalClose" },
         // The sleep game covers everything and has nothing to press: Space is its tap alone.
         { "sleep game", [], null },
     };
@@ -125,6 +129,9 @@ public sealed class FocusOrderTests
                 break;
             case "key help":
                 host.PressKey(Key.F1);
+                break;
+            case "journal":
+                host.PressKey(Key.J);
                 break;
             case "sleep game":
                 EyeMgr.Instance!.ShowEye();
