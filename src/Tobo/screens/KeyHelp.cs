@@ -5,29 +5,19 @@ using Tobo.Sound;
 namespace Tobo.Scenes;
 
 /// <summary>
-/// The key help: F1 or ? shows the keys and pad buttons of the screen on show, and shows them
-/// again or closes them. The back key, the close cross and a press outside the panel close it;
-/// the back key does nothing else then.
+/// The key help: F1 or ? shows the keys and pad buttons of the screen on show, and closes them
+/// again. The back key (it is first on the back-key stack while the help shows), the close
+/// cross and a press outside the panel close it too.
 /// </summary>
-public sealed class KeyHelp : MyAction
+public sealed class KeyHelp : MyAction, ISingleInstance
 {
-    public static KeyHelp? Instance;
+    public static KeyHelp? Instance => Registry.Of<KeyHelp>();
 
     public ScreenObject m_overlay = null!;
     public ScreenObject m_panel = null!;
     public KeyHelpLine[] m_lines = [];
 
     public bool IsOpen => m_overlay.ActiveSelf;
-
-    protected internal override void Awake() => Instance = this;
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     protected internal override void Update()
     {
@@ -37,8 +27,7 @@ public sealed class KeyHelp : MyAction
             if (toggle) Open();
             return;
         }
-        if (toggle || Input.TakeBackKey() || (Input.PointerDown && !m_panel.ContainsWorldPoint(Input.PointerPosition)))
-            Close();
+        if (toggle || (Input.PointerDown && !m_panel.ContainsWorldPoint(Input.PointerPosition))) Close();
     }
 
     public void Open()
@@ -62,6 +51,7 @@ public sealed class KeyHelp : MyAction
         // Over everything else of the screen, popping in as the game's popups do.
         gameObject.SetAsLastSibling();
         m_overlay.SetActive(true);
+        BackKey.Take(this, BackOrder.KeyHelp, Close);
         m_panel.LocalScale = new System.Numerics.Vector3(0.5f);
         ScaleTo(m_panel, System.Numerics.Vector3.One, 0.2f, 0f, 1, EaseAct.EaseBackOut);
         GlobalSound.PlaySnd(SNDUI.POPUP_SHOW, 1f, 0f);
@@ -71,6 +61,7 @@ public sealed class KeyHelp : MyAction
     {
         if (!IsOpen) return;
         m_overlay.SetActive(false);
+        BackKey.Leave(this);
         GlobalSound.PlaySnd(SNDUI.CLICK, 1f, 0f);
         Services.Haptics.Impact(HapticStrength.Light);
     }
