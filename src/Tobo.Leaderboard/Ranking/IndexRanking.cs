@@ -130,7 +130,9 @@ public sealed class IndexRanking(ILeaderboardStore store, ILogger<IndexRanking> 
         {
             if (Rows.TryGetValue(row.PlayerId, out var old))
             {
-                if (old == row)
+                // A stored score only ever rises; a lower one is a batch that committed before
+                // the raise already applied.
+                if (old == row || old.Score > row.Score)
                     return;
                 Tree.Remove(old);
             }
