@@ -36,16 +36,17 @@ public static class LeaderboardEndpoints
     {
         if (!InputRules.TryParseCount(context.Request.Query["count"].FirstOrDefault(), out var count))
             return ApiErrors.BadRequest("invalid_count");
-        StandingResponse? me = null;
+        var standing = Task.FromResult<Standing?>(null);
         if (BearerToken.Read(context).Present)
         {
             // The client should register again.
             if (user.PlayerId() is not { } playerId)
                 return TypedResults.Challenge();
-            if (await ranking.GetStandingAsync(leaderboardId, playerId, ct) is { } standing)
-                me = new StandingResponse(standing.Rank, standing.Score);
+            standing = ranking.GetStandingAsync(leaderboardId, playerId, ct);
         }
+        // The rank and the page are asked for together: where each is a round trip, the page costs one, not two.
         var rows = await ranking.GetTopAsync(leaderboardId, count, ct);
+        var me = await standing is { } mine ? new StandingResponse(mine.Rank, mine.Score) : null;
         return TypedResults.Ok(new TopResponse(rows.Select(r => new TopEntryResponse(r.Rank, r.PlayerId, r.Name, r.Score)).ToList(), me));
     }
 }

@@ -39,9 +39,10 @@ public static class PlayerEndpoints
         ILeaderboardStore store, IRanking ranking, TimeProvider clock, CancellationToken ct)
     {
         var playerId = user.PlayerId()!;
+        await ranking.RenamingAsync(playerId, ct);
         if (!await store.RenameAsync(playerId, name.Value, clock.GetUtcNow().ToUnixTimeMilliseconds(), ct))
             return ApiErrors.Unauthorized();
-        ranking.Renamed(playerId, name.Value);
+        await ranking.RenamedAsync(playerId, name.Value, ct);
         return TypedResults.Ok(new ProfileResponse(playerId, name.Value));
     }
 

@@ -21,9 +21,9 @@ public sealed class DatabaseRanking(ILeaderboardStore store) : IRanking
         store.GetTopAsync(leaderboard, count, ct);
 
     /// <summary>Names are read from the database with every page, so there is nothing to forget.</summary>
-    public void Renamed(string playerId, string name)
-    {
-    }
+    public Task RenamingAsync(string playerId, CancellationToken ct) => Task.CompletedTask;
+
+    public Task RenamedAsync(string playerId, string name, CancellationToken ct) => Task.CompletedTask;
 
     public ValueTask DisposeAsync() => ValueTask.CompletedTask;
 }

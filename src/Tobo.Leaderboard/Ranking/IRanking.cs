@@ -21,8 +21,11 @@ public interface IRanking : IAsyncDisposable
     /// <summary>Null when the player has no score on that leaderboard.</summary>
     Task<Standing?> GetStandingAsync(string leaderboard, string playerId, CancellationToken ct);
 
+    /// <summary>Hears of a name change this instance is about to commit.</summary>
+    Task RenamingAsync(string playerId, CancellationToken ct);
+
     /// <summary>Hears of a name change this instance has just committed.</summary>
-    void Renamed(string playerId, string name);
+    Task RenamedAsync(string playerId, string name, CancellationToken ct);
 
     /// <summary>The best <paramref name="count"/> rows, ranked, with the players' names.</summary>
     Task<IReadOnlyList<TopRow>> GetTopAsync(string leaderboard, int count, CancellationToken ct);

@@ -97,7 +97,13 @@ public sealed class IndexRanking(ILeaderboardStore store, ILogger<IndexRanking> 
         return TopPage.Rank(rows.Select(r => (r.PlayerId, _names.GetValueOrDefault(r.PlayerId, ""), r.Score)).ToList());
     }
 
-    public void Renamed(string playerId, string name) => _names[playerId] = name;
+    public Task RenamingAsync(string playerId, CancellationToken ct) => Task.CompletedTask;
+
+    public Task RenamedAsync(string playerId, string name, CancellationToken ct)
+    {
+        _names[playerId] = name;
+        return Task.CompletedTask;
+    }
 
     public ValueTask DisposeAsync() => ValueTask.CompletedTask;
 
@@ -130,7 +136,9 @@ public sealed class IndexRanking(ILeaderboardStore store, ILogger<IndexRanking> 
         {
             if (Rows.TryGetValue(row.PlayerId, out var old))
             {
-                if (old == row)
+                // A stored score only ever rises; a lower one is a batch that committed before
+                // the raise already applied.
+                if (old == row || old.Score > row.Score)
                     return;
                 Tree.Remove(old);
             }

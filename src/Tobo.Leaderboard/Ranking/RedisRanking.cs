@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using StackExchange.Redis;
 using Tobo.Leaderboard.Storage;
@@ -12,17 +13,30 @@ namespace Tobo.Leaderboard.Ranking;
 /// Redis orders equal scores by member, not by time, and the score has no room for a time. So the
 /// tie rule is kept this way: a rank is 1 + ZCOUNT of strictly greater scores, which equal scores
 /// share; a top page takes its scores from ZREVRANGE, every score above the page's lowest appears
-/// there in full and is put in time order from the database's times, and of the lowest score, when
-/// more players hold it than the page has room for, the database names the earliest-reached.
+/// there in full and is put in time order by the reach times a hash beside the set keeps, and of
+/// the lowest score, when more players hold it than the page has room for, the database names the
+/// earliest-reached. Names wait in one more hash, so a usual page asks the database nothing.
 /// </summary>
 public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer redis, ILogger<RedisRanking> log) : IRanking
 {
-    /// <summary>ZADD GT keeps the better score, so rows applied late or twice do no harm.</summary>
+    /// <summary>
+    /// Keys: set and times of each row in turn; arguments: score, player, reach time of each row.
+    /// Only a better score replaces a row, with its time, so rows applied late or twice do no harm;
+    /// a row at the score already held only fills in a missing time.
+    /// </summary>
     const string ApplyScript = """
-        for i = 1, #KEYS do
-            redis.call('ZADD', KEYS[i], 'GT', ARGV[2 * i - 1], ARGV[2 * i])
+        for i = 1, #KEYS / 2 do
+            local board, times = KEYS[2 * i - 1], KEYS[2 * i]
+            local score, player, reached = ARGV[3 * i - 2], ARGV[3 * i - 1], ARGV[3 * i]
+            local held = redis.call('ZSCORE', board, player)
+            if not held or tonumber(score) > tonumber(held) then
+                redis.call('ZADD', board, score, player)
+                redis.call('HSET', times, player, reached)
+            elseif tonumber(score) == tonumber(held) then
+                redis.call('HSETNX', times, player, reached)
+            end
         end
-        return #KEYS
+        return 0
         """;
 
     /// <summary>-1 when the set is not ready; {} when the player has no score; else {score, how many are greater}.</summary>
@@ -33,7 +47,10 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
         return {score, redis.call('ZCOUNT', KEYS[1], '(' .. score, '+inf')}
         """;
 
-    /// <summary>-1 when the set is not ready; else {how many hold the page's lowest score (0 for a short page), {member, score, …}}.</summary>
+    /// <summary>
+    /// -1 when the set is not ready; else {how many hold the page's lowest score (0 for a short page),
+    /// {member, score, …}, {reach time or "" of each member}, {name or "" of each member}}.
+    /// </summary>
     const string TopScript = """
         if redis.call('EXISTS', KEYS[2]) == 0 then return -1 end
         local rows = redis.call('ZREVRANGE', KEYS[1], 0, tonumber(ARGV[1]) - 1, 'WITHSCORES')
@@ -41,7 +58,12 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
         if #rows / 2 == tonumber(ARGV[1]) then
             tied = redis.call('ZCOUNT', KEYS[1], rows[#rows], rows[#rows])
         end
-        return {tied, rows}
+        local times, names = {}, {}
+        for i = 1, #rows, 2 do
+            times[#times + 1] = redis.call('HGET', KEYS[3], rows[i]) or ''
+            names[#names + 1] = redis.call('HGET', KEYS[4], rows[i]) or ''
+        end
+        return {tied, rows, times, names}
         """;
 
     /// <summary>Deletes the rebuild lock only while it is still ours.</summary>
@@ -61,6 +83,11 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
 
     internal static RedisKey ReadyKey(string leaderboard) => "tobo:board:" + leaderboard + ":ready";
 
+    internal static RedisKey TimesKey(string leaderboard) => "tobo:board:" + leaderboard + ":times";
+
+    /// <summary>Names of players that have been on a page, shared by every leaderboard.</summary>
+    internal static readonly RedisKey NamesKey = "tobo:names";
+
     static RedisKey RebuildKey(string leaderboard) => "tobo:board:" + leaderboard + ":rebuild";
 
     /// <summary>
@@ -75,19 +102,23 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
             rows, boards, (long)clock.Elapsed.TotalMilliseconds);
     }
 
-    public async Task ApplyAsync(IReadOnlyList<StoredScore> stored, CancellationToken ct)
+    public Task ApplyAsync(IReadOnlyList<StoredScore> stored, CancellationToken ct) => ApplyAsync(Db, stored);
+
+    static async Task ApplyAsync(IDatabase db, IReadOnlyList<StoredScore> stored)
     {
         if (stored.Count == 0)
             return;
-        var keys = new RedisKey[stored.Count];
-        var values = new RedisValue[stored.Count * 2];
+        var keys = new RedisKey[stored.Count * 2];
+        var values = new RedisValue[stored.Count * 3];
         for (var i = 0; i < stored.Count; i++)
         {
-            keys[i] = BoardKey(stored[i].Leaderboard);
-            values[2 * i] = stored[i].Score;
-            values[2 * i + 1] = stored[i].PlayerId;
+            keys[2 * i] = BoardKey(stored[i].Leaderboard);
+            keys[2 * i + 1] = TimesKey(stored[i].Leaderboard);
+            values[3 * i] = stored[i].Score;
+            values[3 * i + 1] = stored[i].PlayerId;
+            values[3 * i + 2] = stored[i].ReachedMs;
         }
-        await Db.ScriptEvaluateAsync(ApplyScript, keys, values);
+        await db.ScriptEvaluateAsync(ApplyScript, keys, values);
     }
 
     public async Task<Standing?> GetStandingAsync(string leaderboard, string playerId, CancellationToken ct)
@@ -99,26 +130,31 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
 
     public async Task<IReadOnlyList<TopRow>> GetTopAsync(string leaderboard, int count, CancellationToken ct)
     {
-        var result = (RedisResult[])(await WhenReadyAsync(leaderboard, TopScript, count, ct))!;
+        var result = (RedisResult[])(await WhenReadyAsync(leaderboard, TopScript, count, ct,
+            TimesKey(leaderboard), NamesKey))!;
         var tied = (long)result[0];
         var flat = (RedisResult[])result[1]!;
         if (flat.Length == 0)
             return [];
-        var page = new List<(string PlayerId, long Score)>(flat.Length / 2);
+        var times = (RedisResult[])result[2]!;
+        var names = (RedisResult[])result[3]!;
+        var page = new List<(string PlayerId, long Score, string Time, string Name)>(flat.Length / 2);
         for (var i = 0; i < flat.Length; i += 2)
-            page.Add(((string)flat[i]!, ExactScore(flat[i + 1])));
+            page.Add(((string)flat[i]!, ExactScore(flat[i + 1]), (string)times[i / 2]!, (string)names[i / 2]!));
 
         var lowest = page[^1].Score;
         var lowestOnPage = page.Count(p => p.Score == lowest);
         var cut = tied > lowestOnPage;
         var listed = cut ? page.Where(p => p.Score > lowest).ToList() : page;
-        var named = (await store.GetScoresOfAsync(leaderboard, listed.Select(p => p.PlayerId).ToList(), ct))
-            .ToDictionary(r => r.PlayerId, StringComparer.Ordinal);
+        var known = new Dictionary<string, (long ReachedMs, string Name)>(listed.Count, StringComparer.Ordinal);
+        foreach (var p in listed.Where(p => p.Time.Length > 0 && p.Name.Length > 0))
+            known[p.PlayerId] = (long.Parse(p.Time, CultureInfo.InvariantCulture), p.Name);
+        await FillFromStoreAsync(leaderboard, listed.Select(p => p.PlayerId).Where(id => !known.ContainsKey(id)).ToList(), known, ct);
         var rows = listed
-            .Where(p => named.ContainsKey(p.PlayerId))
-            .Select(p => new RankEntry(p.Score, named[p.PlayerId].ReachedMs, p.PlayerId))
+            .Where(p => known.ContainsKey(p.PlayerId))
+            .Select(p => new RankEntry(p.Score, known[p.PlayerId].ReachedMs, p.PlayerId))
             .Order()
-            .Select(e => (e.PlayerId, named[e.PlayerId].Name, e.Score))
+            .Select(e => (e.PlayerId, known[e.PlayerId].Name, e.Score))
             .ToList();
         if (cut)
         {
@@ -128,17 +164,39 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
         return TopPage.Rank(rows);
     }
 
-    /// <summary>Names are read from the database with every page, so there is nothing to forget.</summary>
-    public void Renamed(string playerId, string name)
+    /// <summary>
+    /// Rows whose time or name Redis lacks (a name nobody has asked for yet, or a set built before
+    /// times were kept) come from the database once and are left in Redis for the next page. A
+    /// name is only added where none is: a rename puts its own in.
+    /// </summary>
+    async Task FillFromStoreAsync(string leaderboard, List<string> missing, Dictionary<string, (long ReachedMs, string Name)> known,
+        CancellationToken ct)
     {
+        if (missing.Count == 0)
+            return;
+        var rows = await store.GetScoresOfAsync(leaderboard, missing, ct);
+        var db = Db;
+        await ApplyAsync(db, rows.Select(r => new StoredScore(leaderboard, r.PlayerId, r.Score, r.ReachedMs)).ToList());
+        await Task.WhenAll(rows.Select(r => db.HashSetAsync(NamesKey, r.PlayerId, r.Name, When.NotExists)));
+        foreach (var row in rows)
+            known[row.PlayerId] = (row.ReachedMs, row.Name);
     }
+
+    /// <summary>
+    /// Before the database changes the name, Redis forgets it: should this instance die before
+    /// <see cref="RenamedAsync"/>, the next page reads the name from the database again.
+    /// </summary>
+    public async Task RenamingAsync(string playerId, CancellationToken ct) => await Db.HashDeleteAsync(NamesKey, playerId);
+
+    public async Task RenamedAsync(string playerId, string name, CancellationToken ct) => await Db.HashSetAsync(NamesKey, playerId, name);
 
     public ValueTask DisposeAsync() => ValueTask.CompletedTask;
 
     /// <summary>Runs a read script, first building the leaderboard's set when it is not ready.</summary>
-    async Task<RedisResult> WhenReadyAsync(string leaderboard, string script, RedisValue argument, CancellationToken ct)
+    async Task<RedisResult> WhenReadyAsync(string leaderboard, string script, RedisValue argument, CancellationToken ct,
+        params RedisKey[] moreKeys)
     {
-        RedisKey[] keys = [BoardKey(leaderboard), ReadyKey(leaderboard)];
+        RedisKey[] keys = [BoardKey(leaderboard), ReadyKey(leaderboard), .. moreKeys];
         while (true)
         {
             var result = await Db.ScriptEvaluateAsync(script, keys, [argument]);
@@ -187,17 +245,16 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
             leaderboard, rows, (long)clock.Elapsed.TotalMilliseconds);
     }
 
-    /// <summary>ZADD GT of stored rows in chunks, marking each leaderboard ready once all of its rows are in.</summary>
+    /// <summary>Stored rows applied in chunks, marking each leaderboard ready once all of its rows are in.</summary>
     static async Task<(int Rows, int Boards)> MergeAsync(IDatabase db, IAsyncEnumerable<StoredScore> stored)
     {
         var pending = new List<Task>();
-        var chunk = new List<SortedSetEntry>(RebuildChunk);
+        var chunk = new List<StoredScore>(RebuildChunk);
         string? board = null;
         int rows = 0, boards = 0;
         async Task FinishBoardAsync()
         {
-            if (chunk.Count > 0)
-                pending.Add(db.SortedSetAddAsync(BoardKey(board!), [.. chunk], SortedSetWhen.GreaterThan));
+            pending.Add(ApplyAsync(db, [.. chunk]));
             chunk.Clear();
             await Task.WhenAll(pending);
             pending.Clear();
@@ -212,11 +269,11 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
                     await FinishBoardAsync();
                 board = row.Leaderboard;
             }
-            chunk.Add(new SortedSetEntry(row.PlayerId, row.Score));
+            chunk.Add(row);
             rows++;
             if (chunk.Count == RebuildChunk)
             {
-                pending.Add(db.SortedSetAddAsync(BoardKey(board), [.. chunk], SortedSetWhen.GreaterThan));
+                pending.Add(ApplyAsync(db, [.. chunk]));
                 chunk.Clear();
             }
         }

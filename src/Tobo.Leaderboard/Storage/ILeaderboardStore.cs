@@ -21,6 +21,12 @@ public interface ILeaderboardStore : IAsyncDisposable
     Task<bool> RenameAsync(string playerId, string name, long nowMs, CancellationToken ct);
 
     /// <summary>
+    /// How many <see cref="WriteScoresAsync"/> calls may run at once. Above one, batches may commit
+    /// out of order, so a row may come back after a later raise of the same row was applied.
+    /// </summary>
+    int WritesInFlight { get; }
+
+    /// <summary>
     /// Keeps, for every report, the better of the stored and the reported score, all in one
     /// transaction, and answers once it is committed the rows it changed (inserted, or raised to a
     /// better score); a report that beat nothing changes nothing. No two reports of one batch may

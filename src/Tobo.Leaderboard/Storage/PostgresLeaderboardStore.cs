@@ -66,6 +66,12 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         await transaction.CommitAsync(ct);
     }
 
+    /// <summary>
+    /// Each batch is one statement on its own connection, and row locks order the batches that
+    /// touch one row, so several may commit at once.
+    /// </summary>
+    public override int WritesInFlight => 4;
+
     public override async Task<IReadOnlyList<StoredScore>> WriteScoresAsync(IReadOnlyList<ScoreReport> reports, CancellationToken ct)
     {
         if (reports.Count == 0)

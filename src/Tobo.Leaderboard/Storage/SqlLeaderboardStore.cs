@@ -72,6 +72,8 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
 
     public abstract string Description { get; }
 
+    public virtual int WritesInFlight => 1;
+
     /// <summary>A connection for reads; handed back when the lease is disposed.</summary>
     protected abstract ValueTask<ConnectionLease> OpenAsync(CancellationToken ct);
 

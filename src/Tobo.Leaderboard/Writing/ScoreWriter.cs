@@ -20,6 +20,8 @@ public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogg
         FullMode = BoundedChannelFullMode.Wait,
     });
 
+    readonly SemaphoreSlim _slots = new(store.WritesInFlight, store.WritesInFlight);
+
     /// <summary>Done once the report is durable and the ranking knows of it; waits while the queue is full.</summary>
     public async Task SubmitAsync(ScoreReport report, CancellationToken ct)
     {
@@ -30,15 +32,25 @@ public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogg
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
-        var batch = new List<Pending>(MaxBatch);
+        // A commit costs a round trip and a flush; with only one in flight the rate would be capped
+        // at one batch per commit. So a few commit at once while the next batch gathers, and their
+        // rankings and answers still go in the order the batches were taken.
+        var previous = Task.CompletedTask;
         // On shutdown the queue is closed and drained, so no report already taken in is dropped.
         while (await _queue.Reader.WaitToReadAsync(CancellationToken.None))
         {
-            batch.Clear();
+            await _slots.WaitAsync(CancellationToken.None);
+            var batch = new List<Pending>(MaxBatch);
             while (batch.Count < MaxBatch && _queue.Reader.TryRead(out var next))
                 batch.Add(next);
-            await WriteAsync(batch);
+            if (batch.Count == 0)
+            {
+                _slots.Release();
+                continue;
+            }
+            previous = WriteAsync(batch, previous);
         }
+        await previous;
     }
 
     public override async Task StopAsync(CancellationToken cancellationToken)
@@ -47,21 +59,50 @@ public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogg
         await base.StopAsync(cancellationToken);
     }
 
-    async Task WriteAsync(List<Pending> batch)
+    public override void Dispose()
     {
+        _slots.Dispose();
+        base.Dispose();
+    }
+
+    /// <summary>
+    /// Commits one batch, then waits for the batch before it to be ranked and answered, so a report
+    /// is never answered from a ranking that lacks a row committed ahead of it. Never throws.
+    /// </summary>
+    async Task WriteAsync(List<Pending> batch, Task previous)
+    {
+        IReadOnlyList<StoredScore>? changed = null;
+        Exception? failure = null;
         try
         {
-            var reports = Coalesce(batch.Select(p => p.Report));
-            var changed = await store.WriteScoresAsync(reports, CancellationToken.None);
-            await ranking.ApplyAsync(changed, CancellationToken.None);
-            foreach (var pending in batch)
-                pending.Done.TrySetResult();
+            changed = await store.WriteScoresAsync(Coalesce(batch.Select(p => p.Report)), CancellationToken.None);
         }
         catch (Exception ex)
         {
-            log.LogError(ex, "A batch of {Count} score reports could not be stored", batch.Count);
-            foreach (var pending in batch)
-                pending.Done.TrySetException(ex);
+            failure = ex;
+        }
+        finally
+        {
+            _slots.Release();
+        }
+        await previous;
+        try
+        {
+            if (failure is null)
+                await ranking.ApplyAsync(changed!, CancellationToken.None);
+        }
+        catch (Exception ex)
+        {
+            failure = ex;
+        }
+        if (failure is not null)
+            log.LogError(failure, "A batch of {Count} score reports could not be stored", batch.Count);
+        foreach (var pending in batch)
+        {
+            if (failure is null)
+                pending.Done.TrySetResult();
+            else
+                pending.Done.TrySetException(failure);
         }
     }
 

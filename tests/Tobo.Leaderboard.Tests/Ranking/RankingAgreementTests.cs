@@ -13,10 +13,10 @@ namespace Tobo.Leaderboard.Tests.Ranking;
 /// </summary>
 public abstract class RankingAgreementContract : IAsyncLifetime
 {
-    const string Board = "main";
+    protected const string Board = "main";
     readonly SqliteBackend _folder = new();
     protected SqliteLeaderboardStore Store { get; private set; } = null!;
-    readonly Dictionary<string, (long Score, long Time)> _expected = [];
+    protected Dictionary<string, (long Score, long Time)> Expected { get; } = [];
 
     protected abstract Task<IRanking> CreateRankingAsync();
 
@@ -28,7 +28,7 @@ public abstract class RankingAgreementContract : IAsyncLifetime
             await Store.CreatePlayerAsync($"p{i:000}", PlayerTokens.Hash($"t{i}"), $"N{i}", 0, CancellationToken.None);
     }
 
-    async Task WriteReportsAsync(Func<IReadOnlyList<StoredScore>, Task> committed)
+    protected async Task WriteReportsAsync(Func<IReadOnlyList<StoredScore>, Task> committed)
     {
         var random = new Random(77);
         // Rounds of reports with few distinct scores and times, so equal scores and equal times are common.
@@ -40,8 +40,8 @@ public abstract class RankingAgreementContract : IAsyncLifetime
             await committed(await Store.WriteScoresAsync(batch, CancellationToken.None));
             foreach (var report in batch)
             {
-                if (!_expected.TryGetValue(report.PlayerId, out var held) || report.Score > held.Score)
-                    _expected[report.PlayerId] = (report.Score, report.NowMs);
+                if (!Expected.TryGetValue(report.PlayerId, out var held) || report.Score > held.Score)
+                    Expected[report.PlayerId] = (report.Score, report.NowMs);
             }
         }
     }
@@ -68,13 +68,34 @@ public abstract class RankingAgreementContract : IAsyncLifetime
         await AssertAgreesAsync(ranking);
     }
 
-    async Task AssertAgreesAsync(IRanking ranking)
+    /// <summary>
+    /// Batches may commit out of order: a row raised by a later batch can be applied before the
+    /// row an earlier batch stored. The lower one, arriving last, must not undo the raise.
+    /// </summary>
+    [StoreFact]
+    public async Task A_row_applied_after_a_raise_of_it_changes_nothing()
     {
-        var ordered = _expected.OrderByDescending(e => e.Value.Score).ThenBy(e => e.Value.Time)
+        await using var ranking = await CreateRankingAsync();
+        await ranking.InitializeAsync(CancellationToken.None);
+        var first = await Store.WriteScoresAsync([new ScoreReport(Board, "p001", 100, 1)], CancellationToken.None);
+        var raised = await Store.WriteScoresAsync([new ScoreReport(Board, "p001", 900, 2)], CancellationToken.None);
+        await ranking.ApplyAsync(await Store.WriteScoresAsync([new ScoreReport(Board, "p002", 500, 3)], CancellationToken.None),
+            CancellationToken.None);
+
+        await ranking.ApplyAsync(raised, CancellationToken.None);
+        await ranking.ApplyAsync(first, CancellationToken.None);
+
+        Assert.Equal(new Standing(1, 900), await ranking.GetStandingAsync(Board, "p001", CancellationToken.None));
+        Assert.Equal(["p001", "p002"], (await ranking.GetTopAsync(Board, 5, CancellationToken.None)).Select(r => r.PlayerId));
+    }
+
+    protected async Task AssertAgreesAsync(IRanking ranking)
+    {
+        var ordered = Expected.OrderByDescending(e => e.Value.Score).ThenBy(e => e.Value.Time)
             .ThenBy(e => e.Key, StringComparer.Ordinal).ToList();
-        foreach (var (player, (score, _)) in _expected)
+        foreach (var (player, (score, _)) in Expected)
         {
-            var rank = 1 + _expected.Values.Count(v => v.Score > score);
+            var rank = 1 + Expected.Values.Count(v => v.Score > score);
             Assert.Equal(new Standing(rank, score), await ranking.GetStandingAsync(Board, player, CancellationToken.None));
         }
         Assert.Null(await ranking.GetStandingAsync(Board, "nobody", CancellationToken.None));
@@ -82,7 +103,7 @@ public abstract class RankingAgreementContract : IAsyncLifetime
         {
             var page = await ranking.GetTopAsync(Board, count, CancellationToken.None);
             Assert.Equal(ordered.Take(count).Select(e => e.Key), page.Select(r => r.PlayerId));
-            Assert.All(page, r => Assert.Equal(1 + _expected.Values.Count(v => v.Score > r.Score), r.Rank));
+            Assert.All(page, r => Assert.Equal(1 + Expected.Values.Count(v => v.Score > r.Score), r.Rank));
             Assert.All(page, r => Assert.Equal("N" + int.Parse(r.PlayerId[1..]), r.Name));
         }
         Assert.Empty(await ranking.GetTopAsync("empty", 20, CancellationToken.None));
@@ -117,6 +138,28 @@ public sealed class RedisRankingAgreementTests : RankingAgreementContract
         _redis ??= await RedisServer.StartAsync();
         _connection ??= await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(_redis.NewConfiguration());
         return new RedisRanking(Store, _connection, NullLogger<RedisRanking>.Instance);
+    }
+
+    /// <summary>Once a page has been served, the next one needs the database for nothing: times and names wait in Redis.</summary>
+    [StoreFact]
+    public async Task Once_a_page_was_served_the_next_needs_no_database()
+    {
+        await using var ranking = await CreateRankingAsync();
+        await ranking.InitializeAsync(CancellationToken.None);
+        await WriteReportsAsync(stored => ranking.ApplyAsync(stored, CancellationToken.None));
+        // The whole board, so no score is cut off at the end of the page.
+        await ranking.GetTopAsync(Board, Expected.Count, CancellationToken.None);
+
+        // A read from here on opens an empty file and finds no tables.
+        await Store.DisposeAsync();
+        foreach (var suffix in new[] { "", "-wal", "-shm" })
+            File.Delete(Store.File + suffix);
+
+        var page = await ranking.GetTopAsync(Board, Expected.Count, CancellationToken.None);
+        var ordered = Expected.OrderByDescending(e => e.Value.Score).ThenBy(e => e.Value.Time)
+            .ThenBy(e => e.Key, StringComparer.Ordinal).Select(e => e.Key);
+        Assert.Equal(ordered, page.Select(r => r.PlayerId));
+        Assert.All(page, r => Assert.Equal("N" + int.Parse(r.PlayerId[1..]), r.Name));
     }
 
     public override async Task DisposeAsync()
