@@ -24,7 +24,8 @@ public sealed class KeyHelp : MyAction, ISingleInstance
         bool toggle = Input.KeyDown(Key.F1) || Input.KeyDown(Key.Question);
         if (!IsOpen)
         {
-            if (toggle) Open();
+            // Not under an overlay of the run's (the leaderboard display, a break): it would hide there.
+            if (toggle && !Tobo.Journal.DrawOrder.CoveredAbove(gameObject)) Open();
             return;
         }
         if (toggle || (Input.PointerDown && !m_panel.ContainsWorldPoint(Input.PointerPosition))) Close();

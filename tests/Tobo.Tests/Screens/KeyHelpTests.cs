@@ -77,6 +77,21 @@ public sealed class KeyHelpTests
     }
 
     [Fact]
+    public void It_does_not_open_under_the_leaderboard_display()
+    {
+        using var s = new Tobo.Tests.Online.OnlineStage();
+        s.Seconds(1);
+        Tobo.Online.LeaderboardOverlay.Open(s.Services, "tobo.main");
+        s.Frames(2);
+        s.Host.PressKey(Key.F1);
+        Assert.False(KeyHelp.Instance!.IsOpen);
+        s.Host.PressKey(Key.Escape); // the display takes the back key
+        Assert.Null(Tobo.Online.LeaderboardOverlay.Current);
+        s.Host.PressKey(Key.F1);
+        Assert.True(KeyHelp.Instance.IsOpen);
+    }
+
+    [Fact]
     public void A_press_outside_the_panel_closes_it_and_one_inside_does_not()
     {
         using var t = new TradingStage();
