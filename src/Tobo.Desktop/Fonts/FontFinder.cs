@@ -6,7 +6,7 @@ namespace Tobo.Desktop.Fonts;
 /// <summary>
 /// Finds a font with Hangul: the one asked for (--font, then TOBO_FONT), then the game's
 /// assets/fonts folder, then the system's Korean fonts. Without any, any readable font is used
-/// and the log says once what to install.
+/// (the host hands it to TextFont.Chosen, which says once what to install).
 /// </summary>
 public sealed class FontFinder
 {
@@ -34,13 +34,9 @@ public sealed class FontFinder
 
         if (!string.IsNullOrEmpty(Requested))
         {
+            // A font without Hangul is used as asked; TextFont.Chosen says what that means.
             var asked = TryLoad(Requested, tried, reportFailure: true);
-            if (asked != null)
-            {
-                if (!asked.HasHangul)
-                    Log.Warn($"The font {Requested} has no Korean letters; Korean text will not show with it.");
-                return asked;
-            }
+            if (asked != null) return asked;
         }
 
         foreach (var path in AssetFonts().Concat(SafeList(SystemKoreanFonts)))
@@ -61,7 +57,6 @@ public sealed class FontFinder
             Log.Error("No font file could be read, so no text can show. " + InstallAdvice);
             return null;
         }
-        Log.Warn(InstallAdvice);
         return fallback;
     }
 
@@ -92,7 +87,7 @@ public sealed class FontFinder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
                                     or ArgumentException or OverflowException)
         {
-            if (reportFailure) Log.Warn($"The font {path} cannot be used ({e.Message}).");
+            if (reportFailure) Log.Warn($"The font {Log.Quote(path)} cannot be used ({Log.Quote(e.Message)}).");
             return null;
         }
     }

@@ -64,7 +64,7 @@ public sealed class LocalizationManager : Behaviour
         }
         catch (JsonException e)
         {
-            Log.Error($"Texts: data/{fileName} is not a text file ({e.Message}).");
+            Log.Error($"Texts: data/{fileName} is not a text file ({Log.Quote(e.Message)}).");
             return;
         }
         if (data?.items == null)
@@ -83,7 +83,7 @@ public sealed class LocalizationManager : Behaviour
             }
             if (!localizedText.TryAdd(item.key, item.value))
             {
-                Log.Error($"Texts: key \"{item.key}\" appears twice in data/{fileName}; later texts are missing.");
+                Log.Error($"Texts: key \"{Log.Quote(item.key)}\" appears twice in data/{fileName}; later texts are missing.");
                 return;
             }
         }

@@ -22,4 +22,11 @@ public interface ISettingsStore : IDisposable
 
     /// <summary>Why the store fell back to memory, or null when it is backed by its file.</summary>
     string? OpenError { get; }
+
+    /// <summary>
+    /// While the file stops taking writes after the start (a full disk, a read-only folder): one
+    /// sentence for the player that says progress is not being saved, and why. Null while saving
+    /// works. The hosts show it; the store keeps every value and keeps trying.
+    /// </summary>
+    string? SaveFailure { get; }
 }
