@@ -10,19 +10,7 @@ public sealed class WindowInputTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Generous = TimeSpan.FromMinutes(2);
 
-    private static string WaitForNewScreenshot(GameProcess game, ISet<string> known)
-    {
-        string? found = null;
-        bool ok = Poll.Until(() =>
-        {
-            found = Directory.EnumerateFiles(game.DataDir, "tobo-*.png").FirstOrDefault(f => !known.Contains(f));
-            // The log line comes after the file is complete.
-            return found != null && game.ReadLog().Contains(Path.GetFileName(found), StringComparison.Ordinal);
-        }, Generous);
-        Assert.True(ok, "F12 saved no screenshot.\n" + game.Snapshot());
-        known.Add(found!);
-        return found!;
-    }
+    private static string WaitForNewScreenshot(GameProcess game, ISet<string> known) => game.WaitForNewScreenshot(known, Generous);
 
     [WindowTheory(needsInput: true)]
     [InlineData(100)]
