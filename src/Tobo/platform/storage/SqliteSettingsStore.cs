@@ -21,8 +21,6 @@ public sealed class SqliteSettingsStore : ISettingsStore
     /// <summary>How long the file may stay busy before saving counts as failing.</summary>
     private static readonly TimeSpan BusyCountsAsFailureAfter = TimeSpan.FromSeconds(5);
 
-    private static readonly TimeSpan CheckpointPeriod = TimeSpan.FromSeconds(5);
-
     private readonly object _gate = new();
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     // The last change of each key since the last good commit (a deletion included).
@@ -74,6 +72,12 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     /// <summary>How long to wait before trying again after a failed commit (tests shorten it).</summary>
     internal TimeSpan RetryAfterFailure { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>How often the journal is copied back into the file (tests shorten or lengthen it).</summary>
+    internal TimeSpan CheckpointPeriod { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Journal pages the background checkpoint has copied into the file.</summary>
+    internal long CheckpointedPages => _checkpointer?.CopiedFrames ?? 0;
 
     /// <summary>Commits that found the file busy and left their writes for the next frame.</summary>
     internal long BusyCommits { get; private set; }

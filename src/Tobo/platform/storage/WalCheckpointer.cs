@@ -16,6 +16,7 @@ internal sealed class WalCheckpointer : IDisposable
     private readonly Thread _thread;
     private readonly ManualResetEventSlim _stop = new();
     private int _commits;
+    private long _copiedFrames;
 
     public WalCheckpointer(string path, TimeSpan period)
     {
@@ -24,6 +25,9 @@ internal sealed class WalCheckpointer : IDisposable
         _thread = new Thread(Run) { IsBackground = true, Name = "Save file checkpoint" };
         _thread.Start();
     }
+
+    /// <summary>Journal pages copied back into the file so far.</summary>
+    public long CopiedFrames => Interlocked.Read(ref _copiedFrames);
 
     /// <summary>Tells the checkpointer that the journal grew (any thread; allocates nothing).</summary>
     public void Committed() => Interlocked.Increment(ref _commits);
@@ -46,8 +50,11 @@ internal sealed class WalCheckpointer : IDisposable
                         Pooling = false,
                     }.ToString());
                     connection.Open();
+                    // A connection sees the journal only once it has read the file.
+                    raw.sqlite3_exec(connection.Handle!, "SELECT count(*) FROM sqlite_master;");
                 }
-                int rc = raw.sqlite3_wal_checkpoint_v2(connection.Handle!, "main", raw.SQLITE_CHECKPOINT_PASSIVE, out _, out _);
+                int rc = raw.sqlite3_wal_checkpoint_v2(connection.Handle!, "main", raw.SQLITE_CHECKPOINT_PASSIVE, out _, out int copied);
+                Interlocked.Add(ref _copiedFrames, Math.Max(0, copied));
                 if (rc != raw.SQLITE_OK && !SettingsFile.IsBusy(rc) && !reported)
                 {
                     reported = true;

@@ -189,6 +189,35 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.DoesNotContain(Log.Lines, e => e.Level != LogLevel.Info);
     }
 
+    [Fact]
+    public void The_journal_is_copied_into_the_file_by_a_thread_of_its_own_never_by_a_frames_commit()
+    {
+        long fileSize = 0;
+        using (var store = OpenStore())
+        {
+            store.CheckpointPeriod = TimeSpan.FromHours(1);
+            store.SetInt("frame", 0);
+            store.Commit();
+            fileSize = new FileInfo(_dir.DbFile).Length;
+            // Well past the thousand pages at which SQLite would copy them inside a commit.
+            for (int i = 1; i <= 1200; i++)
+            {
+                store.SetInt("frame", i);
+                store.Commit();
+            }
+            Assert.Equal(fileSize, new FileInfo(_dir.DbFile).Length);
+            Assert.Equal(0, store.CheckpointedPages);
+        }
+
+        using var quick = OpenStore();
+        quick.CheckpointPeriod = TimeSpan.FromMilliseconds(20);
+        quick.SetInt("frame", -1);
+        quick.Commit();
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (quick.CheckpointedPages == 0 && DateTime.UtcNow < until) Thread.Sleep(10);
+        Assert.True(quick.CheckpointedPages > 0, "the journal was never copied into the file");
+    }
+
     // ---------- rows the store did not write ----------
 
     /// <summary>A file as a run leaves it; the keys sort so that "sleep" follows an integer row.</summary>
