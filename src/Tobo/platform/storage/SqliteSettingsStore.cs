@@ -241,6 +241,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             }
             _file = file;
             _reopen = false;
+            Resync(file);
             return true;
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
@@ -248,6 +249,27 @@ public sealed class SqliteSettingsStore : ISettingsStore
             Failed(e is Microsoft.Data.Sqlite.SqliteException s ? s.SqliteErrorCode : raw.SQLITE_CANTOPEN, e.Message);
             return false;
         }
+    }
+
+    /// <summary>
+    /// After opening the file afresh (it may have been replaced meanwhile) the values in memory
+    /// are what counts: every one the file does not hold as it is becomes a change to write.
+    /// </summary>
+    private void Resync(SettingsFile file)
+    {
+        _onDisk.Clear();
+        try
+        {
+            file.ReadRows(_onDisk, new List<string>());
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException)
+        {
+            _onDisk.Clear();
+        }
+        foreach (var (key, value) in _values)
+            if (!_pending.ContainsKey(key) && !IsOnDisk(key, value)) _pending[key] = value;
+        foreach (var key in _onDisk.Keys)
+            if (!_values.ContainsKey(key)) _pending[key] = StoredValue.Deleted;
     }
 
     /// <summary>The one sentence the hosts show while saving fails.</summary>
