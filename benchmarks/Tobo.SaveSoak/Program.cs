@@ -16,7 +16,9 @@ string dataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "tobo-soak-
 Directory.CreateDirectory(dataDir);
 Environment.SetEnvironmentVariable("ALSOFT_DRIVERS", "null");
 
-using var host = new HeadlessHost(seed: 7, dataDir: dataDir, rethrowErrors: false, openStore: SettingsStoreFactory.Open);
+TimedStore? timed = null;
+using var host = new HeadlessHost(seed: 7, dataDir: dataDir, rethrowErrors: false,
+    openStore: dir => timed = new TimedStore(SettingsStoreFactory.Open(dir)));
 if (host.Store.OpenError is { } problem)
 {
     Console.Error.WriteLine(problem);
@@ -36,6 +38,8 @@ var clock = Stopwatch.StartNew();
 var tick = new Stopwatch();
 int over50 = 0, over16 = 0, trades = 0;
 var slow = new List<string>();
+int commitsOver50 = 0;
+double maxCommit = 0;
 var rng = new Random(11);
 long nextTrade = 120;
 
@@ -54,16 +58,23 @@ for (long f = 0; f < frames; f++)
         nextTrade = f + 90 + rng.Next(90);   // every 1.5 to 3 seconds
     }
 
+    int gcBefore = GC.CollectionCount(0) + GC.CollectionCount(1) * 100 + GC.CollectionCount(2) * 10_000;
     tick.Restart();
     host.Engine.Tick(1f / 60f);
     tick.Stop();
+    int gcs = GC.CollectionCount(0) + GC.CollectionCount(1) * 100 + GC.CollectionCount(2) * 10_000 - gcBefore;
     double ms = tick.Elapsed.TotalMilliseconds;
+    double commit = timed!.LastCommitMs;
     times[f] = ms;
     if (f < WarmUp) continue;
+    maxCommit = Math.Max(maxCommit, commit);
+    if (commit > 50) commitsOver50++;
     if (ms > 50)
     {
         over50++;
-        slow.Add(string.Create(CultureInfo.InvariantCulture, $"frame {f}: {ms:F1} ms"));
+        // Where the time went: the store's commit, a garbage collection (gen 2, gen 1, gen 0 counts), or elsewhere.
+        slow.Add(string.Create(CultureInfo.InvariantCulture,
+            $"frame {f}: {ms:F1} ms, commit {commit:F1} ms, collections {gcs / 10_000}/{gcs / 100 % 100}/{gcs % 100}"));
     }
     if (ms > FrameMs) over16++;
     if (f > 0 && f % (60 * 60) == 0)
@@ -76,7 +87,8 @@ Array.Sort(times);
 double P(double q) => times[(int)Math.Min(times.Length - 1, q * times.Length)];
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"""
     Save file soak: {options.Minutes} min at 60 frames/s in real time, {frames} frames ({WarmUp} of warm-up not counted), {trades} trades ({dataDir})
-      frames over 50 ms: {over50}{(slow.Count > 0 ? " (" + string.Join(", ", slow.Take(20)) + ")" : "")}
+      frames over 50 ms: {over50}{(slow.Count > 0 ? " (" + string.Join("; ", slow.Take(20)) + ")" : "")}
+      frames whose store commit took over 50 ms (waited for the save file): {commitsOver50}; longest commit {maxCommit:F2} ms
       frames over 16.7 ms: {over16}
       frame time median {P(0.5):F3} ms, p99 {P(0.99):F3} ms, p99.99 {P(0.9999):F2} ms, max {times[^1]:F2} ms
       commits that found the file busy and waited for the next frame: {BusyCommits(host.Store)}
@@ -104,8 +116,8 @@ static void Play(Random rng)
 
 // Read by reflection: the counter is internal to the store.
 static string BusyCommits(ISettingsStore store) =>
-    store.GetType().GetProperty("BusyCommits", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)
-        ?.GetValue(store)?.ToString() ?? "(not counted by this build)";
+    ((TimedStore)store).Inner.GetType().GetProperty("BusyCommits", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)
+        ?.GetValue(((TimedStore)store).Inner)?.ToString() ?? "(not counted by this build)";
 
 internal sealed record Args(double Minutes, string? DataDir)
 {
@@ -120,4 +132,32 @@ internal sealed record Args(double Minutes, string? DataDir)
         }
         return new Args(minutes, dir);
     }
+}
+
+/// <summary>The game's store, with the time of each commit taken.</summary>
+internal sealed class TimedStore(ISettingsStore inner) : ISettingsStore
+{
+    private readonly Stopwatch _watch = new();
+
+    public ISettingsStore Inner => inner;
+    public double LastCommitMs { get; private set; }
+
+    public void Commit()
+    {
+        _watch.Restart();
+        inner.Commit();
+        LastCommitMs = _watch.Elapsed.TotalMilliseconds;
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+    public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+    public bool HasKey(string key) => inner.HasKey(key);
+    public void SetInt(string key, int value) => inner.SetInt(key, value);
+    public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+    public void SetString(string key, string value) => inner.SetString(key, value);
+    public void DeleteKey(string key) => inner.DeleteKey(key);
+    public string? OpenError => inner.OpenError;
+    public string? SaveFailure => inner.SaveFailure;
+    public void Dispose() => inner.Dispose();
 }
