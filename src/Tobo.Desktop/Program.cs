@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Tobo.Desktop.CommandLine;
 using Tobo.Desktop.Hosting;
@@ -71,7 +72,7 @@ public static class Program
         catch (Exception e) when (game is not { Shown: true } && IsWindowFailure(e))
         {
             Log.Info($"The window could not be opened: {e}");
-            Console.Error.WriteLine(string.Format(DisplayCheck.WindowFailedMessage, FirstLine(e.Message)));
+            Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, DisplayCheck.WindowFailedMessage, FirstLine(e.Message)));
             return 2;
         }
         catch (Exception e)

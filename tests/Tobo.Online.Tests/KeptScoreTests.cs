@@ -99,7 +99,7 @@ public sealed class KeptScoreTests : IDisposable
         {
             game.Client.LoadScores(OnlineSettings.DefaultLeaderboardId, 0, 20, _ => { });
             game.Host.RunFrames(5);
-            Thread.Sleep(50);
+            await Task.Delay(50);
         }
         Assert.True(game.Until(() => MainThread.Pending == 0, 10));
         Assert.InRange(counter.Reports - afterSale, 1, 1);

@@ -9,7 +9,6 @@ using Tobo.Desktop.Rendering;
 using Tobo.Desktop.Services;
 using Tobo.Platform;
 using Tobo.Scenes;
-using GameServices = Tobo.Platform.Services;
 
 namespace Tobo.Desktop.Hosting;
 
@@ -80,15 +79,17 @@ internal sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         if (DisplayCheck.WindowProblem() is { } problem) throw new NoWindowException(problem);
-        _engine = new Engine(new EngineOptions { Seed = _args.Seed });
-        GameServices.Settings = _store;
-        GameServices.Audio = _audio;
-        GameServices.Haptics = _haptics;
-        GameServices.Clipboard = new SdlClipboard();
-        GameServices.Quit = new DesktopQuit(this);
-        Device.IsKorean = _args.Korean ?? Device.IsKoreanCulture(CultureInfo.CurrentUICulture);
-        Device.Culture = ChooseCulture(Device.IsKorean);
-        Device.Platform = Device.CurrentPlatform();
+        bool korean = _args.Korean ?? Device.IsKoreanCulture(CultureInfo.CurrentUICulture);
+        _engine = new HostSetup
+        {
+            Store = _store,
+            Audio = _audio,
+            Haptics = _haptics,
+            Clipboard = new SdlClipboard(),
+            Quit = new DesktopQuit(this),
+            Korean = korean,
+            Culture = ChooseCulture(korean),
+        }.Start(new EngineOptions { Seed = _args.Seed });
         LaunchOptions.Set(_args.All);
         OnlineSetup.Install(_dataDir);
 

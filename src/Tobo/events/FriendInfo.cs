@@ -35,7 +35,12 @@ public sealed class FriendInfo : Behaviour
         m_fPlayTime = 0;
         m_bStopTime = true;
         m_bEnable = true;
-        if (!Data.Global.bCotinueGame) return;
+        if (!Data.Global.bCotinueGame)
+        {
+            // Stored at once: continuing this game must not find an older game's cool-down.
+            SaveFriend();
+            return;
+        }
 
         (m_bEnable, m_fPlayTime, m_iCount, m_bStopTime) = Stored.Load();
         SetButton(m_bEnable);
@@ -74,7 +79,7 @@ public sealed class FriendInfo : Behaviour
         }
         else
         {
-            m_txt.text = m_fPlayTime >= 60f ? string.Format("{0}:{1:D02}", m, s) : string.Format("{0}", s);
+            m_txt.text = m_fPlayTime >= 60f ? string.Format(Device.Culture, "{0}:{1:D02}", m, s) : string.Format(Device.Culture, "{0}", s);
             if (s != m_iOldSec)
             {
                 Services.Settings.SetFloat(KEY_PLAYTIME, m_fPlayTime);

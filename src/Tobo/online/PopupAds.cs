@@ -7,9 +7,9 @@ using Tobo.Trading;
 namespace Tobo.Online;
 
 /// <summary>The deposit offer: the amount collectable now, and a button that plays a rewarded video for it.</summary>
-public sealed class PopupAds : MyAction
+public sealed class PopupAds : MyAction, ISingleInstance
 {
-    public static PopupAds? Instance;
+    public static PopupAds? Instance => Registry.Of<PopupAds>();
 
     public Button m_btnAds = null!;
     public Button m_btnClose = null!;
@@ -17,19 +17,10 @@ public sealed class PopupAds : MyAction
 
     protected internal override void Awake()
     {
-        Instance = this;
         m_btnAds.AddListener(ClickAds);
         m_btnClose.AddListener(ClickClose);
         gameObject.SetActive(false);
     }
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     public void ShowPopup()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tobo.Data;
 using Tobo.Platform;
+using Tobo.Scenes;
 using Tobo.Sound;
 using Tobo.Trading;
 
@@ -10,9 +11,9 @@ namespace Tobo.Room;
 /// The shop panel: five tabs over one scrolling list of ten rows that are made once and
 /// rebound to the entries of whichever tab is shown.
 /// </summary>
-public sealed class ShopMgr : Behaviour
+public sealed class ShopMgr : Behaviour, ISingleInstance
 {
-    public static ShopMgr? Instance;
+    public static ShopMgr? Instance => Registry.Of<ShopMgr>();
 
     /// <summary>Rows kept for the largest tab.</summary>
     public const int ROW_COUNT = 10;
@@ -54,12 +55,7 @@ public sealed class ShopMgr : Behaviour
     /// <summary>Row backgrounds: [0] plain, [1] in use, [2] owned.</summary>
     public Sprite[] m_itemBg = [];
 
-    protected internal override void Awake() => Instance = this;
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected internal override void OnEnable() => BackKey.Take(this, BackOrder.Shop, ClickClose);
 
     protected internal override void Start()
     {

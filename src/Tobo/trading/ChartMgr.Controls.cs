@@ -37,6 +37,14 @@ public sealed partial class ChartMgr
         GlobalSound.PlaySnd(SNDUI.DEPOSIT, 1f, 0f);
         DepositMgr.Instance?.ReceiveDeposit();
         Global.StartGame(1);
+
+        // After bankruptcy the deposit brings the coin back: the price loop relists it as after a
+        // halt, and the deposit timer waits with the order buttons until then.
+        if (m_bBankrupt)
+        {
+            m_bBankrupt = false;
+            DepositMgr.Instance?.PauseTime();
+        }
     }
 
     /// <summary>Writes the full deposit on the deposit button.</summary>

@@ -8,9 +8,9 @@ using Tobo.Sound;
 namespace Tobo.Trading;
 
 /// <summary>The toast: pops up with a sell's profit, or blinks a warning.</summary>
-public sealed class ErrorMsg : MyAction
+public sealed class ErrorMsg : MyAction, ISingleInstance
 {
-    public static ErrorMsg? Instance;
+    public static ErrorMsg? Instance => Registry.Of<ErrorMsg>();
 
     public Text m_txt = null!;
     public AlphaGroup m_group = null!;
@@ -20,18 +20,9 @@ public sealed class ErrorMsg : MyAction
 
     protected internal override void Awake()
     {
-        Instance = this;
         m_txt = GetComponent<Text>()!;
         m_group = GetComponent<AlphaGroup>()!;
     }
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     public void ShowBenefit(long iValue)
     {

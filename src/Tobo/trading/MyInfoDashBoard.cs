@@ -9,9 +9,9 @@ namespace Tobo.Trading;
 /// The six account figures: total assets, wallet, invested, valuation, profit and profit in
 /// percent. Wallet and invested amount count toward their new values after every order.
 /// </summary>
-public sealed class MyInfoDashBoard : Behaviour
+public sealed class MyInfoDashBoard : Behaviour, ISingleInstance
 {
-    public static MyInfoDashBoard? Instance;
+    public static MyInfoDashBoard? Instance => Registry.Of<MyInfoDashBoard>();
 
     private const float CountTime = 0.5f;
     private const float BlinkTime = 0.25f;
@@ -32,23 +32,22 @@ public sealed class MyInfoDashBoard : Behaviour
     // an overlapping blink may already have paled: otherwise every order would leave it lighter.
     private Color _walletColor;
 
+    // The profit labels' own colour, which a holding's gain or loss replaces.
+    private Color _benefitColor;
+
     protected internal override void Awake()
     {
-        Instance = this;
         _walletColor = m_txtWalletMoney.color;
+        _benefitColor = m_txtBenefit.color;
     }
 
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
-
-    /// <summary>All six figures as the stored account has them.</summary>
+    /// <summary>All six figures as the stored account has them, at once: counts still running stop.</summary>
     public void InitValue()
     {
+        StopAllTasks();
+        m_txtWalletMoney.color = _walletColor;
+        m_txtBenefit.color = _benefitColor;
+        m_txtBenefitPer.color = _benefitColor;
         var my = MyInfo.current;
         m_txtWalletMoney.text = Device.N0(my.iMyMoney);
         m_txtTotal.text = Device.N0(my.iMyMoney + my.iTotalAver);

@@ -6,9 +6,9 @@ using Tobo.Sound;
 namespace Tobo.Trading;
 
 /// <summary>The order notice: slides in from the left edge with the coins, unit price and money of an order.</summary>
-public sealed class PopupBuySell : MyAction
+public sealed class PopupBuySell : MyAction, ISingleInstance
 {
-    public static PopupBuySell? Instance;
+    public static PopupBuySell? Instance => Registry.Of<PopupBuySell>();
 
     public Image m_img = null!;
     public Text m_txtCount = null!;
@@ -17,16 +17,6 @@ public sealed class PopupBuySell : MyAction
 
     public static readonly Color BuyColor = Color.FromBytes(255, 97, 97, 255);
     public static readonly Color SellColor = Color.FromBytes(98, 114, 255, 255);
-
-    protected internal override void Awake() => Instance = this;
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     public void ShowPopup(long iNum, long iUnitPrice, long iMoney, bool bBuy)
     {

@@ -175,21 +175,6 @@ public sealed class GameProcess : IDisposable
         Poll.Until(() => ReadLog().Contains(fragment, StringComparison.Ordinal) || _process.HasExited, timeout)
         && ReadLog().Contains(fragment, StringComparison.Ordinal);
 
-    /// <summary>The screenshot F12 saved that is not among <paramref name="known"/> (then added to them).</summary>
-    public string WaitForNewScreenshot(ISet<string> known, TimeSpan timeout)
-    {
-        string? found = null;
-        bool ok = Poll.Until(() =>
-        {
-            found = Directory.EnumerateFiles(DataDir, "tobo-*.png").FirstOrDefault(f => !known.Contains(f));
-            // The log line comes after the file is complete.
-            return found != null && ReadLog().Contains(Path.GetFileName(found), StringComparison.Ordinal);
-        }, timeout);
-        Assert.True(ok, "F12 saved no screenshot.\n" + Snapshot());
-        known.Add(found!);
-        return found!;
-    }
-
     /// <summary>DISPLAY and XAUTHORITY of the virtual screen the game runs on.</summary>
     public (string Display, string? XAuthority) Screen(TimeSpan timeout)
     {

@@ -11,8 +11,6 @@ namespace Tobo.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class DataFolderWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan Generous = TimeSpan.FromMinutes(2);
-
     private static readonly Dictionary<string, string?> NoDisplay = new()
     {
         ["DISPLAY"] = null,
@@ -32,11 +30,11 @@ public sealed class DataFolderWindowTests(ITestOutputHelper output)
         {
             using (var first = GameProcess.Start(["--scene", "gallery"], dataDir: data))
             {
-                Assert.True(first.WaitForLog(DesktopGame.FirstFrameLogLine, Generous), first.Snapshot());
+                Assert.True(first.WaitForLog(DesktopGame.FirstFrameLogLine, WindowPlay.Generous), first.Snapshot());
                 var files = Directory.EnumerateFiles(data).Order().ToList();
 
                 // Refused before it even looks for a display.
-                var second = GameProcess.Run(["--scene", "gallery", "--frames", "30"], Generous, virtualScreen: false,
+                var second = GameProcess.Run(["--scene", "gallery", "--frames", "30"], WindowPlay.Generous, virtualScreen: false,
                     environment: NoDisplay, dataDir: data);
                 output.WriteLine(second.ToString());
                 Assert.Equal(3, second.ExitCode);
@@ -46,10 +44,10 @@ public sealed class DataFolderWindowTests(ITestOutputHelper output)
 
                 // kill -9: no code of the game runs, the operating system lets go of the lock.
                 first.Kill();
-                first.WaitForExit(Generous);
+                first.WaitForExit(WindowPlay.Generous);
             }
 
-            var third = GameProcess.Run(["--scene", "gallery", "--frames", "30"], Generous, dataDir: data);
+            var third = GameProcess.Run(["--scene", "gallery", "--frames", "30"], WindowPlay.Generous, dataDir: data);
             output.WriteLine(third.ToString());
             Assert.Equal(0, third.ExitCode);
         }
@@ -75,25 +73,15 @@ public sealed class DataFolderWindowTests(ITestOutputHelper output)
                 CREATE TRIGGER refuse_change BEFORE UPDATE ON settings BEGIN SELECT RAISE(ABORT, 'no room left on the disk'); END;
                 """);
 
-            using var game = GameProcess.Start(["--scene", "game", "--seed", "3"], dataDir: data);
-            var window = GameWindow.Find(game, Generous);
-            Assert.True(game.WaitForLog("Could not save settings", Generous), game.Snapshot());
-            var shots = new HashSet<string>();
-            window.Key("F12");
-            string failing = game.WaitForNewScreenshot(shots, Generous);
-            output.WriteLine($"while failing: {failing}");
-            var shown = Picture.Load(failing).AtCanvas(BannerPoint);
-            Assert.True(IsBanner(shown), $"no banner while saving fails: found {shown}");
+            using var play = WindowPlay.Start(["--scene", "game", "--seed", "3"], dataDir: data, output: output);
+            Assert.True(play.Game.WaitForLog("Could not save settings", WindowPlay.Generous), play.Game.Snapshot());
+            play.Until("the banner that saving fails", p => IsBanner(p.AtCanvas(BannerPoint)));
 
             Execute(db, "DROP TRIGGER refuse_new; DROP TRIGGER refuse_change;");
-            Assert.True(game.WaitForLog("being saved to", Generous), game.Snapshot());
-            window.Key("F12");
-            string saving = game.WaitForNewScreenshot(shots, Generous);
-            output.WriteLine($"saving again: {saving}");
-            var gone = Picture.Load(saving).AtCanvas(BannerPoint);
-            Assert.False(IsBanner(gone), $"the banner stayed after saving came back: found {gone}");
+            Assert.True(play.Game.WaitForLog("being saved to", WindowPlay.Generous), play.Game.Snapshot());
+            play.Until("the game without the banner", p => !IsBanner(p.AtCanvas(BannerPoint)));
 
-            var run = game.Stop(Generous);
+            var run = play.Stop();
             Assert.Equal(0, run.ExitCode);
             // What was played while saving failed reached the file.
             Assert.Equal(1L, Scalar(db, "SELECT COUNT(*) FROM settings WHERE key = 'cur_price';"));

@@ -27,9 +27,6 @@ public sealed class Text : Component
 
     /// <summary>An outline around the letters; clear for none.</summary>
     public Color OutlineColor { get; set; } = Color.Clear;
-
-    /// <summary>Width of a line of this text in layout units, as the host's font measures it.</summary>
-    public float PreferredWidth => TextMeasure.Width(text, fontSize);
 }
 
 /// <summary>Text measurement; the desktop host installs its font's, headless runs estimate.</summary>

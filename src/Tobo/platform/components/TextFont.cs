@@ -29,6 +29,5 @@ public static class TextFont
                  (switched ? "; this run shows the English texts instead" : "") + $". To see Korean, {InstallAdvice}.");
     }
 
-    [ResetOnNewRun]
     internal static void ResetStatics() => HasHangul = true;
 }

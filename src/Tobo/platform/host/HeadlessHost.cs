@@ -16,21 +16,22 @@ public sealed class HeadlessHost : IDisposable
     {
         FrameTime = frameTime;
         Log.Clear();
-        Engine = new Engine(new EngineOptions { Seed = seed, RethrowErrors = rethrowErrors });
         if (dataDir == null)
         {
             _tempDir = Path.Combine(Path.GetTempPath(), "tobo-test-" + Guid.NewGuid().ToString("N")[..10]);
             Directory.CreateDirectory(_tempDir);
         }
         DataDir = dataDir ?? _tempDir!;
-        Services.Settings = (openStore ?? DefaultStore)(DataDir);
-        Services.Audio = Audio;
-        Services.Haptics = Haptics;
-        Services.Clipboard = Clipboard;
-        Services.Quit = QuitRecorder;
-        Device.IsKorean = korean;
-        Device.Culture = korean ? new System.Globalization.CultureInfo("ko-KR") : new System.Globalization.CultureInfo("en-US");
-        Device.Platform = DevicePlatform.LinuxPlayer;
+        Engine = new HostSetup
+        {
+            Store = (openStore ?? DefaultStore)(DataDir),
+            Audio = Audio,
+            Haptics = Haptics,
+            Clipboard = Clipboard,
+            Quit = QuitRecorder,
+            Korean = korean,
+            Platform = DevicePlatform.LinuxPlayer,
+        }.Start(new EngineOptions { Seed = seed, RethrowErrors = rethrowErrors });
     }
 
     /// <summary>How the host opens the save store in its data folder (the SQLite file, as the game does).</summary>
@@ -123,7 +124,7 @@ public sealed class HeadlessHost : IDisposable
         Engine.Shutdown();
         Services.Settings.Dispose();
         Services.Settings = new MemorySettingsStore();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        SettingsStoreFactory.ReleaseClosedFiles();
         if (_tempDir != null)
         {
             try { Directory.Delete(_tempDir, recursive: true); }
