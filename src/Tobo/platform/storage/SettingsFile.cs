@@ -11,10 +11,13 @@ namespace Tobo.Platform;
 /// </summary>
 internal sealed class SettingsFile : IDisposable
 {
-    /// <summary>How long a frame's commit waits for a lock that another connection holds.</summary>
-    public const int FrameBusyMilliseconds = 1;
+    /// <summary>
+    /// How long the store's writer waits for a lock that another connection holds (in SQLite's
+    /// own short sleeps); the frame is not waiting meanwhile.
+    /// </summary>
+    public const int WriterBusyMilliseconds = 250;
 
-    /// <summary>How long opening and the last commit before closing wait for such a lock.</summary>
+    /// <summary>How long opening and the last write before closing wait for such a lock.</summary>
     public const int PatientBusyMilliseconds = 1000;
 
     private readonly SqliteConnection _connection;
@@ -67,7 +70,7 @@ internal sealed class SettingsFile : IDisposable
             connection.Open();
             var db = connection.Handle!;
             raw.sqlite3_busy_timeout(db, PatientBusyMilliseconds);
-            // The checkpoint runs on a worker of its own (WalCheckpointer), never inside a frame's commit.
+            // The store's writer copies the journal back itself (Checkpoint), at a time of its choosing.
             Check(db, raw.sqlite3_exec(db, "PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0;"));
             Check(db, raw.sqlite3_exec(db, "PRAGMA journal_mode=WAL;"));
             // Writing the format number is a real write through the journal: taking a lock alone
@@ -79,7 +82,6 @@ internal sealed class SettingsFile : IDisposable
                     "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;"));
             else if (!RefusesWrites(proof) || !HasSettingsTable(db))
                 throw Error(db, proof);
-            raw.sqlite3_busy_timeout(db, FrameBusyMilliseconds);
             return new SettingsFile(connection, proof, proofError);
         }
         catch
@@ -116,6 +118,16 @@ internal sealed class SettingsFile : IDisposable
             using (count) pages = raw.sqlite3_step(count) == raw.SQLITE_ROW ? raw.sqlite3_column_int64(count, 0) : 1;
         }
         raw.sqlite3_exec(_db, $"PRAGMA max_page_count = {pages};");
+    }
+
+    /// <summary>
+    /// Copies the journal back into the file as far as no reader needs it (never taking the
+    /// write lock); the number of pages copied.
+    /// </summary>
+    public int Checkpoint()
+    {
+        int rc = raw.sqlite3_wal_checkpoint_v2(_db, "main", raw.SQLITE_CHECKPOINT_PASSIVE, out _, out int copied);
+        return rc == raw.SQLITE_OK ? Math.Max(0, copied) : 0;
     }
 
     /// <summary>Takes the write lock; <see cref="raw.SQLITE_BUSY"/> when another connection has it.</summary>

@@ -6,14 +6,16 @@ namespace Tobo.Platform;
 
 /// <summary>
 /// The settings store in a SQLite file. Every row is read into memory when the store opens and
-/// all reads are served from there; writes wait in memory until <see cref="Commit"/> writes the
-/// ones that changed in one transaction. With the WAL journal and synchronous NORMAL a commit per
-/// frame is cheap, and a killed process loses at most the writes since its last commit.
+/// all reads are served from there; writes wait in memory until <see cref="Commit"/> hands them
+/// to the store's writer thread, which writes the ones that changed in one transaction. With the
+/// WAL journal and synchronous NORMAL that is cheap, and a killed process loses at most the
+/// writes of its last frame or two.
 ///
-/// The frame never waits for the file: a commit that finds another connection writing (the local
-/// leaderboard shares the file) keeps its writes for the next frame, and the journal is copied
-/// back into the file on a thread of its own. A file that stops taking writes (full, read-only)
-/// keeps every value in memory, says so in <see cref="SaveFailure"/> and is tried again every
+/// The frame never waits for the file: not for another connection writing (the local leaderboard
+/// shares the file), not for the disk (a write can stall for a tenth of a second when the
+/// machine is busy writing elsewhere), not for copying the journal back into the file, which the
+/// writer does every few seconds. A file that stops taking writes (full, read-only) keeps every
+/// value in memory, says so in <see cref="SaveFailure"/> and is tried again every
 /// <see cref="RetryAfterFailure"/> until it takes them.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore
@@ -23,18 +25,26 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     private readonly object _gate = new();
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
-    // The last change of each key since the last good commit (a deletion included).
-    private readonly Dictionary<string, StoredValue> _pending = new(StringComparer.Ordinal);
-    // What the file holds: a change back to it needs no write.
+    // The last change of each key since the last hand-off to the writer (a deletion included).
+    private Dictionary<string, StoredValue> _pending = new(StringComparer.Ordinal);
+    // The changes the writer is writing; swapped with _pending, so that a frame allocates nothing.
+    private Dictionary<string, StoredValue> _batch = new(StringComparer.Ordinal);
+    // What the file holds (the writer's): a change back to it needs no write.
     private readonly Dictionary<string, StoredValue> _onDisk = new(StringComparer.Ordinal);
     private readonly Stopwatch _sinceFailure = new();
     private readonly Stopwatch _busyFor = new();
+    private readonly Stopwatch _sinceCheckpoint = Stopwatch.StartNew();
+    private readonly AutoResetEvent _work = new(false);
     private readonly bool _readOnly;
+    private Thread? _writer;
     private SettingsFile? _file;
-    private WalCheckpointer? _checkpointer;
     private string? _saveFailure;
+    private bool _writing;
     private bool _reopen;
     private bool _closed;
+    private long _writes;
+    private int _committedSinceCheckpoint;
+    private long _checkpointedPages;
 
     /// <summary>Opens (or creates) the file. Throws when it cannot be opened and read.</summary>
     public SqliteSettingsStore(string path) : this(path, readOnly: false) { }
@@ -58,6 +68,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
         foreach (var (key, value) in _onDisk) _values[key] = value;
         _file = file;
+        file.SetBusyTimeout(SettingsFile.WriterBusyMilliseconds);
         if (file.WriteProof != raw.SQLITE_OK) Failed(file.WriteProof, file.WriteProofError);
     }
 
@@ -76,17 +87,11 @@ public sealed class SqliteSettingsStore : ISettingsStore
     /// <summary>How often the journal is copied back into the file (tests shorten or lengthen it).</summary>
     internal TimeSpan CheckpointPeriod { get; set; } = TimeSpan.FromSeconds(5);
 
-    /// <summary>Journal pages the background checkpoint has copied into the file.</summary>
-    internal long CheckpointedPages => _checkpointer?.CopiedFrames ?? 0;
+    /// <summary>Journal pages the writer has copied back into the file.</summary>
+    internal long CheckpointedPages => Interlocked.Read(ref _checkpointedPages);
 
-    /// <summary>Commits that found the file busy and left their writes for the next frame.</summary>
+    /// <summary>Transactions that found the file busy past the writer's wait and kept their writes for later.</summary>
     internal long BusyCommits { get; private set; }
-
-    /// <summary>Lets the file grow no more, as a full disk would, or lets it grow again (tests).</summary>
-    internal void CapFileSize(bool capped)
-    {
-        lock (_gate) _file?.CapSize(capped);
-    }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -132,72 +137,165 @@ public sealed class SqliteSettingsStore : ISettingsStore
     }
 
     /// <summary>
-    /// Writes every change since the last good commit in one transaction. Never throws and never
-    /// waits: a busy file keeps the changes for the next frame; a failure is logged once, the
-    /// values stay in memory and a commit after <see cref="RetryAfterFailure"/> tries again.
+    /// Hands every change since the last commit to the writer, which writes them in one
+    /// transaction. Never throws and never waits: while the writer is still busy with the last
+    /// frame's changes, these wait for the next frame; after a failure they wait for the next try.
     /// </summary>
     public void Commit()
     {
         lock (_gate)
         {
-            if (_closed || _pending.Count == 0) return;
+            if (_closed || _writing || _pending.Count == 0) return;
             if (_saveFailure != null && _sinceFailure.Elapsed < RetryAfterFailure) return;
-            TryCommit();
+            HandOff();
         }
     }
 
-    private void TryCommit()
+    // Under the gate, with the writer idle.
+    private void HandOff()
     {
-        if (_reopen && !Reopen()) return;
+        (_pending, _batch) = (_batch, _pending);
+        _writing = true;
+        _writer ??= StartWriter();
+        _work.Set();
+    }
+
+    /// <summary>
+    /// Waits until every change made so far has been written, or a try to write them has failed
+    /// (what a test or a tool that reads the file next needs; the game itself never waits).
+    /// </summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            long asked = _writes + (_writing ? 1 : 0);
+            while (!_closed)
+            {
+                if (!_writing)
+                {
+                    if (_pending.Count == 0 || _writes > asked) return;
+                    HandOff();
+                    asked = _writes;
+                }
+                Monitor.Wait(_gate);
+            }
+        }
+    }
+
+    /// <summary>Lets the file grow no more, as a full disk would, or lets it grow again (tests).</summary>
+    internal void CapFileSize(bool capped)
+    {
+        lock (_gate)
+        {
+            while (_writing) Monitor.Wait(_gate);
+            _file?.CapSize(capped);
+        }
+    }
+
+    private Thread StartWriter()
+    {
+        var thread = new Thread(WriteLoop) { IsBackground = true, Name = "Save file writer" };
+        thread.Start();
+        return thread;
+    }
+
+    private void WriteLoop()
+    {
+        while (true)
+        {
+            bool handed = _work.WaitOne(CheckpointPeriod);
+            lock (_gate)
+            {
+                if (_closed && !_writing) return;
+            }
+            if (handed) WriteBatch();
+            CheckpointWhenDue();
+        }
+    }
+
+    /// <summary>On the writer: writes the batch, then tells the gate how it went.</summary>
+    private void WriteBatch()
+    {
+        if (_reopen && !Reopen())
+        {
+            Finished(ok: false);
+            return;
+        }
         var file = _file!;
+        int failure = raw.SQLITE_OK;
+        string message = "";
         bool begun = false;
-        foreach (var (key, value) in _pending)
+        foreach (var (key, value) in _batch)
         {
             if (IsOnDisk(key, value)) continue;
             if (!begun)
             {
-                int rc = file.Begin();
-                if (rc != raw.SQLITE_OK)
-                {
-                    if (SettingsFile.IsBusy(rc)) Busy(file);
-                    else Failed(rc, file.LastError());
-                    return;
-                }
+                failure = file.Begin();
+                if (failure != raw.SQLITE_OK) break;
                 begun = true;
             }
-            int written = file.Write(key, value);
-            if (written != raw.SQLITE_OK)
+            failure = file.Write(key, value);
+            if (failure != raw.SQLITE_OK) break;
+        }
+        if (begun && failure == raw.SQLITE_OK) failure = file.Commit();
+        if (failure != raw.SQLITE_OK)
+        {
+            message = file.LastError();
+            file.Rollback();
+            lock (_gate)
             {
-                Failed(written, file.LastError());
-                file.Rollback();
-                return;
+                if (SettingsFile.IsBusy(failure)) Busy(message);
+                else Failed(failure, message);
             }
+            Finished(ok: false);
+            return;
         }
         if (begun)
         {
-            int rc = file.Commit();
-            if (rc != raw.SQLITE_OK)
-            {
-                string message = file.LastError();
-                file.Rollback();
-                if (SettingsFile.IsBusy(rc)) Busy(file);
-                else Failed(rc, message);
-                return;
-            }
-            foreach (var (key, value) in _pending)
+            foreach (var (key, value) in _batch)
             {
                 if (value.Kind == StoredKind.Deleted) _onDisk.Remove(key);
                 else _onDisk[key] = value;
             }
-            (_checkpointer ??= new WalCheckpointer(FilePath, CheckpointPeriod)).Committed();
+            _committedSinceCheckpoint++;
         }
-        _pending.Clear();
-        _busyFor.Reset();
-        if (_saveFailure != null)
+        Finished(ok: true);
+    }
+
+    private void Finished(bool ok)
+    {
+        lock (_gate)
         {
-            _saveFailure = null;
-            Log.Info($"Settings are being saved to {FilePath} again.");
+            if (ok)
+            {
+                _busyFor.Reset();
+                if (_saveFailure != null)
+                {
+                    _saveFailure = null;
+                    Log.Info($"Settings are being saved to {FilePath} again.");
+                }
+            }
+            else
+            {
+                // Kept for the next try; a newer change of the same key made meanwhile wins.
+                foreach (var (key, value) in _batch) _pending.TryAdd(key, value);
+            }
+            _batch.Clear();
+            _writing = false;
+            _writes++;
+            Monitor.PulseAll(_gate);
         }
+    }
+
+    // Copies the journal back into the file every few seconds: the disk is waited for here, on
+    // the writer, never by a frame.
+    private void CheckpointWhenDue()
+    {
+        if (_committedSinceCheckpoint == 0 || _sinceCheckpoint.Elapsed < CheckpointPeriod || _file is not { } file) return;
+        int copied = file.Checkpoint();
+        Interlocked.Add(ref _checkpointedPages, copied);
+        _committedSinceCheckpoint = 0;
+        _sinceCheckpoint.Restart();
     }
 
     private bool IsOnDisk(string key, in StoredValue value) =>
@@ -205,15 +303,16 @@ public sealed class SqliteSettingsStore : ISettingsStore
             ? !_onDisk.ContainsKey(key)
             : _onDisk.TryGetValue(key, out var stored) && stored.Equals(value);
 
-    // Another connection holds the write lock for a moment: the changes wait for the next frame.
-    // Only a lock held for seconds means that saving fails.
-    private void Busy(SettingsFile file)
+    // Another connection held the write lock past the writer's wait: the changes wait for the
+    // next frame. Only a lock held for seconds means that saving fails. Under the gate.
+    private void Busy(string message)
     {
         BusyCommits++;
         if (!_busyFor.IsRunning) _busyFor.Start();
-        else if (_busyFor.Elapsed > BusyCountsAsFailureAfter) Failed(raw.SQLITE_BUSY, file.LastError());
+        else if (_busyFor.Elapsed > BusyCountsAsFailureAfter) Failed(raw.SQLITE_BUSY, message);
     }
 
+    // Under the gate (or before the writer starts).
     private void Failed(int code, string message)
     {
         bool first = _saveFailure == null;
@@ -226,6 +325,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             Log.Error($"Could not save settings to {FilePath} ({Log.Quote(message)}); they are kept in memory and saving will be tried again.");
     }
 
+    /// <summary>On the writer: opens the file afresh after a failure that the old connection cannot get over.</summary>
     private bool Reopen()
     {
         _file?.Dispose();
@@ -235,10 +335,11 @@ public sealed class SqliteSettingsStore : ISettingsStore
             var file = SettingsFile.Open(FilePath, _readOnly);
             if (file.WriteProof != raw.SQLITE_OK)
             {
-                Failed(file.WriteProof, file.WriteProofError);
+                lock (_gate) Failed(file.WriteProof, file.WriteProofError);
                 file.Dispose();
                 return false;
             }
+            file.SetBusyTimeout(SettingsFile.WriterBusyMilliseconds);
             _file = file;
             _reopen = false;
             Resync(file);
@@ -246,7 +347,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
         {
-            Failed(e is Microsoft.Data.Sqlite.SqliteException s ? s.SqliteErrorCode : raw.SQLITE_CANTOPEN, e.Message);
+            lock (_gate) Failed(e is Microsoft.Data.Sqlite.SqliteException s ? s.SqliteErrorCode : raw.SQLITE_CANTOPEN, e.Message);
             return false;
         }
     }
@@ -266,10 +367,13 @@ public sealed class SqliteSettingsStore : ISettingsStore
         {
             _onDisk.Clear();
         }
-        foreach (var (key, value) in _values)
-            if (!_pending.ContainsKey(key) && !IsOnDisk(key, value)) _pending[key] = value;
-        foreach (var key in _onDisk.Keys)
-            if (!_values.ContainsKey(key)) _pending[key] = StoredValue.Deleted;
+        lock (_gate)
+        {
+            foreach (var (key, value) in _values)
+                if (!_batch.ContainsKey(key) && !IsOnDisk(key, value)) _batch[key] = value;
+            foreach (var key in _onDisk.Keys)
+                if (!_values.ContainsKey(key)) _batch.TryAdd(key, StoredValue.Deleted);
+        }
     }
 
     /// <summary>The one sentence the hosts show while saving fails.</summary>
@@ -296,26 +400,42 @@ public sealed class SqliteSettingsStore : ISettingsStore
             $"Ignored {keys.Count} unreadable setting row(s) in {FilePath}: {names}."));
     }
 
-    /// <summary>Commits what is left (waiting a moment for a busy file, trying a failing one once more), then closes the file.</summary>
+    /// <summary>
+    /// Writes what is left (waiting a moment for a busy file, trying a failing one once more),
+    /// then closes the file.
+    /// </summary>
     public void Dispose()
     {
         lock (_gate)
         {
             if (_closed) return;
+            while (_writing) Monitor.Wait(_gate);
             _closed = true;
-            _checkpointer?.Dispose();
-            _checkpointer = null;
+        }
+        // The writer is idle and stops: the last write happens here, patiently.
+        _work.Set();
+        _writer?.Join(TimeSpan.FromSeconds(10));
+        lock (_gate)
+        {
             if (_pending.Count > 0)
             {
-                if (_reopen) Reopen();
-                _file?.SetBusyTimeout(SettingsFile.PatientBusyMilliseconds);
-                if (_file != null) TryCommit();
+                (_pending, _batch) = (_batch, _pending);
+                _writing = true;
+            }
+        }
+        if (_writing)
+        {
+            _file?.SetBusyTimeout(SettingsFile.PatientBusyMilliseconds);
+            WriteBatch();
+            lock (_gate)
+            {
                 if (_pending.Count > 0)
                     Log.Error(string.Create(CultureInfo.InvariantCulture,
                         $"{_pending.Count} changed setting(s) could not be saved to {FilePath} before closing."));
             }
-            _file?.Dispose();
-            _file = null;
         }
+        _file?.Dispose();
+        _file = null;
+        _work.Dispose();
     }
 }

@@ -50,7 +50,8 @@ public sealed class SaveFailureTests : IDisposable
         store.RetryAfterFailure = TimeSpan.Zero;
         store.SetInt("save", 5);
         store.Commit();
-        store.Commit();
+        store.Flush();
+        store.Flush();
         Assert.Equal(5, store.GetInt("save"));
         Assert.NotNull(store.SaveFailure);
         Assert.Single(Log.Lines, e => e.Level == LogLevel.Error && e.Message.Contains("Could not save settings"));
@@ -64,22 +65,24 @@ public sealed class SaveFailureTests : IDisposable
     {
         using var store = new SqliteSettingsStore(_dir.DbFile) { RetryAfterFailure = TimeSpan.Zero };
         store.SetInt("frame", 1);
-        store.Commit();
+        store.Flush();
 
         store.CapFileSize(true);
         store.SetString("myinfo", new string('x', 50_000));
         store.SetInt("frame", 2);
-        store.Commit();
+        store.Flush();
         Assert.Contains("disk is full", store.SaveFailure);
 
         store.SetInt("frame", 3);
-        store.Commit();
+        store.Flush();
         Assert.Contains("disk is full", store.SaveFailure);
         Assert.Equal(3, store.GetInt("frame"));
         Assert.Single(Log.Lines, e => e.Level == LogLevel.Error);
 
+        // No hurry here: a frame's commit after the retry time hands the kept writes over again.
         store.CapFileSize(false);
         store.Commit();
+        store.Flush();
         Assert.Null(store.SaveFailure);
         Assert.Contains(Log.Lines, e => e.Message.Contains("saved to") && e.Message.Contains("again"));
         Assert.Equal(3L, Scalar("SELECT value FROM settings WHERE key = 'frame';"));
@@ -92,7 +95,7 @@ public sealed class SaveFailureTests : IDisposable
         var store = new SqliteSettingsStore(_dir.DbFile) { RetryAfterFailure = TimeSpan.FromHours(1) };
         store.CapFileSize(true);
         store.SetString("myinfo", new string('y', 50_000));
-        store.Commit();
+        store.Flush();
         Assert.NotNull(store.SaveFailure);
 
         // The disk has room again, but the next try is an hour away: quitting does not wait for it.

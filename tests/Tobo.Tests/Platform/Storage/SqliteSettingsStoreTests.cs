@@ -116,11 +116,11 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_commit_that_finds_the_file_busy_keeps_its_writes_for_the_next_frame_without_an_error()
+    public void A_commit_that_finds_the_file_busy_keeps_its_writes_for_later_without_an_error()
     {
         using var store = OpenStore();
         store.SetInt("frame", 1);
-        store.Commit();
+        store.Flush();
 
         using (var holder = Side())
         {
@@ -130,16 +130,17 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             store.Commit();
             store.SetFloat("cur_price", 1500f);
             store.Commit();
+            store.Flush();
 
             Assert.Equal(2, store.GetInt("frame"));
             Assert.Equal(1500f, store.GetFloat("cur_price"));
-            Assert.True(store.BusyCommits >= 2);
+            Assert.True(store.BusyCommits >= 1);
             // A lock held for a moment is no failure: nothing to tell the player, nothing in the log.
             Assert.Null(store.SaveFailure);
             Assert.DoesNotContain(Log.Lines, e => e.Level != LogLevel.Info);
         }
 
-        store.Commit();
+        store.Flush();
         Assert.Equal(2L, Scalar("SELECT value FROM settings WHERE key = 'frame';"));
         Assert.Equal(1500.0, Scalar("SELECT value FROM settings WHERE key = 'cur_price';"));
     }
@@ -150,24 +151,24 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         using var store = OpenStore();
         store.SetInt("sound", 1);
         store.SetString("myinfo", "account");
-        store.Commit();
+        store.Flush();
 
         using var holder = Side();
         using var tx = holder.BeginTransaction(deferred: false);
 
         // Values written again as they are, and a key deleted that the file never had: nothing to
-        // write, so the commit does not even ask for the busy file.
+        // write, so the writer does not even ask for the busy file.
         store.SetInt("sound", 1);
         store.SetString("myinfo", "account");
         store.DeleteKey("never-stored");
-        store.Commit();
+        store.Flush();
         Assert.Equal(0, store.BusyCommits);
 
         store.SetInt("sound", 0);
-        store.Commit();
+        store.Flush();
         Assert.Equal(1, store.BusyCommits);
         tx.Rollback();
-        store.Commit();
+        store.Flush();
         Assert.Equal(0L, Scalar("SELECT value FROM settings WHERE key = 'sound';"));
     }
 
@@ -197,13 +198,13 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         {
             store.CheckpointPeriod = TimeSpan.FromHours(1);
             store.SetInt("frame", 0);
-            store.Commit();
+            store.Flush();
             fileSize = new FileInfo(_dir.DbFile).Length;
             // Well past the thousand pages at which SQLite would copy them inside a commit.
             for (int i = 1; i <= 1200; i++)
             {
                 store.SetInt("frame", i);
-                store.Commit();
+                store.Flush();
             }
             Assert.Equal(fileSize, new FileInfo(_dir.DbFile).Length);
             Assert.Equal(0, store.CheckpointedPages);
