@@ -208,8 +208,17 @@ public sealed class SqliteSettingsStore : ISettingsStore
             {
                 if (_closed && !_writing) return;
             }
-            if (handed) WriteBatch();
-            CheckpointWhenDue();
+            try
+            {
+                if (handed) WriteBatch();
+                CheckpointWhenDue();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Whatever went wrong, the writer lives on and the changes wait for the next try.
+                lock (_gate) Failed(raw.SQLITE_ERROR, e.Message);
+                if (handed) Finished(ok: false);
+            }
         }
     }
 
@@ -411,6 +420,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             if (_closed) return;
             while (_writing) Monitor.Wait(_gate);
             _closed = true;
+            Monitor.PulseAll(_gate);
         }
         // The writer is idle and stops: the last write happens here, patiently.
         _work.Set();
