@@ -27,6 +27,12 @@ public static class Program
             Console.Write(DesktopOptions.Usage());
             return 0;
         }
+        if (launch.Version)
+        {
+            Console.WriteLine($"Tobo {AppVersion.Text}");
+            return 0;
+        }
+
         // One copy per data folder, before anything is written there: two would overwrite each other's saves.
         string dataDir = Path.GetFullPath(launch.DataDir ?? DataPaths.UserDataDir());
         using var folderLock = DataFolderLock.TryTake(dataDir);
@@ -44,9 +50,10 @@ public static class Program
 
         // Before anything touches OpenAL: it reads the driver choice once, from the C environment.
         bool silentDriver = SoundDevice.PrepareSilentDriverIfNeeded();
+        WindowIdentity.PrepareClass();
 
         using var log = new FileLogSink(dataDir);
-        Log.Info($"Tobo starting ({RuntimeInformation.OSDescription}; options: {string.Join(" ", launch.All.Keys.Select(k => "--" + k))}).");
+        Log.Info($"Tobo {AppVersion.Text} starting ({RuntimeInformation.OSDescription}; options: {string.Join(" ", launch.All.Keys.Select(k => "--" + k))}).");
         if (silentDriver) Log.Info("No sound device was found; sound plays on OpenAL's silent driver.");
         if (folderLock.Problem is { } lockProblem) Log.Warn(lockProblem);
 

@@ -97,7 +97,8 @@ public sealed class ShopPlayTest(ITestOutputHelper output)
                 Assert.True(WoodShare(before) < 0.05, "the starting stool already looks like the wooden chair");
 
                 play.Click(at, "ShopButton");
-                play.Until("the shop panel", p => WindowPlay.ShowsAt(p, at["ShopTitle"] + new Vector2(-120, 0), Looks.Navy, 25));
+                // The header right of the title: the wallet takes its left.
+                play.Until("the shop panel", p => WindowPlay.ShowsAt(p, at["ShopTitle"] + new Vector2(120, 0), Looks.Navy, 25));
                 play.Click(at, "ShopTab1");
                 play.Until("the desks and chairs tab", p => WindowPlay.ShowsAt(p, at["ShopTab1"] + new Vector2(-36, 0), Looks.Blue, 40));
 

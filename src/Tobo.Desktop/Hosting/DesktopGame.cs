@@ -15,7 +15,8 @@ namespace Tobo.Desktop.Hosting;
 /// <summary>
 /// The desktop window around the game's engine: a fixed 60 frames a second, input fed before
 /// each frame, the screen tree drawn after it, and the host's own keys (F11 full screen,
-/// F12 screenshot).
+/// F12 screenshot). The window opens as the last run left it (size, position, full screen) and
+/// holds the music while it is minimised.
 /// </summary>
 internal sealed class DesktopGame : Game
 {
@@ -30,6 +31,7 @@ internal sealed class DesktopGame : Game
     private readonly string _dataDir;
     private readonly ISettingsStore _store;
     private readonly MonoGameAudio _audio = new();
+    private readonly AwayAudioOutput _awayAudio;
     private readonly GamePadHaptics _haptics = new();
     private Engine? _engine;
     private ScreenRenderer? _renderer;
@@ -42,7 +44,7 @@ internal sealed class DesktopGame : Game
     private bool _finishedRun;
     private bool _drawnOnce;
     private bool _resizing;
-    private Point _windowedSize = new(StartWidth, StartHeight);
+    private readonly WindowKeeper _keeper;
     private volatile bool _quitRequested;
 
     public DesktopGame(LaunchArgs args, string dataDir, ISettingsStore store)
@@ -50,10 +52,9 @@ internal sealed class DesktopGame : Game
         _args = args;
         _dataDir = dataDir;
         _store = store;
+        _awayAudio = new AwayAudioOutput(_audio);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = StartWidth,
-            PreferredBackBufferHeight = StartHeight,
             GraphicsProfile = GraphicsProfile.HiDef,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
@@ -65,6 +66,7 @@ internal sealed class DesktopGame : Game
         Window.Title = "Tobo";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnResized;
+        _keeper = new WindowKeeper(Window, _graphics, store, _awayAudio, args.FullScreen, StartWidth, StartHeight);
     }
 
     /// <summary>True once the window has shown its first picture.</summary>
@@ -76,6 +78,12 @@ internal sealed class DesktopGame : Game
     /// <summary>Asks the window to close at the next frame (from a signal handler; any thread).</summary>
     public void RequestQuit() => _quitRequested = true;
 
+    protected override void Initialize()
+    {
+        _keeper.Place();
+        base.Initialize();
+    }
+
     protected override void LoadContent()
     {
         if (DisplayCheck.WindowProblem() is { } problem) throw new NoWindowException(problem);
@@ -83,12 +91,13 @@ internal sealed class DesktopGame : Game
         _engine = new HostSetup
         {
             Store = _store,
-            Audio = _audio,
+            Audio = _awayAudio,
             Haptics = _haptics,
             Clipboard = new SdlClipboard(),
             Quit = new DesktopQuit(this),
             Korean = korean,
             Culture = ChooseCulture(korean),
+            DataDir = _dataDir,
         }.Start(new EngineOptions { Seed = _args.Seed });
         LaunchOptions.Set(_args.All);
         OnlineSetup.Install(_dataDir);
@@ -96,6 +105,7 @@ internal sealed class DesktopGame : Game
         var choice = new FontFinder
         {
             Requested = _args.Font ?? Environment.GetEnvironmentVariable(FontFinder.EnvironmentVariable),
+            BundledFontsDir = FontFinder.BundledDirFor(Resources.Root),
             AssetsFontsDir = Path.Combine(Resources.Root, "fonts"),
         }.Find();
         if (choice != null)
@@ -107,6 +117,9 @@ internal sealed class DesktopGame : Game
         _text = new TextDrawer(_font);
         if (_font != null) TextMeasure.Measure = _text.Measure;
         _renderer = new ScreenRenderer(GraphicsDevice, _text);
+
+        WindowIdentity.ApplyIcon(Window.Handle);
+        _keeper.LogPlace();
 
         _input = new DesktopInput(Window, _engine.Input);
         _input.HostKey += OnHostKey;
@@ -131,7 +144,9 @@ internal sealed class DesktopGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         _input!.Update(WindowView(), pp.BackBufferWidth);
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _keeper.Watch(_frames);
         engine.Tick(dt);
+        _audio.Update();
         _haptics.Update();
         _storeBanner?.Update(dt, _store.SaveFailure);
         _frames++;
@@ -198,6 +213,12 @@ internal sealed class DesktopGame : Game
         }
     }
 
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _keeper.Exiting();
+        base.OnExiting(sender, args);
+    }
+
     private void OnHostKey(Keys key)
     {
         if (key == Keys.F12) SaveShot(Screenshot.NewPath(_dataDir), exitOnFailure: false);
@@ -211,7 +232,7 @@ internal sealed class DesktopGame : Game
         {
             if (!_graphics.IsFullScreen)
             {
-                _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+                _keeper.BeforeFullScreen();
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                 _graphics.PreferredBackBufferWidth = mode.Width;
                 _graphics.PreferredBackBufferHeight = mode.Height;
@@ -220,10 +241,11 @@ internal sealed class DesktopGame : Game
             else
             {
                 _graphics.IsFullScreen = false;
-                _graphics.PreferredBackBufferWidth = _windowedSize.X;
-                _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+                _graphics.PreferredBackBufferWidth = _keeper.WindowedSize.X;
+                _graphics.PreferredBackBufferHeight = _keeper.WindowedSize.Y;
             }
             _graphics.ApplyChanges();
+            _keeper.AfterFullScreenToggle();
             var pp = GraphicsDevice.PresentationParameters;
             Log.Info($"Full screen {(_graphics.IsFullScreen ? "on" : "off")} ({pp.BackBufferWidth} x {pp.BackBufferHeight}).");
         }
@@ -242,6 +264,7 @@ internal sealed class DesktopGame : Game
             _graphics.PreferredBackBufferWidth = size.Width;
             _graphics.PreferredBackBufferHeight = size.Height;
             _graphics.ApplyChanges();
+            _keeper.AfterResize();
             Log.Info($"Window resized to {size.Width} x {size.Height}.");
         }
         finally { _resizing = false; }

@@ -25,5 +25,7 @@ internal static class RunStatics
         GameSetting.ResetStatics();
         ItemInfo.ResetStatics();
         MyAction.ResetStatics();
+        Trading.CandleColours.ResetStatics();
+        Journal.TradeJournal.ResetCurrent();
     }
 }

@@ -16,8 +16,8 @@ public sealed class FriendInfo : Behaviour
 
     private static readonly StoredTimer Stored = new(KEY_ENABLE, KEY_PLAYTIME, KEY_COUNT, KEY_STOPTIME);
 
-    /// <summary>The ready label, the same in both languages.</summary>
-    public const string ReadyText = "친구찬스";
+    /// <summary>Key of the ready label: the button's own caption, so it reads the same before the first press and after every cool-down.</summary>
+    public const string ReadyKey = "GAME_FRIEND";
     public const float CoolDown = 180f;
 
     public Text m_txt = null!;
@@ -72,7 +72,7 @@ public sealed class FriendInfo : Behaviour
             m_bEnable = true;
             m_bStopTime = true;
             m_fPlayTime = 0;
-            m_txt.text = ReadyText;
+            m_txt.text = Data.Global.GetLocal(ReadyKey);
             m_txt.color = Color.Black;
             SetButton(true);
             SaveFriend();

@@ -90,7 +90,7 @@ public sealed class PopupInfo : MyAction, ISingleInstance
     static string NoticeText(int iType, long iMoney, bool kr) => iType switch
     {
         TYPE_DEPOSIT => kr ? string.Format(Device.Culture, "{0:N0}원이 입금되었습니다.", iMoney)
-                           : string.Format(Device.Culture, "Sucess: ${0:N0} ", iMoney),
+                           : string.Format(Device.Culture, "Success: ${0:N0} ", iMoney),
         TYPE_SERVER_ERROR => kr ? "거래량 폭주로 주문 지연\n잠시후 이용바랍니다." : "Server Error\nPlease try again few sec.",
         TYPE_DELISTED => kr ? string.Format(Device.Culture, "[상장폐지]\n{0:N0}을 잃었습니다.\n5초후 재상장후 거래가능!", iMoney)
                             : string.Format(Device.Culture, "[Stop]\n{0:N0} lost.\nTrading starts in 5 seconds.", iMoney),

@@ -105,7 +105,8 @@ public sealed class LeaderboardOverlay : Behaviour, ISingleInstance
         {
             foreach (var row in m_rows) row.Clear();
             m_bHasNext = false;
-            m_txtState.text = kr ? "순위를 불러오지 못했습니다" : "The ranks could not be loaded";
+            // The player's bar says so too, rather than standing empty.
+            m_txtState.text = m_txtMine.text = kr ? "순위를 불러오지 못했습니다" : "The ranks could not be loaded";
             SetButtons();
             return;
         }

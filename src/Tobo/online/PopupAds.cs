@@ -29,7 +29,7 @@ public sealed class PopupAds : MyAction, ISingleInstance
         gameObject.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         ScaleTo(gameObject, new Vector3(1, 1, 1), 0.2f, 0f, 1, EaseAct.EaseBackOut);
         m_txt.text = Global.IsKorean()
-            ? string.Format(Device.Culture, "{0:N0}원 입급하시겠습니까?", Global.iGetDeposit)
+            ? string.Format(Device.Culture, "{0:N0}원 입금하시겠습니까?", Global.iGetDeposit)
             : string.Format(Device.Culture, "Deposit ${0:N0}?", Global.iGetDeposit);
     }
 

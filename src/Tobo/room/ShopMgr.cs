@@ -44,6 +44,10 @@ public sealed class ShopMgr : Behaviour, ISingleInstance
     public event ClickSelectTab? OnClickSelectTab;
     public event ClickSelectItem? OnClickSelectItem;
 
+    /// <summary>The wallet in the panel's header, "{0:N0}" as on the dashboard; redrawn whenever it changes.</summary>
+    public Text? m_txtMoney;
+    private long _shownMoney;
+
     public List<ShopItem> m_item = new();
     public int m_iSelectTab;
     public ShopPopup? m_ShopPopup;
@@ -55,7 +59,21 @@ public sealed class ShopMgr : Behaviour, ISingleInstance
     /// <summary>Row backgrounds: [0] plain, [1] in use, [2] owned.</summary>
     public Sprite[] m_itemBg = [];
 
-    protected internal override void OnEnable() => BackKey.Take(this, BackOrder.Shop, ClickClose);
+    protected internal override void OnEnable()
+    {
+        BackKey.Take(this, BackOrder.Shop, ClickClose);
+        ShowMoney(force: true);
+    }
+
+    protected internal override void LateUpdate() => ShowMoney(force: false);
+
+    private void ShowMoney(bool force)
+    {
+        long money = MyInfo.current.iMyMoney;
+        if (m_txtMoney == null || (!force && money == _shownMoney)) return;
+        _shownMoney = money;
+        m_txtMoney.text = Device.N0(money);
+    }
 
     protected internal override void Start()
     {

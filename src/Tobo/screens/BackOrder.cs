@@ -11,6 +11,8 @@ public static class BackOrder
     public const int Settings = 20;
     public const int Shop = 30;
     public const int PurchaseDialog = 40;
+    /// <summary>The trader's journal, which opens over the shop and its dialog.</summary>
+    public const int Journal = 45;
     public const int LeaderboardDisplay = 50;
     public const int RewardedBreak = 60;
 }

@@ -80,6 +80,8 @@ public sealed class GlobalSound : Behaviour, ILastingInstance
         m_sndMusic = new MusicChannel { loop = true, volume = 0.5f };
         m_sndMain = new EffectChannel();
         for (int id = 0; id <= 30; id++) AddClipTo(id, ClipPaths[(SNDUI)id]);
+        // All of them are read now, beside the first frames, not when each first plays.
+        Services.Audio.Preload(m_dicClip.Values.Distinct().ToArray());
     }
 
     /// <summary>The stored switch; a missing key reads as off.</summary>

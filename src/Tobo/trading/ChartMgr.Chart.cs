@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tobo.Data;
 using Tobo.Events;
+using Tobo.Journal;
 using Tobo.Online;
 using Tobo.Platform;
 using Tobo.Room;
@@ -67,9 +68,10 @@ public sealed partial class ChartMgr
             if (my.iMyMoney <= 9_999)
             {
                 // Bankrupt: the game is lost and the chart stays still, unless a deposit from the
-                // notice brings the coin back as a halt would.
+                // notice brings the coin back as a halt would. The reset account is a new game.
                 Global.StartGame(0);
                 my.ResetMyInfo();
+                TradeJournal.Current.NewGame();
                 ShowFreshAccount();
                 PopupInfo.Instance?.ShowPopup(3, 0);
                 m_bBankrupt = true;
@@ -120,13 +122,8 @@ public sealed partial class ChartMgr
         SetLineLabel(m_curLine, Fmt("{0}", (int)m_curPrice));
         m_curBong?.SetBong();
 
-        // The line's colours follow the open of the candle.
-        var images = m_curLine.GetComponentsInChildren<Image>(includeInactive: true);
-        bool rising = m_curPrice - m_base > 0;
-        if (images.Count > 0)
-            images[0].color = rising ? Color.FromBytes(255, 0, 0, 255) : Color.FromBytes(0, 0, 255, 255);
-        if (images.Count > 1)
-            images[1].color = rising ? Color.FromBytes(200, 110, 110, 255) : Color.FromBytes(100, 100, 255, 255);
+        // 8. The line's colours follow the open of the candle.
+        PaintCurLine();
 
         // The background follows the price, one step of 50 a frame at most.
         float offset = m_back.AnchoredPosition.Y + (m_curPrice - 1000f);
@@ -163,6 +160,25 @@ public sealed partial class ChartMgr
         Global.SavePlusEx(m_plusEx);
     }
 
+    /// <summary>The current line's colours follow the open of the candle.</summary>
+    private void PaintCurLine()
+    {
+        var images = m_curLine.GetComponentsInChildren<Image>(includeInactive: true);
+        bool rising = m_curPrice - m_base > 0;
+        var palette = CandleColours.Current;
+        if (images.Count > 0) images[0].color = rising ? palette.LineRise : palette.LineFall;
+        if (images.Count > 1) images[1].color = rising ? palette.LineRiseTag : palette.LineFallTag;
+    }
+
+    /// <summary>After a change of the candle colours: the candles, the header's extremes and the current line.</summary>
+    private void RepaintColours()
+    {
+        foreach (var bong in m_listChart) bong.Repaint();
+        m_txtTop.color = ChartBongMgr.RiseColor;
+        m_txtLow.color = CandleColours.Current.LowPrice;
+        PaintCurLine();
+    }
+
     private void MoveBack(float dy)
     {
         var p = m_back.AnchoredPosition;
@@ -178,6 +194,7 @@ public sealed partial class ChartMgr
             last.SetBong();
             last.StopChart();
         }
+        TradeJournal.Current.Sample(MyInfoDashBoard.TotalAssets(MyInfo.current, m_curPrice));
 
         var next = Candles.Close(m_curPrice);
         var at = new Vector3(next.X, m_curPrice - m_BasePrice, 0);

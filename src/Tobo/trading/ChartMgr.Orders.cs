@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tobo.Data;
 using Tobo.Events;
+using Tobo.Journal;
 using Tobo.Online;
 using Tobo.Platform;
 using Tobo.Room;
@@ -26,6 +27,7 @@ public sealed partial class ChartMgr
         }
 
         MyInfoDashBoard.Instance?.BuyCoin();
+        TradeJournal.Current.Record(order, MyInfoDashBoard.TotalAssets(my, m_curPrice));
         m_txtAver.text = Device.N0(my.iAverPrice);
         ShowHolding();
         PopupBuySell.Instance?.ShowPopup(order.Coins, order.UnitPrice, order.Amount, true);
@@ -80,6 +82,7 @@ public sealed partial class ChartMgr
             GlobalSound.PlaySnd(SNDUI.FAIL, 1f, 0f);
             return;
         }
+        TradeJournal.Current.Record(order, MyInfoDashBoard.TotalAssets(my, m_curPrice));
 
         MyInfoDashBoard.Instance?.RefreshInfo();
 

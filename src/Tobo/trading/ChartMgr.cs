@@ -1,5 +1,6 @@
 using Tobo.Action;
 using Tobo.Data;
+using Tobo.Journal;
 using Tobo.Online;
 using Tobo.Platform;
 using Tobo.Sound;
@@ -84,10 +85,13 @@ public sealed partial class ChartMgr : MyAction, ISingleInstance
 
     protected internal override void Awake()
     {
+        CandleColours.Changed += RepaintColours;
         Device.TargetFrameRate = 60;
         Global.LoadStartGame();
         GameData.LoadAll();
     }
+
+    protected internal override void OnDestroy() => CandleColours.Changed -= RepaintColours;
 
     protected internal override void Start()
     {
@@ -118,6 +122,7 @@ public sealed partial class ChartMgr : MyAction, ISingleInstance
         if (Global.bCotinueGame)
         {
             Global.StartGame(1);
+            TradeJournal.Current.ContinueGame();
             ContinueGame();
             Global.iEyeCount = storedSleep;
             if (Global.iEyeCount > 0)
@@ -126,6 +131,7 @@ public sealed partial class ChartMgr : MyAction, ISingleInstance
         else
         {
             Global.StartGame(0);
+            TradeJournal.Current.NewGame();
             MyInfo.current.ResetMyInfo();
             MyInfoDashBoard.Instance?.InitValue();
             GlobalSound.PlayMusicGame(0);

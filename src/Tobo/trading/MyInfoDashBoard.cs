@@ -23,8 +23,9 @@ public sealed class MyInfoDashBoard : Behaviour, ISingleInstance
     public Text m_txtBenefit = null!;
     public Text m_txtBenefitPer = null!;
 
-    public static readonly Color LossColor = Color.FromBytes(0, 156, 255, 255);
-    public static readonly Color ProfitColor = Color.FromBytes(255, 0, 0, 255);
+    /// <summary>A loss and a profit, under the candle-colour setting.</summary>
+    public static Color LossColor => CandleColours.Current.Loss;
+    public static Color ProfitColor => CandleColours.Current.Profit;
     public static readonly Color EvenColor = Color.FromBytes(1, 1, 1, 255);
     public static readonly Color IdleColor = Color.FromBytes(0, 0, 0, 255);
 
@@ -35,16 +36,30 @@ public sealed class MyInfoDashBoard : Behaviour, ISingleInstance
     // The profit labels' own colour, which a holding's gain or loss replaces.
     private Color _benefitColor;
 
+    // The profit ratio the holding's figures show, so that a change of colours repaints them.
+    private float? _shownPer;
+
     protected internal override void Awake()
     {
         _walletColor = m_txtWalletMoney.color;
         _benefitColor = m_txtBenefit.color;
+        CandleColours.Changed += Repaint;
     }
+
+    protected internal override void OnDestroy() => CandleColours.Changed -= Repaint;
+
+    /// <summary>The total assets the dashboard shows for the account at a price: wallet plus the holding's valuation.</summary>
+    public static long TotalAssets(MyInfo my, float price) =>
+        my.iTotalBuy <= 0 ? my.iMyMoney : my.iMyMoney + my.iTotalBuy + Gain(my, Orders.ProfitRatio(my, price));
+
+    // The holding's gain at a profit ratio, in money.
+    private static long Gain(MyInfo my, float fPer) => (long)(float)((float)my.iTotalBuy * fPer);
 
     /// <summary>All six figures as the stored account has them, at once: counts still running stop.</summary>
     public void InitValue()
     {
         StopAllTasks();
+        _shownPer = null;
         m_txtWalletMoney.color = _walletColor;
         m_txtBenefit.color = _benefitColor;
         m_txtBenefitPer.color = _benefitColor;
@@ -61,7 +76,7 @@ public sealed class MyInfoDashBoard : Behaviour, ISingleInstance
     public void ShowPercent(float fPer)
     {
         var my = MyInfo.current;
-        long b = (long)(float)((float)my.iTotalBuy * fPer);
+        long b = Gain(my, fPer);
         long e = my.iTotalBuy + b;
         long t = my.iMyMoney + e;
 
@@ -70,9 +85,20 @@ public sealed class MyInfoDashBoard : Behaviour, ISingleInstance
         m_txtEver.text = Device.N0(e);
         m_txtTotal.text = Device.N0(t);
 
+        _shownPer = fPer;
+        PaintBenefit(fPer);
+    }
+
+    private void PaintBenefit(float fPer)
+    {
         var c = fPer < 0 ? LossColor : fPer > 0 ? ProfitColor : EvenColor;
         m_txtBenefit.color = c;
         m_txtBenefitPer.color = c;
+    }
+
+    private void Repaint()
+    {
+        if (_shownPer is float fPer) PaintBenefit(fPer);
     }
 
     /// <summary>Counts wallet and invested amount; clears the holding's figures when nothing is held.</summary>
@@ -83,6 +109,7 @@ public sealed class MyInfoDashBoard : Behaviour, ISingleInstance
         StartTask(TimeCoin(my.iTotalBuy, CountTime, m_txtBuy, true));
         if (my.iTotalBuy > 0) return;
 
+        _shownPer = null;
         m_txtBenefitPer.color = IdleColor;
         m_txtBenefit.color = IdleColor;
         m_txtBenefit.text = "";

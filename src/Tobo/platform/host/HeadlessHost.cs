@@ -22,15 +22,17 @@ public sealed class HeadlessHost : IDisposable
             Directory.CreateDirectory(_tempDir);
         }
         DataDir = dataDir ?? _tempDir!;
+        AwayAudio = new AwayAudioOutput(Audio);
         Engine = new HostSetup
         {
             Store = (openStore ?? DefaultStore)(DataDir),
-            Audio = Audio,
+            Audio = AwayAudio,
             Haptics = Haptics,
             Clipboard = Clipboard,
             Quit = QuitRecorder,
             Korean = korean,
             Platform = DevicePlatform.LinuxPlayer,
+            DataDir = DataDir,
         }.Start(new EngineOptions { Seed = seed, RethrowErrors = rethrowErrors });
     }
 
@@ -41,6 +43,9 @@ public sealed class HeadlessHost : IDisposable
     public float FrameTime { get; set; }
     public string DataDir { get; }
     public RecordingAudio Audio { get; } = new();
+
+    /// <summary>The output between the game and <see cref="Audio"/> that holds the music while the window is away.</summary>
+    public AwayAudioOutput AwayAudio { get; }
     public RecordingHaptics Haptics { get; } = new();
     public RecordingClipboard Clipboard { get; } = new();
     public RecordingQuit QuitRecorder { get; } = new();
@@ -112,6 +117,12 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Clicks the centre of the named object; runs one frame.</summary>
     public void Click(string name) => Click(Get(name).WorldCenter());
+
+    /// <summary>
+    /// The host's activation event, as the desktop window raises it: minimised (true) or
+    /// restored (false). Frames go on running in between, as they do on the desktop.
+    /// </summary>
+    public void SetMinimised(bool minimised) => AwayAudio.SetAway(minimised);
 
     public void PressKey(Key key)
     {

@@ -21,6 +21,9 @@ public sealed class HostSetup
 
     public DevicePlatform Platform { get; init; } = Device.CurrentPlatform();
 
+    /// <summary>The run's data folder (where the save lives and exports go).</summary>
+    public string? DataDir { get; init; }
+
     /// <summary>Starts the run: the engine first, then the store, the devices and the device settings.</summary>
     public Engine Start(EngineOptions options)
     {
@@ -33,6 +36,7 @@ public sealed class HostSetup
         Device.IsKorean = Korean;
         Device.Culture = Culture ?? new CultureInfo(Korean ? "ko-KR" : "en-US");
         Device.Platform = Platform;
+        DataPaths.Current = DataDir;
         return engine;
     }
 }

@@ -70,10 +70,10 @@ internal sealed class SettingsFile : IDisposable
             connection.Open();
             var db = connection.Handle!;
             raw.sqlite3_busy_timeout(db, PatientBusyMilliseconds);
-            // The store's writer copies the journal back itself (Checkpoint), at a time of its choosing.
+            // The store's writer copies the write-ahead log back itself (Checkpoint), at a time of its choosing.
             Check(db, raw.sqlite3_exec(db, "PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0;"));
             Check(db, raw.sqlite3_exec(db, "PRAGMA journal_mode=WAL;"));
-            // Writing the format number is a real write through the journal: taking a lock alone
+            // Writing the format number is a real write through the write-ahead log: taking a lock alone
             // succeeds on a file that can only be read.
             int proof = raw.sqlite3_exec(db, "PRAGMA user_version = 1;");
             string proofError = proof == raw.SQLITE_OK ? "" : raw.sqlite3_errmsg(db).utf8_to_string() ?? "";
@@ -96,6 +96,9 @@ internal sealed class SettingsFile : IDisposable
         or raw.SQLITE_IOERR or raw.SQLITE_PERM or raw.SQLITE_CANTOPEN;
 
     public static bool IsBusy(int code) => (code & 0xFF) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED;
+
+    /// <summary>The connection, for other tables' rows written inside the store's transaction.</summary>
+    public SqliteConnection Connection => _connection;
 
     /// <summary>True when the connection can only read (the file or its folder refused writing).</summary>
     public bool IsReadOnly => raw.sqlite3_db_readonly(_db, "main") == 1;
@@ -121,7 +124,7 @@ internal sealed class SettingsFile : IDisposable
     }
 
     /// <summary>
-    /// Copies the journal back into the file as far as no reader needs it (never taking the
+    /// Copies the write-ahead log back into the file as far as no reader needs it (never taking the
     /// write lock); the number of pages copied.
     /// </summary>
     public int Checkpoint()

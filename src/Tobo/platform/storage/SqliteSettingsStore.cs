@@ -13,8 +13,9 @@ namespace Tobo.Platform;
 ///
 /// The frame never waits for the file: not for another connection writing (the local leaderboard
 /// shares the file), not for the disk (a write can stall for a tenth of a second when the
-/// machine is busy writing elsewhere), not for copying the journal back into the file, which the
-/// writer does every few seconds. A file that stops taking writes (full, read-only) keeps every
+/// machine is busy writing elsewhere), not for copying the write-ahead log back into the file,
+/// which the writer does every few seconds. Other tables' rows (<see cref="AttachRows"/>) ride
+/// in the same transaction. A file that stops taking writes (full, read-only) keeps every
 /// value in memory, says so in <see cref="SaveFailure"/> and is tried again every
 /// <see cref="RetryAfterFailure"/> until it takes them.
 /// </summary>
@@ -31,6 +32,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private Dictionary<string, StoredValue> _batch = new(StringComparer.Ordinal);
     // What the file holds (the writer's): a change back to it needs no write.
     private readonly Dictionary<string, StoredValue> _onDisk = new(StringComparer.Ordinal);
+    // Other tables whose rows are written in the same transaction, by name.
+    private readonly Dictionary<string, IStoreRows> _rows = new(StringComparer.Ordinal);
     private readonly Stopwatch _sinceFailure = new();
     private readonly Stopwatch _busyFor = new();
     private readonly Stopwatch _sinceCheckpoint = Stopwatch.StartNew();
@@ -84,10 +87,10 @@ public sealed class SqliteSettingsStore : ISettingsStore
     /// <summary>How long to wait before trying again after a failed commit (tests shorten it).</summary>
     internal TimeSpan RetryAfterFailure { get; set; } = TimeSpan.FromSeconds(2);
 
-    /// <summary>How often the journal is copied back into the file (tests shorten or lengthen it).</summary>
+    /// <summary>How often the write-ahead log is copied back into the file (tests shorten or lengthen it).</summary>
     internal TimeSpan CheckpointPeriod { get; set; } = TimeSpan.FromSeconds(5);
 
-    /// <summary>Journal pages the writer has copied back into the file.</summary>
+    /// <summary>Write-ahead log pages the writer has copied back into the file.</summary>
     internal long CheckpointedPages => Interlocked.Read(ref _checkpointedPages);
 
     /// <summary>Transactions that found the file busy past the writer's wait and kept their writes for later.</summary>
@@ -137,6 +140,27 @@ public sealed class SqliteSettingsStore : ISettingsStore
     }
 
     /// <summary>
+    /// Lets another table's rows join every commit (replacing rows attached under the same
+    /// name). The writer writes them after the settings, in the same transaction.
+    /// </summary>
+    public void AttachRows(string name, IStoreRows rows)
+    {
+        lock (_gate) _rows[name] = rows;
+    }
+
+    // Under the gate.
+    private bool HasWork
+    {
+        get
+        {
+            if (_pending.Count > 0) return true;
+            foreach (var rows in _rows.Values)
+                if (rows.HasPending) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Hands every change since the last commit to the writer, which writes them in one
     /// transaction. Never throws and never waits: while the writer is still busy with the last
     /// frame's changes, these wait for the next frame; after a failure they wait for the next try.
@@ -145,7 +169,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     {
         lock (_gate)
         {
-            if (_closed || _writing || _pending.Count == 0) return;
+            if (_closed || _writing || !HasWork) return;
             if (_saveFailure != null && _sinceFailure.Elapsed < RetryAfterFailure) return;
             HandOff();
         }
@@ -173,7 +197,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             {
                 if (!_writing)
                 {
-                    if (_pending.Count == 0 || _writes > asked) return;
+                    if (!HasWork || _writes > asked) return;
                     HandOff();
                     asked = _writes;
                 }
@@ -246,10 +270,28 @@ public sealed class SqliteSettingsStore : ISettingsStore
             failure = file.Write(key, value);
             if (failure != raw.SQLITE_OK) break;
         }
+        string? rowsError = null;
+        IStoreRows[] rows;
+        lock (_gate) rows = _rows.Count == 0 ? [] : _rows.Values.Where(r => r.HasPending).ToArray();
+        if (failure == raw.SQLITE_OK && rows.Length > 0)
+        {
+            if (!begun) failure = file.Begin();
+            begun = failure == raw.SQLITE_OK;
+            try
+            {
+                if (begun)
+                    foreach (var r in rows) r.Write(file.Connection);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                failure = raw.SQLITE_ERROR;
+                rowsError = e.Message;
+            }
+        }
         if (begun && failure == raw.SQLITE_OK) failure = file.Commit();
         if (failure != raw.SQLITE_OK)
         {
-            message = file.LastError();
+            message = rowsError ?? file.LastError();
             file.Rollback();
             lock (_gate)
             {
@@ -267,6 +309,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 else _onDisk[key] = value;
             }
             _committedSinceCheckpoint++;
+            foreach (var r in rows) r.Committed();
         }
         Finished(ok: true);
     }
@@ -296,7 +339,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
     }
 
-    // Copies the journal back into the file every few seconds: the disk is waited for here, on
+    // Copies the write-ahead log back into the file every few seconds: the disk is waited for here, on
     // the writer, never by a frame.
     private void CheckpointWhenDue()
     {
@@ -427,7 +470,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         _writer?.Join(TimeSpan.FromSeconds(10));
         lock (_gate)
         {
-            if (_pending.Count > 0)
+            if (HasWork)
             {
                 (_pending, _batch) = (_batch, _pending);
                 _writing = true;

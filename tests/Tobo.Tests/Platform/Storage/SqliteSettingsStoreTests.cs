@@ -191,7 +191,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_journal_is_copied_into_the_file_by_a_thread_of_its_own_never_by_a_frames_commit()
+    public void The_write_ahead_log_is_copied_into_the_file_by_the_writer_never_inside_a_frames_commit()
     {
         long fileSize = 0;
         using (var store = OpenStore())
@@ -216,7 +216,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         quick.Commit();
         var until = DateTime.UtcNow.AddSeconds(30);
         while (quick.CheckpointedPages == 0 && DateTime.UtcNow < until) Thread.Sleep(10);
-        Assert.True(quick.CheckpointedPages > 0, "the journal was never copied into the file");
+        Assert.True(quick.CheckpointedPages > 0, "the write-ahead log was never copied into the file");
     }
 
     // ---------- rows the store did not write ----------
