@@ -40,7 +40,7 @@ public sealed class DataFolderWindowTests(ITestOutputHelper output)
                 Assert.Equal(3, second.ExitCode);
                 Assert.Equal(DataFolderLock.InUseMessage(data), Assert.Single(second.ErrorLines));
                 Assert.Equal(files, Directory.EnumerateFiles(data).Order().ToList());
-                Assert.Single(first.ReadLog().Split('\n'), l => l.Contains("Tobo starting", StringComparison.Ordinal));
+                Assert.Single(first.ReadLog().Split('\n'), l => l.Contains(" starting (", StringComparison.Ordinal));
 
                 // kill -9: no code of the game runs, the operating system lets go of the lock.
                 first.Kill();
