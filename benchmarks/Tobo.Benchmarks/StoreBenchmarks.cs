@@ -38,6 +38,17 @@ public class StoreBenchmarks
         _store.Commit();
     }
 
+    // What the writer thread does with a frame's changes, waited for here (the game never waits).
+    [Benchmark(Description = "chart frame written through: two float writes, the commit and its transaction")]
+    public void ChartFrameWrittenThrough()
+    {
+        _price += 1f;
+        _store.SetFloat("cur_price", _price);
+        _store.SetFloat("plus_ex", _price * 0.001f);
+        _store.Commit();
+        ((SqliteSettingsStore)_store).Flush();
+    }
+
     [Benchmark(Description = "a frame without writes")]
     public void IdleCommit() => _store.Commit();
 

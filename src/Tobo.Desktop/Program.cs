@@ -9,7 +9,10 @@ namespace Tobo.Desktop;
 
 public static class Program
 {
-    /// <summary>Exit codes: 0 done, 1 the game failed, 2 a wrong command line or no display.</summary>
+    /// <summary>
+    /// Exit codes: 0 done, 1 the game failed, 2 a wrong command line or no display, 3 another
+    /// copy of the game is using the data folder.
+    /// </summary>
     public static int Main(string[] args)
     {
         var parsed = DesktopOptions.Parse(args);
@@ -29,6 +32,16 @@ public static class Program
             Console.WriteLine($"Tobo {AppVersion.Text}");
             return 0;
         }
+
+        // One copy per data folder, before anything is written there: two would overwrite each other's saves.
+        string dataDir = Path.GetFullPath(launch.DataDir ?? DataPaths.UserDataDir());
+        using var folderLock = DataFolderLock.TryTake(dataDir);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(DataFolderLock.InUseMessage(dataDir));
+            return 3;
+        }
+
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -39,10 +52,10 @@ public static class Program
         bool silentDriver = SoundDevice.PrepareSilentDriverIfNeeded();
         WindowIdentity.PrepareClass();
 
-        string dataDir = Path.GetFullPath(launch.DataDir ?? DataPaths.UserDataDir());
         using var log = new FileLogSink(dataDir);
         Log.Info($"Tobo {AppVersion.Text} starting ({RuntimeInformation.OSDescription}; options: {string.Join(" ", launch.All.Keys.Select(k => "--" + k))}).");
         if (silentDriver) Log.Info("No sound device was found; sound plays on OpenAL's silent driver.");
+        if (folderLock.Problem is { } lockProblem) Log.Warn(lockProblem);
 
         var store = SettingsStoreFactory.Open(dataDir);
         DesktopGame? game = null;

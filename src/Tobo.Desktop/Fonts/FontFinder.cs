@@ -7,7 +7,7 @@ namespace Tobo.Desktop.Fonts;
 /// Finds a font with Hangul: the one asked for (--font, then TOBO_FONT), then the font the
 /// release bundles, then the game's assets/fonts folder, then the system's Korean fonts (read
 /// from the font folders; fontconfig's fc-list only when none of those has Hangul). Without any,
-/// any readable font is used and the log says once what to install.
+/// any readable font is used (the host hands it to TextFont.Chosen, which says once what to install).
 /// </summary>
 public sealed class FontFinder
 {
@@ -46,13 +46,9 @@ public sealed class FontFinder
 
         if (!string.IsNullOrEmpty(Requested))
         {
+            // A font without Hangul is used as asked; TextFont.Chosen says what that means.
             var asked = TryLoad(Requested, tried, reportFailure: true);
-            if (asked != null)
-            {
-                if (!asked.HasHangul)
-                    Log.Warn($"The font {Requested} has no Korean letters; Korean text will not show with it.");
-                return asked;
-            }
+            if (asked != null) return asked;
         }
 
         if (FirstWithHangul(KoreanCandidates(), tried, ref fallback) is { } found) return found;
@@ -66,7 +62,6 @@ public sealed class FontFinder
             Log.Error("No font file could be read, so no text can show. " + InstallAdvice);
             return null;
         }
-        Log.Warn(InstallAdvice);
         return fallback;
     }
 
@@ -97,7 +92,7 @@ public sealed class FontFinder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
                                     or ArgumentException or OverflowException)
         {
-            if (reportFailure) Log.Warn($"The font {path} cannot be used ({e.Message}).");
+            if (reportFailure) Log.Warn($"The font {Log.Quote(path)} cannot be used ({Log.Quote(e.Message)}).");
             return null;
         }
     }

@@ -38,7 +38,7 @@ internal sealed class DesktopGame : Game
     private TextDrawer? _text;
     private GameFont? _font;
     private DesktopInput? _input;
-    private StoreBanner? _banner;
+    private StoreBanner? _storeBanner;
     private float _viewScale = -1;
     private long _frames;
     private bool _finishedRun;
@@ -111,7 +111,8 @@ internal sealed class DesktopGame : Game
         if (choice != null)
         {
             _font = new GameFont(choice);
-            Log.Info($"Font: {choice.Source}{(choice.HasHangul ? "" : " (no Hangul)")}.");
+            Log.Info($"Font: {Log.Quote(choice.Source)}{(choice.HasHangul ? "" : " (no Hangul)")}.");
+            TextFont.Chosen(choice.Source, choice.HasHangul);
         }
         _text = new TextDrawer(_font);
         if (_font != null) TextMeasure.Measure = _text.Measure;
@@ -123,8 +124,8 @@ internal sealed class DesktopGame : Game
         _input = new DesktopInput(Window, _engine.Input);
         _input.HostKey += OnHostKey;
 
-        if (_store.OpenError is { } storeProblem)
-            _banner = new StoreBanner(storeProblem, new System.Numerics.Vector2(_engine.Options.CanvasWidth, _engine.Options.CanvasHeight));
+        _storeBanner = new StoreBanner(new System.Numerics.Vector2(_engine.Options.CanvasWidth, _engine.Options.CanvasHeight));
+        if (_store.OpenError is { } storeProblem) _storeBanner.ShowOpenError(storeProblem);
 
         GameScreens.RegisterAll();
         int screen = GameScreens.ByName[_args.Scene];
@@ -147,7 +148,7 @@ internal sealed class DesktopGame : Game
         engine.Tick(dt);
         _audio.Update();
         _haptics.Update();
-        _banner?.Update(dt);
+        _storeBanner?.Update(dt, _store.SaveFailure);
         _frames++;
         base.Update(gameTime);
     }
@@ -188,7 +189,7 @@ internal sealed class DesktopGame : Game
         renderer.Draw(_engine!.ScreenRoot);
         renderer.Draw(_engine.PersistentRoot);
         renderer.Draw(_engine.FocusRoot);
-        if (_banner is { Visible: true }) renderer.Draw(_banner.Root);
+        if (_storeBanner is { Visible: true }) renderer.Draw(_storeBanner.Root);
         renderer.End();
     }
 

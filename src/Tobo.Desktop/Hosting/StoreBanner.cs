@@ -4,9 +4,10 @@ using Tobo.Platform;
 namespace Tobo.Desktop.Hosting;
 
 /// <summary>
-/// A message the host lays over the game for a few seconds (the save file could not be opened).
-/// It is a small tree of its own, drawn by the same renderer but never part of the game's
-/// screens, so the game cannot hide it and the pointer passes through it.
+/// A message the host lays over the game about its save file: that it could not be opened (for
+/// a few seconds), or that progress is not being saved (for as long as that lasts). It is a
+/// small tree of its own, drawn by the same renderer but never part of the game's screens, so
+/// the game cannot hide it and the pointer passes through it.
 /// </summary>
 internal sealed class StoreBanner
 {
@@ -14,9 +15,11 @@ internal sealed class StoreBanner
     private const float FadeSeconds = 1f;
 
     private readonly AlphaGroup _group;
-    private float _age;
+    private readonly Text _text;
+    private string? _openError;
+    private float _openAge = ShowSeconds + FadeSeconds;
 
-    public StoreBanner(string message, Vector2 canvasSize)
+    public StoreBanner(Vector2 canvasSize)
     {
         Root = new ScreenObject("HostBanner") { Size = canvasSize };
         _group = Root.AddComponent<AlphaGroup>();
@@ -33,21 +36,50 @@ internal sealed class StoreBanner
         back.color = new Color(0.45f, 0.08f, 0.1f, 0.94f);
 
         var label = new ScreenObject("Message", panel) { Size = new Vector2(canvasSize.X - 80, 150) };
-        var text = label.AddComponent<Text>();
-        text.text = message;
-        text.fontSize = 24;
-        text.Wrap = true;
-        text.ShrinkToFit = true;
-        text.color = Color.White;
+        _text = label.AddComponent<Text>();
+        _text.fontSize = 24;
+        _text.Wrap = true;
+        _text.ShrinkToFit = true;
+        _text.color = Color.White;
     }
 
     public ScreenObject Root { get; }
 
-    public bool Visible => _age < ShowSeconds + FadeSeconds;
+    public bool Visible { get; private set; }
 
-    public void Update(float deltaTime)
+    public string Message => _text.text;
+
+    /// <summary>The save file could not be opened: said for a few seconds, then faded out.</summary>
+    public void ShowOpenError(string message)
     {
-        _age += deltaTime;
-        _group.alpha = _age <= ShowSeconds ? 1f : Math.Clamp(1f - (_age - ShowSeconds) / FadeSeconds, 0f, 1f);
+        _openError = message;
+        _openAge = 0;
+    }
+
+    /// <summary>
+    /// Once a frame, with the store's <see cref="ISettingsStore.SaveFailure"/>: shown while saving
+    /// fails, gone once a commit succeeds again.
+    /// </summary>
+    public void Update(float deltaTime, string? saveFailure)
+    {
+        _openAge += deltaTime;
+        if (saveFailure != null)
+        {
+            Show(saveFailure, 1f);
+            return;
+        }
+        if (_openError != null && _openAge < ShowSeconds + FadeSeconds)
+        {
+            Show(_openError, _openAge <= ShowSeconds ? 1f : Math.Clamp(1f - (_openAge - ShowSeconds) / FadeSeconds, 0f, 1f));
+            return;
+        }
+        Visible = false;
+    }
+
+    private void Show(string message, float alpha)
+    {
+        if (_text.text != message) _text.text = message;
+        _group.alpha = alpha;
+        Visible = true;
     }
 }

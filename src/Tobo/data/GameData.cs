@@ -3,9 +3,10 @@ using Tobo.Platform;
 namespace Tobo.Data;
 
 /// <summary>
-/// Loads the three saved records once per run and stores each of them on demand. A record
-/// that cannot be read ends the load: it and the records after it keep fresh defaults for the
-/// run, and the next store of a record replaces its unreadable text.
+/// Loads the three saved records once per run and stores each of them on demand. The records
+/// load independently: one that cannot be read costs only itself. It starts from its defaults,
+/// which are written back at once so that the next launch is clean, and its unreadable text is
+/// kept under its key with <see cref="UNREAD_SUFFIX"/> (the oldest such copy is never replaced).
 /// </summary>
 public static class GameData
 {
@@ -32,38 +33,51 @@ public static class GameData
         MyInfo.current = new MyInfo();
         ItemInfo.current = new ItemInfo();
 
-        string key = KEY_GAME_SETTING;
+        LoadOrStartAgain(KEY_GAME_SETTING, LoadGameSetting, () =>
+        {
+            GameSetting.current = new GameSetting();
+            SaveGameSetting();
+        });
+        LoadOrStartAgain(KEY_MY_INFO, LoadMyInfo, () =>
+        {
+            MyInfo.current = new MyInfo();
+            SaveMyInfo();
+        });
+        // Written back as a first run has it: the free items owned and in use, never a bare room.
+        LoadOrStartAgain(KEY_ITEM_INFO, LoadGameItemInfo, () =>
+        {
+            ItemInfo.current = new ItemInfo();
+            ItemInfo.current.InitFirstTime();
+            SaveGameItemInfo();
+        });
+    }
+
+    /// <summary>Suffix of the copies kept of records that could not be read.</summary>
+    public const string UNREAD_SUFFIX = "_unread";
+
+    private static void LoadOrStartAgain(string key, System.Action load, System.Action startAgain)
+    {
         try
         {
-            LoadGameSetting();
-            key = KEY_MY_INFO;
-            LoadMyInfo();
-            key = KEY_ITEM_INFO;
-            LoadGameItemInfo();
+            load();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"The saved record \"{key}\" could not be read ({e.Message}); " +
-                      "it and the records after it start from their defaults this run.");
-            KeepUnreadTexts(key);
+            Log.Error($"The saved record \"{key}\" could not be read ({Log.Quote(e.Message)}); it starts from its defaults " +
+                      $"and the unreadable text is kept under \"{key}{UNREAD_SUFFIX}\".");
+            KeepUnreadText(key);
+            startAgain();
         }
     }
 
-    /// <summary>Suffix of the copies kept of records a failed load left unread.</summary>
-    public const string UNREAD_SUFFIX = "_unread";
-
-    /// <summary>
-    /// The records from the failing one on start fresh and their next store replaces the stored
-    /// text; a copy of each is kept under its own key first, so that no saved game is lost.
-    /// </summary>
-    private static void KeepUnreadTexts(string failedKey)
+    // The oldest copy is the player's data: a later failure (of a record already started again)
+    // must not replace it.
+    private static void KeepUnreadText(string key)
     {
-        var keys = new[] { KEY_GAME_SETTING, KEY_MY_INFO, KEY_ITEM_INFO };
-        foreach (var k in keys.SkipWhile(k => k != failedKey))
-        {
-            var text = Services.Settings.GetString(k, "");
-            if (text.Length > 0) Services.Settings.SetString(k + UNREAD_SUFFIX, text);
-        }
+        var store = Services.Settings;
+        var text = store.GetString(key, "");
+        string copy = key + UNREAD_SUFFIX;
+        if (text.Length > 0 && !store.HasKey(copy)) store.SetString(copy, text);
     }
 
     public static void LoadGameSetting()
@@ -132,7 +146,7 @@ public static class GameData
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Warn($"The record \"{key}\" was not stored ({e.Message}).");
+            Log.Warn($"The record \"{key}\" was not stored ({Log.Quote(e.Message)}).");
         }
     }
 

@@ -63,7 +63,7 @@ public sealed class LocalizationManager : Behaviour, ILastingInstance
         }
         catch (JsonException e)
         {
-            Log.Error($"Texts: data/{fileName} is not a text file ({e.Message}).");
+            Log.Error($"Texts: data/{fileName} is not a text file ({Log.Quote(e.Message)}).");
             return;
         }
         if (data?.items == null)
@@ -82,7 +82,7 @@ public sealed class LocalizationManager : Behaviour, ILastingInstance
             }
             if (!localizedText.TryAdd(item.key, item.value))
             {
-                Log.Error($"Texts: key \"{item.key}\" appears twice in data/{fileName}; later texts are missing.");
+                Log.Error($"Texts: key \"{Log.Quote(item.key)}\" appears twice in data/{fileName}; later texts are missing.");
                 return;
             }
         }

@@ -74,7 +74,7 @@ public sealed class gamecenter : Behaviour, ILastingInstance
         }
     }
 
-    /// <summary>Reports the score; made whether or not the player is signed in, its answer ignored.</summary>
+    /// <summary>Reports the score, signed in or not; one that does not get through is kept and sent again by the client.</summary>
     public void SetLeaderBoard(int iType, ulong iScore) =>
         Client.ReportScore((long)Math.Min(iScore, long.MaxValue), leaderboardID[iType]);
 

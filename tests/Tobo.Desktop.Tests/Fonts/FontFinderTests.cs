@@ -95,12 +95,13 @@ public sealed class FontFinderTests : IDisposable
     }
 
     [FontPairFact]
-    public void A_font_asked_for_is_used_even_without_Hangul_and_the_log_says_so()
+    public void A_font_asked_for_is_used_even_without_Hangul()
     {
         var choice = Finder(requested: TestFonts.Latin, korean: [TestFonts.Hangul!]).Find();
         Assert.Equal(TestFonts.Latin, choice!.Source);
         Assert.False(choice.HasHangul);
-        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("no Korean letters"));
+        // What that means for the run is said once, by the font check the host hands the choice to.
+        Assert.DoesNotContain(Log.Lines, l => l.Level != LogLevel.Info);
     }
 
     [FontPairFact]
@@ -119,6 +120,10 @@ public sealed class FontFinderTests : IDisposable
         var choice = Finder(korean: [TestFonts.Latin!], any: [TestFonts.Latin!]).Find();
         Assert.Equal(TestFonts.Latin, choice!.Source);
         Assert.False(choice.HasHangul);
+        Assert.DoesNotContain(Log.Lines, l => l.Level != LogLevel.Info);
+
+        // The desktop hands the choice to the game's font check, as it does when it starts.
+        TextFont.Chosen(choice.Source, choice.HasHangul);
         var advice = Log.Lines.Where(l => l.Message.Contains("fonts-nanum")).ToList();
         Assert.Single(advice);
         Assert.Equal(LogLevel.Warning, advice[0].Level);

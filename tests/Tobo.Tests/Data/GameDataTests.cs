@@ -16,17 +16,7 @@ public sealed class GameDataTests : FreshRun
         Assert.False(Store.HasKey("myinfo"));
 
         var items = ItemInfo.current;
-        foreach (var kind in new[] { items.background, items.blind, items.table, items.chair, items.computer })
-        {
-            Assert.Equal(new tag_ItemInfo { iIndex = 0, bPurchase = true, iStat = 2 }, kind[0]);
-            for (int i = 1; i < kind.Length; i++)
-                Assert.Equal(new tag_ItemInfo { iIndex = i, bPurchase = false, iStat = 0 }, kind[i]);
-        }
-        Assert.All(items.furniture, e => Assert.False(e.bPurchase));
-        Assert.Equal(new tag_ItemInfo { iIndex = 0, bPurchase = true, iStat = 3 }, items.gita[0]);
-        Assert.Equal(new tag_ItemInfo { iIndex = 1, bPurchase = true, iStat = 5 }, items.gita[1]);
-        Assert.Equal(new tag_ItemInfo { iIndex = 2, bPurchase = false, iStat = 0 }, items.gita[2]);
-        Assert.Equal(new[] { 0, -1, 0, 0, 0, -1, 0 }, items.m_iSelect);
+        AssertFirstTimeItems(items);
 
         // What was stored is what is in use.
         RecordAssert.Same(items, RecordText.DecodeItemInfo(Store.GetString("iteminfo")));
@@ -137,7 +127,7 @@ public sealed class GameDataTests : FreshRun
     };
 
     [Theory, MemberData(nameof(BrokenTexts))]
-    public void An_unreadable_record_keeps_fresh_defaults_for_it_and_the_records_after_it(string key, string damage)
+    public void A_damaged_record_costs_only_itself(string key, string damage)
     {
         var stored = StoreChangedRecords();
         Store.SetString(key, Damage(key, stored[key], damage));
@@ -148,37 +138,104 @@ public sealed class GameDataTests : FreshRun
 
         Assert.True(GameData.m_bLoad);
         Assert.Single(Log.Lines, e => e.Level == LogLevel.Error && e.Message.Contains($"\"{key}\""));
+        Assert.Single(Log.Lines, e => e.Level == LogLevel.Error);
 
-        int failing = Array.IndexOf(LoadOrder, key);
-        Check(0, failing, () => RecordAssert.Same(new GameSetting(), GameSetting.current),
-            () => Assert.Equal(stored["gameSetting"], RecordText.Encode(GameSetting.current)));
-        Check(1, failing, () => RecordAssert.Same(new MyInfo(), MyInfo.current),
-            () => Assert.Equal(stored["myinfo"], RecordText.Encode(MyInfo.current)));
-        // A fresh item record is all zeros: no first-time initialisation after a failure.
-        Check(2, failing, () => RecordAssert.Same(new ItemInfo(), ItemInfo.current),
-            () => Assert.Equal(stored["iteminfo"], RecordText.Encode(ItemInfo.current)));
+        // The other records load as stored, before and after the damaged one.
+        foreach (var other in LoadOrder.Where(k => k != key))
+            Assert.Equal(stored[other], CurrentText(other));
+        AssertDefaults(key);
 
-        // Nothing is written back until the next store of that record.
-        Assert.Equal(brokenText, Store.GetString(key));
-        GameData.SaveGameSetting();
-        GameData.SaveMyInfo();
-        GameData.SaveGameItemInfo();
-        Assert.NotEqual(brokenText, Store.GetString(key));
-
-        // The saved game is not lost: the unread texts are kept under their own keys.
+        // The damaged text is kept for the player, and the defaults are written back at once.
         Assert.Equal(brokenText, Store.GetString(key + GameData.UNREAD_SUFFIX));
-        foreach (var later in LoadOrder.Skip(failing + 1))
-            Assert.Equal(stored[later], Store.GetString(later + GameData.UNREAD_SUFFIX));
-        foreach (var earlier in LoadOrder.Take(failing))
-            Assert.False(Store.HasKey(earlier + GameData.UNREAD_SUFFIX));
+        Assert.Equal(CurrentText(key), Store.GetString(key));
+        foreach (var other in LoadOrder.Where(k => k != key))
+            Assert.False(Store.HasKey(other + GameData.UNREAD_SUFFIX));
+    }
+
+    public static TheoryData<string[]> DamagedSets => new()
+    {
+        new[] { "gameSetting" }, new[] { "myinfo" }, new[] { "iteminfo" },
+        new[] { "gameSetting", "myinfo" }, new[] { "myinfo", "iteminfo" }, new[] { "gameSetting", "iteminfo" },
+    };
+
+    [Theory, MemberData(nameof(DamagedSets))]
+    public void The_first_unread_copy_survives_later_failing_launches_and_the_launch_after_the_write_back_is_clean(string[] damaged)
+    {
+        var stored = StoreChangedRecords();
+        var firstDamage = damaged.ToDictionary(k => k, k => Damage(k, stored[k], "cut"));
+        foreach (var (k, text) in firstDamage) Store.SetString(k, text);
+
+        for (int launch = 1; launch <= 3; launch++)
+        {
+            // The write-back cleaned the record: damage it again, differently, before each launch.
+            if (launch > 1)
+                foreach (var k in damaged) Store.SetString(k, launch == 2 ? "%% not Base64 %%" : Damage(k, stored[k], "other-class"));
+
+            NewRun();
+            GameData.LoadAll();
+
+            Assert.Equal(damaged.Length, Log.Lines.Count(e => e.Level == LogLevel.Error));
+            foreach (var k in LoadOrder.Except(damaged)) Assert.Equal(stored[k], CurrentText(k));
+            foreach (var k in damaged)
+            {
+                AssertDefaults(k);
+                Assert.Equal(firstDamage[k], Store.GetString(k + GameData.UNREAD_SUFFIX));
+            }
+        }
+
+        NewRun();
+        GameData.LoadAll();
+
+        Assert.DoesNotContain(Log.Lines, e => e.Level != LogLevel.Info);
+        foreach (var k in LoadOrder.Except(damaged)) Assert.Equal(stored[k], CurrentText(k));
+        foreach (var k in damaged)
+        {
+            AssertDefaults(k);
+            Assert.Equal(firstDamage[k], Store.GetString(k + GameData.UNREAD_SUFFIX));
+        }
     }
 
     private static readonly string[] LoadOrder = ["gameSetting", "myinfo", "iteminfo"];
 
-    private static void Check(int position, int failing, System.Action fresh, System.Action loaded)
+    private static string CurrentText(string key) => key switch
     {
-        if (position >= failing) fresh();
-        else loaded();
+        "gameSetting" => RecordText.Encode(GameSetting.current),
+        "myinfo" => RecordText.Encode(MyInfo.current),
+        _ => RecordText.Encode(ItemInfo.current),
+    };
+
+    /// <summary>The record a first run has; for the items that is the first-time initialisation, never a bare room.</summary>
+    private static void AssertDefaults(string key)
+    {
+        switch (key)
+        {
+            case "gameSetting":
+                RecordAssert.Same(new GameSetting(), GameSetting.current);
+                break;
+            case "myinfo":
+                RecordAssert.Same(new MyInfo(), MyInfo.current);
+                Assert.Equal(1_000_000, MyInfo.current.iMyMoney);
+                break;
+            default:
+                AssertFirstTimeItems(ItemInfo.current);
+                break;
+        }
+    }
+
+    /// <summary>What a new player owns: the first item of the five room kinds, in use, and the raised deposit.</summary>
+    private static void AssertFirstTimeItems(ItemInfo items)
+    {
+        foreach (var kind in new[] { items.background, items.blind, items.table, items.chair, items.computer })
+        {
+            Assert.Equal(new tag_ItemInfo { iIndex = 0, bPurchase = true, iStat = 2 }, kind[0]);
+            for (int i = 1; i < kind.Length; i++)
+                Assert.Equal(new tag_ItemInfo { iIndex = i, bPurchase = false, iStat = 0 }, kind[i]);
+        }
+        Assert.All(items.furniture, e => Assert.False(e.bPurchase));
+        Assert.Equal(new tag_ItemInfo { iIndex = 0, bPurchase = true, iStat = 3 }, items.gita[0]);
+        Assert.Equal(new tag_ItemInfo { iIndex = 1, bPurchase = true, iStat = 5 }, items.gita[1]);
+        Assert.Equal(new tag_ItemInfo { iIndex = 2, bPurchase = false, iStat = 0 }, items.gita[2]);
+        Assert.Equal(new[] { 0, -1, 0, 0, 0, -1, 0 }, items.m_iSelect);
     }
 
     /// <summary>A previous run that changed every record away from its defaults.</summary>

@@ -13,11 +13,13 @@ public sealed class RecordFuzzTests : FreshRun
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void Damaged_texts_never_stop_the_load_and_leave_defaults_from_the_failing_record_on(int failing)
+    public void Damaged_texts_never_stop_the_load_and_cost_only_the_damaged_record(int failing)
     {
         string key = LoadOrder[failing];
         var good = StoreChangedRecords();
-        var fresh = new[] { RecordText.Encode(new GameSetting()), RecordText.Encode(new MyInfo()), RecordText.Encode(new ItemInfo()) };
+        var firstRunItems = new ItemInfo();
+        firstRunItems.InitFirstTime();
+        var fresh = new[] { RecordText.Encode(new GameSetting()), RecordText.Encode(new MyInfo()), RecordText.Encode(firstRunItems) };
         var rng = new Random(1009 * (failing + 1));
         int refused = 0;
 
@@ -34,14 +36,15 @@ public sealed class RecordFuzzTests : FreshRun
 
             var errors = Log.Lines.Where(e => e.Level == LogLevel.Error).ToList();
             var loaded = new[] { RecordText.Encode(GameSetting.current), RecordText.Encode(MyInfo.current), RecordText.Encode(ItemInfo.current) };
-            for (int i = 0; i < failing; i++) Assert.True(good[LoadOrder[i]] == loaded[i], $"{context}: {LoadOrder[i]} not loaded");
+            for (int i = 0; i < LoadOrder.Length; i++)
+                if (i != failing) Assert.True(good[LoadOrder[i]] == loaded[i], $"{context}: {LoadOrder[i]} not loaded");
 
             if (errors.Count > 0)
             {
                 refused++;
                 Assert.True(errors.Count == 1 && errors[0].Message.Contains($"\"{key}\""), $"{context}: {errors[0].Message}");
-                for (int i = failing; i < LoadOrder.Length; i++)
-                    Assert.True(fresh[i] == loaded[i], $"{context}: {LoadOrder[i]} is not fresh");
+                Assert.True(fresh[failing] == loaded[failing], $"{context}: {key} did not start from its defaults");
+                Assert.True(fresh[failing] == Store.GetString(key), $"{context}: {key} was not written back");
             }
             else
             {
@@ -50,8 +53,6 @@ public sealed class RecordFuzzTests : FreshRun
                 Assert.Equal([7, 5, 4, 5, 5, 5, 3, 3],
                     new[] { items.m_iSelect.Length, items.background.Length, items.blind.Length, items.table.Length,
                             items.chair.Length, items.computer.Length, items.furniture.Length, items.gita.Length });
-                for (int i = failing + 1; i < LoadOrder.Length; i++)
-                    Assert.True(good[LoadOrder[i]] == loaded[i], $"{context}: {LoadOrder[i]} not loaded");
             }
         }
 

@@ -143,6 +143,7 @@ public sealed class Engine
         Screens.ResetStatics();
         Device.ResetStatics();
         MainThread.ResetStatics();
+        TextFont.ResetStatics();
         foreach (var reset in GameResets) reset();
     }
 }

@@ -47,4 +47,22 @@ public static class Log
     public static void RemoveSink(Action<Entry> sink) { lock (Gate) Sinks.Remove(sink); }
 
     public static void Clear() { lock (Gate) Recent.Clear(); }
+
+    /// <summary>The longest stored or outside text a log line quotes.</summary>
+    public const int MaxQuoted = 200;
+
+    /// <summary>
+    /// A stored or outside text (a saved record's class name, a file's key, an error message that
+    /// repeats them) cut to <paramref name="max"/> characters with an ellipsis, so that one damaged
+    /// save cannot make a line of megabytes.
+    /// </summary>
+    public static string Quote(string? text, int max = MaxQuoted)
+    {
+        if (text == null) return "";
+        if (text.Length <= max) return text;
+        int keep = Math.Max(0, max - 1);
+        // Never split a surrogate pair.
+        if (keep > 0 && char.IsHighSurrogate(text[keep - 1])) keep--;
+        return string.Concat(text.AsSpan(0, keep), "…");
+    }
 }

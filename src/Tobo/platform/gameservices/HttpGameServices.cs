@@ -12,6 +12,11 @@ namespace Tobo.Platform;
 /// it answered within the last minute; otherwise a quick health check is started and the answer
 /// is "not reachable" until it comes back. A failed request ends the reachability at once.
 /// The token is sent only in the Authorization header and never logged.
+///
+/// A score the service does not take for now (it is down, or the game is not signed in) is not
+/// lost: the best such score is kept in the settings store and sent again after a sign-in and on
+/// the next page load, at most once per <see cref="ResendInterval"/> while that fails, unless a
+/// score at least as high has been accepted since.
 /// </summary>
 public sealed class HttpGameServices : IGameServicesClient, INetworkReachability, IDisposable
 {
@@ -29,6 +34,7 @@ public sealed class HttpGameServices : IGameServicesClient, INetworkReachability
     private Timer? _probe;
     private long _lastAnswer = long.MinValue;
     private int _checking;
+    private long _lastResend = long.MinValue;
 
     /// <param name="baseAddress">The service, for example http://127.0.0.1:5080/.</param>
     /// <param name="displayName">The name to register with (and to keep, when the player chose it).</param>
@@ -67,6 +73,9 @@ public sealed class HttpGameServices : IGameServicesClient, INetworkReachability
 
     /// <summary>How often the service is checked in the background while the game runs.</summary>
     public TimeSpan ProbeInterval { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>The least time between two tries of sending a kept score again.</summary>
+    public TimeSpan ResendInterval { get; set; } = TimeSpan.FromSeconds(30);
 
     // ---------- reachability ----------
 
@@ -174,6 +183,7 @@ public sealed class HttpGameServices : IGameServicesClient, INetworkReachability
                 LocalPlayerId = result.PlayerId;
                 DisplayName = result.Name;
                 IsSignedIn = true;
+                ResendKeptScore();
                 foreach (var w in waiting) w(true);
             });
         });
@@ -214,10 +224,12 @@ public sealed class HttpGameServices : IGameServicesClient, INetworkReachability
     public void ReportScore(long score, string leaderboardId, Action<bool>? onDone = null)
     {
         var reply = ServiceReply.ForCurrentRun();
-        string token = Services.Settings.GetString(OnlineSettings.TokenKey, "");
+        var store = Services.Settings;
+        string token = store.GetString(OnlineSettings.TokenKey, "");
         if (token.Length == 0)
         {
-            // The service takes reports only from registered players.
+            // The service takes reports only from registered players: kept for after the sign-in.
+            KeptScore.Keep(store, leaderboardId, score);
             reply.Post(onDone, false);
             return;
         }
@@ -226,12 +238,44 @@ public sealed class HttpGameServices : IGameServicesClient, INetworkReachability
             using var request = Request(HttpMethod.Post, $"v1/leaderboards/{Uri.EscapeDataString(leaderboardId)}/scores",
                 token, new LeaderboardWire.ScoreBody(score));
             using var response = await Send(request, ct).ConfigureAwait(false);
-            return response.StatusCode == HttpStatusCode.OK;
-        }, ok => reply.Post(onDone, ok));
+            return Outcome(response.StatusCode);
+        }, outcome => reply.Post(() =>
+        {
+            if (outcome == ReportOutcome.Accepted) KeptScore.Accepted(store, leaderboardId, score);
+            else if (outcome == ReportOutcome.NotNow) KeptScore.Keep(store, leaderboardId, score);
+            else KeptScore.Refused(store, leaderboardId, score);
+            onDone?.Invoke(outcome == ReportOutcome.Accepted);
+        }));
+    }
+
+    // NotNow is the default: no answer at all is a report to send again.
+    private enum ReportOutcome { NotNow, Accepted, Refused }
+
+    // Only a score the service judged (an invalid one) is given up; trouble of the moment is not.
+    private static ReportOutcome Outcome(HttpStatusCode status) => status switch
+    {
+        HttpStatusCode.OK => ReportOutcome.Accepted,
+        HttpStatusCode.Unauthorized or HttpStatusCode.RequestTimeout or HttpStatusCode.TooManyRequests => ReportOutcome.NotNow,
+        >= HttpStatusCode.InternalServerError => ReportOutcome.NotNow,
+        _ => ReportOutcome.Refused,
+    };
+
+    /// <summary>Sends the kept score again (main thread), unless one was tried too recently.</summary>
+    private void ResendKeptScore()
+    {
+        var store = Services.Settings;
+        if (!IsSignedIn || KeptScore.Read(store) is not { } kept) return;
+        long now = Environment.TickCount64;
+        if (_lastResend != long.MinValue && now - _lastResend < (long)ResendInterval.TotalMilliseconds) return;
+        _lastResend = now;
+        Log.Info("Sending the leaderboard service the best score it has not taken yet.");
+        ReportScore(kept.Score, kept.LeaderboardId);
     }
 
     public void LoadScores(string leaderboardId, int start, int count, Action<ScorePage?> onDone)
     {
+        // Asked first, so that the page sees it.
+        ResendKeptScore();
         var reply = ServiceReply.ForCurrentRun();
         string token = Services.Settings.GetString(OnlineSettings.TokenKey, "");
         string playerId = LocalPlayerId;

@@ -4,7 +4,9 @@ namespace Tobo.Platform;
 /// The services client that needs no setup: a leaderboard kept in the game's own SQLite file and
 /// a local player profile. It is always signed in and always reachable. Database work runs on a
 /// worker; answers come back on the main thread. A store that cannot be used answers failures
-/// (the game plays on without ranks).
+/// (the game plays on without ranks). A score the file does not take (a full disk, a folder that
+/// refuses writes) is kept, the best per leaderboard, and written as soon as the file takes
+/// writes again: tried before every later job, every few seconds, and once more when closing.
 /// </summary>
 public sealed class LocalGameServices : IGameServicesClient, INetworkReachability, IDisposable
 {
@@ -12,7 +14,11 @@ public sealed class LocalGameServices : IGameServicesClient, INetworkReachabilit
     private readonly string? _databasePath;
     private LocalLeaderboardStore? _store;
     private bool _storeFailed;
+    private bool _writesFailing;
     private bool _disposed;
+    // Touched on the worker only, like the store.
+    private readonly Dictionary<string, (long Score, DateTimeOffset When)> _unsaved = new(StringComparer.Ordinal);
+    private Timer? _retry;
 
     /// <param name="databasePath">The game's SQLite file, or null to keep the leaderboard in memory.</param>
     public LocalGameServices(string? databasePath, string playerId, string displayName)
@@ -21,6 +27,9 @@ public sealed class LocalGameServices : IGameServicesClient, INetworkReachabilit
         LocalPlayerId = playerId;
         DisplayName = displayName;
     }
+
+    /// <summary>How often a kept score is tried again while the file refuses it.</summary>
+    internal static TimeSpan RetryUnsaved { get; set; } = TimeSpan.FromSeconds(2);
 
     public string LocalPlayerId { get; }
     public string DisplayName { get; }
@@ -50,13 +59,35 @@ public sealed class LocalGameServices : IGameServicesClient, INetworkReachabilit
         var when = DateTimeOffset.UtcNow;
         _worker.Run(() =>
         {
-            bool ok = TryStore(s =>
-            {
-                s.SaveProfile(LocalPlayerId, DisplayName);
-                s.Report(leaderboardId, LocalPlayerId, Math.Max(0, score), when);
-            });
+            WriteUnsaved();
+            bool ok = WriteScore(leaderboardId, Math.Max(0, score), when);
+            if (!ok && _store != null) Keep(leaderboardId, Math.Max(0, score), when);
             reply.Post(onDone, ok);
         });
+    }
+
+    private bool WriteScore(string leaderboardId, long score, DateTimeOffset when) => TryStore(s =>
+    {
+        s.SaveProfile(LocalPlayerId, DisplayName);
+        s.Report(leaderboardId, LocalPlayerId, score, when);
+    });
+
+    private void Keep(string leaderboardId, long score, DateTimeOffset when)
+    {
+        if (!_unsaved.TryGetValue(leaderboardId, out var kept) || score > kept.Score)
+            _unsaved[leaderboardId] = (score, when);
+        _retry ??= new Timer(_ => _worker.Run(WriteUnsaved), null, RetryUnsaved, RetryUnsaved);
+    }
+
+    /// <summary>Writes the kept scores the file takes now (on the worker).</summary>
+    private void WriteUnsaved()
+    {
+        if (_unsaved.Count == 0) return;
+        foreach (var (board, kept) in _unsaved.ToArray())
+            if (WriteScore(board, kept.Score, kept.When)) _unsaved.Remove(board);
+        if (_unsaved.Count > 0) return;
+        _retry?.Dispose();
+        _retry = null;
     }
 
     public void LoadScores(string leaderboardId, int start, int count, Action<ScorePage?> onDone)
@@ -64,6 +95,7 @@ public sealed class LocalGameServices : IGameServicesClient, INetworkReachabilit
         var reply = ServiceReply.ForCurrentRun();
         _worker.Run(() =>
         {
+            WriteUnsaved();
             ScorePage? page = null;
             TryStore(s => page = s.Page(leaderboardId, start, count, LocalPlayerId));
             reply.Post(onDone, page);
@@ -100,6 +132,11 @@ public sealed class LocalGameServices : IGameServicesClient, INetworkReachabilit
         {
             _store ??= new LocalLeaderboardStore(_databasePath);
             work(_store);
+            if (_writesFailing)
+            {
+                _writesFailing = false;
+                Log.Info("The local leaderboard is being written again.");
+            }
             return true;
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
@@ -109,19 +146,28 @@ public sealed class LocalGameServices : IGameServicesClient, INetworkReachabilit
                 _storeFailed = true;
                 Log.Error($"The local leaderboard could not be opened ({e.Message}); ranks stay empty this run.");
             }
-            else
+            else if (!_writesFailing)
             {
-                Log.Warn($"The local leaderboard could not be read or written: {e.Message}");
+                // Once per spell of failures: a kept score is tried again every few seconds.
+                _writesFailing = true;
+                Log.Warn($"The local leaderboard could not be read or written ({Log.Quote(e.Message)}); scores are kept until it can.");
             }
             return false;
         }
     }
+
+    /// <summary>Runs work on the open store on the worker, in turn with the game's jobs (tests).</summary>
+    internal Task OnStore(Action<LocalLeaderboardStore> work) => _worker.Run(() => TryStore(work));
 
     public void Dispose()
     {
         _worker.Drain(TimeSpan.FromSeconds(5));
         _worker.Run(() =>
         {
+            // Closing tries the kept scores once more.
+            _retry?.Dispose();
+            _retry = null;
+            WriteUnsaved();
             _disposed = true;
             _store?.Dispose();
             _store = null;

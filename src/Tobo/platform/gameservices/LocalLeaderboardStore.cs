@@ -27,6 +27,8 @@ public sealed class LocalLeaderboardStore : IDisposable
             _connection.Open();
             if (path != null)
             {
+                // SQLite's own short waits for the settings' commit, not the library's 150 ms sleeps.
+                Execute("PRAGMA busy_timeout=2000;");
                 Execute("PRAGMA journal_mode=WAL;");
                 Execute("PRAGMA synchronous=NORMAL;");
             }
@@ -149,6 +151,9 @@ public sealed class LocalLeaderboardStore : IDisposable
         }
         return list;
     }
+
+    /// <summary>Makes every write fail as a file that refuses writes would (tests), or lets them through again.</summary>
+    internal void RefuseWrites(bool refuse) => Execute(refuse ? "PRAGMA query_only=1;" : "PRAGMA query_only=0;");
 
     private int PlaceOf(string leaderboard, long score)
     {

@@ -27,6 +27,10 @@ public static class OnlineSettings
     public const string TokenKey = "online_token";
     public const string PlayerIdKey = "online_player_id";
 
+    /// <summary>The best score the online service has not taken yet, and its leaderboard.</summary>
+    public const string KeptScoreKey = "online_kept_score";
+    public const string KeptScoreBoardKey = "online_kept_board";
+
     public static string LeaderboardId(ISettingsStore store)
     {
         var id = store.GetString(LeaderboardIdKey, "").Trim();

@@ -3,7 +3,7 @@ namespace Tobo.Platform;
 /// <summary>
 /// The persistent key-value store under the save data. Reads come from memory; writes are
 /// buffered and committed together by <see cref="Commit"/>, which the frame loop calls once at
-/// the end of every frame and once on exit.
+/// the end of every frame and once on exit; closing the store writes what is left.
 /// </summary>
 public interface ISettingsStore : IDisposable
 {
@@ -17,9 +17,19 @@ public interface ISettingsStore : IDisposable
     void SetString(string key, string value);
     void DeleteKey(string key);
 
-    /// <summary>Writes every change since the last commit in one transaction.</summary>
+    /// <summary>
+    /// Writes every change since the last commit in one transaction, without making the frame
+    /// wait: the file store hands them to its writer thread.
+    /// </summary>
     void Commit();
 
     /// <summary>Why the store fell back to memory, or null when it is backed by its file.</summary>
     string? OpenError { get; }
+
+    /// <summary>
+    /// While the file stops taking writes after the start (a full disk, a read-only folder): one
+    /// sentence for the player that says progress is not being saved, and why. Null while saving
+    /// works. The hosts show it; the store keeps every value and keeps trying.
+    /// </summary>
+    string? SaveFailure { get; }
 }

@@ -6,7 +6,8 @@ namespace Tobo.Platform;
 /// Reads an MS-NRBF stream with System.Formats.Nrbf, which only parses records and never
 /// creates types. The stream must hold exactly the expected shape: the class and library
 /// names, the member names in order and their types, and arrays of the expected lengths.
-/// Anything else is a <see cref="NrbfFormatException"/>.
+/// Anything else is a <see cref="NrbfFormatException"/>, whose message quotes the stream's own
+/// names cut short (they may be megabytes long).
 /// </summary>
 public static class NrbfReader
 {
@@ -25,7 +26,7 @@ public static class NrbfReader
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new NrbfFormatException($"not a readable stream ({e.GetType().Name}: {e.Message})", e);
+            throw new NrbfFormatException($"not a readable stream ({e.GetType().Name}: {Log.Quote(e.Message)})", e);
         }
 
         try
@@ -36,7 +37,7 @@ public static class NrbfReader
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The typed getters throw when a member holds another type than the one asked for.
-            throw new NrbfFormatException($"{shape.ClassName} does not have the expected members ({e.Message})", e);
+            throw new NrbfFormatException($"{shape.ClassName} does not have the expected members ({Log.Quote(e.Message)})", e);
         }
     }
 
@@ -50,7 +51,7 @@ public static class NrbfReader
         var expected = shape.Members.Select(m => m.Name).ToArray();
         if (!names.SequenceEqual(expected, StringComparer.Ordinal))
             throw new NrbfFormatException(
-                $"{shape.ClassName} has members [{string.Join(", ", names)}], expected [{string.Join(", ", expected)}]");
+                $"{shape.ClassName} has members [{Log.Quote(string.Join(", ", names))}], expected [{string.Join(", ", expected)}]");
 
         var members = new NrbfMember[shape.Members.Count];
         for (int i = 0; i < members.Length; i++)
@@ -105,7 +106,7 @@ public static class NrbfReader
     {
         if (typeName != expectedName || library != expectedLibrary)
             throw new NrbfFormatException(
-                $"found a record of class '{typeName}' from '{library}', expected '{expectedName}'");
+                $"found a record of class '{Log.Quote(typeName)}' from '{Log.Quote(library)}', expected '{expectedName}'");
     }
 
     private static string ElementTypeName(string arrayTypeName) =>

@@ -7,8 +7,10 @@ public static class SettingsStoreFactory
 
     /// <summary>
     /// The store in <c>tobo.db</c> under <paramref name="dataDir"/>. When the folder or the file
-    /// cannot be used (corrupt, locked, read-only) the game runs on a store in memory whose
-    /// <see cref="ISettingsStore.OpenError"/> says why; the reason is logged once here.
+    /// cannot be used (corrupt, locked by another program, a folder that cannot be made) the game
+    /// runs on a store in memory whose <see cref="ISettingsStore.OpenError"/> says why; the reason
+    /// is logged once here. A file that reads but refuses writes opens with its values and says so
+    /// in <see cref="ISettingsStore.SaveFailure"/>.
     /// </summary>
     public static ISettingsStore Open(string dataDir)
     {

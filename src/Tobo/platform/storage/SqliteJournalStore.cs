@@ -93,8 +93,10 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
         get { lock (_gate) return _ops.Count > 0 || _summaries.Count > 0; }
     }
 
-    public void Write(SqliteConnection connection, SqliteTransaction transaction)
+    public void Write(SqliteConnection connection)
     {
+        // The store's transaction is open on the connection, not through a transaction object.
+        SqliteTransaction? transaction = null;
         lock (_gate)
         {
             _writtenOps = _ops.Count;
@@ -139,7 +141,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
     {
         private readonly SqliteCommand _order, _sample, _halve, _forget, _save;
 
-        public Commands(SqliteConnection c, SqliteTransaction tx)
+        public Commands(SqliteConnection c, SqliteTransaction? tx)
         {
             _order = Command(c, tx, """
                 INSERT INTO journal_orders (game, time, play_time, kind, unit_price, coins, amount, fee, profit, wallet, total_assets)
@@ -202,7 +204,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
             cmd.ExecuteNonQuery();
         }
 
-        private static SqliteCommand Command(SqliteConnection c, SqliteTransaction tx, string sql)
+        private static SqliteCommand Command(SqliteConnection c, SqliteTransaction? tx, string sql)
         {
             var cmd = c.CreateCommand();
             cmd.Transaction = tx;

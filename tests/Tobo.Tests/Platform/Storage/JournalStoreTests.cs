@@ -70,18 +70,18 @@ public sealed class JournalStoreTests : IDisposable
             journal.SaveGame(new JournalGame(1, new DateTime(2026, 3, 1), 2.5f, 1_000_283, 1));
             Assert.Equal(0, Count("journal_orders"));
 
-            settings.Commit();
+            settings.Flush();
             Assert.Equal(1, counter.Commits);
             Assert.Equal(1, Count("journal_orders"));
             Assert.Equal(1, Count("journal_samples"));
 
             // Nothing waits: a frame without changes writes nothing.
-            settings.Commit();
+            settings.Flush();
             Assert.Equal(1, counter.Commits);
 
             // Rows alone are reason enough to commit.
             journal.AddSample(new JournalSample(1, 2f, 1_000_100));
-            settings.Commit();
+            settings.Flush();
             Assert.Equal(2, counter.Commits);
         }
         var (again, reread) = Open();
@@ -105,13 +105,13 @@ public sealed class JournalStoreTests : IDisposable
             holder.Open();
             using var tx = holder.BeginTransaction(deferred: false);
             journal.AddOrder(Order(1, 1f));
-            settings.Commit();
+            settings.Flush();
             Assert.True(journal.HasPending);
         }
-        settings.Commit();
+        settings.Flush();
         Assert.False(journal.HasPending);
         Assert.Equal(1, Count("journal_orders"));
-        settings.Commit();
+        settings.Flush();
         Assert.Equal(1, Count("journal_orders"));
     }
 
@@ -125,7 +125,7 @@ public sealed class JournalStoreTests : IDisposable
         journal.AddSample(new JournalSample(2, 1, 6));
         journal.HalveSamples(1);
         journal.AddSample(new JournalSample(1, 7, 107));   // after the halving: kept
-        settings.Commit();
+        settings.Flush();
 
         Assert.Equal([0f, 2f, 4f, 6f, 7f], journal.Load(1).Samples.Select(s => s.PlayTime));
         Assert.Equal(2, journal.Load(2).Samples.Count);
@@ -141,11 +141,11 @@ public sealed class JournalStoreTests : IDisposable
         journal.SaveGame(new JournalGame(3, new DateTime(2026, 1, 3), 90, 900_000, 2));
         journal.AddOrder(Order(3, 5f));
         journal.AddSample(new JournalSample(3, 1, 1_000_000));
-        settings.Commit();
+        settings.Flush();
         Assert.Equal([3, 1], journal.Games().Select(g => g.Game));
 
         journal.ForgetGame(3);
-        settings.Commit();
+        settings.Flush();
         Assert.Equal([1], journal.Games().Select(g => g.Game));
         Assert.Equal(JournalRecords.Empty.Orders, journal.Load(3).Orders);
         Assert.Empty(journal.Load(3).Samples);
@@ -161,14 +161,15 @@ public sealed class JournalStoreTests : IDisposable
         using (var connection = new SqliteConnection($"Data Source={_dir.DbFile};Pooling=False"))
         {
             connection.Open();
-            using var tx = connection.BeginTransaction();
-            journal.Write(connection, tx);
+            // As the store's writer does: the transaction open on the connection itself.
+            Exec(connection, "BEGIN IMMEDIATE;");
+            journal.Write(connection);
             journal.SaveGame(new JournalGame(1, new DateTime(2026, 1, 1), 20, 1_100_000, 2));
-            tx.Commit();
+            Exec(connection, "COMMIT;");
             journal.Committed();
         }
         Assert.True(journal.HasPending);
-        settings.Commit();
+        settings.Flush();
         Assert.Equal(1_100_000, journal.Games().Single().FinalAssets);
     }
 
@@ -178,7 +179,7 @@ public sealed class JournalStoreTests : IDisposable
         var (settings, journal) = Open();
         using var _ = settings;
         journal.AddSample(new JournalSample(1, 1, 1_000_000));
-        settings.Commit();
+        settings.Flush();
         using (var c = new SqliteConnection($"Data Source={_dir.DbFile};Pooling=False"))
         {
             c.Open();
@@ -193,9 +194,9 @@ public sealed class JournalStoreTests : IDisposable
         // Rows the table cannot take never hold back the settings of their frame.
         journal.AddOrder(Order(1, 2f));
         settings.SetInt("save", 1);
-        settings.Commit();
+        settings.Flush();
         journal.AddOrder(Order(1, 3f));
-        settings.Commit();
+        settings.Flush();
         Assert.False(journal.HasPending);
         Assert.Single(Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("journal could not be saved"));
         settings.Dispose();
@@ -212,5 +213,12 @@ public sealed class JournalStoreTests : IDisposable
         Assert.IsType<MemoryJournalStore>(journal);
         Assert.Single(journal.Load(1).Orders);
         Assert.Single(journal.Games());
+    }
+
+    private static void Exec(SqliteConnection connection, string sql)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
     }
 }

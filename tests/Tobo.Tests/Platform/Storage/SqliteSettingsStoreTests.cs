@@ -116,43 +116,211 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_commit_keeps_the_values_logs_once_and_saves_when_the_file_is_free_again()
+    public void A_commit_that_finds_the_file_busy_keeps_its_writes_for_later_without_an_error()
     {
         using var store = OpenStore();
-        store.RetryAfterFailure = TimeSpan.Zero;
         store.SetInt("frame", 1);
-        store.Commit();
+        store.Flush();
 
-        using (var holder = new SqliteConnection($"Data Source={_dir.DbFile};Pooling=False"))
+        using (var holder = Side())
         {
-            holder.Open();
-            using var tx = holder.BeginTransaction(deferred: false);   // holds the write lock
+            using var tx = holder.BeginTransaction(deferred: false);   // another connection writing, as the local leaderboard does
 
             store.SetInt("frame", 2);
             store.Commit();
             store.SetFloat("cur_price", 1500f);
             store.Commit();
+            store.Flush();
 
             Assert.Equal(2, store.GetInt("frame"));
             Assert.Equal(1500f, store.GetFloat("cur_price"));
-            Assert.Single(Log.Lines, e => e.Level == LogLevel.Error && e.Message.Contains("Could not save settings"));
+            Assert.True(store.BusyCommits >= 1);
+            // A lock held for a moment is no failure: nothing to tell the player, nothing in the log.
+            Assert.Null(store.SaveFailure);
+            Assert.DoesNotContain(Log.Lines, e => e.Level != LogLevel.Info);
         }
 
-        store.Commit();
-        using var reader = new SqliteConnection($"Data Source={_dir.DbFile};Pooling=False");
-        reader.Open();
-        using var cmd = reader.CreateCommand();
-        cmd.CommandText = "SELECT value FROM settings WHERE key = 'frame';";
-        Assert.Equal(2L, (long)cmd.ExecuteScalar()!);
+        store.Flush();
+        Assert.Equal(2L, Scalar("SELECT value FROM settings WHERE key = 'frame';"));
+        Assert.Equal(1500.0, Scalar("SELECT value FROM settings WHERE key = 'cur_price';"));
     }
 
     [Fact]
-    public void Commit_after_dispose_does_nothing()
+    public void A_commit_writes_only_what_changed()
+    {
+        using var store = OpenStore();
+        store.SetInt("sound", 1);
+        store.SetString("myinfo", "account");
+        store.Flush();
+
+        using var holder = Side();
+        using var tx = holder.BeginTransaction(deferred: false);
+
+        // Values written again as they are, and a key deleted that the file never had: nothing to
+        // write, so the writer does not even ask for the busy file.
+        store.SetInt("sound", 1);
+        store.SetString("myinfo", "account");
+        store.DeleteKey("never-stored");
+        store.Flush();
+        Assert.Equal(0, store.BusyCommits);
+
+        store.SetInt("sound", 0);
+        store.Flush();
+        Assert.Equal(1, store.BusyCommits);
+        tx.Rollback();
+        store.Flush();
+        Assert.Equal(0L, Scalar("SELECT value FROM settings WHERE key = 'sound';"));
+    }
+
+    [Fact]
+    public void A_closed_store_writes_nothing_more_to_its_file()
     {
         var store = OpenStore();
+        store.SetInt("early", 1);
         store.Dispose();
-        store.SetInt("late", 1);
+
+        // The game may still write during its last moments: the store takes it, the file does not.
+        store.SetInt("late", 2);
         store.Commit();
         store.Dispose();
+
+        using var again = OpenStore();
+        Assert.Equal(1, again.GetInt("early"));
+        Assert.False(again.HasKey("late"));
+        Assert.DoesNotContain(Log.Lines, e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void The_write_ahead_log_is_copied_into_the_file_by_the_writer_never_inside_a_frames_commit()
+    {
+        long fileSize = 0;
+        using (var store = OpenStore())
+        {
+            store.CheckpointPeriod = TimeSpan.FromHours(1);
+            store.SetInt("frame", 0);
+            store.Flush();
+            fileSize = new FileInfo(_dir.DbFile).Length;
+            // Well past the thousand pages at which SQLite would copy them inside a commit.
+            for (int i = 1; i <= 1200; i++)
+            {
+                store.SetInt("frame", i);
+                store.Flush();
+            }
+            Assert.Equal(fileSize, new FileInfo(_dir.DbFile).Length);
+            Assert.Equal(0, store.CheckpointedPages);
+        }
+
+        using var quick = OpenStore();
+        quick.CheckpointPeriod = TimeSpan.FromMilliseconds(20);
+        quick.SetInt("frame", -1);
+        quick.Commit();
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (quick.CheckpointedPages == 0 && DateTime.UtcNow < until) Thread.Sleep(10);
+        Assert.True(quick.CheckpointedPages > 0, "the write-ahead log was never copied into the file");
+    }
+
+    // ---------- rows the store did not write ----------
+
+    /// <summary>A file as a run leaves it; the keys sort so that "sleep" follows an integer row.</summary>
+    private void StoreRows()
+    {
+        using var store = OpenStore();
+        store.SetFloat("cur_price", 1500.5f);
+        store.SetString("myinfo", "account");
+        store.SetInt("save", 1);
+        store.SetInt("sleep", 3);
+        store.SetInt("zz_last", 7);
+    }
+
+    public static TheoryData<string, string> DamagedRows => new()
+    {
+        { "sleep", "UPDATE settings SET value = NULL WHERE key = 'sleep';" },
+        { "myinfo", "UPDATE settings SET value = NULL WHERE key = 'myinfo';" },
+        { "sleep", "UPDATE settings SET value = 'three' WHERE key = 'sleep';" },
+        { "sleep", "UPDATE settings SET value = 4294967296 WHERE key = 'sleep';" },
+        { "myinfo", "UPDATE settings SET value = 5 WHERE key = 'myinfo';" },
+        { "myinfo", "UPDATE settings SET value = x'00ff' WHERE key = 'myinfo';" },
+        { "sleep", "UPDATE settings SET type = 9 WHERE key = 'sleep';" },
+        { "sleep", "UPDATE settings SET type = 'int' WHERE key = 'sleep';" },
+        { "cur_price", "UPDATE settings SET value = 'high' WHERE key = 'cur_price';" },
+    };
+
+    [Theory, MemberData(nameof(DamagedRows))]
+    public void An_unreadable_row_is_left_out_with_one_log_line_and_the_rest_loads(string key, string damage)
+    {
+        StoreRows();
+        Execute(damage);
+        Log.Clear();
+
+        using var store = OpenStore();
+
+        Assert.False(store.HasKey(key));
+        var rest = new Dictionary<string, object>
+        {
+            ["cur_price"] = 1500.5f, ["myinfo"] = "account", ["save"] = 1, ["sleep"] = 3, ["zz_last"] = 7,
+        };
+        foreach (var (k, value) in rest.Where(r => r.Key != key))
+        {
+            object read = value switch
+            {
+                int => store.GetInt(k, -1),
+                float => store.GetFloat(k, -1f),
+                _ => store.GetString(k, "-"),
+            };
+            Assert.Equal(value, read);
+        }
+        var line = Assert.Single(Log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains($"\"{key}\"", line.Message);
+    }
+
+    [Fact]
+    public void A_null_cell_a_wrong_typed_cell_and_an_unknown_type_number_leave_the_other_rows_loading()
+    {
+        StoreRows();
+        Execute("UPDATE settings SET value = NULL WHERE key = 'sleep';" +
+                "UPDATE settings SET value = 12 WHERE key = 'myinfo';" +
+                "UPDATE settings SET type = 7 WHERE key = 'zz_last';");
+        Log.Clear();
+
+        var store = SettingsStoreFactory.Open(_dir.Path);
+        using (store)
+        {
+            Assert.Null(store.OpenError);
+            Assert.Equal(1500.5f, store.GetFloat("cur_price"));
+            Assert.Equal(1, store.GetInt("save"));
+            Assert.False(store.HasKey("sleep") || store.HasKey("myinfo") || store.HasKey("zz_last"));
+            Assert.Equal(0, store.GetInt("sleep"));
+            var line = Assert.Single(Log.Lines);
+            Assert.Contains("3 unreadable", line.Message);
+
+            // A row written again replaces the unreadable one.
+            store.SetInt("sleep", 4);
+        }
+        using var again = OpenStore();
+        Assert.Equal(4, again.GetInt("sleep"));
+    }
+
+    private SqliteConnection Side()
+    {
+        var c = new SqliteConnection($"Data Source={_dir.DbFile};Pooling=False");
+        c.Open();
+        return c;
+    }
+
+    private void Execute(string sql)
+    {
+        using var c = Side();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private object? Scalar(string sql)
+    {
+        using var c = Side();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
     }
 }

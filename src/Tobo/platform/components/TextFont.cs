@@ -1,0 +1,33 @@
+namespace Tobo.Platform;
+
+/// <summary>
+/// What the host's font can draw. The host says which font it chose before the first screen is
+/// built; a font without Hangul would leave every Korean label blank (the start button too), so
+/// such a run shows the English texts instead.
+/// </summary>
+public static class TextFont
+{
+    /// <summary>False once the host chose a font without Hangul.</summary>
+    public static bool HasHangul { get; private set; } = true;
+
+    public static string InstallAdvice =>
+        OperatingSystem.IsLinux()
+            ? "install a font with Korean letters (Debian/Ubuntu: sudo apt-get install fonts-nanum) or pass --font FILE"
+            : "install a Korean font or pass --font FILE";
+
+    /// <summary>
+    /// The host's font is known (<paramref name="source"/> names it for the log). Without Hangul a
+    /// Korean run speaks English for this run only, and one warning says what to install.
+    /// </summary>
+    public static void Chosen(string source, bool hasHangul)
+    {
+        HasHangul = hasHangul;
+        if (hasHangul) return;
+        bool switched = Device.IsKorean;
+        Device.IsKorean = false;
+        Log.Warn($"The font {Log.Quote(source)} has no Korean letters, so Korean text cannot show" +
+                 (switched ? "; this run shows the English texts instead" : "") + $". To see Korean, {InstallAdvice}.");
+    }
+
+    internal static void ResetStatics() => HasHangul = true;
+}

@@ -1,0 +1,66 @@
+using Tobo.Data;
+using Tobo.Platform;
+using Tobo.Scenes;
+using Tobo.Tests.Store;
+using Xunit;
+
+namespace Tobo.Tests.Data;
+
+/// <summary>Stored texts quoted in the log are cut short: one damaged save cannot make a line of megabytes.</summary>
+public sealed class LogBoundsTests
+{
+    private const int Short = 600;
+
+    /// <summary>A record of the game's shape whose class (and one member) has a name millions of characters long.</summary>
+    private static string HugeNamed(NrbfObject shape, string tag)
+    {
+        string name = tag + new string('N', 2_800_000);
+        var members = shape.Members.Select((m, i) => i == 0 ? NrbfMember.Int32(name, 1) : m).ToArray();
+        return Convert.ToBase64String(NrbfWriter.Write(new NrbfObject(name, members), RecordText.LibraryName).ToArray());
+    }
+
+    [Fact]
+    public void A_stored_class_name_of_millions_of_characters_gives_short_log_lines_only()
+    {
+        using var dir = new TempDataDir();
+        using (var store = new SqliteSettingsStore(dir.DbFile))
+        {
+            store.SetString(GameData.KEY_GAME_SETTING, HugeNamed(new GameSetting().ToNrbf(), "G"));
+            store.SetString(GameData.KEY_MY_INFO, HugeNamed(new MyInfo().ToNrbf(), "M"));
+            store.SetString(GameData.KEY_ITEM_INFO, HugeNamed(new ItemInfo().ToNrbf(), "I"));
+            store.SetString("k" + new string('K', 100_000), "a value under a huge key");
+        }
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={dir.DbFile};Pooling=False"))
+        {
+            // The huge key's row made unreadable, so that the store names it.
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "UPDATE settings SET type = 9 WHERE length(key) > 1000;";
+            Assert.Equal(1, cmd.ExecuteNonQuery());
+        }
+
+        using var host = new HeadlessHost(dataDir: dir.Path);
+        GameScreens.RegisterAll();
+        host.LoadScreen(GameScreens.Title);
+        host.RunSeconds(1);
+
+        Assert.Equal(3, Log.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains("could not be read")));
+        Assert.Contains(Log.Lines, l => l.Message.Contains("unreadable setting row"));
+        Assert.All(Log.Lines, l => Assert.True(l.Message.Length <= Short, $"a line of {l.Message.Length} characters: {Log.Quote(l.Message, 300)}"));
+        // The damaged texts are kept whole for the player, only the log cuts them.
+        Assert.True(host.Store.GetString(GameData.KEY_MY_INFO + GameData.UNREAD_SUFFIX).Length > 2_800_000);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(200, 200)]
+    [InlineData(201, 200)]
+    [InlineData(2_800_000, 200)]
+    public void A_quoted_text_is_cut_to_200_characters_with_an_ellipsis(int length, int quoted)
+    {
+        string text = new('x', length);
+        string cut = Log.Quote(text);
+        Assert.Equal(quoted, cut.Length);
+        Assert.Equal(length > 200, cut.EndsWith('…'));
+    }
+}
