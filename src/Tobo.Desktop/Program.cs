@@ -9,7 +9,9 @@ namespace Tobo.Desktop;
 public static class Program
 {
     /// <summary>Exit codes: 0 done, 1 the game failed, 2 a wrong command line or no display.</summary>
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, script: null);
+
+    internal static int Run(IReadOnlyList<string> args, IFrameScript? script)
     {
         var parsed = DesktopOptions.Parse(args);
         if (!parsed.Ok)
@@ -41,7 +43,7 @@ public static class Program
         DesktopGame? game = null;
         try
         {
-            game = new DesktopGame(launch, dataDir, store);
+            game = new DesktopGame(launch, dataDir, store, script);
             // The first SIGTERM or Ctrl+C closes the window after the frame (the store commits);
             // a second one ends the process at once.
             int asked = 0;

@@ -32,6 +32,7 @@ internal sealed class DesktopGame : Game
     private readonly ISettingsStore _store;
     private readonly MonoGameAudio _audio = new();
     private readonly GamePadHaptics _haptics = new();
+    private readonly IFrameScript? _script;
     private Engine? _engine;
     private ScreenRenderer? _renderer;
     private TextDrawer? _text;
@@ -46,11 +47,12 @@ internal sealed class DesktopGame : Game
     private Point _windowedSize = new(StartWidth, StartHeight);
     private volatile bool _quitRequested;
 
-    public DesktopGame(LaunchArgs args, string dataDir, ISettingsStore store)
+    public DesktopGame(LaunchArgs args, string dataDir, ISettingsStore store, IFrameScript? script = null)
     {
         _args = args;
         _dataDir = dataDir;
         _store = store;
+        _script = script;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = StartWidth,
@@ -62,6 +64,12 @@ internal sealed class DesktopGame : Game
         };
         IsFixedTimeStep = true;
         TargetElapsedTime = FrameTime(60);
+        if (script != null)
+        {
+            // One update, then one picture, as fast as the machine goes: the frame count decides what shows.
+            IsFixedTimeStep = false;
+            _graphics.SynchronizeWithVerticalRetrace = false;
+        }
         IsMouseVisible = true;
         Window.Title = "Tobo";
         Window.AllowUserResizing = true;
@@ -91,6 +99,7 @@ internal sealed class DesktopGame : Game
         Device.Platform = Device.CurrentPlatform();
         LaunchOptions.Set(_args.All);
         OnlineSetup.Install(_dataDir);
+        _script?.Started(_engine);
 
         var choice = new FontFinder
         {
@@ -129,6 +138,11 @@ internal sealed class DesktopGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         _input!.Update(WindowView(), pp.BackBufferWidth);
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        if (_script != null)
+        {
+            dt = _script.FrameTime;
+            _script.BeforeFrame(engine, _frames);
+        }
         engine.Tick(dt);
         _haptics.Update();
         _banner?.Update(dt);
