@@ -33,7 +33,11 @@ internal sealed class DesktopGame : Game
     private readonly MonoGameAudio _audio = new();
     private readonly GamePadHaptics _haptics = new();
     private readonly IFrameScript? _script;
+    private readonly FrameStats _stats = new();
+    private long _updateTicks;
     private Engine? _engine;
+    private readonly PageDecoder? _atlas;
+    private TexturePages? _pages;
     private ScreenRenderer? _renderer;
     private TextDrawer? _text;
     private GameFont? _font;
@@ -53,6 +57,8 @@ internal sealed class DesktopGame : Game
         _dataDir = dataDir;
         _store = store;
         _script = script;
+        // The atlas decodes on worker threads while the window opens and the first screen is built.
+        _atlas = PageDecoder.Start(Resources.Root);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = StartWidth,
@@ -64,9 +70,9 @@ internal sealed class DesktopGame : Game
         };
         IsFixedTimeStep = true;
         TargetElapsedTime = FrameTime(60);
-        if (script != null)
+        if (script != null || args.Uncapped)
         {
-            // One update, then one picture, as fast as the machine goes: the frame count decides what shows.
+            // One update, then one picture, as fast as the machine goes.
             IsFixedTimeStep = false;
             _graphics.SynchronizeWithVerticalRetrace = false;
         }
@@ -106,14 +112,15 @@ internal sealed class DesktopGame : Game
             Requested = _args.Font ?? Environment.GetEnvironmentVariable(FontFinder.EnvironmentVariable),
             AssetsFontsDir = Path.Combine(Resources.Root, "fonts"),
         }.Find();
+        _pages = new TexturePages(GraphicsDevice, _atlas);
         if (choice != null)
         {
-            _font = new GameFont(choice);
+            _font = new GameFont(choice, _pages.GlyphTexture, _pages.GlyphSpaceUsed);
             Log.Info($"Font: {choice.Source}{(choice.HasHangul ? "" : " (no Hangul)")}.");
         }
-        _text = new TextDrawer(_font);
+        _text = new TextDrawer(_font, GraphicsDevice);
         if (_font != null) TextMeasure.Measure = _text.Measure;
-        _renderer = new ScreenRenderer(GraphicsDevice, _text);
+        _renderer = new ScreenRenderer(GraphicsDevice, _text, _pages);
 
         _input = new DesktopInput(Window, _engine.Input);
         _input.HostKey += OnHostKey;
@@ -122,6 +129,7 @@ internal sealed class DesktopGame : Game
             _banner = new StoreBanner(storeProblem, new System.Numerics.Vector2(_engine.Options.CanvasWidth, _engine.Options.CanvasHeight));
 
         GameScreens.RegisterAll();
+        if (_args.Autoplay) AutoPlayer.Install(_args.Seed ?? Environment.TickCount);
         int screen = GameScreens.ByName[_args.Scene];
         Log.Info($"Opening the {_args.Scene} screen; data folder {_dataDir}.");
         _engine.LoadScreenNow(screen);
@@ -143,7 +151,9 @@ internal sealed class DesktopGame : Game
             dt = _script.FrameTime;
             _script.BeforeFrame(engine, _frames);
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         engine.Tick(dt);
+        _updateTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
         _haptics.Update();
         _banner?.Update(dt);
         _frames++;
@@ -158,17 +168,20 @@ internal sealed class DesktopGame : Game
         {
             // Text is rasterized at the window's scale; sizes of the old scale are dead weight.
             _font?.Reset();
-            _text?.Clear();
+            _renderer?.Clear();
             _viewScale = view.Scale;
         }
-        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        long drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawFrame(pp.BackBufferWidth, pp.BackBufferHeight, view);
+        long drawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - drawStart;
         if (!_drawnOnce)
         {
             _drawnOnce = true;
-            Log.Info($"{FirstFrameLogLine} ({pp.BackBufferWidth} x {pp.BackBufferHeight}).");
+            double sinceStart = _stats.FirstPicture();
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"{FirstFrameLogLine} ({pp.BackBufferWidth} x {pp.BackBufferHeight}), {sinceStart:F3} s after the process started."));
         }
+        _stats.Drawn(_renderer!.LastDrawCalls, _updateTicks, drawTicks, _renderer.LastFill);
 
         if (_args.Frames is int frames && _frames >= frames && !_finishedRun)
         {
@@ -262,6 +275,7 @@ internal sealed class DesktopGame : Game
     /// <summary>Commits and releases everything; safe to call more than once.</summary>
     public void Finish()
     {
+        if (_drawnOnce && _renderer != null) Log.Info(_stats.Summary());
         try { _engine?.Shutdown(); }
         catch (Exception e) { Log.Error($"Shutting the game down failed: {e.Message}"); }
         OnlineSetup.Uninstall();
@@ -269,6 +283,7 @@ internal sealed class DesktopGame : Game
         _input?.Dispose();
         _audio.Dispose();
         _renderer?.Dispose();
+        _pages?.Dispose();
         _font?.Dispose();
         _renderer = null;
         _font = null;

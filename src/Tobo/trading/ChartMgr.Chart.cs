@@ -101,6 +101,10 @@ public sealed partial class ChartMgr
     }
 
     /// <summary>One frame of the loop (steps 1 to 12): the price step and all that follows it.</summary>
+    // The current line's images and label, found once.
+    private List<Image>? _curLineImages;
+    private Text? _curLineLabel;
+
     private void StepPrice(ref float fTime)
     {
         // 1. The random step, both ends included.
@@ -144,13 +148,15 @@ public sealed partial class ChartMgr
 
         // 6. The current line.
         m_curLine.AnchoredPosition = new Vector3(LINE_X, m_curPrice - m_BasePrice, 0);
-        SetLineLabel(m_curLine, Fmt("{0}", (int)m_curPrice));
+        // Every frame: the label costs a new string only when the whole price changed.
+        _curLineLabel ??= m_curLine.GetComponentInChildren<Text>(includeInactive: true);
+        _curLineLabel?.SetFormatted((int)m_curPrice, null, Device.Culture);
 
         // 7. The open candle.
         m_curBong?.SetBong();
 
         // 8. The line's colours follow the open of the candle.
-        var images = m_curLine.GetComponentsInChildren<Image>(includeInactive: true);
+        var images = _curLineImages ??= m_curLine.GetComponentsInChildren<Image>(includeInactive: true);
         bool rising = m_curPrice - m_base > 0;
         if (images.Count > 0)
             images[0].color = rising ? Color.FromBytes(255, 0, 0, 255) : Color.FromBytes(0, 0, 255, 255);

@@ -193,11 +193,16 @@ public class ScreenObject
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in SelfAndDescendants())
+        // Depth first in child order, as SelfAndDescendants, without making an enumerator per level.
+        if (!includeInactive && !ActiveInTreeFrom(this)) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        for (int i = 0; i < _children.Count; i++)
         {
-            if (!includeInactive && !o.ActiveInTreeFrom(this)) continue;
-            var c = o.GetComponent<T>();
-            if (c != null) return c;
+            var child = _children[i];
+            if (!includeInactive && !child._activeSelf) continue;
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
         }
         return null;
     }

@@ -3,7 +3,7 @@ namespace Tobo.Platform;
 /// <summary>
 /// A physics world for the objects below this one. Every frame, before the timed tasks, it
 /// advances the world and moves each shown <see cref="PhysicsRigidbody"/> below it to its
-/// body's place. Body positions are this object's local units: scale the object to choose how
+/// body's place; while no body is simulated it does nothing at all. Body positions are this object's local units: scale the object to choose how
 /// big a unit looks on the canvas.
 /// </summary>
 public sealed class PhysicsScene : Behaviour
@@ -24,10 +24,20 @@ public sealed class PhysicsScene : Behaviour
 
     protected internal override void Update()
     {
+        // Nothing flies (every coin is parked): the world sleeps. Stepping it would move nothing,
+        // and a seeded flight starts the same whenever it starts.
+        if (!AnySimulated()) return;
         // A position written by game code since the last step places the body there.
-        foreach (var rb in _bodies) rb.PullTransform();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullTransform();
         World.Advance(Clock.DeltaTime);
-        foreach (var rb in _bodies) rb.PushTransform();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PushTransform();
+    }
+
+    private bool AnySimulated()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].body is { Simulated: true }) return true;
+        return false;
     }
 
     protected internal override void OnDestroy()
