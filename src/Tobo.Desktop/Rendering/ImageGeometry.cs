@@ -105,4 +105,30 @@ public static class ImageGeometry
         p = new ImagePiece(x0, y0, x1, y1, u0, v0, u1, v1);
         return true;
     }
+
+    /// <summary>
+    /// Takes away the part of a piece that an opaque rectangle in front of it hides (all in the
+    /// object's space): false when the rectangle hides all of it; the piece is cut when the
+    /// rectangle spans it one way and covers one end of it the other way; otherwise it stays whole.
+    /// </summary>
+    public static bool CutAway(ref ImagePiece p, float left, float bottom, float right, float top)
+    {
+        if (left >= p.X1 || right <= p.X0 || bottom >= p.Y1 || top <= p.Y0) return true;
+        bool spansX = left <= p.X0 && right >= p.X1, spansY = bottom <= p.Y0 && top >= p.Y1;
+        if (spansX && spansY) return false;
+        if (spansX)
+        {
+            // v runs down: V0 belongs to the top edge (Y1), V1 to the bottom edge (Y0).
+            float dv = (p.V1 - p.V0) / (p.Y1 - p.Y0);
+            if (bottom <= p.Y0) p = p with { Y0 = top, V1 = p.V1 - (top - p.Y0) * dv };
+            else if (top >= p.Y1) p = p with { Y1 = bottom, V0 = p.V0 + (p.Y1 - bottom) * dv };
+        }
+        else if (spansY)
+        {
+            float du = (p.U1 - p.U0) / (p.X1 - p.X0);
+            if (left <= p.X0) p = p with { X0 = right, U0 = p.U0 + (right - p.X0) * du };
+            else if (right >= p.X1) p = p with { X1 = left, U1 = p.U1 - (p.X1 - left) * du };
+        }
+        return true;
+    }
 }

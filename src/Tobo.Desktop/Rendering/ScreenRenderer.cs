@@ -27,11 +27,13 @@ internal sealed class ScreenRenderer : IDisposable
     private readonly TextDrawer _text;
     private readonly StillLayerCache _still;
     private readonly List<ImagePiece> _pieces = new(64);
+    private readonly List<(int Order, XRectangle Rect)> _occluders = new();
     private readonly RenderTargetBinding[] _target = new RenderTargetBinding[4];
     private readonly Action<XRectangle> _redrawStill;
     private DrawCommand[] _commands = new DrawCommand[512];
     private int _count, _cover, _targetCount, _width, _height, _stillFrom, _stillTo, _generation;
     private XRectangle _canvas, _clip;
+    private bool _inStillPass;
     private CanvasView _view;
 
     public ScreenRenderer(GraphicsDevice device, TextDrawer text, TexturePages pages)
@@ -63,13 +65,14 @@ internal sealed class ScreenRenderer : IDisposable
         if (_targetCount > 0) _device.GetRenderTargets(_target);
         _count = 0;
         _cover = 0;
+        _occluders.Clear();
         var (cx, cy, cw, ch) = view.CanvasPixels;
         _canvas = XRectangle.Intersect(ToRect(cx, cy, cx + cw, cy + ch), new XRectangle(0, 0, width, height));
         _clip = _canvas;
     }
 
     /// <summary>Lists a root and everything shown under it.</summary>
-    public void Draw(ScreenObject root) => Record(root, root.LocalMatrix(), 1f, inStill: false);
+    public void Draw(ScreenObject root) => Record(root, root.LocalMatrix(), 1f, stillAt: -1);
 
     /// <summary>Forgets cached letters and pictures made at another scale.</summary>
     public void Clear()
@@ -103,7 +106,8 @@ internal sealed class ScreenRenderer : IDisposable
 
     // ---------- listing ----------
 
-    private void Record(ScreenObject o, Matrix4x4 world, float opacity, bool inStill)
+    /// <param name="stillAt">The still group being listed (its command), or −1.</param>
+    private void Record(ScreenObject o, Matrix4x4 world, float opacity, int stillAt)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var parts = o.Components;
@@ -126,13 +130,12 @@ internal sealed class ScreenRenderer : IDisposable
             if (opacity <= 0.001f) return;
         }
 
-        int stillAt = -1;
-        if (still && !inStill)
+        int startsStill = -1;
+        if (still && stillAt < 0)
         {
             // The group's own commands are listed with their opacity inside the group; the picture takes the rest.
-            stillAt = Add(DrawKind.Still, o, null, world, opacity);
+            stillAt = startsStill = Add(DrawKind.Still, o, null, world, opacity);
             opacity = 1f;
-            inStill = true;
         }
 
         for (int i = 0; i < parts.Count; i++)
@@ -142,7 +145,7 @@ internal sealed class ScreenRenderer : IDisposable
                 case Image img when img.enabled:
                     int at = Add(DrawKind.Image, o, img, world, opacity);
                     _commands[at].Color = button == null ? img.color : img.color * button.Tint;
-                    if (!inStill && Covers(at)) _cover = at;
+                    NoteOpaque(at, stillAt);
                     break;
                 case Text txt when txt.enabled && !string.IsNullOrEmpty(txt.text):
                     Add(DrawKind.Text, o, txt, world, opacity);
@@ -159,7 +162,7 @@ internal sealed class ScreenRenderer : IDisposable
                 for (int i = 0; i < children.Count; i++)
                 {
                     var child = children[i];
-                    Record(child, child.LocalMatrix() * world, opacity, inStill);
+                    Record(child, child.LocalMatrix() * world, opacity, stillAt);
                 }
                 if (masked)
                 {
@@ -168,7 +171,7 @@ internal sealed class ScreenRenderer : IDisposable
                 }
             }
         }
-        if (stillAt >= 0) _commands[stillAt].End = _count;
+        if (startsStill >= 0) _commands[startsStill].End = _count;
     }
 
     private int Add(DrawKind kind, ScreenObject owner, Component? part, in Matrix4x4 world, float opacity)
@@ -196,22 +199,45 @@ internal sealed class ScreenRenderer : IDisposable
         return true;
     }
 
-    /// <summary>True when an image hides the whole canvas: opaque, unclipped, upright and over every pixel.</summary>
-    private bool Covers(int at)
+    /// <summary>
+    /// An opaque, upright image hides what was listed before it within its rectangle: noted as an
+    /// occluder (from its still group's place when it is in one), and as the cover when it hides
+    /// the whole canvas (nothing before it is drawn at all).
+    /// </summary>
+    private void NoteOpaque(int at, int stillAt)
     {
         ref var c = ref _commands[at];
         var img = (Image)c.Part!;
-        if (_clip != _canvas || c.Opacity < 0.999f || c.Color.a < 0.999f || img.FillAmount < 1f) return false;
-        var w = c.World;
-        if (MathF.Abs(w.M12) > 1e-5f || MathF.Abs(w.M21) > 1e-5f || w.M11 <= 0 || w.M22 <= 0) return false;
-        if (!Bounds(c.Owner!, w).Contains(_canvas)) return false;
-        return _pages.For(img.sprite) is { Opaque: true };
+        float opacity = stillAt >= 0 ? c.Opacity * _commands[stillAt].Opacity : c.Opacity;
+        if (opacity < 0.999f || c.Color.a < 0.999f || img.FillAmount < 1f) return;
+        var place = Affine.From(c.World, _view);
+        if (!place.IsAxisAligned) return;
+        var (x, y, w, h) = c.Owner!.LocalRect();
+        var a = place.Apply(x, y);
+        var b = place.Apply(x + w, y + h);
+        // The whole pixels inside the rectangle.
+        int left = (int)MathF.Ceiling(MathF.Min(a.X, b.X)), right = (int)MathF.Floor(MathF.Max(a.X, b.X));
+        int top = (int)MathF.Ceiling(MathF.Min(a.Y, b.Y)), bottom = (int)MathF.Floor(MathF.Max(a.Y, b.Y));
+        var inner = XRectangle.Intersect(new XRectangle(left, top, right - left, bottom - top), _clip);
+        if (inner.Width < MinOccluder || inner.Height < MinOccluder) return;
+        if (_pages.For(img.sprite) is not { Opaque: true }) return;
+        _occluders.Add((stillAt >= 0 ? stillAt : at, inner));
+        if (stillAt < 0 && _clip == _canvas && inner.Contains(_canvas)) _cover = at;
     }
+
+    /// <summary>Opaque rectangles smaller than this (pixels) are not worth testing against.</summary>
+    private const int MinOccluder = 32;
 
     /// <summary>The object's rectangle on screen, as whole pixels around it.</summary>
     private XRectangle Bounds(ScreenObject o, in Matrix4x4 world)
     {
         var (x, y, w, h) = o.LocalRect();
+        return Bounds(x, y, w, h, world);
+    }
+
+    /// <summary>A rectangle of an object's space on screen, as whole pixels around it.</summary>
+    private XRectangle Bounds(float x, float y, float w, float h, in Matrix4x4 world)
+    {
         var place = Affine.From(world, _view);
         var a = place.Apply(x, y);
         var b = place.Apply(x + w, y);
@@ -232,7 +258,7 @@ internal sealed class ScreenRenderer : IDisposable
             ref var c = ref _commands[i];
             switch (c.Kind)
             {
-                case DrawKind.Image: DrawImage(ref c); break;
+                case DrawKind.Image: DrawImage(ref c, i); break;
                 case DrawKind.Text: _text.Draw(_batch, (Text)c.Part!, c.World, _view, c.Opacity); break;
                 case DrawKind.Clip: _batch.SetClip(c.Clip); break;
                 case DrawKind.Still:
@@ -247,19 +273,42 @@ internal sealed class ScreenRenderer : IDisposable
     private void PrepareStill(int at)
     {
         ref var c = ref _commands[at];
-        var bounds = XRectangle.Intersect(Bounds(c.Owner!, c.World), c.Clip);
         (_stillFrom, _stillTo) = (at + 1, c.End);
+        var bounds = XRectangle.Intersect(c.Clip, Drawn(_stillFrom, _stillTo));
         ulong print = StillLayerCache.Fingerprint(_commands.AsSpan(_stillFrom, _stillTo - _stillFrom), _generation);
         c.Picture = _still.For(c.Owner!, bounds, print, _redrawStill);
         c.PictureBounds = bounds;
     }
 
+    /// <summary>The pixels the commands can touch: images by their kept part, labels by their rectangle.</summary>
+    private XRectangle Drawn(int from, int to)
+    {
+        XRectangle? all = null;
+        for (int i = from; i < to; i++)
+        {
+            ref var c = ref _commands[i];
+            if (c.Kind is not (DrawKind.Image or DrawKind.Text)) continue;
+            var (x, y, w, h) = c.Owner!.LocalRect();
+            if (c.Part is Image { Type: ImageType.Simple, FillAmount: >= 1f } img && _pages.For(img.sprite) is { } region)
+            {
+                var k = region.Kept;
+                (x, y, w, h) = (x + k.X * w, y + h - k.W * h, (k.Z - k.X) * w, (k.W - k.Y) * h);
+            }
+            var b = XRectangle.Intersect(Bounds(x, y, w, h, c.World), c.Clip);
+            all = all is { } a ? XRectangle.Union(a, b) : b;
+        }
+        return all ?? XRectangle.Empty;
+    }
+
     /// <summary>Draws a still group's commands into its picture (the picture is bound; its top-left is <paramref name="bounds"/>' corner).</summary>
     private void RedrawStill(XRectangle bounds)
     {
+        // A still picture is kept while what lies over it comes and goes: nothing is cut from it.
+        _inStillPass = true;
         _batch.Begin(bounds.Width, bounds.Height, bounds.Location);
         Emit(_stillFrom, _stillTo, bounds);
         _batch.End();
+        _inStillPass = false;
     }
 
     private void DrawStill(ref DrawCommand c)
@@ -272,13 +321,17 @@ internal sealed class ScreenRenderer : IDisposable
         _batch.Add(picture, quad, colour);
     }
 
-    private void DrawImage(ref DrawCommand c)
+    private void DrawImage(ref DrawCommand c, int order)
     {
         var img = (Image)c.Part!;
         var premultiplied = TextDrawer.Premultiply(c.Color, c.Opacity);
         if (premultiplied.A == 0) return;
         var (x, y, w, h) = c.Owner!.LocalRect();
         if (w == 0 || h == 0) return;
+        // Occluders listed after this image hide parts of it.
+        int firstOccluder = _inStillPass ? _occluders.Count : 0;
+        while (firstOccluder < _occluders.Count && _occluders[firstOccluder].Order <= order) firstOccluder++;
+        if (firstOccluder < _occluders.Count && Hidden(Bounds(c.Owner, c.World), firstOccluder)) return;
         if (_pages.For(img.sprite) is not { } region) return;
 
         var sprite = img.sprite;
@@ -302,15 +355,36 @@ internal sealed class ScreenRenderer : IDisposable
         ImageGeometry.Fill(_pieces, x, w, Math.Clamp(img.FillAmount, 0f, 1f));
 
         var place = Affine.From(c.World, _view);
-        bool whole = region.Whole;
+        bool whole = region.Whole, cut = firstOccluder < _occluders.Count && place.IsAxisAligned;
         for (int i = 0; i < _pieces.Count; i++)
         {
             var p = _pieces[i];
             if (!whole && !ImageGeometry.Keep(ref p, region.Kept)) continue;
+            if (cut && !CutAway(ref p, place, firstOccluder)) continue;
             var quad = new Quad(place.Apply(p.X0, p.Y1), place.Apply(p.X1, p.Y1), place.Apply(p.X0, p.Y0), place.Apply(p.X1, p.Y0),
                 region.Map(p.U0, p.V0), region.Map(p.U1, p.V1));
             _batch.Add(region.Texture, quad, premultiplied);
         }
+    }
+
+    private bool Hidden(XRectangle bounds, int firstOccluder)
+    {
+        for (int k = firstOccluder; k < _occluders.Count; k++)
+            if (_occluders[k].Rect.Contains(bounds)) return true;
+        return false;
+    }
+
+    /// <summary>Cuts a piece by the occluders in front of it; false when one of them hides it all.</summary>
+    private bool CutAway(ref ImagePiece p, in Affine place, int firstOccluder)
+    {
+        for (int k = firstOccluder; k < _occluders.Count; k++)
+        {
+            var r = _occluders[k].Rect;
+            var (x0, y0) = place.Unapply(r.Left, r.Top);
+            var (x1, y1) = place.Unapply(r.Right, r.Bottom);
+            if (!ImageGeometry.CutAway(ref p, MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Max(x0, x1), MathF.Max(y0, y1))) return false;
+        }
+        return true;
     }
 
     private static XRectangle ToRect(float left, float top, float right, float bottom)

@@ -13,7 +13,6 @@ public sealed partial class ChartMgr
     /// <summary>Back to the title.</summary>
     public void GameOver()
     {
-        GC.Collect();
         Screens.Load(0);
     }
 
@@ -22,7 +21,6 @@ public sealed partial class ChartMgr
     {
         Global.bCotinueGame = false;
         Global.StartGame(0);
-        GC.Collect();
         Screens.Load(1);
     }
 

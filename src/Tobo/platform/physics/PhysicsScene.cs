@@ -11,8 +11,12 @@ public sealed class PhysicsScene : Behaviour
     private readonly List<PhysicsRigidbody> _bodies = new();
     private IPhysicsWorld? _world;
 
-    /// <summary>The world, made on first use (rigid bodies below may wake before this does).</summary>
-    public IPhysicsWorld World => _world ??= PhysicsService.CreateWorld();
+    /// <summary>The world, made on first use (rigid bodies below may wake before this does); tests may give their own first.</summary>
+    public IPhysicsWorld World
+    {
+        get => _world ??= PhysicsService.CreateWorld();
+        internal set => _world = value;
+    }
 
     internal void Register(PhysicsRigidbody rb) => _bodies.Add(rb);
 
