@@ -39,7 +39,8 @@ public static class Program
         Log.Info($"Tobo starting ({RuntimeInformation.OSDescription}; options: {string.Join(" ", launch.All.Keys.Select(k => "--" + k))}).");
         if (silentDriver) Log.Info("No sound device was found; sound plays on OpenAL's silent driver.");
 
-        var store = SettingsStoreFactory.Open(dataDir);
+        // The save file opens on a worker thread while the window opens.
+        var store = Task.Run(() => SettingsStoreFactory.Open(dataDir));
         DesktopGame? game = null;
         try
         {
@@ -73,7 +74,7 @@ public static class Program
         {
             game?.Finish();
             game?.Dispose();
-            store.Dispose();
+            store.GetAwaiter().GetResult().Dispose();
             Log.Info("Tobo closed.");
         }
     }

@@ -29,14 +29,15 @@ internal sealed class DesktopGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly LaunchArgs _args;
     private readonly string _dataDir;
-    private readonly ISettingsStore _store;
+    private readonly Task<ISettingsStore> _opening;
+    private readonly Task<FontChoice?> _fontSearch;
     private readonly MonoGameAudio _audio = new();
     private readonly GamePadHaptics _haptics = new();
     private readonly IFrameScript? _script;
     private readonly FrameStats _stats = new();
     private long _updateTicks;
     private Engine? _engine;
-    private readonly PageDecoder? _atlas;
+    private readonly Task<PageDecoder?> _atlas;
     private TexturePages? _pages;
     private ScreenRenderer? _renderer;
     private TextDrawer? _text;
@@ -51,14 +52,23 @@ internal sealed class DesktopGame : Game
     private Point _windowedSize = new(StartWidth, StartHeight);
     private volatile bool _quitRequested;
 
-    public DesktopGame(LaunchArgs args, string dataDir, ISettingsStore store, IFrameScript? script = null)
+    /// <param name="store">The save store, opening on a worker thread while the window opens.</param>
+    public DesktopGame(LaunchArgs args, string dataDir, Task<ISettingsStore> store, IFrameScript? script = null)
     {
         _args = args;
         _dataDir = dataDir;
-        _store = store;
+        _opening = store;
         _script = script;
-        // The atlas decodes on worker threads while the window opens and the first screen is built.
-        _atlas = PageDecoder.Start(Resources.Root);
+        // While the window opens: the atlas decodes and the font is looked for on worker threads.
+        string root = Resources.Root;
+        _atlas = Task.Run(() => PageDecoder.Start(root));
+        var finder = new FontFinder
+        {
+            Requested = args.Font ?? Environment.GetEnvironmentVariable(FontFinder.EnvironmentVariable),
+            AssetsFontsDir = Path.Combine(root, "fonts"),
+        };
+        _fontSearch = Task.Run(finder.Find);
+        Task.Run(Tobo.Data.LocalizationManager.WarmUp);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = StartWidth,
@@ -95,7 +105,8 @@ internal sealed class DesktopGame : Game
     {
         if (DisplayCheck.WindowProblem() is { } problem) throw new NoWindowException(problem);
         _engine = new Engine(new EngineOptions { Seed = _args.Seed });
-        GameServices.Settings = _store;
+        var store = _opening.GetAwaiter().GetResult();
+        GameServices.Settings = store;
         GameServices.Audio = _audio;
         GameServices.Haptics = _haptics;
         GameServices.Clipboard = new SdlClipboard();
@@ -107,12 +118,8 @@ internal sealed class DesktopGame : Game
         OnlineSetup.Install(_dataDir);
         _script?.Started(_engine);
 
-        var choice = new FontFinder
-        {
-            Requested = _args.Font ?? Environment.GetEnvironmentVariable(FontFinder.EnvironmentVariable),
-            AssetsFontsDir = Path.Combine(Resources.Root, "fonts"),
-        }.Find();
-        _pages = new TexturePages(GraphicsDevice, _atlas);
+        var choice = _fontSearch.GetAwaiter().GetResult();
+        _pages = new TexturePages(GraphicsDevice, _atlas.GetAwaiter().GetResult());
         if (choice != null)
         {
             _font = new GameFont(choice, _pages.GlyphTexture, _pages.GlyphSpaceUsed);
@@ -125,7 +132,7 @@ internal sealed class DesktopGame : Game
         _input = new DesktopInput(Window, _engine.Input);
         _input.HostKey += OnHostKey;
 
-        if (_store.OpenError is { } storeProblem)
+        if (store.OpenError is { } storeProblem)
             _banner = new StoreBanner(storeProblem, new System.Numerics.Vector2(_engine.Options.CanvasWidth, _engine.Options.CanvasHeight));
 
         GameScreens.RegisterAll();

@@ -8,9 +8,11 @@ internal sealed record AtlasPage(string File, int Width, int Height, int Texture
 
 /// <summary>
 /// Where a picture is in the atlas: the kept (visible) part at <c>X, Y, W, H</c> on page
-/// <c>Page</c>, cut from <c>Left, Top</c> of the whole <c>Width × Height</c> picture.
+/// <c>Page</c>, cut from <c>Left, Top</c> of the whole <c>Width × Height</c> picture, and the
+/// largest wholly opaque rectangle of the picture (<c>Core</c>: left, top, width, height).
 /// </summary>
-internal readonly record struct AtlasEntry(int Page, int X, int Y, int W, int H, int Left, int Top, int Width, int Height, bool Opaque);
+internal readonly record struct AtlasEntry(int Page, int X, int Y, int W, int H, int Left, int Top, int Width, int Height, bool Opaque,
+    (int Left, int Top, int Width, int Height) Core = default);
 
 /// <summary>The atlas map the asset generator writes (assets/atlas/atlas.json).</summary>
 internal sealed class AtlasMap
@@ -53,10 +55,12 @@ internal sealed class AtlasMap
             foreach (var s in root.GetProperty("sprites").EnumerateObject())
             {
                 var e = s.Value;
+                var core = e.TryGetProperty("core", out var c) && c.GetArrayLength() == 4
+                    ? (c[0].GetInt32(), c[1].GetInt32(), c[2].GetInt32(), c[3].GetInt32()) : default;
                 var entry = new AtlasEntry(e.GetProperty("page").GetInt32(), e.GetProperty("x").GetInt32(), e.GetProperty("y").GetInt32(),
                     e.GetProperty("w").GetInt32(), e.GetProperty("h").GetInt32(), e.GetProperty("left").GetInt32(),
                     e.GetProperty("top").GetInt32(), e.GetProperty("width").GetInt32(), e.GetProperty("height").GetInt32(),
-                    e.GetProperty("opaque").GetBoolean());
+                    e.GetProperty("opaque").GetBoolean(), core);
                 if ((uint)entry.Page >= (uint)pages.Count) throw new InvalidDataException($"{s.Name} names page {entry.Page}");
                 sprites[s.Name] = entry;
             }

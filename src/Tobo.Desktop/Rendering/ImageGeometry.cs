@@ -20,9 +20,7 @@ public static class ImageGeometry
         int textureWidth, int textureHeight, List<ImagePiece> into)
     {
         float tw = Math.Max(1, textureWidth), th = Math.Max(1, textureHeight);
-        float l = border.X * sliceScale, b = border.Y * sliceScale, r = border.Z * sliceScale, t = border.W * sliceScale;
-        if (l + r > w && l + r > 0) { float k = w / (l + r); l *= k; r *= k; }
-        if (b + t > h && b + t > 0) { float k = h / (b + t); b *= k; t *= k; }
+        var (l, b, r, t) = SliceBorders(w, h, border, sliceScale);
 
         Span<float> xs = [x, x + l, x + w - r, x + w];
         Span<float> ys = [y, y + b, y + h - t, y + h];
@@ -107,28 +105,40 @@ public static class ImageGeometry
     }
 
     /// <summary>
-    /// Takes away the part of a piece that an opaque rectangle in front of it hides (all in the
-    /// object's space): false when the rectangle hides all of it; the piece is cut when the
-    /// rectangle spans it one way and covers one end of it the other way; otherwise it stays whole.
+    /// Adds to <paramref name="into"/> what is left of a piece when an opaque rectangle in front
+    /// of it (in the object's space) is taken away: the whole piece when they do not overlap,
+    /// nothing when it is all hidden, else up to four pieces around the hidden part (the bands
+    /// above and below it, then the parts left and right of it).
     /// </summary>
-    public static bool CutAway(ref ImagePiece p, float left, float bottom, float right, float top)
+    public static void Subtract(in ImagePiece p, float left, float bottom, float right, float top, List<ImagePiece> into)
     {
-        if (left >= p.X1 || right <= p.X0 || bottom >= p.Y1 || top <= p.Y0) return true;
-        bool spansX = left <= p.X0 && right >= p.X1, spansY = bottom <= p.Y0 && top >= p.Y1;
-        if (spansX && spansY) return false;
-        if (spansX)
+        if (left >= p.X1 || right <= p.X0 || bottom >= p.Y1 || top <= p.Y0)
         {
-            // v runs down: V0 belongs to the top edge (Y1), V1 to the bottom edge (Y0).
-            float dv = (p.V1 - p.V0) / (p.Y1 - p.Y0);
-            if (bottom <= p.Y0) p = p with { Y0 = top, V1 = p.V1 - (top - p.Y0) * dv };
-            else if (top >= p.Y1) p = p with { Y1 = bottom, V0 = p.V0 + (p.Y1 - bottom) * dv };
+            into.Add(p);
+            return;
         }
-        else if (spansY)
-        {
-            float du = (p.U1 - p.U0) / (p.X1 - p.X0);
-            if (left <= p.X0) p = p with { X0 = right, U0 = p.U0 + (right - p.X0) * du };
-            else if (right >= p.X1) p = p with { X1 = left, U1 = p.U1 - (p.X1 - left) * du };
-        }
-        return true;
+        float y0 = MathF.Max(p.Y0, bottom), y1 = MathF.Min(p.Y1, top);
+        if (p.Y1 > top) into.Add(Part(p, p.X0, top, p.X1, p.Y1));
+        if (p.Y0 < bottom) into.Add(Part(p, p.X0, p.Y0, p.X1, bottom));
+        if (p.X0 < left) into.Add(Part(p, p.X0, y0, left, y1));
+        if (p.X1 > right) into.Add(Part(p, right, y0, p.X1, y1));
+    }
+
+    /// <summary>The part of a piece over a smaller rectangle of it, its texture coordinates in step.</summary>
+    private static ImagePiece Part(in ImagePiece p, float x0, float y0, float x1, float y1)
+    {
+        float du = (p.U1 - p.U0) / (p.X1 - p.X0), dv = (p.V1 - p.V0) / (p.Y1 - p.Y0);
+        // v0 belongs to the top edge (Y1), v1 to the bottom edge (Y0).
+        return new ImagePiece(x0, y0, x1, y1,
+            p.U0 + (x0 - p.X0) * du, p.V0 + (p.Y1 - y1) * dv, p.U0 + (x1 - p.X0) * du, p.V0 + (p.Y1 - y0) * dv);
+    }
+
+    /// <summary>The nine-slice borders as drawn (left, bottom, right, top), shrunk to fit a small rectangle.</summary>
+    public static (float L, float B, float R, float T) SliceBorders(float w, float h, Vector4 border, float sliceScale)
+    {
+        float l = border.X * sliceScale, b = border.Y * sliceScale, r = border.Z * sliceScale, t = border.W * sliceScale;
+        if (l + r > w && l + r > 0) { float k = w / (l + r); l *= k; r *= k; }
+        if (b + t > h && b + t > 0) { float k = h / (b + t); b *= k; t *= k; }
+        return (l, b, r, t);
     }
 }

@@ -26,7 +26,7 @@ internal sealed class ScreenRenderer : IDisposable
     private readonly TexturePages _pages;
     private readonly TextDrawer _text;
     private readonly StillLayerCache _still;
-    private readonly List<ImagePiece> _pieces = new(64);
+    private List<ImagePiece> _pieces = new(64), _cut = new(64);
     private readonly List<(int Order, XRectangle Rect)> _occluders = new();
     private readonly RenderTargetBinding[] _target = new RenderTargetBinding[4];
     private readonly Action<XRectangle> _redrawStill;
@@ -213,16 +213,46 @@ internal sealed class ScreenRenderer : IDisposable
         var place = Affine.From(c.World, _view);
         if (!place.IsAxisAligned) return;
         var (x, y, w, h) = c.Owner!.LocalRect();
-        var a = place.Apply(x, y);
-        var b = place.Apply(x + w, y + h);
-        // The whole pixels inside the rectangle.
+        if (w <= 0 || h <= 0 || _pages.For(img.sprite) is not { } region || !OpaqueCore(img, region, x, y, w, h, out var core)) return;
+        var a = place.Apply(core.X, core.Y);
+        var b = place.Apply(core.Z, core.W);
+        // The whole pixels inside the opaque part.
         int left = (int)MathF.Ceiling(MathF.Min(a.X, b.X)), right = (int)MathF.Floor(MathF.Max(a.X, b.X));
         int top = (int)MathF.Ceiling(MathF.Min(a.Y, b.Y)), bottom = (int)MathF.Floor(MathF.Max(a.Y, b.Y));
         var inner = XRectangle.Intersect(new XRectangle(left, top, right - left, bottom - top), _clip);
         if (inner.Width < MinOccluder || inner.Height < MinOccluder) return;
-        if (_pages.For(img.sprite) is not { Opaque: true }) return;
         _occluders.Add((stillAt >= 0 ? stillAt : at, inner));
         if (stillAt < 0 && _clip == _canvas && inner.Contains(_canvas)) _cover = at;
+    }
+
+    /// <summary>The wholly opaque part of an image in its object's space (left, bottom, right, top); false when it has none.</summary>
+    private static bool OpaqueCore(Image img, in SpriteRegion region, float x, float y, float w, float h, out Vector4 core)
+    {
+        var k = region.Core;
+        core = default;
+        if (k.Z <= k.X || k.W <= k.Y) return false;
+        float pw = region.Width, ph = region.Height;
+        switch (img.Type)
+        {
+            case ImageType.Tiled:
+                if (!region.Opaque) return false;
+                core = new Vector4(x, y, x + w, y + h);
+                return true;
+            case ImageType.Sliced when img.sprite is { IsWhite: false }:
+            {
+                var border = img.SliceBorder;
+                var (l, b, r, t) = ImageGeometry.SliceBorders(w, h, border, img.SliceScale);
+                // Picture rows run down from the rectangle's top edge.
+                float top = y + h - SpriteRegion.Sliced(k.Y, ph, border.W, border.Y, t, b, 0, h);
+                float bottom = y + h - SpriteRegion.Sliced(k.W, ph, border.W, border.Y, t, b, 0, h);
+                core = new Vector4(SpriteRegion.Sliced(k.X, pw, border.X, border.Z, l, r, x, w), bottom,
+                    SpriteRegion.Sliced(k.Z, pw, border.X, border.Z, l, r, x, w), top);
+                return true;
+            }
+            default:
+                core = new Vector4(x + k.X / pw * w, y + h - k.W / ph * h, x + k.Z / pw * w, y + h - k.Y / ph * h);
+                return true;
+        }
     }
 
     /// <summary>Opaque rectangles smaller than this (pixels) are not worth testing against.</summary>
@@ -355,15 +385,41 @@ internal sealed class ScreenRenderer : IDisposable
         ImageGeometry.Fill(_pieces, x, w, Math.Clamp(img.FillAmount, 0f, 1f));
 
         var place = Affine.From(c.World, _view);
-        bool whole = region.Whole, cut = firstOccluder < _occluders.Count && place.IsAxisAligned;
+        if (!region.Whole) KeepOnly(region.Kept);
+        if (firstOccluder < _occluders.Count && place.IsAxisAligned) CutAway(place, firstOccluder);
         for (int i = 0; i < _pieces.Count; i++)
         {
             var p = _pieces[i];
-            if (!whole && !ImageGeometry.Keep(ref p, region.Kept)) continue;
-            if (cut && !CutAway(ref p, place, firstOccluder)) continue;
             var quad = new Quad(place.Apply(p.X0, p.Y1), place.Apply(p.X1, p.Y1), place.Apply(p.X0, p.Y0), place.Apply(p.X1, p.Y0),
                 region.Map(p.U0, p.V0), region.Map(p.U1, p.V1));
             _batch.Add(region.Texture, quad, premultiplied);
+        }
+    }
+
+    /// <summary>Cuts the pieces down to the part of the picture the atlas kept.</summary>
+    private void KeepOnly(Vector4 kept)
+    {
+        int n = 0;
+        for (int i = 0; i < _pieces.Count; i++)
+        {
+            var p = _pieces[i];
+            if (ImageGeometry.Keep(ref p, kept)) _pieces[n++] = p;
+        }
+        _pieces.RemoveRange(n, _pieces.Count - n);
+    }
+
+    /// <summary>Takes away from the pieces what the occluders listed after them hide.</summary>
+    private void CutAway(in Affine place, int firstOccluder)
+    {
+        for (int k = firstOccluder; k < _occluders.Count; k++)
+        {
+            var r = _occluders[k].Rect;
+            var (x0, y0) = place.Unapply(r.Left, r.Top);
+            var (x1, y1) = place.Unapply(r.Right, r.Bottom);
+            float left = MathF.Min(x0, x1), right = MathF.Max(x0, x1), bottom = MathF.Min(y0, y1), top = MathF.Max(y0, y1);
+            _cut.Clear();
+            for (int i = 0; i < _pieces.Count; i++) ImageGeometry.Subtract(_pieces[i], left, bottom, right, top, _cut);
+            (_pieces, _cut) = (_cut, _pieces);
         }
     }
 
@@ -372,19 +428,6 @@ internal sealed class ScreenRenderer : IDisposable
         for (int k = firstOccluder; k < _occluders.Count; k++)
             if (_occluders[k].Rect.Contains(bounds)) return true;
         return false;
-    }
-
-    /// <summary>Cuts a piece by the occluders in front of it; false when one of them hides it all.</summary>
-    private bool CutAway(ref ImagePiece p, in Affine place, int firstOccluder)
-    {
-        for (int k = firstOccluder; k < _occluders.Count; k++)
-        {
-            var r = _occluders[k].Rect;
-            var (x0, y0) = place.Unapply(r.Left, r.Top);
-            var (x1, y1) = place.Unapply(r.Right, r.Bottom);
-            if (!ImageGeometry.CutAway(ref p, MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Max(x0, x1), MathF.Max(y0, y1))) return false;
-        }
-        return true;
     }
 
     private static XRectangle ToRect(float left, float top, float right, float bottom)

@@ -73,7 +73,8 @@ internal sealed class TexturePages : IDisposable
         float tw = texture.Width, th = texture.Height;
         var kept = new Vector4(e.Left / (float)e.Width, e.Top / (float)e.Height, (e.Left + e.W) / (float)e.Width, (e.Top + e.H) / (float)e.Height);
         var on = new Vector4(e.X / tw, e.Y / th, (e.X + e.W) / tw, (e.Y + e.H) / th);
-        region = new SpriteRegion(texture, kept, on, e.Width, e.Height, e.Opaque);
+        var core = new Vector4(e.Core.Left, e.Core.Top, e.Core.Left + e.Core.Width, e.Core.Top + e.Core.Height);
+        region = new SpriteRegion(texture, kept, on, e.Width, e.Height, e.Opaque, core);
         return true;
     }
 

@@ -53,7 +53,9 @@ public sealed class AutoPlayer : Behaviour
         }
         if (Screens.Current == GameScreens.Title)
         {
-            Press(Shown("TitleContinue") ?? Shown("TitleStart"));
+            // A stored game makes Start ask whether to continue it: the popup fades in, then Continue.
+            bool asked = Shown("TitlePopup")?.GetComponent<AlphaGroup>() is { alpha: >= 0.99f };
+            Press(Shown(asked ? "TitleContinue" : "TitleStart"));
             return Pause();
         }
         if (ChartMgr.Instance is not { } chart) return Pause();

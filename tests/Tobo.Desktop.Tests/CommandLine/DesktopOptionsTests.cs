@@ -55,7 +55,20 @@ public class DesktopOptionsTests
     public void Help_is_a_switch(string flag) =>
         Assert.True(LaunchArgs.From(DesktopOptions.Parse([flag])).Help);
 
+    [Fact]
+    public void Autoplay_and_uncapped_are_switches_that_are_off_unless_given()
+    {
+        var plain = LaunchArgs.From(DesktopOptions.Parse([]));
+        Assert.False(plain.Autoplay);
+        Assert.False(plain.Uncapped);
+        var both = LaunchArgs.From(DesktopOptions.Parse(["--autoplay", "--uncapped", "--seed", "3"]));
+        Assert.True(both.Autoplay);
+        Assert.True(both.Uncapped);
+        Assert.Equal(3, both.Seed);
+    }
+
     [Theory]
+    [InlineData(new[] { "--autoplay=1" }, "--autoplay takes no value")]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--Lang", "ko" }, "unknown option '--Lang'")]
     [InlineData(new[] { "gallery" }, "unexpected argument 'gallery'")]

@@ -113,6 +113,28 @@ public class ImageGeometryTests
         Assert.False(ImageGeometry.Keep(ref gone, new Vector4(0.2f, 0.5f, 0.6f, 1f)));
     }
 
+    [Fact]
+    public void What_an_opaque_rectangle_in_front_hides_is_taken_away_and_the_rest_keeps_its_texture()
+    {
+        // A piece over (0,0)–(100,100) showing the whole picture; a rectangle hides (20,30)–(60,100):
+        // left is the band right of it, the part left of it and nothing above (it reaches the top).
+        var left = new List<ImagePiece>();
+        ImageGeometry.Subtract(new ImagePiece(0, 0, 100, 100, 0, 0, 1, 1), 20, 30, 60, 100, left);
+        Assert.Equal(3, left.Count);
+        Assert.Contains(new ImagePiece(0, 0, 100, 30, 0, 0.7f, 1, 1), left, Tolerant);      // below: v from 0.7 to 1
+        Assert.Contains(new ImagePiece(0, 30, 20, 100, 0, 0, 0.2f, 0.7f), left, Tolerant);  // left of it
+        Assert.Contains(new ImagePiece(60, 30, 100, 100, 0.6f, 0, 1, 0.7f), left, Tolerant); // right of it
+        Assert.Equal(100 * 100 - 40 * 70, left.Sum(p => (p.X1 - p.X0) * (p.Y1 - p.Y0)), 2);
+
+        var hidden = new List<ImagePiece>();
+        ImageGeometry.Subtract(new ImagePiece(10, 10, 20, 20, 0, 0, 1, 1), 0, 0, 100, 100, hidden);
+        Assert.Empty(hidden);
+
+        var apart = new List<ImagePiece>();
+        ImageGeometry.Subtract(new ImagePiece(0, 0, 10, 10, 0, 0, 1, 1), 50, 50, 60, 60, apart);
+        Assert.Equal(new ImagePiece(0, 0, 10, 10, 0, 0, 1, 1), Assert.Single(apart));
+    }
+
     private static readonly IEqualityComparer<ImagePiece> Tolerant = new PieceComparer();
 
     private sealed class PieceComparer : IEqualityComparer<ImagePiece>

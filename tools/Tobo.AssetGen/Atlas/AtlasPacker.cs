@@ -40,8 +40,9 @@ public static class AtlasPacker
                   "gameImg/table/", "gameImg/computer/"]),
     ];
 
-    /// <summary>The group whose first page also holds the font's letters.</summary>
+    /// <summary>The group whose first page also holds the font's letters, in this many rows below its pictures.</summary>
     public const string GlyphGroup = "game";
+    public const int GlyphRows = 512;
 
     /// <summary>A small white square for flat colours, so that they draw from the same page as the pictures.</summary>
     public const string WhitePath = "atlas/white";
@@ -52,6 +53,7 @@ public static class AtlasPacker
         public required SKBitmap Bitmap;
         public SKRectI Kept;
         public bool Opaque;
+        public SKRectI Core;
         public int Page;
         public int X, Y;
 
@@ -90,7 +92,7 @@ public static class AtlasPacker
                     bool glyphs = name == GlyphGroup && n == 0;
                     if (glyphs) glyphPage = pages.Count;
                     w.WritePng(file, Paint(onPage, PageWidth, height));
-                    pages.Add((file, PageWidth, height, glyphs ? MaxPageHeight : height));
+                    pages.Add((file, PageWidth, height, glyphs ? Math.Min(MaxPageHeight, height + GlyphRows) : height));
                     n++;
                 }
             }
@@ -121,7 +123,7 @@ public static class AtlasPacker
             .Where(p => GroupOf(p.Path) != null).ToList();
         var white = new SKBitmap(new SKImageInfo(4, 4, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         white.Erase(SKColors.White);
-        all.Add(new Piece { Path = WhitePath, Bitmap = white, Kept = new SKRectI(0, 0, 4, 4), Opaque = true });
+        all.Add(new Piece { Path = WhitePath, Bitmap = white, Kept = new SKRectI(0, 0, 4, 4), Opaque = true, Core = new SKRectI(0, 0, 4, 4) });
         return all;
     }
 
@@ -143,6 +145,7 @@ public static class AtlasPacker
                 Bitmap = bitmap,
                 Kept = kept,
                 Opaque = opaque,
+                Core = OpaqueCore(bitmap),
             };
         }
     }
@@ -166,6 +169,42 @@ public static class AtlasPacker
             }
         if (right < 0) return (new SKRectI(0, 0, 1, 1), false);
         return (new SKRectI(Math.Max(0, left - 1), Math.Max(0, top - 1), Math.Min(b.Width, right + 2), Math.Min(b.Height, bottom + 2)), opaque);
+    }
+
+    /// <summary>
+    /// The largest rectangle of wholly opaque pixels (the renderer skips what it hides): the
+    /// largest rectangle under a histogram of opaque run heights, row by row.
+    /// </summary>
+    private static SKRectI OpaqueCore(SKBitmap b)
+    {
+        var pixels = b.GetPixelSpan();
+        var heights = new int[b.Width + 1];
+        var stack = new Stack<int>();
+        long bestArea = 0;
+        var best = SKRectI.Empty;
+        for (int y = 0; y < b.Height; y++)
+        {
+            for (int x = 0; x < b.Width; x++)
+                heights[x] = pixels[(y * b.Width + x) * 4 + 3] == 255 ? heights[x] + 1 : 0;
+            stack.Clear();
+            for (int x = 0; x <= b.Width; x++)
+            {
+                int h = x < b.Width ? heights[x] : 0;
+                while (stack.Count > 0 && heights[stack.Peek()] >= h)
+                {
+                    int height = heights[stack.Pop()];
+                    int left = stack.Count == 0 ? 0 : stack.Peek() + 1;
+                    long area = (long)height * (x - left);
+                    if (area > bestArea)
+                    {
+                        bestArea = area;
+                        best = new SKRectI(left, y - height + 1, x, y + 1);
+                    }
+                }
+                stack.Push(x);
+            }
+        }
+        return best;
     }
 
     private static SKBitmap Paint(List<Piece> pieces, int width, int height)
@@ -207,10 +246,12 @@ public static class AtlasPacker
         for (int i = 0; i < ordered.Count; i++)
         {
             var p = ordered[i];
-            // x, y, w, h: the kept part on the page; left, top: where it sits in the picture; width, height: the whole picture.
+            // x, y, w, h: the kept part on the page; left, top: where it sits in the picture; width, height: the whole picture;
+            // core: the largest wholly opaque rectangle of the picture (left, top, width, height).
             sb.Append(c, $"    \"{p.Path}\": {{ \"page\": {p.Page}, \"x\": {p.X}, \"y\": {p.Y}, \"w\": {p.Kept.Width}, \"h\": {p.Kept.Height}, ")
               .Append(c, $"\"left\": {p.Kept.Left}, \"top\": {p.Kept.Top}, \"width\": {p.Bitmap.Width}, \"height\": {p.Bitmap.Height}, ")
-              .Append(c, $"\"opaque\": {(p.Opaque ? "true" : "false")} }}")
+              .Append(c, $"\"opaque\": {(p.Opaque ? "true" : "false")}, ")
+              .Append(c, $"\"core\": [{p.Core.Left}, {p.Core.Top}, {p.Core.Width}, {p.Core.Height}] }}")
               .Append(i + 1 < ordered.Count ? ",\n" : "\n");
         }
         sb.Append("  }\n}\n");
