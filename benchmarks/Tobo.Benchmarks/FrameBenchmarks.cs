@@ -11,21 +11,26 @@ namespace Tobo.Benchmarks;
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
-    BusyGame _busy = null!;
+    BusyGame _game = null!;
 
-    [Params(true, false)]
-    public bool Busy { get; set; }
+    [GlobalSetup(Target = nameof(BusyFrame))]
+    public void SetupBusy() => Start(autoplay: true);
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(IdleFrame))]
+    public void SetupIdle() => Start(autoplay: false);
+
+    private void Start(bool autoplay)
     {
-        _busy = new BusyGame(seed: 7, autoplay: Busy);
-        _busy.WarmUp();
+        _game = new BusyGame(seed: 7, autoplay: autoplay);
+        _game.WarmUp();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _busy.Dispose();
+    public void Cleanup() => _game.Dispose();
 
-    [Benchmark(Description = "one game-screen frame")]
-    public void GameFrame() => _busy.Frame();
+    [Benchmark(Description = "busy game-screen frame")]
+    public void BusyFrame() => _game.Frame();
+
+    [Benchmark(Description = "idle game-screen frame (no coin in the air)")]
+    public void IdleFrame() => _game.Frame();
 }
