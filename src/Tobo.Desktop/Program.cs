@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Tobo.Desktop.CommandLine;
 using Tobo.Desktop.Hosting;
@@ -25,6 +26,11 @@ public static class Program
             Console.Write(DesktopOptions.Usage());
             return 0;
         }
+        if (launch.Version)
+        {
+            Console.WriteLine($"Tobo {AppVersion.Text}");
+            return 0;
+        }
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -33,13 +39,14 @@ public static class Program
 
         // Before anything touches OpenAL: it reads the driver choice once, from the C environment.
         bool silentDriver = SoundDevice.PrepareSilentDriverIfNeeded();
+        WindowIdentity.PrepareClass();
 
         string dataDir = Path.GetFullPath(launch.DataDir ?? DataPaths.UserDataDir());
         using var log = new FileLogSink(dataDir);
-        Log.Info($"Tobo starting ({RuntimeInformation.OSDescription}; options: {string.Join(" ", launch.All.Keys.Select(k => "--" + k))}).");
+        Log.Info($"Tobo {AppVersion.Text} starting ({RuntimeInformation.OSDescription}; options: {string.Join(" ", launch.All.Keys.Select(k => "--" + k))}).");
         if (silentDriver) Log.Info("No sound device was found; sound plays on OpenAL's silent driver.");
 
-        // The save file opens on a worker thread while the window opens.
+        // The save file opens on a worker thread while the window system starts.
         var store = Task.Run(() => SettingsStoreFactory.Open(dataDir));
         DesktopGame? game = null;
         try
@@ -62,7 +69,7 @@ public static class Program
         catch (Exception e) when (game is not { Shown: true } && IsWindowFailure(e))
         {
             Log.Info($"The window could not be opened: {e}");
-            Console.Error.WriteLine(string.Format(DisplayCheck.WindowFailedMessage, FirstLine(e.Message)));
+            Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, DisplayCheck.WindowFailedMessage, FirstLine(e.Message)));
             return 2;
         }
         catch (Exception e)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tobo.Data;
 using Tobo.Desktop.Tests.Support;
 using Tobo.Desktop.Tests.Window;
-using Tobo.Platform;
 using Xunit.Abstractions;
 
 namespace Tobo.Desktop.Tests;
@@ -11,52 +10,49 @@ namespace Tobo.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class PlayTest(ITestOutputHelper output)
 {
-    private static readonly TimeSpan Generous = TimeSpan.FromMinutes(2);
-
-    // Canvas positions of the controls the player presses (docs/LAYOUT.md).
-    private static readonly Vector2 Start = new(0, -520);
-    private static readonly Vector2 Buy = new(-220, -598);
-    private static readonly Vector2 Sell = new(60, -598);
-    private static readonly Vector2 QuitOk = new(-125, -105);
-
     [WindowFact(needsInput: true)]
     public void A_new_player_buys_and_sells_and_the_save_file_keeps_the_changed_wallet()
     {
-        using var game = GameProcess.Start(["--scene", "title", "--seed", "11", "--lang", "en"]);
-        var window = GameWindow.Find(game, Generous);
+        var title = ScreenLayout.Title;
+        var game = ScreenLayout.Game;
+        using var play = WindowPlay.Start(["--scene", "title", "--seed", "11", "--lang", "en"], output: output);
 
-        window.Click(Start);       // a fresh install starts a new game at once
-        Thread.Sleep(4000);        // the curtain lifts and the top panel drops in
-        window.Click(Buy);
-        Thread.Sleep(3000);
-        window.Click(Sell);
-        Thread.Sleep(1500);
+        play.UntilTitle();
+        play.Click(title, "TitleStart");       // a fresh install starts a new game at once
+        play.UntilGameScreen();
+        double idle = ChartBlackShare(play.Shot());
 
-        window.Key("F12");
-        string? shot = null;
-        Assert.True(Poll.Until(() =>
-        {
-            shot = Directory.EnumerateFiles(game.DataDir, "tobo-*.png").FirstOrDefault();
-            return shot != null && game.ReadLog().Contains(Path.GetFileName(shot), StringComparison.Ordinal);
-        }, Generous), "F12 saved no screenshot.\n" + game.Snapshot());
-        var picture = Picture.Load(shot!);
+        play.Click(game, "BuyButton");
+        // Holding darkens the chart; a second after the buy the order buttons take presses again.
+        play.Until("the chart of a holding", p => ChartBlackShare(p) > idle + 0.3);
+        play.Until("the sell button back", p => WindowPlay.ShowsAt(p, game["SellButton"], Looks.Blue, 40));
+        play.Click(game, "SellButton");
+        var picture = play.Until("the chart with nothing held", p => ChartBlackShare(p) < idle + 0.1);
         AssertShowsTheTradingScreen(picture);
 
         // Leave by the quit popup, as a player would.
-        window.Key("Escape");
-        Thread.Sleep(800);
-        window.Click(QuitOk);
-        var run = game.WaitForExit(Generous);
+        play.Key("Escape");
+        play.Until("the quit popup", p => WindowPlay.ShowsAt(p, game["QuitCancel"], Looks.Yellow, 40));
+        play.Click(game, "QuitOk");
+        var run = play.WaitForExit();
         Assert.False(run.TimedOut, "the game did not quit\n" + run);
 
-        using var store = new SqliteSettingsStore(Path.Combine(game.DataDir, SettingsStoreFactory.FileName));
-        var text = store.GetString(GameData.KEY_MY_INFO, "");
-        Assert.False(text.Length == 0, "no account was stored\n" + game.Snapshot());
+        var (text, saved) = SaveFolder.Read(play.Game.DataDir, store =>
+            (store.GetString(GameData.KEY_MY_INFO, ""), store.GetInt(Global.KEY_SAVE, 0)));
+        Assert.False(text.Length == 0, "no account was stored\n" + play.Game.Snapshot());
         var account = RecordText.DecodeMyInfo(text);
         output.WriteLine($"wallet {account.iMyMoney}, invested {account.iTotalBuy}, coins {account.iUnitCount}");
         Assert.NotEqual(1_000_000, account.iMyMoney);
         Assert.Equal(0, account.iTotalBuy); // everything bought was sold
-        Assert.Equal(1, store.GetInt(Global.KEY_SAVE, 0));
+        Assert.Equal(1, saved);
+    }
+
+    /// <summary>Share of the chart's pixels that are black: the tint of a held position.</summary>
+    private double ChartBlackShare(Picture p)
+    {
+        double share = p.ShareIn(new Vector2(0, 100), new Vector2(700, 400), c => c.R + c.G + c.B < 12);
+        output.WriteLine($"chart black share {share:P0}");
+        return share;
     }
 
     private void AssertShowsTheTradingScreen(Picture p)

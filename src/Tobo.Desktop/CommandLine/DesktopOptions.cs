@@ -28,6 +28,9 @@ public static class DesktopOptions
         new("--leaderboard", "URL", "play on the online leaderboard service at URL (default: a local leaderboard)", CheckLeaderboard),
         new("--autoplay", null, "play by itself, a trade every few seconds (with --seed the same game every time); for measuring and demos"),
         new("--uncapped", null, "draw as fast as the machine can: vsync and the fixed 60 frames a second off (for measuring)"),
+        new("--windowed", null, "open in a window this time, whatever the last run left"),
+        new("--fullscreen", null, "open full screen this time, whatever the last run left"),
+        new("--version", null, "print the game's version and exit"),
         new("--help", null, "show this help and exit"),
     };
 
@@ -35,7 +38,10 @@ public static class DesktopOptions
     {
         // "-h" is what people type first; it means the same as --help.
         var normalized = args.Select(a => a == "-h" ? "--help" : a).ToList();
-        return ArgParser.Parse(normalized, All);
+        var parsed = ArgParser.Parse(normalized, All);
+        if (parsed.Has("windowed") && parsed.Has("fullscreen"))
+            return ParsedArgs.Failure("--windowed and --fullscreen cannot both be given");
+        return parsed;
     }
 
     public static string Usage() => ArgParser.Usage("tobo", All) +

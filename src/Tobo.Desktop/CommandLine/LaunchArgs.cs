@@ -7,6 +7,10 @@ namespace Tobo.Desktop.CommandLine;
 public sealed record LaunchArgs
 {
     public bool Help { get; init; }
+    public bool Version { get; init; }
+
+    /// <summary>True for full screen, false for a window, null for what the last run left.</summary>
+    public bool? FullScreen { get; init; }
 
     /// <summary>True for Korean, false for English, null to follow the system.</summary>
     public bool? Korean { get; init; }
@@ -39,6 +43,8 @@ public sealed record LaunchArgs
         return new LaunchArgs
         {
             Help = parsed.Has("help"),
+            Version = parsed.Has("version"),
+            FullScreen = parsed.Has("fullscreen") ? true : parsed.Has("windowed") ? false : null,
             Korean = parsed.Get("lang") switch { "ko" => true, "en" => false, _ => null },
             DataDir = parsed.Get("data-dir"),
             Seed = parsed.Get("seed") is { } s ? int.Parse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture) : null,

@@ -4,22 +4,34 @@ using Tobo.Platform;
 namespace Tobo.Desktop.Fonts;
 
 /// <summary>
-/// Finds a font with Hangul: the one asked for (--font, then TOBO_FONT), then the game's
-/// assets/fonts folder, then the system's Korean fonts. Without any, any readable font is used
-/// and the log says once what to install.
+/// Finds a font with Hangul: the one asked for (--font, then TOBO_FONT), then the font the
+/// release bundles, then the game's assets/fonts folder, then the system's Korean fonts (read
+/// from the font folders; fontconfig's fc-list only when none of those has Hangul). Without any,
+/// any readable font is used and the log says once what to install.
 /// </summary>
 public sealed class FontFinder
 {
     public const string EnvironmentVariable = "TOBO_FONT";
 
+    /// <summary>The folder of the bundled font: "fonts" beside the assets folder of a release.</summary>
+    public const string BundledFolderName = "fonts";
+
     public string? Requested { get; init; }
+    public string? BundledFontsDir { get; init; }
     public string? AssetsFontsDir { get; init; }
 
-    /// <summary>Font files the system lists for Korean, best first.</summary>
-    public Func<IEnumerable<string>> SystemKoreanFonts { get; init; } = DefaultSystemKoreanFonts;
+    /// <summary>Font files of the system that may have Hangul, best first.</summary>
+    public Func<IEnumerable<string>> SystemKoreanFonts { get; init; } = SystemFonts.KoreanCandidates;
 
     /// <summary>Any font files of the system, best first, for when none has Hangul.</summary>
-    public Func<IEnumerable<string>> SystemAnyFonts { get; init; } = DefaultSystemAnyFonts;
+    public Func<IEnumerable<string>> SystemAnyFonts { get; init; } = SystemFonts.AnyCandidates;
+
+    /// <summary>The last resort: the files fontconfig lists for a pattern (this starts a process).</summary>
+    public Func<string, IEnumerable<string>> FontConfigList { get; init; } = FontConfigFiles;
+
+    /// <summary>The bundled fonts folder of a game whose assets folder is <paramref name="assetsRoot"/>.</summary>
+    public static string BundledDirFor(string assetsRoot) =>
+        Path.Combine(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(assetsRoot))) ?? assetsRoot, BundledFolderName);
 
     public static string InstallAdvice =>
         OperatingSystem.IsLinux()
@@ -43,18 +55,11 @@ public sealed class FontFinder
             }
         }
 
-        foreach (var path in AssetFonts().Concat(SafeList(SystemKoreanFonts)))
-        {
-            var font = TryLoad(path, tried, reportFailure: false);
-            if (font == null) continue;
-            if (font.HasHangul) return font;
-            fallback ??= font;
-        }
-        foreach (var path in SafeList(SystemAnyFonts))
-        {
-            if (fallback != null) break;
-            fallback = TryLoad(path, tried, reportFailure: false);
-        }
+        if (FirstWithHangul(KoreanCandidates(), tried, ref fallback) is { } found) return found;
+        if (FirstWithHangul(RankFiles(SafeList(() => FontConfigList(":lang=ko"))), tried, ref fallback) is { } listed) return listed;
+
+        fallback ??= FirstReadable(SafeList(SystemAnyFonts), tried)
+                     ?? FirstReadable(RankFiles(SafeList(() => FontConfigList(":"))), tried);
 
         if (fallback == null)
         {
@@ -97,12 +102,41 @@ public sealed class FontFinder
         }
     }
 
-    private IEnumerable<string> AssetFonts()
+    /// <summary>The bundled font, assets/fonts, then the system's; each list read only when the one before had no Hangul.</summary>
+    private IEnumerable<string> KoreanCandidates()
     {
-        if (string.IsNullOrEmpty(AssetsFontsDir) || !Directory.Exists(AssetsFontsDir)) return [];
-        return Directory.EnumerateFiles(AssetsFontsDir)
-            .Where(f => Path.GetExtension(f).ToLowerInvariant() is ".ttf" or ".otf" or ".ttc")
-            .Order(StringComparer.Ordinal);
+        foreach (var path in FolderFonts(BundledFontsDir)) yield return path;
+        foreach (var path in FolderFonts(AssetsFontsDir)) yield return path;
+        foreach (var path in SafeList(SystemKoreanFonts)) yield return path;
+    }
+
+    private static FontChoice? FirstWithHangul(IEnumerable<string> paths, HashSet<string> tried, ref FontChoice? fallback)
+    {
+        foreach (var path in paths)
+        {
+            var font = TryLoad(path, tried, reportFailure: false);
+            if (font == null) continue;
+            if (font.HasHangul) return font;
+            fallback ??= font;
+        }
+        return null;
+    }
+
+    private static FontChoice? FirstReadable(IEnumerable<string> paths, HashSet<string> tried)
+    {
+        foreach (var path in paths)
+            if (TryLoad(path, tried, reportFailure: false) is { } font) return font;
+        return null;
+    }
+
+    private static IEnumerable<string> FolderFonts(string? dir)
+    {
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return [];
+        try
+        {
+            return Directory.GetFiles(dir).Where(SystemFonts.IsFontFile).Order(StringComparer.Ordinal).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
     }
 
     private static IEnumerable<string> SafeList(Func<IEnumerable<string>> list)
@@ -113,46 +147,6 @@ public sealed class FontFinder
         {
             return [];
         }
-    }
-
-    public static IEnumerable<string> DefaultSystemKoreanFonts()
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            var dir = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
-            return new[] { "malgun.ttf", "gulim.ttc", "batang.ttc" }.Select(f => Path.Combine(dir, f)).Where(File.Exists);
-        }
-        if (OperatingSystem.IsMacOS())
-            return new[]
-            {
-                "/System/Library/Fonts/AppleSDGothicNeo.ttc",
-                "/System/Library/Fonts/Supplemental/AppleGothic.ttf",
-                "/Library/Fonts/AppleGothic.ttf",
-            }.Where(File.Exists);
-        // The usual places as well, for systems without fontconfig's fc-list.
-        string[] usual =
-        [
-            "/usr/share/fonts/truetype/nanum/NanumGothic.ttf",
-            "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
-            "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
-            "/usr/share/fonts/google-noto-cjk/NotoSansCJK-Regular.ttc",
-        ];
-        return RankFiles(FontConfigFiles(":lang=ko")).Concat(usual.Where(File.Exists));
-    }
-
-    public static IEnumerable<string> DefaultSystemAnyFonts()
-    {
-        string[] known = OperatingSystem.IsWindows()
-            ? [Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), "segoeui.ttf"),
-               Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), "arial.ttf")]
-            : OperatingSystem.IsMacOS()
-                ? ["/System/Library/Fonts/Helvetica.ttc", "/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial.ttf"]
-                : ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf",
-                   "/usr/share/fonts/dejavu/DejaVuSans.ttf"];
-        var found = known.Where(File.Exists);
-        return OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-            ? found
-            : found.Concat(RankFiles(FontConfigFiles(":")));
     }
 
     /// <summary>Plain regular sans faces first; bold, light, italic, mono and symbol faces last.</summary>
@@ -170,7 +164,7 @@ public sealed class FontFinder
             return p;
         }
         return files.Distinct(StringComparer.Ordinal)
-            .Where(f => Path.GetExtension(f).ToLowerInvariant() is ".ttf" or ".otf" or ".ttc")
+            .Where(SystemFonts.IsFontFile)
             .OrderBy(Penalty).ThenBy(f => f, StringComparer.Ordinal);
     }
 

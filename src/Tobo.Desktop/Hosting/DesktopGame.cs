@@ -9,14 +9,14 @@ using Tobo.Desktop.Rendering;
 using Tobo.Desktop.Services;
 using Tobo.Platform;
 using Tobo.Scenes;
-using GameServices = Tobo.Platform.Services;
 
 namespace Tobo.Desktop.Hosting;
 
 /// <summary>
 /// The desktop window around the game's engine: a fixed 60 frames a second, input fed before
 /// each frame, the screen tree drawn after it, and the host's own keys (F11 full screen,
-/// F12 screenshot).
+/// F12 screenshot). The window opens as the last run left it (size, position, full screen) and
+/// holds the music while it is minimised.
 /// </summary>
 internal sealed class DesktopGame : Game
 {
@@ -29,9 +29,10 @@ internal sealed class DesktopGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly LaunchArgs _args;
     private readonly string _dataDir;
-    private readonly Task<ISettingsStore> _opening;
+    private readonly ISettingsStore _store;
     private readonly Task<FontChoice?> _fontSearch;
     private readonly MonoGameAudio _audio = new();
+    private readonly AwayAudioOutput _awayAudio;
     private readonly GamePadHaptics _haptics = new();
     private readonly IFrameScript? _script;
     private readonly FrameStats _stats = new();
@@ -49,7 +50,7 @@ internal sealed class DesktopGame : Game
     private bool _finishedRun;
     private bool _drawnOnce;
     private bool _resizing;
-    private Point _windowedSize = new(StartWidth, StartHeight);
+    private readonly WindowKeeper _keeper;
     private volatile bool _quitRequested;
 
     /// <param name="store">The save store, opening on a worker thread while the window opens.</param>
@@ -57,7 +58,6 @@ internal sealed class DesktopGame : Game
     {
         _args = args;
         _dataDir = dataDir;
-        _opening = store;
         _script = script;
         // While the window opens: the atlas decodes and the font is looked for on worker threads.
         string root = Resources.Root;
@@ -65,14 +65,16 @@ internal sealed class DesktopGame : Game
         var finder = new FontFinder
         {
             Requested = args.Font ?? Environment.GetEnvironmentVariable(FontFinder.EnvironmentVariable),
+            BundledFontsDir = FontFinder.BundledDirFor(root),
             AssetsFontsDir = Path.Combine(root, "fonts"),
         };
         _fontSearch = Task.Run(finder.Find);
         Task.Run(Tobo.Data.LocalizationManager.WarmUp);
+        // The window keeper reads where the window was from the save: the store must be open now.
+        _store = store.GetAwaiter().GetResult();
+        _awayAudio = new AwayAudioOutput(_audio);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = StartWidth,
-            PreferredBackBufferHeight = StartHeight,
             GraphicsProfile = GraphicsProfile.HiDef,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
@@ -90,6 +92,7 @@ internal sealed class DesktopGame : Game
         Window.Title = "Tobo";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnResized;
+        _keeper = new WindowKeeper(Window, _graphics, _store, _awayAudio, args.FullScreen, StartWidth, StartHeight);
     }
 
     /// <summary>True once the window has shown its first picture.</summary>
@@ -101,19 +104,27 @@ internal sealed class DesktopGame : Game
     /// <summary>Asks the window to close at the next frame (from a signal handler; any thread).</summary>
     public void RequestQuit() => _quitRequested = true;
 
+    protected override void Initialize()
+    {
+        _keeper.Place();
+        base.Initialize();
+    }
+
     protected override void LoadContent()
     {
         if (DisplayCheck.WindowProblem() is { } problem) throw new NoWindowException(problem);
-        _engine = new Engine(new EngineOptions { Seed = _args.Seed });
-        var store = _opening.GetAwaiter().GetResult();
-        GameServices.Settings = store;
-        GameServices.Audio = _audio;
-        GameServices.Haptics = _haptics;
-        GameServices.Clipboard = new SdlClipboard();
-        GameServices.Quit = new DesktopQuit(this);
-        Device.IsKorean = _args.Korean ?? Device.IsKoreanCulture(CultureInfo.CurrentUICulture);
-        Device.Culture = ChooseCulture(Device.IsKorean);
-        Device.Platform = Device.CurrentPlatform();
+        bool korean = _args.Korean ?? Device.IsKoreanCulture(CultureInfo.CurrentUICulture);
+        _engine = new HostSetup
+        {
+            Store = _store,
+            Audio = _awayAudio,
+            Haptics = _haptics,
+            Clipboard = new SdlClipboard(),
+            Quit = new DesktopQuit(this),
+            Korean = korean,
+            Culture = ChooseCulture(korean),
+            DataDir = _dataDir,
+        }.Start(new EngineOptions { Seed = _args.Seed });
         LaunchOptions.Set(_args.All);
         OnlineSetup.Install(_dataDir);
         _script?.Started(_engine);
@@ -129,10 +140,13 @@ internal sealed class DesktopGame : Game
         if (_font != null) TextMeasure.Measure = _text.Measure;
         _renderer = new ScreenRenderer(GraphicsDevice, _text, _pages);
 
+        WindowIdentity.ApplyIcon(Window.Handle);
+        _keeper.LogPlace();
+
         _input = new DesktopInput(Window, _engine.Input);
         _input.HostKey += OnHostKey;
 
-        if (store.OpenError is { } storeProblem)
+        if (_store.OpenError is { } storeProblem)
             _banner = new StoreBanner(storeProblem, new System.Numerics.Vector2(_engine.Options.CanvasWidth, _engine.Options.CanvasHeight));
 
         GameScreens.RegisterAll();
@@ -158,9 +172,11 @@ internal sealed class DesktopGame : Game
             dt = _script.FrameTime;
             _script.BeforeFrame(engine, _frames);
         }
+        _keeper.Watch(_frames);
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         engine.Tick(dt);
         _updateTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        _audio.Update();
         _haptics.Update();
         _banner?.Update(dt);
         _frames++;
@@ -230,6 +246,12 @@ internal sealed class DesktopGame : Game
         }
     }
 
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _keeper.Exiting();
+        base.OnExiting(sender, args);
+    }
+
     private void OnHostKey(Keys key)
     {
         if (key == Keys.F12) SaveShot(Screenshot.NewPath(_dataDir), exitOnFailure: false);
@@ -243,7 +265,7 @@ internal sealed class DesktopGame : Game
         {
             if (!_graphics.IsFullScreen)
             {
-                _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+                _keeper.BeforeFullScreen();
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                 _graphics.PreferredBackBufferWidth = mode.Width;
                 _graphics.PreferredBackBufferHeight = mode.Height;
@@ -252,10 +274,11 @@ internal sealed class DesktopGame : Game
             else
             {
                 _graphics.IsFullScreen = false;
-                _graphics.PreferredBackBufferWidth = _windowedSize.X;
-                _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+                _graphics.PreferredBackBufferWidth = _keeper.WindowedSize.X;
+                _graphics.PreferredBackBufferHeight = _keeper.WindowedSize.Y;
             }
             _graphics.ApplyChanges();
+            _keeper.AfterFullScreenToggle();
             var pp = GraphicsDevice.PresentationParameters;
             Log.Info($"Full screen {(_graphics.IsFullScreen ? "on" : "off")} ({pp.BackBufferWidth} x {pp.BackBufferHeight}).");
         }
@@ -274,6 +297,7 @@ internal sealed class DesktopGame : Game
             _graphics.PreferredBackBufferWidth = size.Width;
             _graphics.PreferredBackBufferHeight = size.Height;
             _graphics.ApplyChanges();
+            _keeper.AfterResize();
             Log.Info($"Window resized to {size.Width} x {size.Height}.");
         }
         finally { _resizing = false; }

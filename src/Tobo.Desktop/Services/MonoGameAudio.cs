@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework.Audio;
 using Tobo.Platform;
 
@@ -5,42 +6,92 @@ namespace Tobo.Desktop.Services;
 
 /// <summary>
 /// Sound through MonoGame's OpenAL: one-shot effects that overlap, and one looping music
-/// instance. Without a sound device the first call fails; from then on the game runs silent,
-/// and the log says so once.
+/// instance. Every clip is read on a worker thread when the game starts (<see cref="Preload"/>),
+/// the short effects first; a play asked for before its clip is in waits for it a moment, the
+/// music until it is there. Without a sound device the first load fails; from then on the game
+/// runs silent, and the log says so once.
 /// </summary>
 internal sealed class MonoGameAudio : IAudioOutput, IDisposable
 {
-    private readonly Dictionary<string, SoundEffect?> _effects = new(StringComparer.Ordinal);
+    /// <summary>An effect still loading when this is over is dropped: a late click is worse than none.</summary>
+    private static readonly TimeSpan EffectPatience = TimeSpan.FromSeconds(0.25);
+
+    private readonly ClipLoader<SoundEffect> _loader;
+    private readonly List<(string File, float Volume, long AskedAt)> _waiting = new();
+    private readonly Stopwatch _loading = new();
     private SoundEffectInstance? _music;
+    private string? _musicFile;
+    private bool _musicPaused;
     private float _musicVolume = 1f;
     private bool _muted;
-    private bool _silent;
+    private int _silent;
 
-    public bool Silent => _silent;
+    public MonoGameAudio() => _loader = new ClipLoader<SoundEffect>(LoadFile, ReportLoaded);
+
+    public bool Silent => Volatile.Read(ref _silent) != 0;
+
+    /// <summary>Starts reading every clip, smallest first, and returns at once.</summary>
+    public void Preload(IReadOnlyList<SoundClip> clips)
+    {
+        if (Silent) return;
+        _loading.Start();
+        _loader.Load(clips.Select(c => c.FilePath).OfType<string>().Distinct().OrderBy(FileSize));
+    }
+
+    /// <summary>Plays what waited for its clip; called once a frame on the main thread.</summary>
+    public void Update()
+    {
+        if (Silent || (_waiting.Count == 0 && (_musicFile == null || _music != null))) return;
+        Guard(() =>
+        {
+            for (int i = _waiting.Count - 1; i >= 0; i--)
+            {
+                var (file, volume, askedAt) = _waiting[i];
+                bool ready = _loader.TryGet(file, out var effect);
+                if (!ready && Stopwatch.GetElapsedTime(askedAt) <= EffectPatience) continue;
+                _waiting.RemoveAt(i);
+                if (ready && Stopwatch.GetElapsedTime(askedAt) <= EffectPatience) effect?.Play(volume, 0f, 0f);
+            }
+            StartMusicWhenReady();
+        });
+    }
 
     public void PlayEffect(SoundClip clip, float volume) => Guard(() =>
     {
-        var effect = Load(clip);
-        effect?.Play(Math.Clamp(volume, 0f, 1f), 0f, 0f);
+        if (clip.FilePath is not { } file) return;
+        float v = Math.Clamp(volume, 0f, 1f);
+        if (_loader.TryGet(file, out var effect))
+        {
+            effect?.Play(v, 0f, 0f);
+            return;
+        }
+        _loader.Load([file]);
+        _waiting.Add((file, v, Stopwatch.GetTimestamp()));
     });
 
     public void MusicStart(SoundClip clip, float volume) => Guard(() =>
     {
         StopMusic();
         _musicVolume = Math.Clamp(volume, 0f, 1f);
-        var effect = Load(clip);
-        if (effect == null) return;
-        _music = effect.CreateInstance();
-        _music.IsLooped = true;
-        _music.Volume = _muted ? 0f : _musicVolume;
-        _music.Play();
+        _musicFile = clip.FilePath;
+        _musicPaused = false;
+        StartMusicWhenReady();
     });
 
-    public void MusicStop() => Guard(StopMusic);
+    public void MusicStop() => Guard(() =>
+    {
+        StopMusic();
+        _musicFile = null;
+    });
 
     public void MusicSetPaused(bool paused) => Guard(() =>
     {
-        if (_music == null) return;
+        _musicPaused = paused;
+        if (_music == null)
+        {
+            StartMusicWhenReady();
+            return;
+        }
         if (paused && _music.State == SoundState.Playing) _music.Pause();
         else if (!paused && _music.State == SoundState.Paused) _music.Resume();
     });
@@ -57,23 +108,55 @@ internal sealed class MonoGameAudio : IAudioOutput, IDisposable
         if (_music != null && !_muted) _music.Volume = _musicVolume;
     });
 
-    private SoundEffect? Load(SoundClip clip)
+    /// <summary>Starts the music asked for once its clip is loaded (and it is not paused meanwhile).</summary>
+    private void StartMusicWhenReady()
     {
-        if (clip.FilePath is not { } file) return null;
-        if (_effects.TryGetValue(file, out var cached)) return cached;
-        SoundEffect? effect = null;
+        if (_musicFile is not { } file || _music != null || _musicPaused) return;
+        if (!_loader.TryGet(file, out var effect))
+        {
+            _loader.Load([file]);
+            return;
+        }
+        if (effect == null)
+        {
+            _musicFile = null;
+            return;
+        }
+        _music = effect.CreateInstance();
+        _music.IsLooped = true;
+        _music.Volume = _muted ? 0f : _musicVolume;
+        _music.Play();
+    }
+
+    /// <summary>Reads one clip; on the loader's thread.</summary>
+    private SoundEffect? LoadFile(string file)
+    {
+        if (Silent) return null;
         try
         {
             using var stream = File.OpenRead(file);
-            effect = SoundEffect.FromStream(stream);
+            return SoundEffect.FromStream(stream);
+        }
+        catch (NoAudioHardwareException e)
+        {
+            GoSilent(e);
+            _loader.Stop();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
                                     or InvalidDataException or NotSupportedException)
         {
             Log.Warn($"The sound {file} cannot be played ({e.Message}).");
         }
-        _effects[file] = effect;
-        return effect;
+        return null;
+    }
+
+    private void ReportLoaded() =>
+        Log.Info($"Sounds loaded: {_loader.Count} clips in {_loading.ElapsedMilliseconds} ms, off the main thread.");
+
+    private static long FileSize(string file)
+    {
+        try { return new FileInfo(file).Length; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return long.MaxValue; }
     }
 
     private void StopMusic()
@@ -84,17 +167,22 @@ internal sealed class MonoGameAudio : IAudioOutput, IDisposable
         _music = null;
     }
 
+    private void GoSilent(NoAudioHardwareException e)
+    {
+        if (Interlocked.Exchange(ref _silent, 1) != 0) return;
+        Log.Warn($"No sound device could be opened, so the game runs silent ({e.Message.TrimEnd('.', ' ')}).");
+    }
+
     private void Guard(System.Action action)
     {
-        if (_silent) return;
+        if (Silent) return;
         try
         {
             action();
         }
         catch (NoAudioHardwareException e)
         {
-            _silent = true;
-            Log.Warn($"No sound device could be opened, so the game runs silent ({e.Message.TrimEnd('.', ' ')}).");
+            GoSilent(e);
         }
         catch (InstancePlayLimitException)
         {
@@ -104,13 +192,13 @@ internal sealed class MonoGameAudio : IAudioOutput, IDisposable
 
     public void Dispose()
     {
-        if (_silent) return;
+        _loader.Dispose();
+        if (Silent) return;
         try
         {
             StopMusic();
-            foreach (var e in _effects.Values) e?.Dispose();
+            foreach (var e in _loader.Loaded) e.Dispose();
         }
         catch (NoAudioHardwareException) { }
-        _effects.Clear();
     }
 }

@@ -80,7 +80,6 @@ public abstract partial class MyAction : Behaviour
     /// <summary>The same as <see cref="StopAllAction"/>: empties the registry, stops nothing.</summary>
     public void OnlyClear() => m_gameObject.Clear();
 
-    [ResetOnNewRun]
     internal static void ResetStatics()
     {
         m_gameObject.Clear();

@@ -138,7 +138,6 @@ public static class GameData
 
     private static string[] NewLanguageFiles() => ["localizedText_en.json", "localizedText_kr.json"];
 
-    [ResetOnNewRun]
     internal static void ResetStatics()
     {
         m_language = NewLanguageFiles();

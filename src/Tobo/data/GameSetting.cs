@@ -31,6 +31,5 @@ public sealed class GameSetting
         bNoAds = o.GetBoolean(nameof(bNoAds)),
     };
 
-    [ResetOnNewRun]
     internal static void ResetStatics() => current = new GameSetting();
 }

@@ -66,7 +66,6 @@ public static partial class Global
     private static string[] NewItemPath() =>
         ["img/background", "img/land", "img/table", "img/chair", "img/computer", "img/furniture", "img/gita"];
 
-    [ResetOnNewRun]
     internal static void ResetStatics()
     {
         strRankID = NewRankIds();

@@ -34,9 +34,13 @@ public static partial class Global
 
     public static float LoadPlusEx() => Services.Settings.GetFloat(KEY_PLUS_EX, 0f);
 
-    /// <summary>Nothing writes the top price; it reads 1000.</summary>
+    /// <summary>The highest price since listing, stored whenever it rises so that a continued game shows it.</summary>
+    public static void SaveTopPrice(float fTopPrice) => Services.Settings.SetFloat(KEY_TOP_PRICE, fTopPrice);
+
     public static float LoadTopPrice() => Services.Settings.GetFloat(KEY_TOP_PRICE, DefaultPrice);
 
-    /// <summary>Nothing writes the low price; it reads 1000.</summary>
+    /// <summary>The lowest price since listing (never below the floor of 0), stored whenever it falls.</summary>
+    public static void SaveLowPrice(float fLowPrice) => Services.Settings.SetFloat(KEY_LOW_PRICE, fLowPrice);
+
     public static float LoadLowPrice() => Services.Settings.GetFloat(KEY_LOW_PRICE, DefaultPrice);
 }

@@ -144,6 +144,5 @@ public sealed class ItemInfo
     private static tag_ItemInfo[] Entries(NrbfObject o, string name) =>
         Array.ConvertAll(o.GetStructArray(name)!, tag_ItemInfo.FromNrbf);
 
-    [ResetOnNewRun]
     internal static void ResetStatics() => current = new ItemInfo();
 }

@@ -8,12 +8,12 @@ namespace Tobo.Data;
 /// lives across screen changes; any later one removes itself, so the language is fixed for
 /// the run once the title has started.
 /// </summary>
-public sealed class LocalizationManager : Behaviour
+public sealed class LocalizationManager : Behaviour, ILastingInstance
 {
     public const string MissingText = "Localized text not found";
 
     /// <summary>The one manager of the run; null until the title has created it.</summary>
-    public static LocalizationManager? instance;
+    public static LocalizationManager? instance => Registry.Of<LocalizationManager>();
 
     public Dictionary<string, string> localizedText = new(StringComparer.Ordinal);
     public bool isReady;
@@ -34,7 +34,6 @@ public sealed class LocalizationManager : Behaviour
             Destroy(gameObject);
             return;
         }
-        instance = this;
         Screens.DontDestroyOnLoad(gameObject);
         LoadLocalizedText(GameData.m_language[Device.IsKorean ? 1 : 0]);
     }
@@ -101,7 +100,4 @@ public sealed class LocalizationManager : Behaviour
         localizedText.TryGetValue(key, out var value) ? value : missingTextString;
 
     public bool GetIsReady() => isReady;
-
-    [ResetOnNewRun]
-    internal static void ResetStatics() => instance = null;
 }

@@ -87,6 +87,5 @@ public sealed class MyInfo
         iUnitCount = o.GetInt64(nameof(iUnitCount)),
     };
 
-    [ResetOnNewRun]
     internal static void ResetStatics() => current = new MyInfo();
 }

@@ -7,7 +7,7 @@ namespace Tobo.Events;
 /// The deposit timer on the deposit button. After each deposit the collectable amount grows
 /// from 0 to the full deposit over a period that lengthens with every deposit (5 to 20 minutes).
 /// </summary>
-public sealed class DepositMgr : Behaviour
+public sealed class DepositMgr : Behaviour, ISingleInstance
 {
     public const string KEY_ENABLE = "f_enable_2";
     public const string KEY_PLAYTIME = "f_playtime_2";
@@ -16,7 +16,7 @@ public sealed class DepositMgr : Behaviour
 
     private static readonly StoredTimer Stored = new(KEY_ENABLE, KEY_PLAYTIME, KEY_COUNT, KEY_STOPTIME);
 
-    public static DepositMgr? Instance;
+    public static DepositMgr? Instance => Registry.Of<DepositMgr>();
 
     public Text m_txt = null!;
     public bool m_bStopTime;
@@ -37,16 +37,6 @@ public sealed class DepositMgr : Behaviour
         return (long)(d - playTime / limitTime * d);
     }
 
-    protected internal override void Awake() => Instance = this;
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
-
     protected internal override void Start()
     {
         m_iCount = 0;
@@ -57,6 +47,8 @@ public sealed class DepositMgr : Behaviour
         if (!Global.bCotinueGame)
         {
             Global.iGetDeposit = Global.iDeposit;
+            // Stored at once: continuing this game must not find an older game's period.
+            SaveDeposit();
             return;
         }
 

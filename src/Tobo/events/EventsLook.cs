@@ -8,7 +8,6 @@ public static class EventsLook
     public const string NewsLine = Dir + "news_line";
     public const string NewsIcon = Dir + "news_icon";
     public const string InfoPanel = Dir + "info_panel";
-    public const string InfoFrame = Dir + "info_frame";
     public const string IconVideo = Dir + "icon_video";
     public const string IconDeposit = Dir + "icon_deposit";
     public const string IconFriend = Dir + "icon_friend";
@@ -27,7 +26,7 @@ public static class EventsLook
     /// <summary>Every picture the events views name.</summary>
     public static readonly string[] All =
     [
-        NewsLine, NewsIcon, InfoPanel, InfoFrame, IconVideo, IconDeposit, IconFriend, EyePanel, Eyelid, EyeRing,
+        NewsLine, NewsIcon, InfoPanel, IconVideo, IconDeposit, IconFriend, EyePanel, Eyelid, EyeRing,
         Zzz, PushButton, PushBase, PushFlash, Chest, Coin, TileGame, TileTitle,
     ];
 }

@@ -14,7 +14,7 @@ namespace Tobo.Events;
 /// them a little. Opened fully, the character wakes with a jolt that lifts the price; closed,
 /// it falls into a deep sleep that sinks the price and refuses sells for two seconds.
 /// </summary>
-public sealed class EyeMgr : MyAction
+public sealed class EyeMgr : MyAction, ISingleInstance
 {
     /// <summary>Eyelid scale y: fully open at this value or above.</summary>
     public const float OpenY = -0.33f;
@@ -22,7 +22,7 @@ public sealed class EyeMgr : MyAction
     public const float ClosedY = -1.57f;
     public const float StartY = -1.1f;
 
-    public static EyeMgr? Instance;
+    public static EyeMgr? Instance => Registry.Of<EyeMgr>();
 
     public ScreenObject[] m_eye = new ScreenObject[2];
     public ScreenObject[] m_couple = new ScreenObject[2];
@@ -49,20 +49,11 @@ public sealed class EyeMgr : MyAction
 
     protected internal override void Awake()
     {
-        Instance = this;
         m_imgEye[0] = m_eye[0].GetComponent<Image>()!;
         m_imgEye[1] = m_eye[1].GetComponent<Image>()!;
     }
 
     protected internal override void Start() => gameObject.SetActive(false);
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     public void ShowEye()
     {
@@ -120,7 +111,7 @@ public sealed class EyeMgr : MyAction
                 ScaleTo(label, new Vector3(1.2f, 1.2f, 1.2f), 0.1f, 0f, 0, EaseAct.none);
                 ScaleTo(label, Vector3.One, 0.1f, 0.11f, 0, EaseAct.none);
             }
-            m_txtCount.text = string.Format("{0:F0}", m_fTime);
+            m_txtCount.text = string.Format(Device.Culture, "{0:F0}", m_fTime);
         }
 
         float y = m_vCouple.Y;

@@ -16,8 +16,8 @@ public sealed class FriendInfo : Behaviour
 
     private static readonly StoredTimer Stored = new(KEY_ENABLE, KEY_PLAYTIME, KEY_COUNT, KEY_STOPTIME);
 
-    /// <summary>The ready label, the same in both languages.</summary>
-    public const string ReadyText = "친구찬스";
+    /// <summary>Key of the ready label: the button's own caption, so it reads the same before the first press and after every cool-down.</summary>
+    public const string ReadyKey = "GAME_FRIEND";
     public const float CoolDown = 180f;
 
     public Text m_txt = null!;
@@ -35,7 +35,12 @@ public sealed class FriendInfo : Behaviour
         m_fPlayTime = 0;
         m_bStopTime = true;
         m_bEnable = true;
-        if (!Data.Global.bCotinueGame) return;
+        if (!Data.Global.bCotinueGame)
+        {
+            // Stored at once: continuing this game must not find an older game's cool-down.
+            SaveFriend();
+            return;
+        }
 
         (m_bEnable, m_fPlayTime, m_iCount, m_bStopTime) = Stored.Load();
         SetButton(m_bEnable);
@@ -67,14 +72,14 @@ public sealed class FriendInfo : Behaviour
             m_bEnable = true;
             m_bStopTime = true;
             m_fPlayTime = 0;
-            m_txt.text = ReadyText;
+            m_txt.text = Data.Global.GetLocal(ReadyKey);
             m_txt.color = Color.Black;
             SetButton(true);
             SaveFriend();
         }
         else
         {
-            m_txt.text = m_fPlayTime >= 60f ? string.Format("{0}:{1:D02}", m, s) : string.Format("{0}", s);
+            m_txt.text = m_fPlayTime >= 60f ? string.Format(Device.Culture, "{0}:{1:D02}", m, s) : string.Format(Device.Culture, "{0}", s);
             if (s != m_iOldSec)
             {
                 Services.Settings.SetFloat(KEY_PLAYTIME, m_fPlayTime);

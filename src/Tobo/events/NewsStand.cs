@@ -14,7 +14,7 @@ namespace Tobo.Events;
 /// The news ticker along the top of the game screen. Every 38 seconds the headline slides out,
 /// the next one drops in and asks the price engine for a timed push of the price.
 /// </summary>
-public sealed class NewsStand : MyAction
+public sealed class NewsStand : MyAction, ISingleInstance
 {
     public const int NewsCount = 29;
 
@@ -31,7 +31,7 @@ public sealed class NewsStand : MyAction
         (2, 2), (2, 3), (2, 3), (2, 3), (2, 3), (2, 4), (2, 3), (2, 3),
     ];
 
-    public static NewsStand? Instance;
+    public static NewsStand? Instance => Registry.Of<NewsStand>();
 
     public Text m_txt = null!;
     public Slider m_slider = null!;
@@ -47,7 +47,6 @@ public sealed class NewsStand : MyAction
 
     protected internal override void Awake()
     {
-        Instance = this;
         for (int k = 1; k <= NewsCount; k++)
         {
             var (type, value) = Table[k - 1];
@@ -66,14 +65,6 @@ public sealed class NewsStand : MyAction
         Shuffle2();
         m_bStart = true;
     }
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     protected internal override void LateUpdate()
     {
@@ -154,7 +145,7 @@ public sealed class NewsStand : MyAction
         bool kr = Global.IsKorean();
         int t = Rand.Range(0, 7);
         var tips = kr ? NewsWords.FriendTipsKr : NewsWords.FriendTipsEn;
-        m_txt.text = string.Format(kr ? "[친구] {0}" : "[Fr] {0}", tips[t]);
+        m_txt.text = string.Format(Device.Culture, kr ? "[친구] {0}" : "[Fr] {0}", tips[t]);
 
         float v = Rand.Range(-4f, 4f);
         float delay2 = Rand.Range(5, 15);

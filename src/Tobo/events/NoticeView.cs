@@ -8,13 +8,24 @@ namespace Tobo.Events;
 /// <summary>Builds the notice popup: a tinted panel inside a frame, the message, Yes and No.</summary>
 public static class NoticeView
 {
+    /// <summary>The tinted panel; the frame is the same shape, <see cref="Rim"/> larger on every side.</summary>
+    public static readonly Vector2 PanelSize = new(552, 392);
+    public const float Rim = 8;
+
+    /// <summary>
+    /// Centred on the chart area (316 … −114 of the canvas): the frame covers neither the chart
+    /// header nor the dashboard's labels below.
+    /// </summary>
+    public static readonly Vector2 At = new(0, 101);
+
     public static PopupInfo Build(GameLayers layers)
     {
-        var frame = Sliced("PopupInfo", layers.Popups, EventsLook.InfoFrame, new Vector2(0, 60), new Vector2(580, 420),
-            new Vector4(48, 48, 48, 48));
+        // The frame is the panel's own art, so their corners are concentric and the rim even all round.
+        var frame = Sliced("PopupInfo", layers.Popups, EventsLook.InfoPanel, At, PanelSize + new Vector2(2 * Rim, 2 * Rim),
+            PanelBorder);
         var root = frame.gameObject;
 
-        var back = Sliced("InfoBack", root, EventsLook.InfoPanel, Vector2.Zero, new Vector2(552, 392), PanelBorder);
+        var back = Sliced("InfoBack", root, EventsLook.InfoPanel, Vector2.Zero, PanelSize, PanelBorder);
         back.BlocksPointer = true;
 
         var message = Label("InfoText", root, "", 32, Color.White, new Vector2(0, 20), new Vector2(500, 210));

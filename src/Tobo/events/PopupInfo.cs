@@ -13,7 +13,7 @@ namespace Tobo.Events;
 /// The notice popup: a deposit received, an order refused, a delisting, the loss of all money
 /// and a short trading halt. The two halt notices count down and close themselves.
 /// </summary>
-public sealed class PopupInfo : MyAction
+public sealed class PopupInfo : MyAction, ISingleInstance
 {
     public const int TYPE_DEPOSIT = 0;
     public const int TYPE_SERVER_ERROR = 1;
@@ -24,7 +24,7 @@ public sealed class PopupInfo : MyAction
     public static readonly Color DepositBack = Color.FromBytes(106, 106, 106, 255);
     public static readonly Color WarningBack = Color.FromBytes(255, 95, 106, 255);
 
-    public static PopupInfo? Instance;
+    public static PopupInfo? Instance => Registry.Of<PopupInfo>();
 
     public Image m_back = null!;
     public Text m_txt = null!;
@@ -38,20 +38,11 @@ public sealed class PopupInfo : MyAction
 
     protected internal override void Awake()
     {
-        Instance = this;
         m_btnYes.AddListener(ClickYes);
         m_btnNo.AddListener(ClickNo);
         _yesX = m_btnYes.gameObject.AnchoredPosition.X;
         gameObject.SetActive(false);
     }
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     public void ShowPopup(int iType, long iMoney)
     {
@@ -99,7 +90,7 @@ public sealed class PopupInfo : MyAction
     static string NoticeText(int iType, long iMoney, bool kr) => iType switch
     {
         TYPE_DEPOSIT => kr ? string.Format(Device.Culture, "{0:N0}원이 입금되었습니다.", iMoney)
-                           : string.Format(Device.Culture, "Sucess: ${0:N0} ", iMoney),
+                           : string.Format(Device.Culture, "Success: ${0:N0} ", iMoney),
         TYPE_SERVER_ERROR => kr ? "거래량 폭주로 주문 지연\n잠시후 이용바랍니다." : "Server Error\nPlease try again few sec.",
         TYPE_DELISTED => kr ? string.Format(Device.Culture, "[상장폐지]\n{0:N0}을 잃었습니다.\n5초후 재상장후 거래가능!", iMoney)
                             : string.Format(Device.Culture, "[Stop]\n{0:N0} lost.\nTrading starts in 5 seconds.", iMoney),
@@ -116,8 +107,8 @@ public sealed class PopupInfo : MyAction
             yield return Wait.Seconds(1f);
             bool kr = Global.IsKorean();
             if (m_iType == TYPE_HALT)
-                m_txt.text = kr ? string.Format("[거래정지]\n{0}초후 거래시작합니다.", i)
-                                : string.Format("[Stop]\nTrading starts in {0}sec.", i);
+                m_txt.text = kr ? string.Format(Device.Culture, "[거래정지]\n{0}초후 거래시작합니다.", i)
+                                : string.Format(Device.Culture, "[Stop]\nTrading starts in {0}sec.", i);
             else if (m_iType == TYPE_DELISTED)
                 m_txt.text = kr ? string.Format(Device.Culture, "[상장폐지]\n{0:N0}을 잃었습니다.\n{1}초후 재상장후 거래가능!", m_iMoney, i)
                                 : string.Format(Device.Culture, "[Stop]\n{0:N0} lost.\nTrading starts in {1}sec.!", m_iMoney, i);

@@ -9,11 +9,11 @@ namespace Tobo.Events;
 /// The treasure box: a profitable sell bursts a shower of 5 to 30 physical coins out of it. The
 /// box keeps a pool of 30 coins and reuses them; a coin still in the air is skipped.
 /// </summary>
-public sealed class TreasurBox : MyAction
+public sealed class TreasurBox : MyAction, ISingleInstance
 {
     public const int PoolSize = 30;
 
-    public static TreasurBox? Instance;
+    public static TreasurBox? Instance => Registry.Of<TreasurBox>();
 
     /// <summary>The coin template: a screen object with a rigid body and a <see cref="Treasure_coin"/>.</summary>
     public Prefab m_coinPrefab = null!;
@@ -30,7 +30,6 @@ public sealed class TreasurBox : MyAction
 
     protected internal override void Awake()
     {
-        Instance = this;
         m_fMin = 0.7f;
         m_fMax = 1.5f;
         for (int i = 0; i < PoolSize; i++)
@@ -41,14 +40,6 @@ public sealed class TreasurBox : MyAction
             m_Coin.Add(coin);
         }
     }
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     public void OpenTreasureBox(long iGetMoney)
     {

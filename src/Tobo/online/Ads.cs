@@ -11,7 +11,7 @@ namespace Tobo.Online;
 /// end credits the collectable deposit. While a video plays the game music and the deposit timer
 /// are paused.
 /// </summary>
-public sealed class Ads : Behaviour
+public sealed class Ads : Behaviour, ILastingInstance
 {
     /// <summary>The game's identifier with the advertising service (stored; seven digits).</summary>
     public const string GameIdKey = "ads_game_id";
@@ -20,7 +20,7 @@ public sealed class Ads : Behaviour
     /// <summary>The advertising SDK's key (stored). A secret: never logged or shown, and no operation uses it.</summary>
     public const string SdkKeyKey = "ads_sdk_key";
 
-    public static Ads? Instance;
+    public static Ads? Instance => Registry.Of<Ads>();
 
     public string placementId = "rewardedVideo";
     public string gameId = DefaultGameId;
@@ -42,21 +42,12 @@ public sealed class Ads : Behaviour
             Destroy(gameObject);
             return;
         }
-        Instance = this;
         var stored = Services.Settings.GetString(GameIdKey, "").Trim();
         if (stored.Length > 0) gameId = stored;
         Screens.DontDestroyOnLoad(gameObject);
     }
 
     protected internal override void Start() => InitAds();
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     public void InitAds()
     {

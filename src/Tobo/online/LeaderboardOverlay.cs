@@ -1,5 +1,6 @@
 using Tobo.Data;
 using Tobo.Platform;
+using Tobo.Scenes;
 
 namespace Tobo.Online;
 
@@ -8,7 +9,7 @@ namespace Tobo.Online;
 /// pages of ten with the player's own row highlighted and the player's standing below. It asks
 /// the client for one page at a time; an answer to an older request is ignored.
 /// </summary>
-public sealed class LeaderboardOverlay : Behaviour
+public sealed class LeaderboardOverlay : Behaviour, ISingleInstance
 {
     public const int PAGE_ROWS = 10;
 
@@ -29,7 +30,7 @@ public sealed class LeaderboardOverlay : Behaviour
 
     private int _request;
 
-    public static LeaderboardOverlay? Current { get; private set; }
+    public static LeaderboardOverlay? Current => Registry.Of<LeaderboardOverlay>();
 
     /// <summary>Opens the display over everything, or turns the open one to this leaderboard's first page.</summary>
     public static LeaderboardOverlay Open(IGameServicesClient client, string leaderboardId)
@@ -39,29 +40,23 @@ public sealed class LeaderboardOverlay : Behaviour
             Current.Show(client, leaderboardId);
             return Current;
         }
-        var root = Engine.Current?.PersistentRoot
+        var engine = Engine.Current
             ?? throw new InvalidOperationException("No game is running to show the leaderboard in.");
-        var view = LeaderboardOverlayView.Build(root);
-        Current = view;
+        var view = LeaderboardOverlayView.Build(engine.PersistentRoot);
+        // It wakes at the next frame; a second opening before that turns this one.
+        engine.Registry.Put(view);
         view.Show(client, leaderboardId);
         return view;
     }
 
     protected internal override void Awake()
     {
-        Current = this;
         m_btnPrev.AddListener(ClickPrev);
         m_btnNext.AddListener(ClickNext);
         m_btnClose.AddListener(ClickClose);
     }
 
-    protected internal override void OnDestroy()
-    {
-        if (Current == this) Current = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetCurrent() => Current = null;
+    protected internal override void OnEnable() => BackKey.Take(this, BackOrder.LeaderboardDisplay, ClickClose);
 
     public void Show(IGameServicesClient client, string leaderboardId)
     {
@@ -110,7 +105,8 @@ public sealed class LeaderboardOverlay : Behaviour
         {
             foreach (var row in m_rows) row.Clear();
             m_bHasNext = false;
-            m_txtState.text = kr ? "순위를 불러오지 못했습니다" : "The ranks could not be loaded";
+            // The player's bar says so too, rather than standing empty.
+            m_txtState.text = m_txtMine.text = kr ? "순위를 불러오지 못했습니다" : "The ranks could not be loaded";
             SetButtons();
             return;
         }

@@ -15,10 +15,13 @@ public static class OnlineView
 
     /// <summary>
     /// The services and ads fronts, made with the run's other managers by every screen: the
-    /// first screen's stay for the run; on a later screen the newcomers remove themselves.
+    /// first screen's stay for the run; on a later screen the newcomers remove themselves. The
+    /// services' own screens (the leaderboard display, the rewarded break) are handed to the seam here.
     /// </summary>
     public static void BuildFronts(ScreenObject parent)
     {
+        ServiceScreens.Leaderboard = (client, leaderboardId) => LeaderboardOverlay.Open(client, leaderboardId);
+        ServiceScreens.RewardedBreak = onEnd => RewardedBreak.Open(onEnd).gameObject;
         gamecenter.Create(parent);
         Ads.Create(parent);
     }

@@ -7,9 +7,9 @@ using Tobo.Trading;
 namespace Tobo.Online;
 
 /// <summary>The deposit offer: the amount collectable now, and a button that plays a rewarded video for it.</summary>
-public sealed class PopupAds : MyAction
+public sealed class PopupAds : MyAction, ISingleInstance
 {
-    public static PopupAds? Instance;
+    public static PopupAds? Instance => Registry.Of<PopupAds>();
 
     public Button m_btnAds = null!;
     public Button m_btnClose = null!;
@@ -17,19 +17,10 @@ public sealed class PopupAds : MyAction
 
     protected internal override void Awake()
     {
-        Instance = this;
         m_btnAds.AddListener(ClickAds);
         m_btnClose.AddListener(ClickClose);
         gameObject.SetActive(false);
     }
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     public void ShowPopup()
     {
@@ -38,7 +29,7 @@ public sealed class PopupAds : MyAction
         gameObject.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         ScaleTo(gameObject, new Vector3(1, 1, 1), 0.2f, 0f, 1, EaseAct.EaseBackOut);
         m_txt.text = Global.IsKorean()
-            ? string.Format(Device.Culture, "{0:N0}원 입급하시겠습니까?", Global.iGetDeposit)
+            ? string.Format(Device.Culture, "{0:N0}원 입금하시겠습니까?", Global.iGetDeposit)
             : string.Format(Device.Culture, "Deposit ${0:N0}?", Global.iGetDeposit);
     }
 

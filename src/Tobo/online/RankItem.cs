@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tobo.Data;
 using Tobo.Platform;
 
 namespace Tobo.Online;
@@ -8,6 +9,9 @@ public sealed class RankItem : Behaviour
 {
     /// <summary>Size of a list row.</summary>
     public static readonly Vector2 RowSize = new(409.72f, 38);
+
+    /// <summary>Key of the player's own rank, a format of the rank ("{0} Rank", "{0}위").</summary>
+    public const string MyRankKey = "GAME_MY_RANK";
 
     /// <summary>Colours of the place and name of the top three.</summary>
     public static readonly Color[] PlaceColors =
@@ -56,7 +60,7 @@ public sealed class RankItem : Behaviour
             return;
         }
         m_txtName.text = "";
-        m_txtrank.text = string.Format(Device.Culture, "{0} Rank", iIndex);
+        m_txtrank.text = string.Format(Device.Culture, Global.GetLocal(MyRankKey), iIndex);
         m_txtMoney.text = iMoney < 2 ? "" : Device.N0(iMoney);
     }
 }

@@ -7,9 +7,9 @@ namespace Tobo.Online;
 /// The ranking list: twenty rows of the leaderboard's top twenty and the player's own row,
 /// redrawn from the ranking tables of <see cref="Global"/> whenever a rank load completes.
 /// </summary>
-public sealed class RankingMgr : Behaviour
+public sealed class RankingMgr : Behaviour, ISingleInstance
 {
-    public static RankingMgr? Instance;
+    public static RankingMgr? Instance => Registry.Of<RankingMgr>();
 
     /// <summary>The row template; each copy carries a <see cref="RankItem"/>.</summary>
     public Prefab m_prefab = null!;
@@ -22,7 +22,6 @@ public sealed class RankingMgr : Behaviour
 
     protected internal override void Awake()
     {
-        Instance = this;
         var parent = m_content ?? gameObject;
         for (int i = 0; i < m_item.Length; i++)
         {
@@ -35,14 +34,6 @@ public sealed class RankingMgr : Behaviour
             m_item[i].SetRankItem(i, "", 0);
         }
     }
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     public void RefreshRank()
     {

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Tobo.Action;
 using Tobo.Data;
 using Tobo.Platform;
+using Tobo.Scenes;
 
 namespace Tobo.Online;
 
@@ -10,7 +12,7 @@ namespace Tobo.Online;
 /// five-second countdown. Sitting it out reports finished; the skip button reports skipped; a
 /// break taken away before its end (the run closing) reports failed. It reports exactly once.
 /// </summary>
-public sealed class RewardedBreak : MyAction
+public sealed class RewardedBreak : MyAction, ISingleInstance
 {
     /// <summary>Seconds the break runs before it counts as watched.</summary>
     public const float LENGTH = 5f;
@@ -38,7 +40,7 @@ public sealed class RewardedBreak : MyAction
     private int _card = -1;
     private float _cardTime;
 
-    public static RewardedBreak? Current { get; private set; }
+    public static RewardedBreak? Current => Registry.Of<RewardedBreak>();
 
     /// <summary>Shows a break over everything; <paramref name="onEnd"/> hears how it ended.</summary>
     public static RewardedBreak Open(Action<ShowResult> onEnd)
@@ -50,11 +52,9 @@ public sealed class RewardedBreak : MyAction
         return view;
     }
 
-    protected internal override void Awake()
-    {
-        Current = this;
-        m_btnSkip.AddListener(ClickSkip);
-    }
+    protected internal override void Awake() => m_btnSkip.AddListener(ClickSkip);
+
+    protected internal override void OnEnable() => BackKey.Take(this, BackOrder.RewardedBreak, ClickSkip);
 
     protected internal override void Start() => NextCard();
 
@@ -80,13 +80,9 @@ public sealed class RewardedBreak : MyAction
 
     protected internal override void OnDestroy()
     {
-        if (Current == this) Current = null;
         // Taken away before it ended: the client still hears of it.
         Report(ShowResult.Failed);
     }
-
-    [ResetOnNewRun]
-    internal static void ResetCurrent() => Current = null;
 
     private void End(ShowResult result)
     {
@@ -108,8 +104,8 @@ public sealed class RewardedBreak : MyAction
         _card = (_card + 1) % Promoted.Length;
         var (kind, index) = Promoted[_card];
         var item = ItemStat.GetItem(kind, index);
-        m_cardIcon.sprite = Resources.LoadImage(string.Format("{0}/item_{1}", Global.itemPath[kind], index + 1));
-        m_cardName.text = Global.GetLocal(string.Format("SHOP_ITEM_{0}_{1}", kind + 1, index + 1));
+        m_cardIcon.sprite = Resources.LoadImage(string.Format(CultureInfo.InvariantCulture, "{0}/item_{1}", Global.itemPath[kind], index + 1));
+        m_cardName.text = Global.GetLocal(string.Format(CultureInfo.InvariantCulture, "SHOP_ITEM_{0}_{1}", kind + 1, index + 1));
         m_cardPrice.text = Device.N0(item.iPrice);
 
         var rest = new Vector3(0, m_card.AnchoredPosition.Y, 0);

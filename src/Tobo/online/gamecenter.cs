@@ -11,9 +11,9 @@ namespace Tobo.Online;
 /// and the player's own rank into the ranking tables of <see cref="Global"/>. One lives for the
 /// whole run; every answer arrives on the main thread, so the tables are written without locks.
 /// </summary>
-public sealed class gamecenter : Behaviour
+public sealed class gamecenter : Behaviour, ILastingInstance
 {
-    public static gamecenter? Instance;
+    public static gamecenter? Instance => Registry.Of<gamecenter>();
 
     public bool bLogin;
     public string[] leaderboardID = ["", ""];
@@ -31,20 +31,11 @@ public sealed class gamecenter : Behaviour
             Destroy(gameObject);
             return;
         }
-        Instance = this;
         leaderboardID[0] = OnlineSettings.LeaderboardId(Services.Settings);
         Screens.DontDestroyOnLoad(gameObject);
     }
 
     protected internal override void Start() => StartTask("CoStartGameCenter", CoStartGameCenter());
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     private IEnumerator CoStartGameCenter()
     {

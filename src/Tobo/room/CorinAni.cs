@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tobo.Action;
 using Tobo.Data;
@@ -11,9 +12,9 @@ namespace Tobo.Room;
 /// character in the state the market put it in, bangs the desk while it is angry, and turns the
 /// window between its two looks.
 /// </summary>
-public sealed class CorinAni : MyAction
+public sealed class CorinAni : MyAction, ISingleInstance
 {
-    public static CorinAni? Instance;
+    public static CorinAni? Instance => Registry.Of<CorinAni>();
 
     /// <summary>Seconds per animation step.</summary>
     public const float STEP_TIME = 0.08f;
@@ -61,20 +62,13 @@ public sealed class CorinAni : MyAction
     /// <summary>Where the desk, the computer and the tower rest between hits.</summary>
     public float m_y = -26.7f;
 
-    protected internal override void Awake() => Instance = this;
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
     protected internal override void Start()
     {
         m_y = -26.7f;
         SettingImage();
         for (int s = 0; s < m_iLimitFrame.Length; s++)
             for (int n = 1; n <= m_iLimitFrame[s]; n++)
-                m_spriteAni[s, n - 1] = Resources.LoadImage(string.Format(FramePaths[s], n));
+                m_spriteAni[s, n - 1] = Resources.LoadImage(string.Format(CultureInfo.InvariantCulture, FramePaths[s], n));
     }
 
     /// <summary>0 idle, 2 happy, 4 angry (each picks one of its two looks), 6 dead; anything else is ignored.</summary>
@@ -93,7 +87,7 @@ public sealed class CorinAni : MyAction
     public void SetWindow(int iType)
     {
         int n = m_bLight ? 2 : 1;
-        Layer(AVATAR.WINDOW).SetSprite(string.Format(WindowPath, n));
+        Layer(AVATAR.WINDOW).SetSprite(string.Format(CultureInfo.InvariantCulture, WindowPath, n));
         float v = m_bLight ? 0.6f : 1.0f;
         TintTo(Layer(AVATAR.BACK).gameObject, new Color(v, v, v, 1f), 0.3f, 0f, 0, EaseAct.none);
         m_bLight = !m_bLight;
@@ -108,24 +102,24 @@ public sealed class CorinAni : MyAction
         var info = ItemInfo.current;
 
         int back = InUse(info.background);
-        if (back >= 0) Layer(AVATAR.BACK).SetSprite(string.Format(BackPath, back + 1));
+        if (back >= 0) Layer(AVATAR.BACK).SetSprite(string.Format(CultureInfo.InvariantCulture, BackPath, back + 1));
 
         int land = InUse(info.blind);
-        if (land >= 0) Layer(AVATAR.LAND).SetSprite(string.Format(LandPath, land + 1));
+        if (land >= 0) Layer(AVATAR.LAND).SetSprite(string.Format(CultureInfo.InvariantCulture, LandPath, land + 1));
 
         // The two furniture pieces stand alone; the record's spare third slot shows nothing.
         ShowFurniture(AVATAR.BLIND, info.furniture, 0, BlindPath);
         ShowFurniture(AVATAR.FLOWER, info.furniture, 1, FlowerPath);
 
         int table = InUse(info.table);
-        if (table >= 0) Layer(AVATAR.TABLE).SetSprite(string.Format(TablePath, table + 1));
+        if (table >= 0) Layer(AVATAR.TABLE).SetSprite(string.Format(CultureInfo.InvariantCulture, TablePath, table + 1));
 
         int chair = InUse(info.chair);
-        if (chair >= 0) Layer(AVATAR.CHAIR).SetSprite(string.Format(ChairPath, chair + 1));
+        if (chair >= 0) Layer(AVATAR.CHAIR).SetSprite(string.Format(CultureInfo.InvariantCulture, ChairPath, chair + 1));
 
         int computer = InUse(info.computer);
         if (computer < 0) return;
-        Layer(AVATAR.COMPUTER).SetSprite(string.Format(ComputerPath, computer + 1));
+        Layer(AVATAR.COMPUTER).SetSprite(string.Format(CultureInfo.InvariantCulture, ComputerPath, computer + 1));
         // The all-in-one needs no tower beside it.
         var desktop = Layer(AVATAR.DESKTOP);
         if (computer == 3)
@@ -143,7 +137,7 @@ public sealed class CorinAni : MyAction
         if (index < furniture.Length && IsInUse(furniture[index]))
         {
             img.enabled = true;
-            img.SetSprite(string.Format(path, 1));
+            img.SetSprite(string.Format(CultureInfo.InvariantCulture, path, 1));
         }
         else
             img.enabled = false;

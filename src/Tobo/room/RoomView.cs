@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tobo.Ambient;
 using Tobo.Platform;
@@ -34,9 +35,9 @@ public static class RoomView
     /// <summary>What each layer shows until the room is first composed.</summary>
     private static readonly string[] FirstLook =
     [
-        string.Format(CorinAni.BackPath, 1), string.Format(CorinAni.LandPath, 1), string.Format(CorinAni.WindowPath, 1),
-        string.Format(CorinAni.BlindPath, 1), string.Format(CorinAni.ChairPath, 1), string.Format(CorinAni.FramePaths[0], 1),
-        string.Format(CorinAni.TablePath, 1), string.Format(CorinAni.ComputerPath, 1), string.Format(CorinAni.FlowerPath, 1),
+        string.Format(CultureInfo.InvariantCulture, CorinAni.BackPath, 1), string.Format(CultureInfo.InvariantCulture, CorinAni.LandPath, 1), string.Format(CultureInfo.InvariantCulture, CorinAni.WindowPath, 1),
+        string.Format(CultureInfo.InvariantCulture, CorinAni.BlindPath, 1), string.Format(CultureInfo.InvariantCulture, CorinAni.ChairPath, 1), string.Format(CultureInfo.InvariantCulture, CorinAni.FramePaths[0], 1),
+        string.Format(CultureInfo.InvariantCulture, CorinAni.TablePath, 1), string.Format(CultureInfo.InvariantCulture, CorinAni.ComputerPath, 1), string.Format(CultureInfo.InvariantCulture, CorinAni.FlowerPath, 1),
         CorinAni.DesktopPath,
     ];
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tobo.Data;
 using Tobo.Platform;
+using Tobo.Scenes;
 using Tobo.Sound;
 using Tobo.Trading;
 
@@ -10,9 +11,9 @@ namespace Tobo.Room;
 /// The shop panel: five tabs over one scrolling list of ten rows that are made once and
 /// rebound to the entries of whichever tab is shown.
 /// </summary>
-public sealed class ShopMgr : Behaviour
+public sealed class ShopMgr : Behaviour, ISingleInstance
 {
-    public static ShopMgr? Instance;
+    public static ShopMgr? Instance => Registry.Of<ShopMgr>();
 
     /// <summary>Rows kept for the largest tab.</summary>
     public const int ROW_COUNT = 10;
@@ -43,6 +44,10 @@ public sealed class ShopMgr : Behaviour
     public event ClickSelectTab? OnClickSelectTab;
     public event ClickSelectItem? OnClickSelectItem;
 
+    /// <summary>The wallet in the panel's header, "{0:N0}" as on the dashboard; redrawn whenever it changes.</summary>
+    public Text? m_txtMoney;
+    private long _shownMoney;
+
     public List<ShopItem> m_item = new();
     public int m_iSelectTab;
     public ShopPopup? m_ShopPopup;
@@ -54,11 +59,20 @@ public sealed class ShopMgr : Behaviour
     /// <summary>Row backgrounds: [0] plain, [1] in use, [2] owned.</summary>
     public Sprite[] m_itemBg = [];
 
-    protected internal override void Awake() => Instance = this;
-
-    protected internal override void OnDestroy()
+    protected internal override void OnEnable()
     {
-        if (Instance == this) Instance = null;
+        BackKey.Take(this, BackOrder.Shop, ClickClose);
+        ShowMoney(force: true);
+    }
+
+    protected internal override void LateUpdate() => ShowMoney(force: false);
+
+    private void ShowMoney(bool force)
+    {
+        long money = MyInfo.current.iMyMoney;
+        if (m_txtMoney == null || (!force && money == _shownMoney)) return;
+        _shownMoney = money;
+        m_txtMoney.text = Device.N0(money);
     }
 
     protected internal override void Start()

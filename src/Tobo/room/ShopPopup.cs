@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using Tobo.Data;
 using Tobo.Platform;
+using Tobo.Scenes;
 using Tobo.Sound;
 using Tobo.Trading;
 
@@ -36,6 +38,8 @@ public sealed class ShopPopup : Behaviour
         m_color = m_text[2].color;
     }
 
+    protected internal override void OnEnable() => BackKey.Take(this, BackOrder.PurchaseDialog, ClickClose);
+
     public void ShowPopup(int iKind, int iType, int iIndex)
     {
         m_iKind = iKind;
@@ -52,7 +56,7 @@ public sealed class ShopPopup : Behaviour
         var caption = m_btns[0].gameObject.GetComponentInChildren<Text>(includeInactive: true);
         if (caption != null) caption.text = Global.GetLocal("SHOP_BUY");
 
-        m_text[0].text = string.Format("[ {0} ]", ItemName());
+        m_text[0].text = string.Format(Device.Culture, "[ {0} ]", ItemName());
         m_text[2].text = Device.N0(ItemStat.GetItem(iKind, iIndex).iPrice);
         m_text[1].text = Global.GetLocal("SHOP_BUY_Q");
         m_text[2].color = m_color;
@@ -107,13 +111,13 @@ public sealed class ShopPopup : Behaviour
     }
 
     private string ItemName() =>
-        Global.GetLocal(string.Format("SHOP_ITEM_{0}_{1}", m_iKind + 1, m_iIndex + 1));
+        Global.GetLocal(string.Format(CultureInfo.InvariantCulture, "SHOP_ITEM_{0}_{1}", m_iKind + 1, m_iIndex + 1));
 
     // A text that is no usable format still shows, just without the name.
     private static string SuccessText(string name)
     {
         var format = Global.GetLocal("SHOP_BUY_SUCCESS");
-        try { return string.Format(format, name); }
+        try { return string.Format(Device.Culture, format, name); }
         catch (FormatException) { return format; }
     }
 }

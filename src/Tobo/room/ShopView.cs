@@ -18,7 +18,17 @@ public static class ShopView
     public static readonly Vector2 PanelSize = new(660, 1000);
     public static readonly Vector2 ListSize = new(600, 776);
     public static readonly Vector2 ListAt = new(0, -70);
-    public static readonly Vector2 RowSize = new(560, 120);
+    /// <summary>A row; the one in use is drawn 1.1 times as large and must still fit the list's width.</summary>
+    public static readonly Vector2 RowSize = new(540, 120);
+
+    /// <summary>
+    /// Nine-slice borders of the row art (pixels, drawn at half size): the icon's well on the left
+    /// and the in-use tick on the right keep their shape whatever the row's width.
+    /// </summary>
+    public static readonly Vector4 RowBorder = new(240, 52, 120, 44);
+
+    /// <summary>Centre of the icon's well, from the row's left edge.</summary>
+    public const float IconWellX = 65;
     public const float TabsBottom = 338, TabStep = 120;
     public static readonly Vector2 PopupSize = new(460, 300);
 
@@ -38,6 +48,11 @@ public static class ShopView
         KeyedLabel("ShopTitle", panel, "SHOP_TITLE", 40, Colors.Paper, new Vector2(0, 446), new Vector2(360, 56))
             .OutlineColor = Outline;
         PictureButton("ShopClose", panel, RoomLook.ButtonClose, new Vector2(272, 446), new Vector2(64, 64), shop.ClickClose);
+        // The wallet beside the header's coin, as the dashboard writes money: the panel covers the dashboard.
+        var money = Label("ShopMoney", panel, "", 26, Colors.Coin, new Vector2(-148, 450), new Vector2(160, 40), TextAnchor.MiddleLeft);
+        money.ShrinkToFit = true;
+        money.OutlineColor = Outline;
+        shop.m_txtMoney = money;
 
         BuildTabs(panel);
 
@@ -98,20 +113,21 @@ public static class ShopView
     /// <summary>One row: background, icon, name, price on its bar, and the second line at the right.</summary>
     public static Prefab RowTemplate() => new("ShopItem", parent =>
     {
-        var back = Picture("ShopItem", parent, RoomLook.RowPlain, Vector2.Zero, RowSize);
+        var back = Sliced("ShopItem", parent, RoomLook.RowPlain, Vector2.Zero, RowSize, RowBorder);
         var o = back.gameObject;
         o.Anchor = new Vector2(0.5f, 1f);
         var row = o.AddComponent<ShopItem>();
         var button = o.AddComponent<Button>();
         button.AddListener(row.Click);
 
-        var icon = Node("ShopItemIcon", o, new Vector2(-215, -2), new Vector2(72, 72)).AddComponent<Image>();
+        var icon = Node("ShopItemIcon", o, new Vector2(-RowSize.X / 2 + IconWellX, -2), new Vector2(72, 72)).AddComponent<Image>();
 
         var desc = Top(Label("ShopItemDesc", o, "", 26, Colors.Ink, Vector2.Zero, new Vector2(300, 34)));
         // The bar sits under the price in both layouts.
-        var bar = Top(Picture("ShopItemBar", o, RoomLook.PriceBar, new Vector2(2.27f, -58), new Vector2(220, 40)));
-        var price = Top(Label("ShopItemPrice", o, "", 24, Colors.Paper, Vector2.Zero, new Vector2(200, 32)));
-        var desc2 = Label("ShopItemDesc2", o, "", 20, Colors.GreyDark, new Vector2(-70, -2), new Vector2(130, 30), TextAnchor.MiddleRight);
+        // Narrow enough to leave the second line, at the right, room beside it.
+        var bar = Top(Sliced("ShopItemBar", o, RoomLook.PriceBar, new Vector2(2.27f, -58), new Vector2(196, 40), new Vector4(40, 0, 40, 0)));
+        var price = Top(Label("ShopItemPrice", o, "", 24, Colors.Paper, Vector2.Zero, new Vector2(180, 32)));
+        var desc2 = Label("ShopItemDesc2", o, "", 20, Colors.GreyDark, new Vector2(-62, -2), new Vector2(120, 30), TextAnchor.MiddleRight);
         desc2.gameObject.Anchor = new Vector2(1f, 0.5f);
         desc2.gameObject.Pivot = new Vector2(1f, 0.5f);
 

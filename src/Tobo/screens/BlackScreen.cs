@@ -8,24 +8,18 @@ namespace Tobo.Scenes;
 /// The black curtain over a screen. It lifts as the screen opens; the sleep game darkens it
 /// and lifts it again.
 /// </summary>
-public sealed class BlackScreen : MyAction
+public sealed class BlackScreen : MyAction, ISingleInstance
 {
-    public static BlackScreen? Instance;
+    public static BlackScreen? Instance => Registry.Of<BlackScreen>();
 
     public Image m_img = null!;
 
     protected internal override void Awake()
     {
-        Instance = this;
         m_img = GetComponent<Image>()!;
     }
 
     protected internal override void Start() => StartTask(TimeLiftOnOpen());
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     private IEnumerator TimeLiftOnOpen()
     {
@@ -56,7 +50,4 @@ public sealed class BlackScreen : MyAction
         m_img.color = c;
         gameObject.SetActive(false);
     }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 }

@@ -19,10 +19,15 @@ namespace Tobo.Scenes;
 public static class GalleryScreen
 {
     /// <summary>Canvas x of a square's centre at the left end of its track.</summary>
-    public const float TrackLeft = -20f;
+    public const float TrackLeft = 0f;
 
     /// <summary>Canvas x of a square's centre at the right end of its track.</summary>
-    public const float TrackRight = 320f;
+    /// <remarks>
+    /// The back curves run a tenth of the track past either end (1.1 at most, −0.1 at least), so
+    /// the track stops short enough that the squares overshoot inside the canvas and clear of
+    /// their labels.
+    /// </remarks>
+    public const float TrackRight = 290f;
 
     /// <summary>Canvas y of the first row's centre (kind 0); each next kind is one <see cref="RowHeight"/> lower.</summary>
     public const float FirstRowY = 560f;

@@ -35,9 +35,12 @@ public static class GameScreen
         // Online: services and ads fronts, the ranking list in the roof's slot, the deposit offer.
         Tobo.Online.OnlineView.Build(layers, chart);
 
-        // Screens: the settings strip (with the restart control), the quit popup and the curtain.
+        // Screens: the settings strip (with the restart control and the candle colours), the trader's
+        // journal and its button on the strip, the quit popup and the curtain.
         var setting = PopupSettingView.Build(layers);
         RestartView.Build(setting.gameObject);
+        Tobo.Journal.JournalView.Build(layers, setting.gameObject);
+        CandleColourView.Build(setting.gameObject);
         var quit = PopupQuitView.Build(layers);
         ScreensView.BuildCurtain(layers);
 

@@ -24,6 +24,7 @@ public sealed class PopupQuit : MyAction
 
     protected internal override void OnEnable()
     {
+        BackKey.Take(this, BackOrder.QuitPopup, ClickCancel);
         if (m_bShow) return;
         m_bShow = true;
         gameObject.LocalScale = Vector3.Zero;

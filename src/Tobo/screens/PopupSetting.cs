@@ -26,16 +26,24 @@ public sealed class PopupSetting : MyAction
     }
 
     /// <summary>What a player reads out to support: the id of this installation.</summary>
-    public static string PlayerIdLine() => string.Format(Global.GetLocal("SETTING_PLAYER_ID"), Device.InstallationId);
+    public static string PlayerIdLine() => string.Format(Device.Culture, Global.GetLocal("SETTING_PLAYER_ID"), Device.InstallationId);
 
     protected internal override void OnEnable()
     {
+        BackKey.Take(this, BackOrder.Settings, CloseByBack);
         m_copyInfo.SetActive(false);
         // Showing the state must not count as a press of the switch.
         m_toggle.SetIsOnWithoutNotify(Services.Settings.GetInt(GlobalSound.SoundKey, 1) != 0);
         bool ios = Device.Platform == DevicePlatform.IPhonePlayer;
         m_android.SetActive(!ios);
         m_ios.SetActive(ios);
+    }
+
+    /// <summary>The back key folds the strip away as its button does.</summary>
+    private void CloseByBack()
+    {
+        gameObject.SetActive(false);
+        ChartMgr.Instance?.ClickSettingClose();
     }
 
     public void ClickCopy()

@@ -12,6 +12,9 @@ public static class PopupSettingView
 {
     public const float StripHeight = 67f;
 
+    /// <summary>The copy field's centre: the strip's notices (copied, the restart question, the colours' name) show there.</summary>
+    public static readonly Vector2 NoticeAt = new(76, 0);
+
     public static PopupSetting Build(GameLayers layers)
     {
         var parent = layers.Settings;
@@ -23,8 +26,8 @@ public static class PopupSettingView
         Flat("SettingEdge", root, Colors.NavyLight, new Vector2(0, -StripHeight / 2f + 1.5f), new Vector2(root.Size.X, 3));
 
         // The sound switch.
-        Picture("SoundIcon", root, "img/ui/icon_sound", new Vector2(-322, 0), new Vector2(44, 44));
-        var sw = Node("SoundSwitch", root, new Vector2(-240, 0), new Vector2(96, 50));
+        Picture("SoundIcon", root, "img/ui/icon_sound", new Vector2(-327, 0), new Vector2(38, 38));
+        var sw = Node("SoundSwitch", root, new Vector2(-253, 0), new Vector2(88, 46));
         var toggle = sw.AddComponent<Toggle>();
         var on = Picture("SwitchOn", sw, "img/ui/switch_on", Vector2.Zero, sw.Size).gameObject;
         var off = Picture("SwitchOff", sw, "img/ui/switch_off", Vector2.Zero, sw.Size).gameObject;
@@ -34,20 +37,20 @@ public static class PopupSettingView
         toggle.onValueChanged += _ => setting.ClickSound();
 
         // The line a player copies for support.
-        Sliced("CopyField", root, "img/ui/field", new Vector2(-12, 0), new Vector2(250, 48), PanelBorder, 0.3f);
-        var txt = Label("CopyText", root, "", 20, Colors.Paper, new Vector2(-12, 0), new Vector2(230, 40));
-        CaptionButton("CopyButton", root, "img/ui/button_yellow", "SETTING_COPY", new Vector2(172, 0),
-            new Vector2(104, 50), 22, Colors.Ink, setting.ClickCopy);
+        Sliced("CopyField", root, "img/ui/field", NoticeAt, new Vector2(200, 48), PanelBorder, 0.3f);
+        var txt = Label("CopyText", root, "", 20, Colors.Paper, NoticeAt, new Vector2(186, 40));
+        CaptionButton("CopyButton", root, "img/ui/button_yellow", "SETTING_COPY", new Vector2(222, 0),
+            new Vector2(86, 50), 20, Colors.Ink, setting.ClickCopy);
 
-        var info = Sliced("CopyInfo", root, "img/ui/bubble", new Vector2(-12, 0), new Vector2(230, 48), PanelBorder, 0.3f).gameObject;
-        KeyedLabel("CopyInfoText", info, "SETTING_COPIED", 22, Colors.Ink, Vector2.Zero, new Vector2(210, 40));
+        var info = Sliced("CopyInfo", root, "img/ui/bubble", NoticeAt, new Vector2(200, 48), PanelBorder, 0.3f).gameObject;
+        KeyedLabel("CopyInfoText", info, "SETTING_COPIED", 22, Colors.Ink, Vector2.Zero, new Vector2(184, 40));
         info.SetActive(false);
 
-        var android = Node("AndroidGroup", root, new Vector2(292, 0), new Vector2(124, StripHeight));
-        Picture("BackKeyCap", android, "img/ui/keycap_esc", new Vector2(-38, 0), new Vector2(48, 40));
-        KeyedLabel("BackKeyHint", android, "SETTING_BACK_HINT", 18, Colors.Paper, new Vector2(26, 0), new Vector2(76, 56)).Wrap = true;
-        var ios = Node("IosGroup", root, new Vector2(292, 0), new Vector2(124, StripHeight));
-        KeyedLabel("ThanksText", ios, "SETTING_THANKS", 16, Colors.Paper, Vector2.Zero, new Vector2(120, 56)).Wrap = true;
+        var android = Node("AndroidGroup", root, new Vector2(313, 0), new Vector2(94, StripHeight));
+        Picture("BackKeyCap", android, "img/ui/keycap_esc", new Vector2(-23, 0), new Vector2(42, 35));
+        KeyedLabel("BackKeyHint", android, "SETTING_BACK_HINT", 15, Colors.Paper, new Vector2(24, 0), new Vector2(50, 56)).Wrap = true;
+        var ios = Node("IosGroup", root, new Vector2(313, 0), new Vector2(94, StripHeight));
+        KeyedLabel("ThanksText", ios, "SETTING_THANKS", 15, Colors.Paper, Vector2.Zero, new Vector2(92, 56)).Wrap = true;
 
         setting.m_txt = txt;
         setting.m_copyInfo = info;

@@ -46,9 +46,8 @@ public sealed class Title : MyAction
 
     protected internal override void LateUpdate()
     {
-        if (!Input.BackKeyDown || !Device.HasBackKey) return;
-        if (m_PopupQuit.ActiveSelf) m_PopupQuit.GetComponent<PopupQuit>()?.ClickCancel();
-        else m_PopupQuit.SetActive(true);
+        // The front-most open overlay takes the back key; with none open the quit popup opens.
+        if (Input.BackKeyDown && Device.HasBackKey && !BackKey.Press()) m_PopupQuit.SetActive(true);
     }
 
     public IEnumerator TimeHeart()

@@ -9,7 +9,7 @@ namespace Tobo.Sound;
 /// track. Lives for the whole run; the first manager made wins. All operations are static and
 /// silent while the stored switch "sound" is off.
 /// </summary>
-public sealed class GlobalSound : Behaviour
+public sealed class GlobalSound : Behaviour, ILastingInstance
 {
     public const string SoundKey = "sound";
 
@@ -50,7 +50,7 @@ public sealed class GlobalSound : Behaviour
     };
 
     /// <summary>The manager of the run; set by the first one made and kept.</summary>
-    public static GlobalSound? Instance;
+    public static GlobalSound? Instance => Registry.Of<GlobalSound>();
 
     public EffectChannel m_sndMain = null!;
     public MusicChannel m_sndMusic = null!;
@@ -71,19 +71,17 @@ public sealed class GlobalSound : Behaviour
             Destroy(gameObject);
             return;
         }
-        Instance = this;
         LoadSoundClip();
         Screens.DontDestroyOnLoad(gameObject);
     }
-
-    [ResetOnNewRun]
-    internal static void ResetStatics() => Instance = null;
 
     private void LoadSoundClip()
     {
         m_sndMusic = new MusicChannel { loop = true, volume = 0.5f };
         m_sndMain = new EffectChannel();
         for (int id = 0; id <= 30; id++) AddClipTo(id, ClipPaths[(SNDUI)id]);
+        // All of them are read now, beside the first frames, not when each first plays.
+        Services.Audio.Preload(m_dicClip.Values.Distinct().ToArray());
     }
 
     /// <summary>The stored switch; a missing key reads as off.</summary>

@@ -27,8 +27,9 @@ public sealed class ChartBongMgr : Behaviour
     private Image UpImg => _upImg ??= m_Up.GetComponent<Image>()!;
     private Image DownImg => _downImg ??= m_Down.GetComponent<Image>()!;
 
-    public static readonly Color RiseColor = Color.FromBytes(255, 0, 0, 255);
-    public static readonly Color FallColor = Color.FromBytes(0, 85, 255, 255);
+    /// <summary>A rising candle's colour under the candle-colour setting.</summary>
+    public static Color RiseColor => CandleColours.Current.Rise;
+    public static Color FallColor => CandleColours.Current.Fall;
 
     /// <summary>Opens the candle at a price.</summary>
     public void StartChart(float curPrice)
@@ -77,6 +78,15 @@ public sealed class ChartBongMgr : Behaviour
         }
     }
 
+    /// <summary>Paints a closed candle again in the colours in force (its body's stretch tells its direction).</summary>
+    public void Repaint()
+    {
+        // A flash under way ends on the new colours by itself.
+        if (_flash is not { IsDone: false }) Paint(DirectionColour);
+    }
+
+    private Color DirectionColour => m_stick.LocalScale.Y < 0 ? FallColor : RiseColor;
+
     /// <summary>Closes the candle and flashes it white and back.</summary>
     public void StopChart()
     {
@@ -86,7 +96,6 @@ public sealed class ChartBongMgr : Behaviour
 
     private IEnumerator TimeFlash()
     {
-        var remembered = StickImg.color;
         var white = Color.White;
         float elapsed = 0;
         while (elapsed < FlashTime)
@@ -99,10 +108,10 @@ public sealed class ChartBongMgr : Behaviour
         while (elapsed < FlashTime)
         {
             elapsed += Clock.DeltaTime;
-            Paint(Color.Lerp(StickImg.color, remembered, elapsed / FlashTime));
+            Paint(Color.Lerp(StickImg.color, DirectionColour, elapsed / FlashTime));
             yield return null;
         }
-        Paint(remembered);
+        Paint(DirectionColour);
     }
 
     private void Paint(Color c)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tobo.Data;
 using Tobo.Events;
+using Tobo.Journal;
 using Tobo.Online;
 using Tobo.Platform;
 using Tobo.Room;
@@ -9,7 +10,8 @@ using Tobo.Sound;
 
 namespace Tobo.Trading;
 
-// The price engine: the frame loop, candles, the follow of the chart, delisting and relisting.
+// The price engine on the chart: the frame loop, candles, the follow of the chart, delisting and
+// relisting. The rules of the step and of the candles are the walk's and the candle book's.
 public sealed partial class ChartMgr
 {
     /// <summary>Places the first candle and starts the frame loop.</summary>
@@ -19,7 +21,7 @@ public sealed partial class ChartMgr
         bong.StartChart(m_curPrice);
         m_listChart.Add(bong);
         m_curBong = bong;
-        m_iBongCount += 1;
+        Candles.First();
         StartTask(nameof(TimeChart), TimeChart());
     }
 
@@ -35,12 +37,12 @@ public sealed partial class ChartMgr
 
     public IEnumerator TimeChart()
     {
-        float fTime = 0;
+        Candles.Elapsed = 0;
         while (true)
         {
             while (m_curPrice > 0)
             {
-                StepPrice(ref fTime);
+                StepPrice();
                 if (m_curPrice <= 0) break;
 
                 m_fUpdateTime += Clock.DeltaTime;
@@ -55,11 +57,8 @@ public sealed partial class ChartMgr
             // Delisted: the character dies, trading stops.
             CorinAni.Instance?.SetAni(6);
             GlobalSound.StopMusicGame();
-            m_bolt.SetActive(false);
             m_sellLine.SetActive(false);
-            m_buyLine.SetActive(false);
-            StartTask(TimeChangeColor(false));
-            SetCurLineImage(true);
+            ShowNoHolding();
             m_btnBuy.interactable = false;
             m_btnSell.interactable = false;
             DepositMgr.Instance?.PauseTime();
@@ -68,14 +67,18 @@ public sealed partial class ChartMgr
             var my = MyInfo.current;
             if (my.iMyMoney <= 9_999)
             {
-                // Bankrupt: the game is lost and the chart stays still.
+                // Bankrupt: the game is lost and the chart stays still, unless a deposit from the
+                // notice brings the coin back as a halt would. The reset account is a new game.
                 Global.StartGame(0);
                 my.ResetMyInfo();
+                TradeJournal.Current.NewGame();
+                ShowFreshAccount();
                 PopupInfo.Instance?.ShowPopup(3, 0);
-                yield break;
+                m_bBankrupt = true;
+                while (m_bBankrupt) yield return null;
+                yield return Wait.Seconds(5f);
             }
-
-            if (my.iTotalBuy <= 0)
+            else if (my.iTotalBuy <= 0)
             {
                 PopupInfo.Instance?.ShowPopup(4, 0);
                 yield return Wait.Seconds(5f);
@@ -84,12 +87,7 @@ public sealed partial class ChartMgr
             {
                 PopupInfo.Instance?.ShowPopup(2, my.iTotalBuy);
                 yield return Wait.Seconds(3f);
-                my.iTotalBuy = 0;
-                my.iUnitCount = 0;
-                my.iAverPrice = 0;
-                my.iTotalAver = 0;
-                my.iBenefit = 0;
-                my.fPercent = 0;
+                Orders.WipeHolding(my);
                 MyInfoDashBoard.Instance?.RefreshInfo();
                 GameData.SaveMyInfo();
                 yield return Wait.Seconds(2f);
@@ -100,70 +98,40 @@ public sealed partial class ChartMgr
         }
     }
 
-    /// <summary>One frame of the loop (steps 1 to 12): the price step and all that follows it.</summary>
     // The current line's images and label, found once.
     private List<Image>? _curLineImages;
     private Text? _curLineLabel;
 
-    private void StepPrice(ref float fTime)
+    /// <summary>One frame of the loop: the price step and all that follows it.</summary>
+    private void StepPrice()
     {
-        // 1. The random step, both ends included.
-        float d = Rand.Range(m_minus + m_minusEx, m_plus + m_plusEx);
-        m_curPrice += d;
+        var moved = Walk.Step(Rand.Range(Walk.StepMin, Walk.StepMax));
 
-        // 2. Above the base the steps grow and the candles shorten.
-        if (m_curPrice > m_BasePrice)
+        // The extremes since listing; the low never shows below the floor it is kept at.
+        if (moved.TopChanged)
         {
-            m_plus = MathF.Min(10f + (m_curPrice - m_BasePrice) * 0.005f, 50f);
-            m_fLimitTime = MathF.Min(10f / m_plus, 1f);
-            m_minus = -m_plus;
+            m_txtTop.text = Fmt("{0}", (int)m_TopPrice);
+            Global.SaveTopPrice(m_TopPrice);
+        }
+        if (moved.LowChanged)
+        {
+            m_txtLow.text = Fmt("{0}", (int)m_LowPrice);
+            Global.SaveLowPrice(m_LowPrice);
         }
 
-        // 3. Extremes since listing.
-        if (m_curPrice > m_TopPrice)
-        {
-            m_TopPrice = m_curPrice;
-            m_txtTop.text = Fmt("{0}", (int)m_curPrice);
-        }
-        else if (m_curPrice < m_LowPrice)
-        {
-            m_LowPrice = m_curPrice;
-            m_txtLow.text = Fmt("{0}", (int)m_curPrice);
-        }
+        if (Candles.Tick(Clock.DeltaTime, m_fLimitTime)) CloseBong();
 
-        // 4. The floor.
-        if (m_curPrice <= 0)
-        {
-            m_LowPrice = 0;
-            m_curPrice = 0;
-        }
-
-        // 5. The candle clock.
-        fTime += Clock.DeltaTime;
-        if (fTime >= m_fLimitTime)
-        {
-            fTime = 0;
-            CloseBong();
-        }
-
-        // 6. The current line.
+        // The current line, its label and the open candle.
         m_curLine.AnchoredPosition = new Vector3(LINE_X, m_curPrice - m_BasePrice, 0);
         // Every frame: the label costs a new string only when the whole price changed.
         _curLineLabel ??= m_curLine.GetComponentInChildren<Text>(includeInactive: true);
         _curLineLabel?.SetFormatted((int)m_curPrice, null, Device.Culture);
-
-        // 7. The open candle.
         m_curBong?.SetBong();
 
         // 8. The line's colours follow the open of the candle.
-        var images = _curLineImages ??= m_curLine.GetComponentsInChildren<Image>(includeInactive: true);
-        bool rising = m_curPrice - m_base > 0;
-        if (images.Count > 0)
-            images[0].color = rising ? Color.FromBytes(255, 0, 0, 255) : Color.FromBytes(0, 0, 255, 255);
-        if (images.Count > 1)
-            images[1].color = rising ? Color.FromBytes(200, 110, 110, 255) : Color.FromBytes(100, 100, 255, 255);
+        PaintCurLine();
 
-        // 9. The background follows the price, one step of 50 a frame at most.
+        // The background follows the price, one step of 50 a frame at most.
         float offset = m_back.AnchoredPosition.Y + (m_curPrice - 1000f);
         if (offset >= 200f)
         {
@@ -176,10 +144,9 @@ public sealed partial class ChartMgr
             LineMgr.Instance?.SetLine(false);
         }
 
-        // 10. The profit of the holding.
         CheckBenefit(m_curPrice);
 
-        // 11. The heartbeat while coins are held.
+        // The heartbeat while coins are held.
         if (MyInfo.current.iTotalBuy > 0)
         {
             m_fHeartTime += Clock.DeltaTime;
@@ -194,9 +161,28 @@ public sealed partial class ChartMgr
             m_fHeartTime = 0;
         }
 
-        // 12. Stored every frame, so that a continued game resumes here.
+        // Stored every frame, so that a continued game resumes here.
         Global.SaveCurPrice(m_curPrice);
         Global.SavePlusEx(m_plusEx);
+    }
+
+    /// <summary>The current line's colours follow the open of the candle.</summary>
+    private void PaintCurLine()
+    {
+        var images = _curLineImages ??= m_curLine.GetComponentsInChildren<Image>(includeInactive: true);
+        bool rising = m_curPrice - m_base > 0;
+        var palette = CandleColours.Current;
+        if (images.Count > 0) images[0].color = rising ? palette.LineRise : palette.LineFall;
+        if (images.Count > 1) images[1].color = rising ? palette.LineRiseTag : palette.LineFallTag;
+    }
+
+    /// <summary>After a change of the candle colours: the candles, the header's extremes and the current line.</summary>
+    private void RepaintColours()
+    {
+        foreach (var bong in m_listChart) bong.Repaint();
+        m_txtTop.color = ChartBongMgr.RiseColor;
+        m_txtLow.color = CandleColours.Current.LowPrice;
+        PaintCurLine();
     }
 
     private void MoveBack(float dy)
@@ -214,10 +200,12 @@ public sealed partial class ChartMgr
             last.SetBong();
             last.StopChart();
         }
+        TradeJournal.Current.Sample(MyInfoDashBoard.TotalAssets(MyInfo.current, m_curPrice));
 
-        var at = new Vector3(m_iCount + BONG_GAP, m_curPrice - m_BasePrice, 0);
+        var next = Candles.Close(m_curPrice);
+        var at = new Vector3(next.X, m_curPrice - m_BasePrice, 0);
         ChartBongMgr bong;
-        if (m_iBongCount < MAX_BONG)
+        if (!next.ReuseOldest)
         {
             bong = NewBong(at);
         }
@@ -229,15 +217,11 @@ public sealed partial class ChartMgr
             m_listChart.RemoveAt(0);
             bong.gameObject.AnchoredPosition = at;
         }
-
         bong.StartChart(m_curPrice);
         m_listChart.Add(bong);
-        m_iCount += BONG_GAP;
         m_curBong = bong;
-        m_base = m_curPrice;
-        m_iBongCount += 1;
 
-        if (m_iBongCount % 5 == 0)
+        if (next.Talk)
         {
             var my = MyInfo.current;
             if (my.iTotalBuy <= 0)
@@ -257,30 +241,32 @@ public sealed partial class ChartMgr
             }
         }
 
-        if (m_iBongCount % 12 == 0)
-            CorinAni.Instance?.SetWindow(0);
-
-        // The counter stays in 28–599: the chart stays full.
-        if (m_iBongCount == 600) m_iBongCount = MAX_BONG;
+        if (next.Window) CorinAni.Instance?.SetWindow(0);
     }
 
     /// <summary>The coin comes back at the base price; candles and the step range stay as they are.</summary>
     private void Relist()
     {
+        Walk.Relist();
         m_txtTop.text = Fmt("{0}", m_BasePrice);
         m_txtLow.text = Fmt("{0}", m_BasePrice);
-        m_TopPrice = m_BasePrice;
-        m_LowPrice = m_BasePrice;
+        Global.SaveTopPrice(m_TopPrice);
+        Global.SaveLowPrice(m_LowPrice);
 
         StartTask(TimeEnableButton());
         NewsStand.Instance?.ReStartNews();
 
         m_txtAver.text = "";
         m_txtUnit.text = "";
-        m_plusEx = 0;
-        m_minusEx = 0;
-        m_curPrice = 1000;
 
         GlobalSound.PlayMusicGame(0);
+    }
+
+    /// <summary>A reset account on the screen at once: the dashboard and the header as a new game shows them.</summary>
+    private void ShowFreshAccount()
+    {
+        MyInfoDashBoard.Instance?.InitValue();
+        m_txtAver.text = "";
+        m_txtUnit.text = "";
     }
 }

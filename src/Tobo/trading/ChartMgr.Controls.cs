@@ -1,3 +1,4 @@
+using System.Collections;
 using Tobo.Action;
 using Tobo.Data;
 using Tobo.Events;
@@ -35,6 +36,14 @@ public sealed partial class ChartMgr
         GlobalSound.PlaySnd(SNDUI.DEPOSIT, 1f, 0f);
         DepositMgr.Instance?.ReceiveDeposit();
         Global.StartGame(1);
+
+        // After bankruptcy the deposit brings the coin back: the price loop relists it as after a
+        // halt, and the deposit timer waits with the order buttons until then.
+        if (m_bBankrupt)
+        {
+            m_bBankrupt = false;
+            DepositMgr.Instance?.PauseTime();
+        }
     }
 
     /// <summary>Writes the full deposit on the deposit button.</summary>
@@ -56,6 +65,8 @@ public sealed partial class ChartMgr
     {
         GlobalSound.PlaySnd(SNDUI.GAGE_CLOSE, 1f, 0.2f);
         MoveTo(m_roof, 0, 233, 0, 0.3f, 0.2f, 0, EaseAct.EaseExponentialOut);
+        // The lowered roof would cover half of the chart header's row: the row is gone before the roof moves.
+        FadeHeader(0f, 0f);
         Impact(HapticStrength.Light);
     }
 
@@ -63,7 +74,32 @@ public sealed partial class ChartMgr
     {
         GlobalSound.PlaySnd(SNDUI.TOP_CHART, 0.5f, 0.2f);
         MoveTo(m_roof, 0, 300, 0, 0.5f, 0.2f, 0, EaseAct.EaseExponentialOut);
+        // Back once the rising roof has cleared it.
+        FadeHeader(1f, 0.25f);
         Impact(HapticStrength.Light);
+    }
+
+    /// <summary>Seconds the chart header takes to fade out or in around the settings strip.</summary>
+    public const float HEADER_FADE = 0.2f;
+
+    private void FadeHeader(float to, float delay)
+    {
+        StopTask(nameof(TimeFadeHeader));
+        StartTask(nameof(TimeFadeHeader), TimeFadeHeader(to, delay));
+    }
+
+    public IEnumerator TimeFadeHeader(float to, float delay)
+    {
+        var group = m_ChartTop.GetComponentInChildren<AlphaGroup>();
+        if (group == null) yield break;
+        if (delay > 0f) yield return Wait.Seconds(delay);
+        float from = group.alpha, t = 0f;
+        while (t < HEADER_FADE)
+        {
+            t += Clock.DeltaTime;
+            group.alpha = Lerp(from, to, t / HEADER_FADE);
+            yield return null;
+        }
     }
 
     /// <summary>The settings button: opens the settings strip, or closes it when it is open.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tobo.Data;
 using Tobo.Events;
+using Tobo.Journal;
 using Tobo.Online;
 using Tobo.Platform;
 using Tobo.Room;
@@ -8,8 +9,7 @@ using Tobo.Sound;
 
 namespace Tobo.Trading;
 
-// Buying and selling. Money is 64-bit; the share, the price and the proceeds are 32-bit floats,
-// truncated toward zero where they become money.
+// Buying and selling: the money comes from the order rules; this draws, sounds, knocks and stores.
 public sealed partial class ChartMgr
 {
     private static float Share => SliderPercent.Instance?.GetPercent() ?? 1f;
@@ -18,43 +18,19 @@ public sealed partial class ChartMgr
     {
         var my = MyInfo.current;
         float p = Share;
-
-        // A price below one whole unit would buy coins for nothing: refused like any failed buy.
-        if (my.iMyMoney <= 0 || m_curPrice >= (float)my.iMyMoney || (long)m_curPrice <= 0)
+        var order = Orders.Buy(my, m_curPrice, p);
+        if (order.Status != OrderStatus.Refused) m_sellLine.SetActive(false);
+        if (!order.Done)
         {
             GlobalSound.PlaySnd(SNDUI.FAIL, 1f, 0f);
             return;
         }
 
-        m_sellLine.SetActive(false);
-
-        // A float share of a large wallet can round above the wallet itself.
-        long v = Math.Min((long)(float)(p * (float)my.iMyMoney), my.iMyMoney);
-        if (m_curPrice >= (float)v)
-        {
-            GlobalSound.PlaySnd(SNDUI.FAIL, 1f, 0f);
-            return;
-        }
-
-        my.iMyMoney -= v;
-        my.iTotalBuy += v;
         MyInfoDashBoard.Instance?.BuyCoin();
-
-        // What the division leaves over stays spent: it buys no coin.
-        long unitPrice = (long)m_curPrice;
-        long n = v / unitPrice;
-        CalcuAverPrice(n);
-
-        m_buyLine.AnchoredPosition = new Vector3(LINE_X, (float)my.iAverPrice - m_BasePrice, 0);
-        SetLineLabel(m_buyLine, Fmt("{0}", (int)my.iAverPrice));
-        m_buyLine.SetActive(true);
-
-        m_txtUnit.text = Device.N0(my.iUnitCount);
-        m_bolt.SetActive(true);
-        StartTask(TimeChangeColor(true));
-
-        PopupBuySell.Instance?.ShowPopup(n, unitPrice, v, true);
-        SetCurLineImage(false);
+        TradeJournal.Current.Record(order, MyInfoDashBoard.TotalAssets(my, m_curPrice));
+        m_txtAver.text = Device.N0(my.iAverPrice);
+        ShowHolding();
+        PopupBuySell.Instance?.ShowPopup(order.Coins, order.UnitPrice, order.Amount, true);
 
         // The bigger the share, the harder the knock.
         if (p <= 0.3f) { Impact(HapticStrength.Light); ShakeChart(0.3f); }
@@ -85,14 +61,8 @@ public sealed partial class ChartMgr
     public void CalcuAverPrice(long iNum)
     {
         var my = MyInfo.current;
-        long c = (long)m_curPrice;
-        long a = my.iAverPrice;
-        long u = my.iUnitCount;
-        long total = u + iNum;
-        long average = total > 0 ? (c * iNum + a * u) / total : a;
-        my.iUnitCount = total;
-        my.iAverPrice = average;
-        m_txtAver.text = Device.N0(average);
+        Orders.AddToAverage(my, (long)m_curPrice, iNum);
+        m_txtAver.text = Device.N0(my.iAverPrice);
     }
 
     public void ClickSell()
@@ -106,29 +76,13 @@ public sealed partial class ChartMgr
             return;
         }
 
-        float p = Share;
-        long unitPrice = (long)m_curPrice;
-        long v = (long)(float)(p * (float)my.iTotalBuy);
-        long s = (long)(float)(p * (float)my.iUnitCount);
-
-        // Float rounding must neither sell coins that are not there nor leave a ghost holding.
-        s = Math.Min(s, my.iUnitCount);
-        if (s <= 0)
+        var order = Orders.Sell(my, m_curPrice, Share);
+        if (!order.Done)
         {
-            // No whole coin at this share: nothing to sell, no profit to show.
             GlobalSound.PlaySnd(SNDUI.FAIL, 1f, 0f);
             return;
         }
-        v = s == my.iUnitCount ? my.iTotalBuy : Math.Min(v, my.iTotalBuy);
-
-        float g = (float)(s * unitPrice);
-        my.iTotalBuy -= v;
-        my.iUnitCount -= s;
-
-        float fee = g * 0.005f;
-        float net = g - fee;
-        long r = (long)net;
-        my.iMyMoney += r;
+        TradeJournal.Current.Record(order, MyInfoDashBoard.TotalAssets(my, m_curPrice));
 
         MyInfoDashBoard.Instance?.RefreshInfo();
 
@@ -144,10 +98,7 @@ public sealed partial class ChartMgr
         }
         else
         {
-            m_buyLine.SetActive(false);
-            m_bolt.SetActive(false);
-            StartTask(TimeChangeColor(false));
-            SetCurLineImage(true);
+            ShowNoHolding();
             m_txtUnit.text = "0";
             ShakeChart(0.3f);
             Impact(HapticStrength.Heavy);
@@ -158,20 +109,15 @@ public sealed partial class ChartMgr
             if (CorinAni.Instance != null) CorinAni.Instance.m_iSelectAni = Rand.Range(0, 2);
         }
 
-        PopupBuySell.Instance?.ShowPopup(s, unitPrice, r, false);
-
-        float aver = (float)my.iAverPrice;
-        float ratio = (m_curPrice - aver) / aver;
-        long b = (long)(float)(ratio * (float)v);
-
-        ErrorMsg.Instance?.ShowBenefit(b);
+        PopupBuySell.Instance?.ShowPopup(order.Coins, order.UnitPrice, order.Amount, false);
+        ErrorMsg.Instance?.ShowBenefit(order.Profit);
         TalkBalloon.Instance?.ShowTalk(2);
 
         gamecenter.Instance?.SetLeaderBoard(0, (ulong)Math.Max(0L, my.iMyMoney));
         GameData.SaveMyInfo();
 
         GlobalSound.PlaySnd(SNDUI.SELLPOPUP, 1f, 0f);
-        TreasurBox.Instance?.OpenTreasureBox(b);
+        TreasurBox.Instance?.OpenTreasureBox(order.Profit);
     }
 
     /// <summary>The profit ratio of the holding at a price, handed to the dashboard.</summary>
@@ -179,8 +125,7 @@ public sealed partial class ChartMgr
     {
         var my = MyInfo.current;
         if (my.iTotalBuy <= 0) return;
-        float aver = (float)my.iAverPrice;
-        m_fPer = (iCurPrice - aver) / aver;
+        m_fPer = Orders.ProfitRatio(my, iCurPrice);
         MyInfoDashBoard.Instance?.ShowPercent(m_fPer);
     }
 

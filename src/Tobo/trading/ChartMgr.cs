@@ -1,12 +1,8 @@
-using System.Collections;
-using System.Numerics;
 using Tobo.Action;
 using Tobo.Data;
-using Tobo.Events;
+using Tobo.Journal;
 using Tobo.Online;
 using Tobo.Platform;
-using Tobo.Room;
-using Tobo.Scenes;
 using Tobo.Sound;
 
 namespace Tobo.Trading;
@@ -14,20 +10,22 @@ namespace Tobo.Trading;
 /// <summary>
 /// The game screen's controller. It runs the price engine (one random step a frame, candles,
 /// the grid that follows the price, delisting and relisting), takes the orders, and holds the
-/// screen's controls: the top panel, deposit, shop payments, game over and restart.
+/// screen's controls: the top panel, deposit, shop payments, game over and restart. The numbers
+/// come from <see cref="PriceWalk"/>, <see cref="CandleBook"/> and <see cref="Orders"/>; this
+/// class draws, sounds, knocks, opens popups and stores.
 /// </summary>
-public sealed partial class ChartMgr : MyAction
+public sealed partial class ChartMgr : MyAction, ISingleInstance
 {
-    public static ChartMgr? Instance;
+    public static ChartMgr? Instance => Registry.Of<ChartMgr>();
 
     /// <summary>Horizontal place of the price lines inside the chart.</summary>
     public const float LINE_X = 300;
 
     /// <summary>Horizontal distance between two candles.</summary>
-    public const int BONG_GAP = 15;
+    public const int BONG_GAP = CandleBook.BONG_GAP;
 
     /// <summary>Candles kept on the chart; older ones are reused.</summary>
-    public const int MAX_BONG = 28;
+    public const int MAX_BONG = CandleBook.MAX_BONG;
 
     // ---------- chart objects, wired by the chart view ----------
     public ScreenObject m_chartBack = null!;
@@ -56,41 +54,44 @@ public sealed partial class ChartMgr : MyAction
     public bool m_bRefreshing;
 
     // ---------- price engine ----------
+    // The rules live in the walk and the candle book; the fields keep their names over them.
+    public readonly PriceWalk Walk = new();
+    public readonly CandleBook Candles = new();
+
+    public float m_curPrice { get => Walk.Price; set => Walk.Price = value; }
+    public float m_minus { get => Walk.Minus; set => Walk.Minus = value; }
+    public float m_plus { get => Walk.Plus; set => Walk.Plus = value; }
+    public float m_plusEx { get => Walk.PlusEx; set => Walk.PlusEx = value; }
+    public float m_minusEx { get => Walk.MinusEx; set => Walk.MinusEx = value; }
+    public float m_BasePrice { get => Walk.BasePrice; set => Walk.BasePrice = value; }
+    public float m_TopPrice { get => Walk.Top; set => Walk.Top = value; }
+    public float m_LowPrice { get => Walk.Low; set => Walk.Low = value; }
+    public float m_fLimitTime { get => Walk.LimitTime; set => Walk.LimitTime = value; }
+
     // The newest candle's place; not the action registry's tag counter of the same name.
-    public new int m_iCount = 10;
-    public float m_curPrice = 1000;
+    public new int m_iCount { get => Candles.Count; set => Candles.Count = value; }
+    public int m_iBongCount { get => Candles.BongCount; set => Candles.BongCount = value; }
+    public float m_base { get => Candles.Open; set => Candles.Open = value; }
+
     public List<ChartBongMgr> m_listChart = new();
-    public float m_minus = -10;
-    public float m_plus = 10;
-    public float m_plusEx;
-    public float m_minusEx;
-    public float m_BasePrice = 1000;
-    public float m_base = 1000;
-    public int m_iBongCount;
     public ChartBongMgr? m_curBong;
-    public float m_TopPrice = 1000;
-    public float m_LowPrice = 1000;
-    public float m_fLimitTime = 1;
     public float m_fUpdateTime;
     public float m_fHeartTime;
     public float m_fPer;
     public bool m_bServerError;
 
+    /// <summary>The account was lost at a delisting; a deposit brings the coin back.</summary>
+    public bool m_bBankrupt;
+
     protected internal override void Awake()
     {
-        Instance = this;
+        CandleColours.Changed += RepaintColours;
         Device.TargetFrameRate = 60;
         Global.LoadStartGame();
         GameData.LoadAll();
     }
 
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
+    protected internal override void OnDestroy() => CandleColours.Changed -= RepaintColours;
 
     protected internal override void Start()
     {
@@ -108,18 +109,9 @@ public sealed partial class ChartMgr : MyAction
         SetDeposit();
 
         // 2. The engine's start values.
-        m_iCount = 10;
-        m_curPrice = 1000;
-        m_minus = -10;
-        m_plus = 10;
-        m_plusEx = 0;
-        m_minusEx = 0;
-        m_BasePrice = 1000;
-        m_base = 1000;
-        m_iBongCount = 0;
-        m_TopPrice = 1000;
-        m_LowPrice = 1000;
-        m_fLimitTime = 1;
+        Walk.Reset();
+        Candles.Reset();
+        m_bBankrupt = false;
         m_fUpdateTime = 0;
         m_fHeartTime = 0;
         m_fPer = 0;
@@ -130,6 +122,7 @@ public sealed partial class ChartMgr : MyAction
         if (Global.bCotinueGame)
         {
             Global.StartGame(1);
+            TradeJournal.Current.ContinueGame();
             ContinueGame();
             Global.iEyeCount = storedSleep;
             if (Global.iEyeCount > 0)
@@ -138,11 +131,15 @@ public sealed partial class ChartMgr : MyAction
         else
         {
             Global.StartGame(0);
+            TradeJournal.Current.NewGame();
             MyInfo.current.ResetMyInfo();
             MyInfoDashBoard.Instance?.InitValue();
             GlobalSound.PlayMusicGame(0);
             Global.iEyeCount = 0;
             Global.SaveSleepCount(0);
+            // A continued game shows the extremes of its own listing, never an older game's.
+            Global.SaveTopPrice(m_TopPrice);
+            Global.SaveLowPrice(m_LowPrice);
         }
 
         // 4. The chart runs, the ranks are asked for and the top panel drops in.
@@ -156,172 +153,9 @@ public sealed partial class ChartMgr : MyAction
     {
         Global.fPlayTime += Clock.DeltaTime;
 
-        if (Input.BackKeyDown && Device.HasBackKey)
-        {
-            // Whatever covers the whole screen takes the back key first: a rewarded break
-            // (as skipped), the leaderboard display, then the shop (its dialog first); only
-            // then the settings and quit popups underneath.
-            var shop = ShopMgr.Instance;
-            var ad = RewardedBreak.Current;
-            var board = LeaderboardOverlay.Current;
-            if (ad != null && ScreenObject.Exists(ad.gameObject))
-            {
-                ad.ClickSkip();
-            }
-            else if (board != null && ScreenObject.Exists(board.gameObject))
-            {
-                board.ClickClose();
-            }
-            else if (shop != null && shop.gameObject.ActiveInHierarchy)
-            {
-                var dialog = shop.m_ShopPopup;
-                if (dialog != null && dialog.gameObject.ActiveSelf) dialog.ClickClose();
-                else shop.ClickClose();
-            }
-            else if (m_PopupSetting != null && m_PopupSetting.ActiveSelf)
-            {
-                m_PopupSetting.SetActive(false);
-                ClickSettingClose();
-            }
-            else if (m_PopupQuit != null && m_PopupQuit.ActiveSelf)
-            {
-                m_PopupQuit.GetComponent<PopupQuit>()?.ClickCancel();
-            }
-            else
-            {
-                m_PopupQuit?.SetActive(true);
-            }
-        }
-    }
-
-    // ---------- continuing a stored game ----------
-
-    public void ContinueGame()
-    {
-        GameData.LoadAll();
-        m_curPrice = Global.LoadCurPrice();
-        m_TopPrice = Global.LoadTopPrice();
-        m_LowPrice = Global.LoadLowPrice();
-        m_plusEx = Global.LoadPlusEx();
-
-        var my = MyInfo.current;
-        m_txtAver.text = Device.N0(my.iAverPrice);
-        m_txtTop.text = Fmt("{0}", m_BasePrice);
-        m_txtLow.text = Fmt("{0}", m_BasePrice);
-        m_txtUnit.text = Device.N0(my.iUnitCount);
-
-        MyInfoDashBoard.Instance?.InitValue();
-        CheckBenefit(m_curPrice);
-
-        // A falling push that was running when the game was left fades out after a moment.
-        if (m_plusEx < 0)
-            StartTask(TimeUpEnd(0, Rand.Range(1f, 2f), m_plusEx, false, 0));
-
-        SetContinue();
-    }
-
-    /// <summary>Redraws a held position: the average line, the marker, the dark tint, the music.</summary>
-    public void SetContinue()
-    {
-        var my = MyInfo.current;
-        if (my.iTotalBuy <= 0) return;
-
-        m_sellLine.SetActive(false);
-        m_buyLine.AnchoredPosition = new Vector3(LINE_X, (float)my.iAverPrice - m_BasePrice, 0);
-        SetLineLabel(m_buyLine, Fmt("{0}", (int)my.iAverPrice));
-        m_buyLine.SetActive(true);
-        m_txtUnit.text = Device.N0(my.iUnitCount);
-        m_bolt.SetActive(true);
-        StartTask(TimeChangeColor(true));
-        SetCurLineImage(false);
-        GlobalSound.StopMusicGame();
-        GlobalSound.PlayMusicGame(1);
-    }
-
-    // ---------- market events ----------
-
-    /// <summary>After <paramref name="fDelay"/> seconds the price gets the push for the duration.</summary>
-    public void SetControlChart(float fDelay, float fDuration, float fValue, bool bHideSellButton, int iType) =>
-        StartTask(TimeUpEnd(fDelay, fDuration, fValue, bHideSellButton, iType));
-
-    public IEnumerator TimeUpEnd(float fDelay, float fDuration, float fValue, bool bHideSellButton, int iType)
-    {
-        yield return Wait.Seconds(fDelay);
-        if (bHideSellButton)
-        {
-            if (iType != 0)
-            {
-                m_bServerError = true;
-            }
-            else if (MyInfo.current.iTotalBuy >= 100_000)
-            {
-                // A big holding turns the event into a crash with no way out for a while.
-                fValue = -10;
-                fDuration = 5;
-                m_btnSell.gameObject.SetActive(false);
-            }
-        }
-        m_plusEx = fValue;
-        yield return Wait.Seconds(fDuration);
-
-        // The first event to end clears the push for all.
-        m_btnSell.gameObject.SetActive(true);
-        m_bServerError = false;
-        m_plusEx = 0;
-    }
-
-    // ---------- feedback tasks ----------
-
-    public IEnumerator TimeShakeChart(float fLimitTime)
-    {
-        float elapsed = 0;
-        while (elapsed < fLimitTime)
-        {
-            elapsed += Clock.DeltaTime;
-            var p = m_ChartTop.AnchoredPosition;
-            float y = Lerp(-5f, 5f, PingPong(Clock.Time * 30f, 1f));
-            m_ChartTop.AnchoredPosition = new Vector3(p.X, y, p.Z);
-            yield return null;
-        }
-        var end = m_ChartTop.AnchoredPosition;
-        m_ChartTop.AnchoredPosition = new Vector3(end.X, 0, end.Z);
-    }
-
-    /// <summary>Restarts the header shake with a new duration.</summary>
-    private void ShakeChart(float fLimitTime)
-    {
-        StopTask(nameof(TimeShakeChart));
-        StartTask(nameof(TimeShakeChart), TimeShakeChart(fLimitTime));
-    }
-
-    public IEnumerator TimeChangeColor(bool bBuy)
-    {
-        var target = bBuy ? Color.FromBytes(0, 0, 0, 255) : Color.FromBytes(53, 53, 53, 255);
-        float elapsed = 0;
-        while (elapsed < 0.4f)
-        {
-            elapsed += Clock.DeltaTime;
-            m_backMask.color = Color.Lerp(m_backMask.color, target, elapsed / 0.4f);
-            yield return null;
-        }
-        m_backMask.color = target;
-    }
-
-    public IEnumerator TimeEnableButton()
-    {
-        yield return Wait.Seconds(1f);
-        m_btnBuy.interactable = true;
-        m_btnSell.interactable = true;
-        DepositMgr.Instance?.ResumeTime();
-    }
-
-    /// <summary>Writes when the ranks were last updated.</summary>
-    public void UpdatedTime()
-    {
-        if (m_txtUpdate == null) return;
-        var now = Device.Now();
-        m_txtUpdate.text = string.Format(Device.Culture, "{0}-{1}-{2} {3}",
-            now.Year, now.Month, now.Day, now.ToString("t", Device.Culture));
+        // The front-most open overlay takes the back key (see BackOrder); with none open it asks to quit.
+        if (Input.BackKeyDown && Device.HasBackKey && !BackKey.Press())
+            m_PopupQuit?.SetActive(true);
     }
 
     // ---------- small helpers ----------
@@ -336,19 +170,4 @@ public sealed partial class ChartMgr : MyAction
         float r = t - MathF.Floor(t / (length * 2f)) * length * 2f;
         return length - MathF.Abs(r - length);
     }
-
-    private static void SetLineLabel(ScreenObject line, string text)
-    {
-        var label = line.GetComponentInChildren<Text>(includeInactive: true);
-        if (label != null) label.text = text;
-    }
-
-    /// <summary>The current line's own image: the line itself, hidden while coins are held.</summary>
-    private void SetCurLineImage(bool enabled)
-    {
-        var img = m_curLine.GetComponent<Image>();
-        if (img != null) img.enabled = enabled;
-    }
-
-    private static void Impact(HapticStrength strength) => Services.Haptics.Impact(strength);
 }

@@ -73,15 +73,18 @@ public static class ChartView
     {
         var dock = Node("ChartHeader", parent, new Vector2(0, HeaderY), new Vector2(720, HeaderHeight));
         var header = Sliced("ChartTop", dock, HeaderBack, Vector2.Zero, dock.Size, new Vector4(24, 24, 24, 24)).gameObject;
+        // The row's figures fade out while the settings strip is open: the lowered roof covers half of the row.
+        var cells = Node("ChartTopCells", header, Vector2.Zero, dock.Size);
+        cells.AddComponent<AlphaGroup>();
 
-        top = HeaderCell(header, "Top", "GAME_TOP", -268, ChartBongMgr.RiseColor);
-        low = HeaderCell(header, "Low", "GAME_LOW", -100, Color.FromBytes(90, 150, 255));
-        aver = HeaderCell(header, "Aver", "GAME_AVER", 68, Coin);
-        unit = HeaderCell(header, "Unit", "GAME_UNIT", 232, Paper);
+        top = HeaderCell(cells, "Top", "GAME_TOP", -268, ChartBongMgr.RiseColor);
+        low = HeaderCell(cells, "Low", "GAME_LOW", -100, CandleColours.Current.LowPrice);
+        aver = HeaderCell(cells, "Aver", "GAME_AVER", 68, Coin);
+        unit = HeaderCell(cells, "Unit", "GAME_UNIT", 232, Paper);
         aver.text = "";
         unit.text = "";
 
-        var b = Picture("Bolt", header, Bolt, new Vector2(334, 0), new Vector2(26, 34));
+        var b = Picture("Bolt", cells, Bolt, new Vector2(334, 0), new Vector2(26, 34));
         bolt = b.gameObject;
         bolt.SetActive(false);
         return header;

@@ -51,7 +51,7 @@ public static class ControlsView
         chart.m_btnBuy = OrderButton(parent, "BuyButton", ButtonBuy, "GAME_BUY", -220, chart.ClickBuy);
         chart.m_btnSell = OrderButton(parent, "SellButton", ButtonSell, "GAME_SELL", 60, chart.ClickSell);
 
-        var friend = RoundButton(parent, "FriendButton", IconFriend, "GAME_FRIEND", new Vector2(240, OrderY));
+        var friend = RoundButton(parent, "FriendButton", IconFriend, Events.FriendInfo.ReadyKey, new Vector2(240, OrderY));
         var shop = RoundButton(parent, "ShopButton", IconShop, "GAME_SHOP", new Vector2(316, OrderY));
 
         chart.m_btnDeposit = deposit;

@@ -8,30 +8,33 @@ using Tobo.Sound;
 namespace Tobo.Trading;
 
 /// <summary>The toast: pops up with a sell's profit, or blinks a warning.</summary>
-public sealed class ErrorMsg : MyAction
+public sealed class ErrorMsg : MyAction, ISingleInstance
 {
-    public static ErrorMsg? Instance;
+    public static ErrorMsg? Instance => Registry.Of<ErrorMsg>();
 
     public Text m_txt = null!;
     public AlphaGroup m_group = null!;
 
-    public static readonly Color ProfitColor = Color.FromBytes(255, 96, 0, 255);
-    public static readonly Color LossColor = Color.FromBytes(0, 155, 255, 255);
+    /// <summary>A sell's profit and loss, under the candle-colour setting.</summary>
+    public static Color ProfitColor => CandleColours.Current.ToastProfit;
+    public static Color LossColor => CandleColours.Current.ToastLoss;
+
+    // The profit on show, so that a change of colours repaints it; null while a warning shows.
+    private long? _shownValue;
 
     protected internal override void Awake()
     {
-        Instance = this;
         m_txt = GetComponent<Text>()!;
         m_group = GetComponent<AlphaGroup>()!;
+        CandleColours.Changed += Repaint;
     }
 
-    protected internal override void OnDestroy()
+    protected internal override void OnDestroy() => CandleColours.Changed -= Repaint;
+
+    private void Repaint()
     {
-        if (Instance == this) Instance = null;
+        if (_shownValue is long v) m_txt.color = v > 0 ? ProfitColor : LossColor;
     }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     public void ShowBenefit(long iValue)
     {
@@ -41,6 +44,7 @@ public sealed class ErrorMsg : MyAction
         gameObject.LocalPosition = new Vector3(0, -260, 0);
         gameObject.LocalScale = Vector3.One;
 
+        _shownValue = iValue;
         if (iValue > 0)
         {
             m_txt.color = ProfitColor;
@@ -63,6 +67,7 @@ public sealed class ErrorMsg : MyAction
         StopAllAction();
         StopAllTasks();
         GlobalSound.PlaySnd(SNDUI.ERROR, 1f, 0f);
+        _shownValue = null;
 
         if (iType == 0)
             m_txt.text = Global.IsKorean() ? "코인이 부족합니다." : "Not enough coin";

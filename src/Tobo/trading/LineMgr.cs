@@ -7,23 +7,13 @@ namespace Tobo.Trading;
 /// The price grid: twenty labelled lines 50 apart, top line first. As the chart follows the
 /// price, the line at one end moves to the other.
 /// </summary>
-public sealed class LineMgr : Behaviour
+public sealed class LineMgr : Behaviour, ISingleInstance
 {
-    public static LineMgr? Instance;
+    public static LineMgr? Instance => Registry.Of<LineMgr>();
 
     /// <summary>One grid line with a text label child.</summary>
     public Prefab m_line = null!;
     public List<ScreenObject> m_listLine = new();
-
-    protected internal override void Awake() => Instance = this;
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     protected internal override void Start()
     {

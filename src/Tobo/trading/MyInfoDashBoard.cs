@@ -9,9 +9,9 @@ namespace Tobo.Trading;
 /// The six account figures: total assets, wallet, invested, valuation, profit and profit in
 /// percent. Wallet and invested amount count toward their new values after every order.
 /// </summary>
-public sealed class MyInfoDashBoard : Behaviour
+public sealed class MyInfoDashBoard : Behaviour, ISingleInstance
 {
-    public static MyInfoDashBoard? Instance;
+    public static MyInfoDashBoard? Instance => Registry.Of<MyInfoDashBoard>();
 
     private const float CountTime = 0.5f;
     private const float BlinkTime = 0.25f;
@@ -23,8 +23,9 @@ public sealed class MyInfoDashBoard : Behaviour
     public Text m_txtBenefit = null!;
     public Text m_txtBenefitPer = null!;
 
-    public static readonly Color LossColor = Color.FromBytes(0, 156, 255, 255);
-    public static readonly Color ProfitColor = Color.FromBytes(255, 0, 0, 255);
+    /// <summary>A loss and a profit, under the candle-colour setting.</summary>
+    public static Color LossColor => CandleColours.Current.Loss;
+    public static Color ProfitColor => CandleColours.Current.Profit;
     public static readonly Color EvenColor = Color.FromBytes(1, 1, 1, 255);
     public static readonly Color IdleColor = Color.FromBytes(0, 0, 0, 255);
 
@@ -32,23 +33,36 @@ public sealed class MyInfoDashBoard : Behaviour
     // an overlapping blink may already have paled: otherwise every order would leave it lighter.
     private Color _walletColor;
 
+    // The profit labels' own colour, which a holding's gain or loss replaces.
+    private Color _benefitColor;
+
+    // The profit ratio the holding's figures show, so that a change of colours repaints them.
+    private float? _shownPer;
+
     protected internal override void Awake()
     {
-        Instance = this;
         _walletColor = m_txtWalletMoney.color;
+        _benefitColor = m_txtBenefit.color;
+        CandleColours.Changed += Repaint;
     }
 
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected internal override void OnDestroy() => CandleColours.Changed -= Repaint;
 
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
+    /// <summary>The total assets the dashboard shows for the account at a price: wallet plus the holding's valuation.</summary>
+    public static long TotalAssets(MyInfo my, float price) =>
+        my.iTotalBuy <= 0 ? my.iMyMoney : my.iMyMoney + my.iTotalBuy + Gain(my, Orders.ProfitRatio(my, price));
 
-    /// <summary>All six figures as the stored account has them.</summary>
+    // The holding's gain at a profit ratio, in money.
+    private static long Gain(MyInfo my, float fPer) => (long)(float)((float)my.iTotalBuy * fPer);
+
+    /// <summary>All six figures as the stored account has them, at once: counts still running stop.</summary>
     public void InitValue()
     {
+        StopAllTasks();
+        _shownPer = null;
+        m_txtWalletMoney.color = _walletColor;
+        m_txtBenefit.color = _benefitColor;
+        m_txtBenefitPer.color = _benefitColor;
         var my = MyInfo.current;
         m_txtWalletMoney.text = Device.N0(my.iMyMoney);
         m_txtTotal.text = Device.N0(my.iMyMoney + my.iTotalAver);
@@ -62,7 +76,7 @@ public sealed class MyInfoDashBoard : Behaviour
     public void ShowPercent(float fPer)
     {
         var my = MyInfo.current;
-        long b = (long)(float)((float)my.iTotalBuy * fPer);
+        long b = Gain(my, fPer);
         long e = my.iTotalBuy + b;
         long t = my.iMyMoney + e;
 
@@ -72,9 +86,20 @@ public sealed class MyInfoDashBoard : Behaviour
         m_txtEver.SetFormatted(e, "N0", Device.Culture);
         m_txtTotal.SetFormatted(t, "N0", Device.Culture);
 
+        _shownPer = fPer;
+        PaintBenefit(fPer);
+    }
+
+    private void PaintBenefit(float fPer)
+    {
         var c = fPer < 0 ? LossColor : fPer > 0 ? ProfitColor : EvenColor;
         m_txtBenefit.color = c;
         m_txtBenefitPer.color = c;
+    }
+
+    private void Repaint()
+    {
+        if (_shownPer is float fPer) PaintBenefit(fPer);
     }
 
     /// <summary>Counts wallet and invested amount; clears the holding's figures when nothing is held.</summary>
@@ -85,6 +110,7 @@ public sealed class MyInfoDashBoard : Behaviour
         StartTask(TimeCoin(my.iTotalBuy, CountTime, m_txtBuy, true));
         if (my.iTotalBuy > 0) return;
 
+        _shownPer = null;
         m_txtBenefitPer.color = IdleColor;
         m_txtBenefit.color = IdleColor;
         m_txtBenefit.text = "";

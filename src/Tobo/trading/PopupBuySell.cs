@@ -6,27 +6,26 @@ using Tobo.Sound;
 namespace Tobo.Trading;
 
 /// <summary>The order notice: slides in from the left edge with the coins, unit price and money of an order.</summary>
-public sealed class PopupBuySell : MyAction
+public sealed class PopupBuySell : MyAction, ISingleInstance
 {
-    public static PopupBuySell? Instance;
+    public static PopupBuySell? Instance => Registry.Of<PopupBuySell>();
 
     public Image m_img = null!;
     public Text m_txtCount = null!;
     public Text m_txtUnit = null!;
     public Text m_txtMoney = null!;
 
-    public static readonly Color BuyColor = Color.FromBytes(255, 97, 97, 255);
-    public static readonly Color SellColor = Color.FromBytes(98, 114, 255, 255);
+    /// <summary>The notice's colour for each side, under the candle-colour setting.</summary>
+    public static Color BuyColor => CandleColours.Current.Buy;
+    public static Color SellColor => CandleColours.Current.Sell;
 
-    protected internal override void Awake() => Instance = this;
+    private bool _shownBuy = true;
 
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected internal override void Awake() => CandleColours.Changed += Repaint;
 
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
+    protected internal override void OnDestroy() => CandleColours.Changed -= Repaint;
+
+    private void Repaint() => m_img.color = _shownBuy ? BuyColor : SellColor;
 
     public void ShowPopup(long iNum, long iUnitPrice, long iMoney, bool bBuy)
     {
@@ -40,6 +39,7 @@ public sealed class PopupBuySell : MyAction
         MoveTo(gameObject, -180, 142, -35, 0.2f, 0f, 0, EaseAct.none);
         MoveTo(gameObject, -443, 142, -35, 0.1f, 1.5f, 0, EaseAct.none);
 
+        _shownBuy = bBuy;
         m_img.color = bBuy ? BuyColor : SellColor;
     }
 

@@ -5,9 +5,9 @@ using Tobo.Sound;
 namespace Tobo.Trading;
 
 /// <summary>The order share: the slider's value is the percent of the wallet or holding an order takes.</summary>
-public sealed class SliderPercent : Behaviour
+public sealed class SliderPercent : Behaviour, ISingleInstance
 {
-    public static SliderPercent? Instance;
+    public static SliderPercent? Instance => Registry.Of<SliderPercent>();
 
     public Slider m_slider = null!;
     public Text m_txt = null!;
@@ -17,7 +17,6 @@ public sealed class SliderPercent : Behaviour
 
     protected internal override void Awake()
     {
-        Instance = this;
         // Set before the handlers are bound: opening the screen makes no slider sound.
         m_slider.value = 100;
         m_txt.text = string.Format(Device.Culture, "{0}", m_slider.value);
@@ -25,14 +24,6 @@ public sealed class SliderPercent : Behaviour
         m_slider.onPointerDown += OnPointerDown;
         m_slider.onPointerUp += OnPointerUp;
     }
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     public float GetPercent() => m_slider.value * 0.01f;
 

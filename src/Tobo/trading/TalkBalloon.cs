@@ -6,9 +6,9 @@ using Tobo.Platform;
 namespace Tobo.Trading;
 
 /// <summary>The character's speech balloon: a short random line for the situation.</summary>
-public sealed class TalkBalloon : MyAction
+public sealed class TalkBalloon : MyAction, ISingleInstance
 {
-    public static TalkBalloon? Instance;
+    public static TalkBalloon? Instance => Registry.Of<TalkBalloon>();
 
     public Text m_text = null!;
 
@@ -38,16 +38,6 @@ public sealed class TalkBalloon : MyAction
 
     /// <summary>The lines of a situation in the current language.</summary>
     public static IReadOnlyList<string> Lines(int iType) => (Global.IsKorean() ? Korean : English)[iType];
-
-    protected internal override void Awake() => Instance = this;
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    [ResetOnNewRun]
-    internal static void ResetInstance() => Instance = null;
 
     public void ShowTalk(int iType)
     {

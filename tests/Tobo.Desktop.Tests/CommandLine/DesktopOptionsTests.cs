@@ -67,6 +67,17 @@ public class DesktopOptionsTests
         Assert.Equal(3, both.Seed);
     }
 
+    [Fact]
+    public void Version_is_a_switch() =>
+        Assert.True(LaunchArgs.From(DesktopOptions.Parse(["--version"])).Version);
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--windowed" }, false)]
+    [InlineData(new[] { "--fullscreen" }, true)]
+    public void Windowed_and_fullscreen_decide_for_one_run_and_otherwise_the_last_run_does(string[] args, bool? fullScreen) =>
+        Assert.Equal(fullScreen, LaunchArgs.From(DesktopOptions.Parse(args)).FullScreen);
+
     [Theory]
     [InlineData(new[] { "--autoplay=1" }, "--autoplay takes no value")]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
@@ -85,6 +96,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--data-dir", "--seed", "1" }, "--data-dir needs a value")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given more than once")]
     [InlineData(new[] { "--help=yes" }, "--help takes no value")]
+    [InlineData(new[] { "--windowed", "--fullscreen" }, "--windowed and --fullscreen cannot both be given")]
     public void A_wrong_command_line_gives_one_line_saying_what_is_wrong(string[] args, string expected)
     {
         var parsed = DesktopOptions.Parse(args);

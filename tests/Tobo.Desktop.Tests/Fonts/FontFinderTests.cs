@@ -12,14 +12,72 @@ public sealed class FontFinderTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    // What the finder asked fontconfig's fc-list for, in order.
+    private readonly List<string> _fontConfigAsked = [];
+
     private FontFinder Finder(string? requested = null, string? assets = null, IEnumerable<string>? korean = null,
-        IEnumerable<string>? any = null) => new()
+        IEnumerable<string>? any = null, string? bundled = null, IEnumerable<string>? fontConfig = null) => new()
     {
         Requested = requested,
+        BundledFontsDir = bundled,
         AssetsFontsDir = assets,
         SystemKoreanFonts = () => korean ?? [],
         SystemAnyFonts = () => any ?? [],
+        FontConfigList = pattern =>
+        {
+            _fontConfigAsked.Add(pattern);
+            return fontConfig ?? [];
+        },
     };
+
+    private string FolderWith(string name, params (string File, string Source)[] fonts)
+    {
+        var dir = Directory.CreateDirectory(Path.Combine(_dir, name)).FullName;
+        foreach (var (file, source) in fonts) File.Copy(source, Path.Combine(dir, file));
+        return dir;
+    }
+
+    [FontPairFact]
+    public void The_bundled_font_comes_before_assets_fonts_and_the_system()
+    {
+        string bundled = FolderWith("bundled", ("NanumGothic.ttf", TestFonts.Hangul!));
+        string assets = FolderWith("assets-fonts", ("a-own.ttf", TestFonts.Hangul!));
+
+        var choice = Finder(bundled: bundled, assets: assets, korean: [TestFonts.Hangul!]).Find();
+        Assert.Equal(Path.Combine(bundled, "NanumGothic.ttf"), choice!.Source);
+        Assert.Empty(_fontConfigAsked);
+    }
+
+    [FontPairFact]
+    public void A_bundled_font_without_Hangul_gives_way_to_assets_fonts()
+    {
+        string bundled = FolderWith("bundled", ("Latin.ttf", TestFonts.Latin!));
+        string assets = FolderWith("assets-fonts", ("own.ttf", TestFonts.Hangul!));
+        Assert.Equal(Path.Combine(assets, "own.ttf"), Finder(bundled: bundled, assets: assets).Find()!.Source);
+    }
+
+    [FontPairFact]
+    public void A_system_font_with_Hangul_is_found_without_asking_fontconfig()
+    {
+        var choice = Finder(korean: [TestFonts.Latin!, TestFonts.Hangul!], fontConfig: ["/never/asked.ttf"]).Find();
+        Assert.Equal(TestFonts.Hangul, choice!.Source);
+        Assert.Empty(_fontConfigAsked);
+    }
+
+    [FontPairFact]
+    public void Fontconfig_is_the_last_resort_when_no_font_read_from_the_folders_has_Hangul()
+    {
+        var choice = Finder(korean: [TestFonts.Latin!], any: [TestFonts.Latin!], fontConfig: [TestFonts.Hangul!]).Find();
+        Assert.Equal(TestFonts.Hangul, choice!.Source);
+        Assert.Equal([":lang=ko"], _fontConfigAsked);
+    }
+
+    [Theory]
+    [InlineData("/usr/lib/tobo/assets", "/usr/lib/tobo/fonts")]
+    [InlineData("/usr/lib/tobo/assets/", "/usr/lib/tobo/fonts")]
+    [InlineData("/Applications/Tobo.app/Contents/Resources/assets", "/Applications/Tobo.app/Contents/Resources/fonts")]
+    public void The_bundled_font_lies_in_fonts_beside_the_assets_folder(string assets, string expected) =>
+        Assert.Equal(expected, FontFinder.BundledDirFor(assets));
 
     [FontPairFact]
     public void The_assets_folder_comes_before_the_system_and_unreadable_files_are_passed_over()

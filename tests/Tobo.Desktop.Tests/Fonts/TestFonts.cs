@@ -5,11 +5,11 @@ namespace Tobo.Desktop.Tests.Fonts;
 /// <summary>Font files of this machine that the font tests work with, and the reasons to skip without them.</summary>
 public static class TestFonts
 {
-    /// <summary>A single font with Hangul (fonts-nanum's NanumGothic, or whatever fontconfig lists for Korean).</summary>
-    public static string? Hangul { get; } = FirstSingle(FontFinder.DefaultSystemKoreanFonts(), wantHangul: true);
+    /// <summary>A single font with Hangul (fonts-nanum's NanumGothic, or another the system's font folders hold).</summary>
+    public static string? Hangul { get; } = FirstSingle(SystemFonts.KoreanCandidates(), wantHangul: true);
 
     /// <summary>A single font without Hangul (DejaVu Sans on Debian).</summary>
-    public static string? Latin { get; } = FirstSingle(FontFinder.DefaultSystemAnyFonts(), wantHangul: false);
+    public static string? Latin { get; } = FirstSingle(SystemFonts.AnyCandidates(), wantHangul: false);
 
     /// <summary>A real font collection (.ttc) of the system, if it has one.</summary>
     public static string? Collection { get; } = FindCollection();

@@ -42,11 +42,21 @@ public sealed class GameWindow
     /// <summary>The window's inner size in pixels.</summary>
     public (int Width, int Height) Size()
     {
+        var g = Geometry();
+        return (g.Width, g.Height);
+    }
+
+    /// <summary>The window's place on the screen and its inner size, in pixels.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
         var shell = Xdo("getwindowgeometry", "--shell", Id);
         int Read(string key) => int.Parse(shell.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..],
             CultureInfo.InvariantCulture);
-        return (Read("WIDTH"), Read("HEIGHT"));
+        return (Read("X"), Read("Y"), Read("WIDTH"), Read("HEIGHT"));
     }
+
+    /// <summary>An X property of the window as xprop prints it, or null without xprop.</summary>
+    public string? Property(string name) => Run(WindowEnvironment.XProp, "-id", Id, name);
 
     /// <summary>The window pixel (from its top-left) that shows a canvas point.</summary>
     public Vector2 ToWindow(Vector2 canvas)
@@ -79,6 +89,10 @@ public sealed class GameWindow
         Xdo("windowsize", "--sync", Id, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Moves the window as a player dragging it would.</summary>
+    public void Move(int x, int y) =>
+        Xdo("windowmove", "--sync", Id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>Presses a key by its X name ("Escape", "F12", "space").</summary>
     public void Key(string keysym)
     {
@@ -91,9 +105,12 @@ public sealed class GameWindow
     public string Xdo(params string[] args) =>
         TryXdo(args) ?? throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed.");
 
-    private string? TryXdo(params string[] args)
+    private string? TryXdo(params string[] args) => Run(WindowEnvironment.XdoTool ?? "xdotool", args);
+
+    private string? Run(string? program, params string[] args)
     {
-        var psi = new ProcessStartInfo(WindowEnvironment.XdoTool ?? "xdotool")
+        if (program == null) return null;
+        var psi = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -5,6 +5,7 @@ public static class WindowEnvironment
 {
     public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
     public static string? XdoTool { get; } = FindOnPath("xdotool");
+    public static string? XProp { get; } = FindOnPath("xprop");
 
     /// <summary>Null when the real window can be opened on a virtual screen.</summary>
     public static string? SkipReason =>
@@ -15,6 +16,10 @@ public static class WindowEnvironment
     /// <summary>Null when scripted clicks and keys can be sent to the window too.</summary>
     public static string? InputSkipReason =>
         SkipReason ?? (XdoTool == null ? "xdotool is not installed (Debian: apt-get install xdotool), so the input tests skip." : null);
+
+    /// <summary>Null when the window's X properties can be read too.</summary>
+    public static string? PropertySkipReason =>
+        InputSkipReason ?? (XProp == null ? "xprop is not installed (Debian: apt-get install x11-utils), so the window's properties cannot be read." : null);
 
     public static string? FindOnPath(string program)
     {

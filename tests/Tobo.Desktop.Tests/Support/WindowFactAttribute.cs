@@ -10,6 +10,15 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A test that reads the real window's X properties (xprop), skipped where that cannot be done.</summary>
+public sealed class WindowPropertyFactAttribute : FactAttribute
+{
+    public WindowPropertyFactAttribute()
+    {
+        if (WindowEnvironment.PropertySkipReason is { } reason) Skip = reason;
+    }
+}
+
 /// <summary>A table test of the real window, skipped like <see cref="WindowFactAttribute"/>.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {

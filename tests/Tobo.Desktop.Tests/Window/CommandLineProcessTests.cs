@@ -41,6 +41,15 @@ public sealed class CommandLineProcessTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Version_prints_the_version_the_build_carries_and_exits_0()
+    {
+        var run = GameProcess.Run(["--version"], Generous, virtualScreen: false, environment: NoDisplay);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal($"Tobo {RepoVersion.Read()}", run.StdOut.Trim());
+        Assert.Empty(run.ErrorLines);
+    }
+
+    [Fact]
     public void Without_a_display_one_sentence_says_so_and_how_to_use_xvfb_run()
     {
         var run = GameProcess.Run(["--scene", "gallery"], Generous, virtualScreen: false, environment: NoDisplay);

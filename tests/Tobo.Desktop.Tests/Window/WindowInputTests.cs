@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tobo.Desktop.Tests.Support;
 using Xunit.Abstractions;
 
@@ -8,66 +7,40 @@ namespace Tobo.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class WindowInputTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan Generous = TimeSpan.FromMinutes(2);
-
-    private static string WaitForNewScreenshot(GameProcess game, ISet<string> known)
-    {
-        string? found = null;
-        bool ok = Poll.Until(() =>
-        {
-            found = Directory.EnumerateFiles(game.DataDir, "tobo-*.png").FirstOrDefault(f => !known.Contains(f));
-            // The log line comes after the file is complete.
-            return found != null && game.ReadLog().Contains(Path.GetFileName(found), StringComparison.Ordinal);
-        }, Generous);
-        Assert.True(ok, "F12 saved no screenshot.\n" + game.Snapshot());
-        known.Add(found!);
-        return found!;
-    }
+    private static ScreenLayout Title => ScreenLayout.Title;
 
     [WindowTheory(needsInput: true)]
     [InlineData(100)]
     [InlineData(0)] // pressed and released back to back, as a quick tap is: still a click
     public void F12_saves_a_screenshot_and_a_click_on_start_leaves_the_title(int holdMilliseconds)
     {
-        using var game = GameProcess.Start(["--scene", "title", "--seed", "3"]);
-        var window = GameWindow.Find(game, Generous);
-        Assert.Equal((540, 960), window.Size());
-        var shots = new HashSet<string>();
+        using var play = WindowPlay.Start(["--scene", "title", "--seed", "3"], output: output);
+        Assert.Equal((540, 960), play.Window.Size());
 
-        window.Key("F12");
-        var title = Picture.Load(WaitForNewScreenshot(game, shots));
+        var title = play.UntilTitle();
         Assert.Equal((720, 1280), (title.Width, title.Height));
 
-        window.Click(new Vector2(0, -520), holdMilliseconds); // the START button
-        Thread.Sleep(2500);                 // the curtain fades and the game screen builds
-        window.Key("F12");
-        var after = Picture.Load(WaitForNewScreenshot(game, shots));
-
+        play.Click(Title, "TitleStart", holdMilliseconds);
+        var after = play.UntilGameScreen();
         double changed = after.DifferenceFrom(title);
         output.WriteLine($"{changed:P0} of the picture changed after the click");
         Assert.True(changed > 0.3, $"only {changed:P0} of the picture changed: the click did not leave the title");
-        Assert.False(game.HasExited, "the game ended\n" + game.Snapshot());
+        Assert.False(play.Game.HasExited, "the game ended\n" + play.Game.Snapshot());
     }
 
     [WindowFact(needsInput: true)]
     public void After_a_resize_the_canvas_is_letterboxed_and_clicks_still_land_on_their_button()
     {
-        using var game = GameProcess.Start(["--scene", "title", "--seed", "3"]);
-        var window = GameWindow.Find(game, Generous);
-        var shots = new HashSet<string>();
-        window.Key("F12");
-        var title = Picture.Load(WaitForNewScreenshot(game, shots));
+        using var play = WindowPlay.Start(["--scene", "title", "--seed", "3"], output: output);
+        play.UntilTitle();
 
         // Wide: the canvas (9:16) keeps its shape with bars left and right.
-        window.Resize(1000, 700);
-        Assert.True(Poll.Until(() => game.ReadLog().Contains("Window resized to 1000 x 700", StringComparison.Ordinal), Generous),
-            "the back buffer did not follow the window\n" + game.Snapshot());
-        var start = window.ToWindow(new Vector2(0, -520));
+        play.Window.Resize(1000, 700);
+        Assert.True(Poll.Until(() => play.Game.ReadLog().Contains("Window resized to 1000 x 700", StringComparison.Ordinal), WindowPlay.Generous),
+            "the back buffer did not follow the window\n" + play.Game.Snapshot());
+        var start = play.Window.ToWindow(Title["TitleStart"]);
         Assert.InRange(start.X, 499, 501); // centred
-        window.Click(new Vector2(0, -520));
-        Thread.Sleep(2500);
-        window.Key("F12");
-        var after = Picture.Load(WaitForNewScreenshot(game, shots));
-        Assert.True(after.DifferenceFrom(title) > 0.3, "the click after the resize did not reach the start button");
+        play.Click(Title, "TitleStart");
+        play.UntilGameScreen();
     }
 }

@@ -3,6 +3,7 @@ using Tobo.Online;
 using Tobo.Platform;
 using Tobo.Scenes;
 using Tobo.Sound;
+using Tobo.Tests.Support;
 using Tobo.Trading;
 
 namespace Tobo.Online.Tests.Support;
@@ -48,38 +49,14 @@ public sealed class Installation : IDisposable
     public void SignedIn() =>
         Assert.True(Until(() => Front.bLogin && Clock.Time > 0.6f), "the game did not sign in");
 
-    /// <summary>
-    /// Runs frames until the condition holds or the wall-clock limit passes: network answers take
-    /// real time, which frames run as fast as they can do not give them.
-    /// </summary>
-    public bool Until(Func<bool> condition, double seconds = 30)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            Host.RunFrames(1);
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    public bool Until(Func<bool> condition, double seconds = 30) => StageDriving.Until(Host, condition, seconds);
 
-    /// <summary>Keeps the price still so that a long run never delists the coin.</summary>
-    public void Freeze()
-    {
-        Chart.m_minus = 0;
-        Chart.m_plus = 0;
-        Chart.m_plusEx = 0;
-        Chart.m_minusEx = 0;
-    }
+    public void Freeze() => StageDriving.Freeze(Chart);
 
+    /// <summary>A trade at these prices; the price goes back to 1,000 after it.</summary>
     public void Trade(float buyAt, float sellAt)
     {
-        SliderPercent.Instance!.SetValue(100);
-        Chart.m_curPrice = buyAt;
-        Chart.ClickBuy();
-        Chart.m_curPrice = sellAt;
-        Chart.ClickSell();
+        StageDriving.Trade(Chart, buyAt, sellAt);
         Chart.m_curPrice = 1000;
     }
 

@@ -150,7 +150,7 @@ public sealed class AmbientTests
     {
         using var s = new AmbientStage<TileGameMgr>(frameTime: 0.5f);
         MyInfo.current.iTotalBuy = 50_000;
-        ChartMgr.Instance = new ChartMgr { m_fPer = per };
+        s.Host.Engine.Registry.Put(new ChartMgr { m_fPer = per });
         try
         {
             s.Host.RunFrames(10);
@@ -158,7 +158,6 @@ public sealed class AmbientTests
         }
         finally
         {
-            ChartMgr.Instance = null;
             MyInfo.current.iTotalBuy = 0;
         }
     }
@@ -168,18 +167,17 @@ public sealed class AmbientTests
     {
         using var s = new AmbientStage<TileGameMgr>(frameTime: 0.5f);
         MyInfo.current.iTotalBuy = 1;
-        ChartMgr.Instance = new ChartMgr { m_fPer = 1f };
+        s.Host.Engine.Registry.Put(new ChartMgr { m_fPer = 1f });
         try
         {
             s.Host.RunFrames(160); // 80 s in profit: −8 comes back to 0
             Assert.Equal(0f, s.Animator.v.Y, 3);
-            ChartMgr.Instance.m_fPer = -1f;
+            ChartMgr.Instance!.m_fPer = -1f;
             s.Host.RunFrames(161);
             Assert.Equal(0.05f, s.Animator.v.Y, 3);
         }
         finally
         {
-            ChartMgr.Instance = null;
             MyInfo.current.iTotalBuy = 0;
         }
     }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Tobo.Data;
 using Tobo.Platform;
 
@@ -10,12 +9,6 @@ namespace Tobo.Tests.Data;
 /// </summary>
 public abstract class FreshRun : IDisposable
 {
-    private static readonly MethodInfo[] Resetters = typeof(GameData).Assembly.GetTypes()
-        .Where(t => t.Namespace == typeof(GameData).Namespace)
-        .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-        .Where(m => m.GetCustomAttribute<ResetOnNewRunAttribute>() != null)
-        .ToArray();
-
     protected FreshRun()
     {
         Services.Settings = Store;
@@ -26,7 +19,7 @@ public abstract class FreshRun : IDisposable
 
     protected static void NewRun()
     {
-        foreach (var reset in Resetters) reset.Invoke(null, null);
+        RunStatics.Reset();
         Log.Clear();
     }
 

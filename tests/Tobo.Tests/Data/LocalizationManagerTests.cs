@@ -1,5 +1,7 @@
 using System.Globalization;
 using Tobo.Data;
+using Tobo.Events;
+using Tobo.Scenes;
 using Tobo.Platform;
 using Xunit;
 
@@ -53,16 +55,28 @@ public sealed class LocalizationManagerTests : IDisposable
     }
 
     [Fact]
-    public void IsKorean_follows_the_device_at_every_call_while_the_texts_keep_the_language_of_the_start()
+    public void Paired_texts_follow_a_language_change_made_while_the_game_runs_and_keyed_texts_keep_the_language_of_the_start()
     {
         Device.IsKorean = false;
         Start();
-        string english = Global.GetLocal("SHOP_BUY");
-        Assert.False(Global.IsKorean());
+        GameScreens.RegisterAll();
+        _host.LoadScreen(GameScreens.Game);
+        _host.RunFrames(1);
+        var notice = PopupInfo.Instance!;
+        var yes = _host.Get("InfoYesCaption", includeHidden: true).GetComponent<Text>()!;
 
+        notice.ShowPopup(PopupInfo.TYPE_DEPOSIT, 100);
+        Assert.Equal("Success: $100 ", notice.m_txt.text);
+        Assert.Equal("Deposit", yes.text);
+
+        // The player switches the phone to Korean with the game open.
         Device.IsKorean = true;
-        Assert.True(Global.IsKorean());
-        Assert.Equal(english, Global.GetLocal("SHOP_BUY"));
+        notice.gameObject.SetActive(false);
+        notice.ShowPopup(PopupInfo.TYPE_DEPOSIT, 100);
+        Assert.Equal("100원이 입금되었습니다.", notice.m_txt.text);
+        // A fixed label shown again still reads the file the run started with.
+        Assert.Equal("Deposit", yes.text);
+        Assert.Equal("Buy", Global.GetLocal("SHOP_BUY"));
     }
 
     [Fact]

@@ -23,6 +23,8 @@ public sealed class StoredValuesTests : FreshRun
         Global.SaveCurPrice(1234.5f);
         Global.SavePlusEx(-3.25f);
         Global.SaveSleepCount(4);
+        Global.SaveTopPrice(1834.75f);
+        Global.SaveLowPrice(0f);
         Global.StartGame(1);
         Assert.Equal(1, Global.iStartGame);
 
@@ -33,9 +35,10 @@ public sealed class StoredValuesTests : FreshRun
         Assert.Equal(1234.5f, Global.LoadCurPrice());
         Assert.Equal(-3.25f, Global.LoadPlusEx());
         Assert.Equal(4, Global.LoadSleepTime());
-        // Nothing in the game writes these two.
-        Assert.Equal(1000f, Global.LoadTopPrice());
-        Assert.Equal(1000f, Global.LoadLowPrice());
+        Assert.Equal(1834.75f, Global.LoadTopPrice());
+        Assert.Equal(0f, Global.LoadLowPrice());
+        Assert.Equal(1834.75f, Store.GetFloat("top_price"));
+        Assert.Equal(0f, Store.GetFloat("low_price", -1f));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Tobo.Data;
 using Tobo.Platform;
 using Tobo.Scenes;
+using Tobo.Tests.Events;
 using Xunit;
 
 namespace Tobo.Tests.Localization;
@@ -51,9 +52,49 @@ public sealed class TextFileTests
         }
     }
 
+    /// <summary>
+    /// Headlines 1–11 are good news and push the price up, 12–21 bad news that push it down,
+    /// 22–29 idle talk that only jiggles it; the number is the largest push.
+    /// </summary>
+    private static readonly float[] LargestPush = [3, 5, 6, 3, 2, 3, 3, 3, 3, 4, 3, 5, 4, 6, 3, 3, 5, 3, 3, 3, 5, 2, 3, 3, 3, 3, 4, 3, 3];
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_headline_shows_its_text_and_pushes_the_way_it_reads(bool korean)
+    {
+        using var s = new EventsStage(korean: korean);
+        // Long frames: each headline's push waits two seconds and lasts two.
+        s.Host.FrameTime = 0.25f;
+        var news = s.News;
+        var file = korean ? Kr : En;
+        for (int k = 1; k <= 29; k++)
+        {
+            // Headline k comes next, as a table item, with the market back at its base.
+            news.m_iOrder[news.m_iNewsCount] = k - 1;
+            news.m_iSecondCount = 0;
+            news.m_fTime = 0;
+            s.Chart.m_curPrice = 1000;
+            // The end of the slide-out brings it in.
+            news.HideText(1f, 1, news.m_txt.gameObject, true);
+
+            Assert.Equal(file.Single(i => i.Key == "NEWS_" + k).Value, news.m_txt.text);
+            Assert.True(s.Host.RunUntil(() => s.Chart.m_plusEx != 0f, 16f), $"NEWS_{k} brought no push");
+            float push = s.Chart.m_plusEx;
+            if (k > 21) Assert.InRange(push, -1.5f, 1.5f);
+            else Assert.True(push * (k <= 11 ? 1 : -1) is var along && along >= 2f && along <= LargestPush[k - 1],
+                $"NEWS_{k} pushed by {push}");
+            Assert.True(s.Host.RunUntil(() => s.Chart.m_plusEx == 0f, 16f), $"the push of NEWS_{k} never ended");
+        }
+    }
+
     [Theory]
     [InlineData("SHOP_BUY_SUCCESS")]
     [InlineData("SETTING_PLAYER_ID")]
+    [InlineData("JOURNAL_GAME")]
+    [InlineData("JOURNAL_EXPORTED")]
+    [InlineData("JOURNAL_TRADES_N")]
+    [InlineData("GAME_MY_RANK")]
     public void Format_texts_take_their_one_value(string key)
     {
         foreach (var file in new[] { En, Kr })
@@ -67,7 +108,7 @@ public sealed class TextFileTests
     [Fact]
     public void No_other_text_is_a_format_that_would_break_when_formatted()
     {
-        var formats = new HashSet<string> { "SHOP_BUY_SUCCESS", "SETTING_PLAYER_ID" };
+        var formats = new HashSet<string> { "SHOP_BUY_SUCCESS", "SETTING_PLAYER_ID", "GAME_MY_RANK", "JOURNAL_GAME", "JOURNAL_EXPORTED", "JOURNAL_TRADES_N" };
         foreach (var (key, value) in En.Concat(Kr).Where(i => !formats.Contains(i.Key)))
             Assert.DoesNotMatch(new Regex(@"\{\d"), value);
     }

@@ -61,6 +61,37 @@ public sealed class CoinPhysicsTests
     }
 
     [Fact]
+    public void A_coin_is_a_flat_disc_that_spins_about_its_face_half_as_readily_as_it_tumbles()
+    {
+        // The same small twist about the coin's axis (its y) and about a diameter (its x). A disc
+        // of radius r and height h turns about its axis against ½ m r², about a diameter against
+        // ¼ m r² + m h² / 12: with r = 0.45 and h = 0.08, 0.10125 and 0.051158, so the spin about
+        // the axis is 0.505 of the tumble. A rod of the same numbers (length 0.45) would give 5.8.
+        var (axisWorld, aboutAxis) = Coin();
+        var (diameterWorld, aboutDiameter) = Coin();
+        using (axisWorld)
+        using (diameterWorld)
+        {
+            axisWorld.Gravity = diameterWorld.Gravity = Vector3.Zero;
+            axisWorld.Advance(1f / 60f); // a new body joins the simulation in its first step
+            diameterWorld.Advance(1f / 60f);
+            aboutAxis.AddTorque(new Vector3(0, 0.6f, 0));
+            aboutDiameter.AddTorque(new Vector3(0.6f, 0, 0));
+            for (int i = 0; i < 2; i++) // the twist of one step shows in the spin after the next
+            {
+                axisWorld.Advance(1f / 60f);
+                diameterWorld.Advance(1f / 60f);
+            }
+
+            // ω = τ dt / I, less a little spin damping.
+            float axis = aboutAxis.AngularVelocity.Y, diameter = aboutDiameter.AngularVelocity.X;
+            Assert.InRange(axis, 0.98f * (0.6f / 60f / 0.10125f), 1.01f * (0.6f / 60f / 0.10125f));
+            Assert.InRange(diameter, 0.98f * (0.6f / 60f / 0.051158f), 1.01f * (0.6f / 60f / 0.051158f));
+            Assert.InRange(axis / diameter, 0.49f, 0.52f);
+        }
+    }
+
+    [Fact]
     public void A_resting_coin_stays_put_and_keeps_no_push()
     {
         var (world, coin) = Coin();

@@ -1,6 +1,7 @@
 using Tobo.Data;
 using Tobo.Events;
 using Tobo.Platform;
+using Tobo.Tests.Online;
 using Xunit;
 
 namespace Tobo.Tests.Events;
@@ -77,7 +78,7 @@ public sealed class DepositMgrTests
     }
 
     [Fact]
-    public void A_game_continued_in_the_ninth_period_resumes_it_and_its_accrual_wins()
+    public void A_game_continued_in_the_ninth_period_resumes_it()
     {
         using var s = new EventsStage(continued: true, stored: store =>
         {
@@ -93,6 +94,48 @@ public sealed class DepositMgrTests
         long expected = DepositMgr.Accrued(900f, 1200f); // a quarter of the way: 1,250,000
         Assert.InRange(Global.iGetDeposit, expected, expected + 2 * OneFrame);
         Assert.InRange(s.Deposit.m_fPlayTime, 900f - 2 * s.Dt, 900f);
+    }
+
+    [Fact]
+    public void A_game_left_at_a_delisting_is_continued_with_its_restored_accrual_and_not_the_full_deposit()
+    {
+        // The restored amount must win over the game screen's full deposit at its start: here the
+        // continued game delists again in its first frame, which pauses the timer, so no frame
+        // of the timer works the amount out again before a player can take it.
+        using var run = new TitleRun();
+        var ads = new ScriptedAds();
+        Services.RewardedVideo = ads;
+        try
+        {
+            run.NewGame();
+            run.Chart.Deposit();            // the next, 300-second period starts from nothing
+            run.Chart.m_minus = run.Chart.m_plus = 0;
+            run.Host.RunSeconds(30f);
+            run.Chart.m_curPrice = 3;        // left during the halt of a delisting
+            run.Chart.m_minus = run.Chart.m_plus = -6;
+            run.Host.RunFrames(1);
+            Assert.Equal(0f, run.Chart.m_curPrice);
+            float left = run.Host.Store.GetFloat(DepositMgr.KEY_PLAYTIME);
+            Assert.InRange(left, 269.9f, 270.1f);
+            run.Leave();
+
+            run.Enter("TitleContinue");
+            Assert.Equal(PopupInfo.TYPE_HALT, PopupInfo.Instance!.m_iType);
+            // 300 - 270 of 300 seconds: a tenth of 5,000,000.
+            long accrued = Global.iGetDeposit;
+            Assert.InRange(accrued, 500_000 - OneFrame, 500_000 + OneFrame);
+            Assert.Equal(Device.N0(accrued), DepositMgr.Instance!.m_txt.text);
+
+            long wallet = MyInfo.current.iMyMoney;
+            run.Host.Click("InfoYes");
+            ads.End(ShowResult.Finished);
+            run.Host.RunFrames(1);
+            Assert.Equal(wallet + accrued, MyInfo.current.iMyMoney);
+        }
+        finally
+        {
+            Services.RewardedVideo = NoRewardedVideo.Instance;
+        }
     }
 
     [Fact]

@@ -46,6 +46,22 @@ public sealed class FriendInfoTests
         Assert.Equal(label, s.Friend.m_txt.text);
     }
 
+    [Theory]
+    [InlineData(false, "Friend")]
+    [InlineData(true, "친구찬스")]
+    public void The_ready_label_reads_the_same_before_the_first_press_and_after_a_cool_down(bool korean, string label)
+    {
+        using var s = new EventsStage(korean: korean);
+        Assert.Equal(label, s.Friend.m_txt.text);
+
+        s.Friend.ClickBtn();
+        s.Friend.m_fPlayTime = 0.5f;
+        s.Seconds(0.6f);
+
+        Assert.True(s.Friend.m_bEnable);
+        Assert.Equal(label, s.Friend.m_txt.text);
+    }
+
     [Fact]
     public void At_the_end_the_chance_is_ready_again_in_black()
     {
@@ -54,7 +70,7 @@ public sealed class FriendInfoTests
         s.Friend.m_fPlayTime = 0.5f;
         s.Seconds(0.6f);
 
-        Assert.Equal(FriendInfo.ReadyText, s.Friend.m_txt.text);
+        Assert.Equal("Friend", s.Friend.m_txt.text);
         Assert.Equal(Color.Black, s.Friend.m_txt.color);
         Assert.True(s.Friend.m_bEnable);
         Assert.True(s.Friend.GetComponent<Button>()!.interactable);

@@ -10,7 +10,7 @@ namespace Tobo.Tests.Events;
 public sealed class PopupInfoTests
 {
     [Theory]
-    [InlineData(false, "Sucess: $5,000,000 ")]
+    [InlineData(false, "Success: $5,000,000 ")]
     [InlineData(true, "5,000,000원이 입금되었습니다.")]
     public void The_deposit_notice_shows_the_amount_grouped_by_thousands(bool korean, string expected)
     {
@@ -139,6 +139,23 @@ public sealed class PopupInfoTests
         s.Seconds(3.3f);
 
         Assert.False(s.Popup.gameObject.ActiveSelf);
-        Assert.Equal("Sucess: $100 ", s.Popup.m_txt.text);
+        Assert.Equal("Success: $100 ", s.Popup.m_txt.text);
+    }
+
+    [Theory]
+    [InlineData(PopupInfo.TYPE_DEPOSIT)]
+    [InlineData(PopupInfo.TYPE_HALT)]
+    public void The_notice_covers_the_chart_and_none_of_the_header_or_the_dashboard_labels(int type)
+    {
+        using var s = new EventsStage();
+        s.Popup.ShowPopup(type, 5_000_000);
+        s.Seconds(0.4f);
+        Assert.Equal(1f, s.Popup.gameObject.LocalScale.X);
+
+        var frame = CanvasRect.Of(s.Popup.gameObject);
+        foreach (var area in new[] { "ChartHeader", "Dashboard" })
+            foreach (var label in s.Host.Get(area).GetComponentsInChildren<Text>())
+                Assert.False(frame.Overlaps(CanvasRect.Of(label.gameObject)),
+                    $"the notice {frame} covers {label.gameObject.Name} {CanvasRect.Of(label.gameObject)}");
     }
 }

@@ -113,4 +113,18 @@ public sealed class LeaderboardOverlayTests
         Assert.Equal("No scores yet", s.TextOf("BoardState"));
         Assert.Equal("My rank  -", s.TextOf("BoardMineText"));
     }
+
+    [Theory]
+    [InlineData(false, "The ranks could not be loaded")]
+    [InlineData(true, "순위를 불러오지 못했습니다")]
+    public void Ranks_that_cannot_be_loaded_are_reported_in_the_list_and_in_the_players_bar(bool korean, string failed)
+    {
+        var services = new ScriptedGameServices { Page = null };
+        using var s = new OnlineStage(services, korean: korean);
+        s.SignedIn();
+        LeaderboardOverlay.Open(services, OnlineSettings.DefaultLeaderboardId);
+        Loaded(s);
+        Assert.Equal(failed, s.TextOf("BoardState"));
+        Assert.Equal(failed, s.TextOf("BoardMineText"));
+    }
 }

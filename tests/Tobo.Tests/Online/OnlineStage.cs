@@ -6,6 +6,7 @@ using Tobo.Online;
 using Tobo.Platform;
 using Tobo.Scenes;
 using Tobo.Sound;
+using Tobo.Tests.Support;
 using Tobo.Trading;
 
 namespace Tobo.Tests.Online;
@@ -62,41 +63,11 @@ public sealed class OnlineStage : IDisposable
         Frames(3);
     }
 
-    /// <summary>
-    /// Runs frames until the condition holds or the wall-clock limit passes: answers worked out on
-    /// another thread take real time, which frames run as fast as they can do not give them.
-    /// </summary>
-    public bool Until(Func<bool> condition, double seconds = 30)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            Host.RunFrames(1);
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    public bool Until(Func<bool> condition, double seconds = 30) => StageDriving.Until(Host, condition, seconds);
 
-    /// <summary>Keeps the price where it is, so that long runs never delist the coin.</summary>
-    public void Freeze(float price = 1000)
-    {
-        Chart.m_curPrice = price;
-        Chart.m_minus = 0;
-        Chart.m_plus = 0;
-        Chart.m_plusEx = 0;
-        Chart.m_minusEx = 0;
-    }
+    public void Freeze(float price = 1000) => StageDriving.Freeze(Chart, price);
 
-    /// <summary>A buy and a sell at these prices, as the buttons would place them.</summary>
-    public void Trade(float buyAt, float sellAt)
-    {
-        SliderPercent.Instance!.SetValue(100);
-        Chart.m_curPrice = buyAt;
-        Chart.ClickBuy();
-        Chart.m_curPrice = sellAt;
-        Chart.ClickSell();
-    }
+    public void Trade(float buyAt, float sellAt) => StageDriving.Trade(Chart, buyAt, sellAt);
 
     public string TextOf(string name) => Host.Get(name, includeHidden: true).GetComponent<Text>()!.text;
 

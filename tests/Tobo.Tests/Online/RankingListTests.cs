@@ -43,6 +43,19 @@ public sealed class RankingListTests
         Assert.Equal("", mine.m_txtName.text);
     }
 
+    [Theory]
+    [InlineData(false, "37 Rank")]
+    [InlineData(true, "37위")]
+    public void The_own_rank_speaks_the_games_language(bool korean, string shown)
+    {
+        using var s = new OnlineStage(korean: korean);
+        s.Scripted.SetTop(20, topScore: 50_000_000, own: new LeaderboardScore("me", 12_345_678, 37));
+        s.SignedIn();
+        var mine = s.Ranking.m_myRankItem;
+        Assert.Equal(shown, mine.m_txtrank.text);
+        Assert.Equal("12,345,678", mine.m_txtMoney.text);
+    }
+
     [Fact]
     public void A_rank_of_minus_one_leaves_the_own_rank_and_score_empty_and_the_name_line_as_it_was()
     {

@@ -133,7 +133,7 @@ public sealed class RewardedAdsTests
         using var s = new OnlineStage(korean: true);
         Global.iGetDeposit = 1_234_567;
         s.Offer.ShowPopup();
-        Assert.Equal("1,234,567원 입급하시겠습니까?", s.Offer.m_txt.text);
+        Assert.Equal("1,234,567원 입금하시겠습니까?", s.Offer.m_txt.text);
     }
 
     [Fact]

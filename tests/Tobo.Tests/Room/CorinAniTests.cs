@@ -8,37 +8,69 @@ namespace Tobo.Tests.Room;
 /// <summary>The character's animation: frame steps, state changes and the angry desk shake.</summary>
 public sealed class CorinAniTests
 {
+    /// <summary>Each state's frame images and how many it has, in state order (IDLE … DIE).</summary>
+    public static readonly (string Pattern, int Frames)[] StateFrames =
+    [
+        ("gameImg/character/char_idle_1_{0}", 8),
+        ("gameImg/character/char_idle_2_{0}", 4),
+        ("gameImg/character/char_happy_1_{0}", 4),
+        ("gameImg/character/char_happy_2_{0}", 4),
+        ("gameImg/character/char_angry_1_{0}", 6),
+        ("gameImg/character/char_angry_2_{0}", 6),
+        ("gameImg/character/char_die_{0}", 4),
+    ];
+
     [Fact]
     public void Every_state_loads_its_own_frames_from_one()
     {
         using var t = new RoomStage();
-        for (int s = 0; s < 7; s++)
+        Assert.Equal(StateFrames.Select(f => f.Frames), t.Ani.m_iLimitFrame);
+        for (int s = 0; s < StateFrames.Length; s++)
             for (int n = 0; n < 8; n++)
             {
                 var frame = t.Ani.m_spriteAni[s, n];
-                if (n < t.Ani.m_iLimitFrame[s])
+                if (n < StateFrames[s].Frames)
                 {
-                    Assert.Equal(string.Format(CorinAni.FramePaths[s], n + 1), frame!.Path);
+                    Assert.Equal(string.Format(StateFrames[s].Pattern, n + 1), frame!.Path);
                     Assert.False(frame.IsEmpty, frame.Path);
                 }
                 else Assert.Null(frame);
             }
     }
 
+    [Theory]
+    [InlineData(ANIFRAME.HAPPY, "gameImg/character/char_happy_1_")]
+    [InlineData(ANIFRAME.HAPPY2, "gameImg/character/char_happy_2_")]
+    [InlineData(ANIFRAME.ANGRY2, "gameImg/character/char_angry_2_")]
+    public void A_state_played_through_shows_its_own_frames(ANIFRAME state, string frames)
+    {
+        using var t = new RoomStage();
+        t.Hold(state);
+        for (int n = 1; n <= 4; n++)
+        {
+            t.Steps(1);
+            Assert.Equal(frames + n, t.Shows(AVATAR.CHARACTER));
+        }
+    }
+
     [Fact]
-    public void A_step_comes_every_eighty_milliseconds_and_a_long_frame_makes_only_one()
+    public void A_step_comes_once_eighty_milliseconds_have_passed_and_a_long_frame_makes_only_one()
     {
         using var t = new RoomStage();
         t.Hold(ANIFRAME.IDLE);
+        t.Host.FrameTime = 0.079f;
+        t.Steps(1);
+        Assert.Equal(0, t.Ani.m_iFrameCount);     // 0.079 s: not yet
+        t.Host.FrameTime = 0.002f;
+        t.Steps(1);
+        Assert.Equal(1, t.Ani.m_iFrameCount);     // 0.081 s: one step, and the clock starts over
+        Assert.Equal(0f, t.Ani.m_fTime);
         t.Host.FrameTime = 0.05f;
         t.Steps(1);
-        Assert.Equal(0, t.Ani.m_iFrameCount);     // 0.05 s: not yet
-        t.Steps(1);
-        Assert.Equal(1, t.Ani.m_iFrameCount);     // 0.10 s: one step, and the clock starts over
-        Assert.Equal(0f, t.Ani.m_fTime);
+        Assert.Equal(1, t.Ani.m_iFrameCount);     // 0.05 s since that step: not yet
         t.Host.FrameTime = 1f;
         t.Steps(1);
-        Assert.Equal(2, t.Ani.m_iFrameCount);
+        Assert.Equal(2, t.Ani.m_iFrameCount);     // a second-long frame: still one step
     }
 
     [Fact]

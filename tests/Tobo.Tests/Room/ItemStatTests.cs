@@ -48,11 +48,22 @@ public sealed class ItemStatTests
             [5_000_000, 5_000_000],
             [0, 0],
         ];
+        string[][] names =
+        [
+            ["벽돌", "시멘트", "녹색", "핑크", "검정"],
+            ["회색", "갈색", "녹색", "빨강"],
+            ["박스책상", "나무책상", "2단책상", "전동책상", "AI책상"],
+            ["고깔의자", "나무의자", "가죽의자", "게이밍의자", "고급의자"],
+            ["CRT", "LCD", "듀얼", "iMac"],
+            ["블라인드", "화분"],
+            ["입금", "입금"],
+        ];
         int[] groups = [0, 1, 0, 1, 0, 0, 0];
         for (int kind = 0; kind < 7; kind++)
         {
             var items = ItemStat.GetItemBase(kind)!;
             Assert.Equal(prices[kind], items.Select(e => e.iPrice));
+            Assert.Equal(names[kind], items.Select(e => e.strDesc));
             for (int i = 0; i < items.Length; i++)
             {
                 Assert.Equal(i, items[i].iIndex);
@@ -60,10 +71,7 @@ public sealed class ItemStatTests
                 if (kind < 6) Assert.Equal("", items[i].strDesc2);
             }
         }
-        Assert.Equal(["벽돌", "시멘트", "녹색", "핑크", "검정"], ItemStat.background.Select(e => e.strDesc));
-        Assert.Equal("AI책상", ItemStat.table[4].strDesc);
         Assert.Equal(["500,000", "5,000,000"], ItemStat.gita.Select(e => e.strDesc2));
-        Assert.All(ItemStat.gita, e => Assert.Equal("입금", e.strDesc));
     }
 
     [Fact]

@@ -16,10 +16,9 @@ public sealed class RoomArtTests
                 yield return [string.Format("{0}/item_{1}", Global.itemPath[kind], i + 1)];
 
         // The room's layers and the character's frames.
-        int[] limits = [8, 4, 4, 4, 6, 6, 4];
-        for (int s = 0; s < limits.Length; s++)
-            for (int n = 1; n <= limits[s]; n++)
-                yield return [string.Format(CorinAni.FramePaths[s], n)];
+        foreach (var (pattern, frames) in CorinAniTests.StateFrames)
+            for (int n = 1; n <= frames; n++)
+                yield return [string.Format(pattern, n)];
         foreach (var (pattern, count) in new[]
                  {
                      (CorinAni.BackPath, ItemStat.background.Length), (CorinAni.LandPath, ItemStat.blind.Length),
@@ -48,7 +47,7 @@ public sealed class RoomArtTests
             var layer = Resources.LoadImage(string.Format(path, 1));
             Assert.Equal((back.Width, back.Height), (layer.Width, layer.Height));
         }
-        var frame = Resources.LoadImage(string.Format(CorinAni.FramePaths[0], 1));
+        var frame = Resources.LoadImage(string.Format(CorinAniTests.StateFrames[0].Pattern, 1));
         Assert.Equal(back.Height, frame.Height);
         Assert.Equal(back.Width * RoomView.CharWidth / RoomView.RoomSize.X, frame.Width, 1);
     }

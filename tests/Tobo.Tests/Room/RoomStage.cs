@@ -9,7 +9,7 @@ namespace Tobo.Tests.Room;
 /// <summary>
 /// The room strip alone on a screen of its own, with the sound manager and sound on: no price
 /// engine changes the character's state behind the test's back. Each frame lasts exactly one
-/// animation step (0.08 s).
+/// animation step (0.08 s, the rate the character is drawn at).
 /// </summary>
 public sealed class RoomStage : IDisposable
 {
@@ -17,7 +17,7 @@ public sealed class RoomStage : IDisposable
 
     public RoomStage(Action<ItemInfo>? items = null)
     {
-        Host = new HeadlessHost(frameTime: CorinAni.STEP_TIME);
+        Host = new HeadlessHost(frameTime: 0.08f);
         Host.Store.SetInt(GlobalSound.SoundKey, 1);
         ItemInfo.current.InitFirstTime();
         items?.Invoke(ItemInfo.current);

@@ -12,6 +12,9 @@ public sealed class ShopMgrTests
 {
     private const string InUse = "Equipped", Owned = "Owned";
 
+    /// <summary>A chosen tab grows to 90 × 44; the others are 87 × 35.</summary>
+    private static readonly Vector2 TabChosen = new(90, 44), TabOther = new(87, 35);
+
     [Fact]
     public void The_shop_button_opens_the_panel_on_the_first_tab_with_ten_rows_made_once()
     {
@@ -50,6 +53,25 @@ public sealed class ShopMgrTests
         Assert.All(t.Shop.m_item.Skip(count), r => Assert.False(r.gameObject.ActiveSelf));
         Assert.Equal(1, t.Plays(SNDUI.CLICK));
         Assert.Equal([HapticStrength.Light], t.Host.Haptics.Impacts);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Every_row_fits_the_width_of_the_list_also_when_it_is_drawn_larger_in_use(int tab)
+    {
+        using var t = new ShopStage();
+        t.Tab(tab);
+        var list = CanvasRect.Of(t.Host.Get("ShopList"));
+        Assert.Contains(t.Shown, r => r.gameObject.LocalScale.X > 1f);
+        foreach (var row in t.Shown)
+        {
+            var at = CanvasRect.Of(row.gameObject);
+            Assert.True(at.Left >= list.Left && at.Right <= list.Right,
+                $"row {row.m_txtDesc.text} {at} leaves the list {list}");
+        }
     }
 
     [Fact]
@@ -203,9 +225,9 @@ public sealed class ShopMgrTests
         var tab0 = t.Host.Get("ShopTab0");
         t.Tab(1);
         Assert.Equal(t.Shop.m_Tab[1], tab1.GetComponent<Image>()!.sprite);
-        Assert.Equal(ShopTab.SizeSelected, tab1.Size);
+        Assert.Equal(TabChosen, tab1.Size);
         Assert.Equal(t.Shop.m_Tab[0], tab0.GetComponent<Image>()!.sprite);
-        Assert.Equal(ShopTab.SizeNormal, tab0.Size);
+        Assert.Equal(TabOther, tab0.Size);
         Assert.Equal(t.Shop.m_Tab2[0], t.Host.Get("ShopTab4").GetComponent<Image>()!.sprite);
 
         // Mark the looks, scroll, and tap the same tab again.
@@ -226,10 +248,10 @@ public sealed class ShopMgrTests
         t.Tab(4);
         var tab4 = t.Host.Get("ShopTab4");
         Assert.Equal(t.Shop.m_Tab2[1], tab4.GetComponent<Image>()!.sprite);
-        Assert.Equal(ShopTab.SizeSelected, tab4.Size);
+        Assert.Equal(TabChosen, tab4.Size);
         t.Tab(2);
         Assert.Equal(t.Shop.m_Tab2[0], tab4.GetComponent<Image>()!.sprite);
-        Assert.Equal(ShopTab.SizeNormal, tab4.Size);
+        Assert.Equal(TabOther, tab4.Size);
     }
 
     [Fact]

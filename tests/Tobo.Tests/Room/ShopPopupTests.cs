@@ -45,6 +45,24 @@ public sealed class ShopPopupTests
     }
 
     [Fact]
+    public void The_header_shows_the_wallet_and_follows_it_through_a_purchase()
+    {
+        using var t = new ShopStage(wallet: 20_000_000);
+        var money = t.Host.Get("ShopMoney").GetComponent<Text>()!;
+        Assert.Equal("20,000,000", money.text);
+
+        t.Tab(1);
+        t.Tap(SHOP_PATH.CHAIR, 1);
+        t.Host.Click("ShopPopupBuy");
+        Assert.Equal("18,500,000", money.text);
+
+        // A wallet changed by anything else while the shop is open shows at the end of the frame.
+        MyInfo.current.iMyMoney = 1_234;
+        t.Host.RunFrames(1);
+        Assert.Equal("1,234", money.text);
+    }
+
+    [Fact]
     public void A_wallet_of_exactly_the_price_buys_it_and_the_item_goes_in_use_at_once()
     {
         using var t = new ShopStage(wallet: 5_000_000);

@@ -43,24 +43,33 @@ public sealed class QuitPopupTests
     [Fact]
     public void A_second_cancel_while_it_closes_is_ignored_and_cannot_close_it_again_later()
     {
-        using var t = new TitleStage();
-        t.Settle();
-        t.Back();
+        // On the game screen, where every cancel that closes the popup knocks once.
+        using var t = new GameFrameStage();
+        t.Host.RunSeconds(1.5f);
+        Tobo.Data.Global.bGame = true;
+        var popup = t.Host.FindComponent<PopupQuit>()!;
+        t.Host.PressKey(Key.Escape);
         t.Host.RunSeconds(0.3f);
+        t.Host.Haptics.Impacts.Clear();
 
         t.Host.Click("QuitCancel");
+        float first = Clock.Time;
         t.Host.RunFrames(2);
-        Assert.True(t.Title.m_PopupQuit.ActiveSelf);
-        t.Quit.ClickCancel();
+        Assert.True(popup.gameObject.ActiveSelf);
+        popup.ClickCancel();
         t.Host.Click("QuitCancel");
-        t.Host.RunUntil(() => !t.Title.m_PopupQuit.ActiveSelf, 0.2f);
-        Assert.False(t.Title.m_PopupQuit.ActiveSelf);
+        Assert.Equal([HapticStrength.Light], t.Host.Haptics.Impacts);
+        Assert.True(t.Host.RunUntil(() => !popup.gameObject.ActiveSelf, 0.2f));
+        Assert.InRange(Clock.Time - first, 0.1f - 0.5f / 60f, 0.1f + 1.5f / 60f);
+        Assert.False(popup.m_bShow);
+        Assert.False(popup.m_bClickCancel);
 
         // Shown again at once: a stray second close would shrink it away again.
-        t.Back();
+        t.Host.PressKey(Key.Escape);
         t.Host.RunSeconds(0.5f);
-        Assert.True(t.Title.m_PopupQuit.ActiveSelf);
-        Assert.Equal(Vector3.One, t.Title.m_PopupQuit.LocalScale);
+        Assert.True(popup.gameObject.ActiveSelf);
+        Assert.Equal(Vector3.One, popup.gameObject.LocalScale);
+        Assert.Equal([HapticStrength.Light], t.Host.Haptics.Impacts);
     }
 
     [Fact]

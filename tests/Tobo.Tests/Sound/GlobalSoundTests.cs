@@ -26,6 +26,18 @@ public sealed class GlobalSoundTests
     }
 
     [Fact]
+    public void The_first_screen_hands_every_clip_over_for_loading_once_before_any_plays()
+    {
+        using var t = new Tobo.Tests.Scenes.TitleStage();
+        t.Settle();
+        Assert.NotEmpty(t.Host.Audio.Effects);
+
+        var preloaded = t.Host.Audio.Preloaded;
+        Assert.Equal(GlobalSound.ClipPaths.Values.Distinct().Order(), preloaded.Select(p => p.Clip).Order());
+        Assert.All(preloaded, p => Assert.Equal(0, p.EffectsBefore));
+    }
+
+    [Fact]
     public void News_and_unequip_play_the_same_clip()
     {
         using var s = new SoundStage();

@@ -74,6 +74,63 @@ public sealed class ContinueTests
     }
 
     [Fact]
+    public void A_continued_game_shows_the_high_and_low_of_its_own_listing()
+    {
+        using var t = new TradingStage(continueGame: true, before: s =>
+        {
+            Stored(900, 0)(s);
+            s.SetFloat(Global.KEY_TOP_PRICE, 1834.6f);
+            s.SetFloat(Global.KEY_LOW_PRICE, 812.3f);
+        });
+        Assert.Equal(1834.6f, t.Chart.m_TopPrice);
+        Assert.Equal(812.3f, t.Chart.m_LowPrice);
+        Assert.Equal("1834", t.Chart.m_txtTop.text);
+        Assert.Equal("812", t.Chart.m_txtLow.text);
+    }
+
+    [Fact]
+    public void The_high_and_low_are_stored_as_they_move_the_low_at_its_floor_and_both_at_the_base_on_relisting()
+    {
+        using var t = new TradingStage();
+        float Top() => t.Host.Store.GetFloat(Global.KEY_TOP_PRICE, -1);
+        float Low() => t.Host.Store.GetFloat(Global.KEY_LOW_PRICE, -1);
+
+        t.Freeze(1234.5f);
+        t.Host.RunFrames(1);
+        Assert.Equal(1234.5f, Top());
+        t.Freeze(812.5f);
+        t.Host.RunFrames(1);
+        Assert.Equal((1234.5f, 812.5f), (Top(), Low()));
+
+        // A step from 3 to -3 delists: the low is stored, and shown, at the floor.
+        t.My.iMyMoney = 50_000;
+        t.Freeze(3);
+        t.Chart.m_minus = t.Chart.m_plus = -6;
+        t.Host.RunFrames(1);
+        Assert.Equal(0f, Low());
+        Assert.Equal("0", t.Chart.m_txtLow.text);
+
+        t.Chart.m_minus = t.Chart.m_plus = 0;
+        Assert.True(t.Host.RunUntil(() => t.Chart.m_curPrice > 0, 6f));
+        Assert.Equal((1000f, 1000f), (Top(), Low()));
+    }
+
+    [Fact]
+    public void A_new_game_stores_its_high_and_low_at_the_base_over_an_older_game_s()
+    {
+        using var t = new TradingStage(before: s =>
+        {
+            Stored(3000, 0)(s);
+            s.SetFloat(Global.KEY_TOP_PRICE, 5000f);
+            s.SetFloat(Global.KEY_LOW_PRICE, 700f);
+        });
+        // The first frame's step moves at most one of them, from 1000.
+        Assert.Equal(t.Chart.m_TopPrice, t.Host.Store.GetFloat(Global.KEY_TOP_PRICE, -1));
+        Assert.Equal(t.Chart.m_LowPrice, t.Host.Store.GetFloat(Global.KEY_LOW_PRICE, -1));
+        Assert.True(t.Chart.m_TopPrice == 1000f || t.Chart.m_LowPrice == 1000f);
+    }
+
+    [Fact]
     public void A_new_game_over_a_stored_one_starts_fresh()
     {
         using var t = new TradingStage(before: Stored(3000, 2, sleep: 3));

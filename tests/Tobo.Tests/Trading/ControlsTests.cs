@@ -34,6 +34,51 @@ public sealed class ControlsTests
     }
 
     [Fact]
+    public void While_the_settings_strip_opens_and_closes_the_roof_cuts_nothing_of_the_chart_header()
+    {
+        using var t = new TradingStage();
+        t.Host.RunSeconds(1.6f);
+        var roof = t.Chart.m_roof!;
+        var labels = t.Host.Get("ChartHeader").GetComponentsInChildren<Text>();
+        Assert.NotEmpty(labels);
+
+        // Every frame of the slide down, the strip open, and the slide back up.
+        void Watch(float seconds)
+        {
+            for (float s = 0; s < seconds; s += t.Host.FrameTime)
+            {
+                t.Host.RunFrames(1);
+                float edge = CanvasRect.Of(roof).Bottom;
+                foreach (var label in labels)
+                {
+                    var at = CanvasRect.Of(label.gameObject);
+                    bool shown = Opacity(label) > 0.01f;
+                    Assert.False(shown && at.Top > edge && at.Bottom < edge,
+                        $"{label.gameObject.Name} {at} is cut by the roof's edge at {edge} (opacity {Opacity(label)})");
+                }
+            }
+        }
+
+        t.Host.Click("SettingButton");
+        Watch(1f);
+        Assert.Equal(233f, t.Roof.Y, 3);
+        t.Host.Click("SettingButton");
+        Watch(1f);
+        Assert.Equal(300f, t.Roof.Y, 3);
+        // The header is back in full once the strip has closed.
+        Assert.All(labels, l => Assert.Equal(1f, Opacity(l)));
+    }
+
+    /// <summary>How opaque a label is drawn: its colour's alpha times every alpha group above it.</summary>
+    private static float Opacity(Text label)
+    {
+        float a = label.color.a;
+        for (var o = label.gameObject; o != null; o = o.Parent)
+            if (o.GetComponent<AlphaGroup>() is { } group) a *= group.alpha;
+        return a;
+    }
+
+    [Fact]
     public void Refresh_pressed_twice_reloads_once_until_the_loading_icon_gives_up_after_15_seconds()
     {
         using var t = new TradingStage();

@@ -37,21 +37,25 @@ public sealed class PriceEngineTests
     }
 
     [Theory]
-    [InlineData(6000f, 35f)]   // 5,000 above the base
-    [InlineData(9000f, 50f)]   // 8,000 above the base: the cap
-    [InlineData(1000f, 10f)]   // at the base nothing changes
-    public void Above_the_base_the_steps_grow_and_the_candles_shorten(float price, float plus)
+    [InlineData(6000f, 35f, 10f / 35f)]   // 5,000 above the base
+    [InlineData(9000f, 50f, 0.2f)]        // 8,000 above the base: the cap
+    [InlineData(1000f, 20f, 0.5f)]        // at the base nothing changes: the range an earlier rise left stays
+    public void Above_the_base_the_steps_grow_and_the_candles_shorten(float price, float plus, float period)
     {
         using var t = new TradingStage();
-        t.Freeze(price);
+        // As an earlier rise to 3,000 above the base left them, with a push that cancels the
+        // range: the next step is exactly 0.
+        t.Chart.m_curPrice = price;
+        t.Chart.m_plus = 20;
+        t.Chart.m_minus = -20;
+        t.Chart.m_fLimitTime = 0.5f;
+        t.Chart.m_plusEx = -20;
+        t.Chart.m_minusEx = 20;
         t.Host.RunFrames(1);
         Assert.Equal(price, t.Chart.m_curPrice);
-        Assert.Equal(price > 1000 ? plus : 0f, t.Chart.m_plus);
-        if (price > 1000)
-        {
-            Assert.Equal(-plus, t.Chart.m_minus);
-            Assert.Equal(MathF.Min(10f / plus, 1f), t.Chart.m_fLimitTime);
-        }
+        Assert.Equal(plus, t.Chart.m_plus);
+        Assert.Equal(-plus, t.Chart.m_minus);
+        Assert.Equal(period, t.Chart.m_fLimitTime, 6);
     }
 
     [Fact]

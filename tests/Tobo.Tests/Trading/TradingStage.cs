@@ -3,6 +3,7 @@ using Tobo.Data;
 using Tobo.Platform;
 using Tobo.Scenes;
 using Tobo.Sound;
+using Tobo.Tests.Support;
 using Tobo.Trading;
 
 namespace Tobo.Tests.Trading;
@@ -37,14 +38,7 @@ public sealed class TradingStage : IDisposable
     public int Plays(SNDUI id) => Host.Audio.Count(GlobalSound.ClipPaths[id]);
 
     /// <summary>Keeps the price where it is: every later step is exactly 0 (while at or below the base).</summary>
-    public void Freeze(float price)
-    {
-        Chart.m_curPrice = price;
-        Chart.m_minus = 0;
-        Chart.m_plus = 0;
-        Chart.m_plusEx = 0;
-        Chart.m_minusEx = 0;
-    }
+    public void Freeze(float price) => StageDriving.Freeze(Chart, price);
 
     public void Share(int percent) => SliderPercent.Instance!.SetValue(percent);
 

@@ -169,7 +169,7 @@ public sealed class TitleArt : IAssetSet
         c.DrawLine(90, bottom - 12, w - 90, bottom - 12, stitch);
     }
 
-    private static void Coin(SKCanvas c, int w, int h)
+    internal static void Coin(SKCanvas c, int w, int h)
     {
         var center = new SKPoint(w / 2f, h / 2f);
         float r = w / 2f - 24;

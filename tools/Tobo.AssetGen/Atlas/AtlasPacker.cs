@@ -31,13 +31,15 @@ public static class AtlasPacker
     public static readonly (string Name, string[] Paths)[] Groups =
     [
         ("title", ["img/title/", "img/events/tile_title"]),
-        ("game", ["img/ui/", "img/trading/", "img/events/", "img/online/", "gameImg/room/", WhitePath]),
+        ("game", ["img/ui/", "img/trading/", "img/events/", "img/online/", "img/journal/", "gameImg/room/", WhitePath]),
         ("character", ["gameImg/character/"]),
         ("panels", ["img/shop/", "img/background/", "img/land/", "img/table/", "img/chair/", "img/computer/", "img/furniture/",
                     "img/gita/", "img/events/eye", "img/events/push", "img/events/zzz", "img/online/break", "img/online/bar",
                     "img/online/countdown", "img/online/offer"]),
         ("room", ["gameImg/background/", "gameImg/land/", "gameImg/window/", "gameImg/furniture/", "gameImg/chair/",
                   "gameImg/table/", "gameImg/computer/"]),
+        // A picture in a folder no group names still goes into the atlas.
+        ("other", ["img/", "gameImg/"]),
     ];
 
     /// <summary>The group whose first page also holds the font's letters, in this many rows below its pictures.</summary>
@@ -104,7 +106,7 @@ public static class AtlasPacker
         }
     }
 
-    /// <summary>The group a picture belongs to: the longest matching beginning wins; null for none.</summary>
+    /// <summary>The group a picture belongs to: the longest matching beginning wins.</summary>
     public static string? GroupOf(string path)
     {
         string? best = null;
@@ -118,9 +120,15 @@ public static class AtlasPacker
 
     private static List<Piece> ReadAll(AssetWriter w)
     {
-        var folders = Groups.SelectMany(g => g.Paths).Select(p => p[..(p.LastIndexOf('/') + 1)]).Distinct().Order(StringComparer.Ordinal);
-        var all = folders.Where(f => f != WhitePath[..(WhitePath.LastIndexOf('/') + 1)]).SelectMany(f => Read(w, f.TrimEnd('/')))
-            .Where(p => GroupOf(p.Path) != null).ToList();
+        var all = new List<Piece>();
+        foreach (var top in new[] { "img", "gameImg" })
+        {
+            string dir = w.Resolve(top);
+            if (!Directory.Exists(dir)) continue;
+            var folders = Directory.GetDirectories(dir, "*", SearchOption.AllDirectories).Prepend(dir)
+                .Select(d => Path.GetRelativePath(w.Root, d).Replace('\\', '/')).Order(StringComparer.Ordinal);
+            foreach (var folder in folders) all.AddRange(Read(w, folder));
+        }
         var white = new SKBitmap(new SKImageInfo(4, 4, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         white.Erase(SKColors.White);
         all.Add(new Piece { Path = WhitePath, Bitmap = white, Kept = new SKRectI(0, 0, 4, 4), Opaque = true, Core = new SKRectI(0, 0, 4, 4) });

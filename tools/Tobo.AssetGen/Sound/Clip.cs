@@ -142,6 +142,96 @@ public sealed class Clip
         return this;
     }
 
+    /// <summary>
+    /// Cuts a one-shot's leading silence: it starts at its first sample above
+    /// <paramref name="thresholdDb"/> of its peak (at -40 dB nothing is heard under the peak to come).
+    /// </summary>
+    public Clip TrimHead(double thresholdDb = -40)
+    {
+        float limit = Peak() * (float)Math.Pow(10, thresholdDb / 20);
+        int start = 0;
+        while (start < Length - 1 && MathF.Abs(_data[start]) < limit)
+        {
+            start++;
+        }
+        _data = _data[start..];
+        return this;
+    }
+
+    /// <summary>
+    /// Brings the clip to an RMS level of <paramref name="rmsDb"/> dBFS. Where plain gain would
+    /// push peaks past <paramref name="ceilingDb"/>, a soft knee bends everything above half the
+    /// ceiling under it, and the gain is found that still reaches the level: sparse clicks get as
+    /// loud as the rest without clipping. Returns how far the loudest peak was bent, in dB.
+    /// </summary>
+    public double Level(double rmsDb, double ceilingDb)
+    {
+        double rms = Rms();
+        if (rms <= 0)
+        {
+            return 0;
+        }
+        double target = Math.Pow(10, rmsDb / 20), ceiling = Math.Pow(10, ceilingDb / 20);
+        double gain = target / rms;
+        double peak = Peak();
+        if (peak * gain <= ceiling)
+        {
+            Scale(gain);
+            return 0;
+        }
+        var dry = (float[])_data.Clone();
+        double lo = gain, hi = gain * 64;
+        for (int i = 0; i < 48; i++)
+        {
+            double mid = (lo + hi) / 2;
+            if (LimitedRms(dry, mid, ceiling) < target)
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+        for (int i = 0; i < Length; i++)
+        {
+            _data[i] = Limit(dry[i] * hi, ceiling);
+        }
+        return 20 * Math.Log10(peak * hi / Peak());
+    }
+
+    private Clip Scale(double gain)
+    {
+        for (int i = 0; i < Length; i++)
+        {
+            _data[i] = (float)(_data[i] * gain);
+        }
+        return this;
+    }
+
+    private static double LimitedRms(float[] dry, double gain, double ceiling)
+    {
+        double sum = 0;
+        foreach (float v in dry)
+        {
+            double y = Limit(v * gain, ceiling);
+            sum += y * y;
+        }
+        return Math.Sqrt(sum / dry.Length);
+    }
+
+    /// <summary>Straight up to half the ceiling, then a tanh knee that approaches the ceiling and never passes it.</summary>
+    private static float Limit(double x, double ceiling)
+    {
+        double knee = ceiling / 2, a = Math.Abs(x);
+        if (a <= knee)
+        {
+            return (float)x;
+        }
+        double y = knee + (ceiling - knee) * Math.Tanh((a - knee) / (ceiling - knee));
+        return (float)(Math.Sign(x) * y);
+    }
+
     /// <summary>Cuts a one-shot's tail once it stays below <paramref name="thresholdDb"/> of its peak.</summary>
     public Clip TrimTail(double thresholdDb = -60)
     {

@@ -42,11 +42,11 @@ public static class TitleEffects
     {
         var clip = Clip.OneShot(Hi);
         double[] impacts = [4 / 11.0, 8 / 11.0, 10 / 11.0, 1.0];
-        double[] levels = [1.0, 0.5, 0.28, 0.15];
+        double[] levels = [1.0, 0.62, 0.42, 0.28];
         for (int i = 0; i < impacts.Length; i++)
         {
             double hz = 430 * (1 + 0.06 * i);
-            var bop = Synth.Tone(Hi, Wave.Sine, t => hz * (1 + 0.5 * Math.Exp(-t * 60)), 0.12, Adsr.Perc(0.002, 0.12));
+            var bop = Synth.Tone(Hi, Wave.Sine, t => hz * (1 + 0.5 * Math.Exp(-t * 60)), 0.16, Adsr.Perc(0.002, 0.16));
             var body = Synth.Tone(Hi, Wave.Triangle, t => hz * 2 * (1 + 0.5 * Math.Exp(-t * 60)), 0.05, Adsr.Perc(0.002, 0.05));
             clip.Mix(impacts[i] * 0.7, bop, 0.7 * levels[i]).Mix(impacts[i] * 0.7, body, 0.15 * levels[i]);
         }

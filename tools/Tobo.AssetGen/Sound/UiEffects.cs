@@ -129,11 +129,15 @@ public static class UiEffects
         var rng = new SeededRandom(0x4E57);
         var clip = Clip.OneShot(Hi);
         double t = 0;
-        for (int i = 0; i < 15; i++)
+        // A quick typist, keys struck evenly, in a small room: bare clacks far apart are loud
+        // peaks with silence between them, which no level can make sound as loud as the rest.
+        for (int i = 0; i < 20; i++)
         {
-            clip.Mix(t, Percussion.KeyClack(Hi, rng, rng.Range(0.6, 1.0)));
-            t += i == 6 ? 0.16 : rng.Range(0.05, 0.09);
+            clip.Mix(t, Percussion.KeyClack(Hi, rng, rng.Range(0.85, 1.0)));
+            t += i == 9 ? 0.12 : rng.Range(0.035, 0.06);
         }
-        return clip;
+        // Body under the clicks: the keys' low thud, doubled.
+        var body = Filter.LowPass((float[])clip.Data.Clone(), Hi, 700);
+        return clip.Mix(0, body, 2.5).Echo(0.019, 0.5, 6, 0.45);
     }
 }

@@ -11,7 +11,6 @@ public sealed class Button : Component
     public bool IsPressed { get; internal set; }
 
     public void AddListener(System.Action handler) => _onClick.Add(handler);
-    public void RemoveAllListeners() => _onClick.Clear();
 
     /// <summary>Runs the press handlers, as a click does.</summary>
     public void Click()

@@ -34,6 +34,4 @@ public sealed class ScrollView : Component
             onValueChanged?.Invoke(y);
         }
     }
-
-    public void ScrollToTop() => ScrollY = 0f;
 }

@@ -29,9 +29,6 @@ public sealed class Slider : Component
         set => Set(value, notify: true);
     }
 
-    /// <summary>Sets the value without calling the value-changed handlers.</summary>
-    public void SetValueWithoutNotify(float v) => Set(v, notify: false);
-
     public float normalizedValue =>
         maxValue > minValue ? (_value - minValue) / (maxValue - minValue) : 0f;
 

@@ -45,9 +45,6 @@ public sealed class Text : Component
         var shown = buffer[..(n + suffix.Length)];
         if (!shown.SequenceEqual(text)) text = shown.ToString();
     }
-
-    /// <summary>Width of a line of this text in layout units, as the host's font measures it.</summary>
-    public float PreferredWidth => TextMeasure.Width(text, fontSize);
 }
 
 /// <summary>Text measurement; the desktop host installs its font's, headless runs estimate.</summary>

@@ -51,7 +51,6 @@ public static class Device
     /// <summary>Formats a number as the game shows money: thousands grouped, no decimals.</summary>
     public static string N0(long value) => value.ToString("N0", Culture);
 
-    [ResetOnNewRun]
     internal static void ResetStatics()
     {
         TargetFrameRate = 60;

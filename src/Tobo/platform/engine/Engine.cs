@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Tobo.Platform;
 
 /// <summary>
@@ -33,6 +31,12 @@ public sealed class Engine
         Current ?? throw new InvalidOperationException("No engine is running.");
 
     public EngineOptions Options { get; }
+
+    /// <summary>The single instances of this run; empty at the start.</summary>
+    public Registry Registry { get; } = new();
+
+    /// <summary>The open overlays that take the back key, front-most on top.</summary>
+    public BackKeyStack BackKeys { get; } = new();
     public FrameClock Clock { get; }
     public TaskScheduler Tasks { get; }
     public InputFeed Input { get; }
@@ -127,15 +131,17 @@ public sealed class Engine
         catch (Exception e) { Log.Error($"Saving failed: {e.Message}"); }
     }
 
-    private static MethodInfo[]? _resetters;
+    private static readonly List<System.Action> GameResets = new();
 
-    /// <summary>Puts every class's static state back, as a fresh launch has it.</summary>
+    /// <summary>Adds a reset that puts plain statics back at the start of every run (the game hands in its list).</summary>
+    internal static void OnNewRun(System.Action reset) => GameResets.Add(reset);
+
+    /// <summary>Puts the seam's statics back as a fresh launch has them, then the game's.</summary>
     private static void ResetStaticState()
     {
-        _resetters ??= typeof(Engine).Assembly.GetTypes()
-            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-            .Where(m => m.GetCustomAttribute<ResetOnNewRunAttribute>() != null && m.GetParameters().Length == 0)
-            .ToArray();
-        foreach (var m in _resetters) m.Invoke(null, null);
+        Screens.ResetStatics();
+        Device.ResetStatics();
+        MainThread.ResetStatics();
+        foreach (var reset in GameResets) reset();
     }
 }

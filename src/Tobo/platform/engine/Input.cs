@@ -17,18 +17,10 @@ public static class Input
     /// <summary>The primary pointer came up this frame.</summary>
     public static bool PointerUp => F.Up;
 
-    public static bool PointerHeld => F.Held;
-
-    /// <summary>The pointer's position on the canvas (centre origin, y up).</summary>
-    public static Vector2 PointerPosition => F.Position;
-
-    public static float WheelDelta => F.Wheel;
-
     /// <summary>The back key (Escape on the desktop) was pressed this frame.</summary>
     public static bool BackKeyDown => F.KeysDown.Contains(Key.Escape);
 
     public static bool KeyDown(Key key) => F.KeysDown.Contains(key);
-    public static bool KeyHeld(Key key) => F.KeysHeld.Contains(key);
 }
 
 public enum PointerEventKind { Down, Move, Up }

@@ -55,6 +55,8 @@ internal static class Lifecycle
                 if (c is Behaviour b)
                 {
                     tasks?.StopAll(b);
+                    if (b is ISingleInstance) Engine.Current?.Registry.Leave(b);
+                    Engine.Current?.BackKeys.Leave(b);
                     if (b.Awoken && !b.DestroyedNotified)
                     {
                         b.DestroyedNotified = true;
@@ -69,6 +71,7 @@ internal static class Lifecycle
         if (!b.Awoken)
         {
             b.Awoken = true;
+            if (b is ISingleInstance) Engine.Current?.Registry.Enter(b);
             Run(b, LifecyclePhase.Awake);
         }
         if (b.enabled && !b.EnabledNotified && !b.gameObject.IsDestroyed && b.gameObject.ActiveInHierarchy)
@@ -84,6 +87,7 @@ internal static class Lifecycle
     public static void NotifyDisable(Behaviour b)
     {
         b.EnabledNotified = false;
+        Engine.Current?.BackKeys.Leave(b);
         Run(b, LifecyclePhase.OnDisable);
     }
 

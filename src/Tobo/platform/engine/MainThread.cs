@@ -25,6 +25,5 @@ public static class MainThread
         }
     }
 
-    [ResetOnNewRun]
     internal static void ResetStatics() => Queue.Clear();
 }

@@ -129,19 +129,28 @@ public static class Resources
     }
 
     /// <summary>Walks up from the program's folder and the working folder to the first "assets".</summary>
-    public static string FindAssetsRoot()
+    public static string FindAssetsRoot() =>
+        FindAssetsRoot([AppContext.BaseDirectory, Directory.GetCurrentDirectory()]) ?? System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>
+    /// The first "assets" folder at or above one of the start folders, or null. A macOS app keeps
+    /// its program in Contents/MacOS and its assets in Contents/Resources/assets.
+    /// </summary>
+    public static string? FindAssetsRoot(IEnumerable<string> starts)
     {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        foreach (var start in starts)
         {
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
             {
-                var candidate = System.IO.Path.Combine(dir.FullName, "assets");
-                if (Directory.Exists(System.IO.Path.Combine(candidate, "sound"))
-                    || Directory.Exists(System.IO.Path.Combine(candidate, "data"))
-                    || Directory.Exists(System.IO.Path.Combine(candidate, "img")))
-                    return candidate;
+                foreach (var candidate in new[] { System.IO.Path.Combine(dir.FullName, "assets"), System.IO.Path.Combine(dir.FullName, "Resources", "assets") })
+                {
+                    if (Directory.Exists(System.IO.Path.Combine(candidate, "sound"))
+                        || Directory.Exists(System.IO.Path.Combine(candidate, "data"))
+                        || Directory.Exists(System.IO.Path.Combine(candidate, "img")))
+                        return candidate;
+                }
             }
         }
-        return System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
+        return null;
     }
 }

@@ -120,8 +120,6 @@ public class ScreenObject
         else if (!IsLive && parent is { IsLive: true }) Lifecycle.NeedsWake(this);
     }
 
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
-
     public void SetSiblingIndex(int index)
     {
         if (Parent == null) return;
@@ -278,13 +276,6 @@ public class ScreenObject
     /// <summary>The rectangle in the object's own space: (left, bottom, width, height).</summary>
     public (float X, float Y, float W, float H) LocalRect() =>
         (-Pivot.X * Size.X, -Pivot.Y * Size.Y, Size.X, Size.Y);
-
-    /// <summary>The canvas position of the object's pivot.</summary>
-    public Vector2 WorldPosition()
-    {
-        var m = WorldMatrix();
-        return new Vector2(m.M41, m.M42);
-    }
 
     /// <summary>The canvas position of the centre of the object's rectangle.</summary>
     public Vector2 WorldCenter()

@@ -16,8 +16,6 @@ public static class Screens
 
     public static void Register(int index, Action<ScreenObject> builder) => Builders[index] = builder;
 
-    public static bool IsRegistered(int index) => Builders.ContainsKey(index);
-
     /// <summary>Asks for a screen; it is built at the start of the next frame.</summary>
     public static void Load(int index) => Pending = index;
 
@@ -49,13 +47,9 @@ public static class Screens
         Lifecycle.Wake(holder);
     }
 
-    [ResetOnNewRun]
     internal static void ResetStatics()
     {
         Current = -1;
         Pending = null;
     }
-
-    /// <summary>Forgets the registered builders (a host registers its own).</summary>
-    public static void ClearBuilders() => Builders.Clear();
 }

@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
-using Tobo.Online;
 
 namespace Tobo.Platform;
 
@@ -294,7 +293,7 @@ public sealed class HttpGameServices : IGameServicesClient, INetworkReachability
         }, profiles => reply.Post(onDone, profiles));
     }
 
-    public void ShowLeaderboard(string leaderboardId) => LeaderboardOverlay.Open(this, leaderboardId);
+    public void ShowLeaderboard(string leaderboardId) => ServiceScreens.OpenLeaderboard(this, leaderboardId);
 
     // ---------- plumbing ----------
 

@@ -1,5 +1,3 @@
-using Tobo.Online;
-
 namespace Tobo.Platform;
 
 /// <summary>
@@ -84,7 +82,7 @@ public sealed class LocalGameServices : IGameServicesClient, INetworkReachabilit
         });
     }
 
-    public void ShowLeaderboard(string leaderboardId) => LeaderboardOverlay.Open(this, leaderboardId);
+    public void ShowLeaderboard(string leaderboardId) => ServiceScreens.OpenLeaderboard(this, leaderboardId);
 
     /// <summary>One profile per id in the order asked; an id without a profile gets an empty name.</summary>
     internal static IReadOnlyList<PlayerProfile> InOrder(IReadOnlyList<string> ids, IEnumerable<PlayerProfile> found)

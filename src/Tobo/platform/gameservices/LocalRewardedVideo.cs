@@ -1,5 +1,3 @@
-using Tobo.Online;
-
 namespace Tobo.Platform;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace Tobo.Platform;
 /// </summary>
 public sealed class LocalRewardedVideo : IRewardedVideoAds
 {
-    private RewardedBreak? _showing;
+    private ScreenObject? _showing;
 
     public bool IsSupported => true;
     public bool IsInitialized { get; private set; }
@@ -22,19 +20,19 @@ public sealed class LocalRewardedVideo : IRewardedVideoAds
     }
 
     public bool IsReady(string placementId) =>
-        IsInitialized && placementId.Length > 0 && Engine.Current != null && !IsShowing;
+        IsInitialized && placementId.Length > 0 && Engine.Current != null && ServiceScreens.RewardedBreak != null && !IsShowing;
 
-    public bool IsShowing => _showing != null && ScreenObject.Exists(_showing.gameObject);
+    public bool IsShowing => ScreenObject.Exists(_showing);
 
     public void Show(string placementId, Action<ShowResult> onResult)
     {
         var reply = ServiceReply.ForCurrentRun();
-        if (!IsReady(placementId))
+        if (!IsReady(placementId) || ServiceScreens.RewardedBreak is not { } open)
         {
             reply.Post(onResult, ShowResult.Failed);
             return;
         }
-        _showing = RewardedBreak.Open(result =>
+        _showing = open(result =>
         {
             _showing = null;
             reply.Post(onResult, result);

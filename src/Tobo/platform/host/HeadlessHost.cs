@@ -16,21 +16,24 @@ public sealed class HeadlessHost : IDisposable
     {
         FrameTime = frameTime;
         Log.Clear();
-        Engine = new Engine(new EngineOptions { Seed = seed, RethrowErrors = rethrowErrors });
         if (dataDir == null)
         {
             _tempDir = Path.Combine(Path.GetTempPath(), "tobo-test-" + Guid.NewGuid().ToString("N")[..10]);
             Directory.CreateDirectory(_tempDir);
         }
         DataDir = dataDir ?? _tempDir!;
-        Services.Settings = (openStore ?? DefaultStore)(DataDir);
-        Services.Audio = Audio;
-        Services.Haptics = Haptics;
-        Services.Clipboard = Clipboard;
-        Services.Quit = QuitRecorder;
-        Device.IsKorean = korean;
-        Device.Culture = korean ? new System.Globalization.CultureInfo("ko-KR") : new System.Globalization.CultureInfo("en-US");
-        Device.Platform = DevicePlatform.LinuxPlayer;
+        AwayAudio = new AwayAudioOutput(Audio);
+        Engine = new HostSetup
+        {
+            Store = (openStore ?? DefaultStore)(DataDir),
+            Audio = AwayAudio,
+            Haptics = Haptics,
+            Clipboard = Clipboard,
+            Quit = QuitRecorder,
+            Korean = korean,
+            Platform = DevicePlatform.LinuxPlayer,
+            DataDir = DataDir,
+        }.Start(new EngineOptions { Seed = seed, RethrowErrors = rethrowErrors });
     }
 
     /// <summary>How the host opens the save store in its data folder (the SQLite file, as the game does).</summary>
@@ -40,6 +43,9 @@ public sealed class HeadlessHost : IDisposable
     public float FrameTime { get; set; }
     public string DataDir { get; }
     public RecordingAudio Audio { get; } = new();
+
+    /// <summary>The output between the game and <see cref="Audio"/> that holds the music while the window is away.</summary>
+    public AwayAudioOutput AwayAudio { get; }
     public RecordingHaptics Haptics { get; } = new();
     public RecordingClipboard Clipboard { get; } = new();
     public RecordingQuit QuitRecorder { get; } = new();
@@ -112,6 +118,12 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Clicks the centre of the named object; runs one frame.</summary>
     public void Click(string name) => Click(Get(name).WorldCenter());
 
+    /// <summary>
+    /// The host's activation event, as the desktop window raises it: minimised (true) or
+    /// restored (false). Frames go on running in between, as they do on the desktop.
+    /// </summary>
+    public void SetMinimised(bool minimised) => AwayAudio.SetAway(minimised);
+
     public void PressKey(Key key)
     {
         Engine.Input.KeyPressed(key);
@@ -123,7 +135,7 @@ public sealed class HeadlessHost : IDisposable
         Engine.Shutdown();
         Services.Settings.Dispose();
         Services.Settings = new MemorySettingsStore();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        SettingsStoreFactory.ReleaseClosedFiles();
         if (_tempDir != null)
         {
             try { Directory.Delete(_tempDir, recursive: true); }

@@ -43,7 +43,8 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
     public PhysicsBody CreateCylinder(float radius, float height, float mass)
     {
         var rb = _world.CreateRigidBody();
-        rb.AddShape(new CylinderShape(radius, height));
+        // Jitter2 takes the height first: a coin is a flat disc, not a rod.
+        rb.AddShape(new CylinderShape(height, radius));
         rb.SetMassInertia(mass);
         // No air drag, and the spin fades only slowly: a coin in flight keeps turning for seconds.
         rb.Damping = (0f, 0.002f);

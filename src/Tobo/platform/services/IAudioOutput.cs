@@ -7,6 +7,12 @@ namespace Tobo.Platform;
 /// </summary>
 public interface IAudioOutput
 {
+    /// <summary>
+    /// Every clip the game will play, handed over once when it starts: the output may read them
+    /// all now, off the main thread, rather than on their first play. Returns at once.
+    /// </summary>
+    void Preload(IReadOnlyList<SoundClip> clips);
+
     void PlayEffect(SoundClip clip, float volume);
 
     void MusicStart(SoundClip clip, float volume);
@@ -19,6 +25,7 @@ public interface IAudioOutput
 /// <summary>An output that plays nothing.</summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {
+    public void Preload(IReadOnlyList<SoundClip> clips) { }
     public void PlayEffect(SoundClip clip, float volume) { }
     public void MusicStart(SoundClip clip, float volume) { }
     public void MusicStop() { }

@@ -13,6 +13,14 @@ public sealed class RecordingAudio : IAudioOutput
     public bool MusicMuted { get; private set; }
     public float MusicVolume { get; private set; }
 
+    /// <summary>The clips handed over for loading, and the effects played by then.</summary>
+    public List<(string Clip, int EffectsBefore)> Preloaded { get; } = new();
+
+    public void Preload(IReadOnlyList<SoundClip> clips)
+    {
+        foreach (var clip in clips) Preloaded.Add((clip.Path, Effects.Count));
+    }
+
     public void PlayEffect(SoundClip clip, float volume)
     {
         if (!clip.IsEmpty) Effects.Add(new Play(clip.Path, volume, Clock.FrameCount));

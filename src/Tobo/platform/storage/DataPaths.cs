@@ -3,6 +3,9 @@ namespace Tobo.Platform;
 /// <summary>Where the game keeps its save file, logs and screenshots.</summary>
 public static class DataPaths
 {
+    /// <summary>The data folder this run uses, as its host chose it; null until a host sets it.</summary>
+    public static string? Current { get; set; }
+
     /// <summary>
     /// The user's data folder for the game: <c>$XDG_DATA_HOME/tobo</c> or
     /// <c>~/.local/share/tobo</c> on Linux, <c>%LOCALAPPDATA%\Tobo</c> on Windows and

@@ -9,7 +9,7 @@ namespace Tobo.Platform;
 /// of a value type. We write the format ourselves so that no deserializer of arbitrary types
 /// ever runs in the game; the reference tests hold these bytes against BinaryFormatter's.
 /// </summary>
-public sealed class NrbfWriter
+public sealed class NrbfWriter : IDisposable
 {
     // Record types (MS-NRBF 2.1.2.1).
     private const byte SerializedStreamHeader = 0;
@@ -35,7 +35,6 @@ public sealed class NrbfWriter
 
     private const byte BinaryArrayTypeSingle = 0;
 
-    private readonly MemoryStream _stream = new();
     private readonly BinaryWriter _out;
     private readonly string _libraryName;
     private readonly Queue<(int Id, NrbfMember Member)> _pending = new();
@@ -44,11 +43,11 @@ public sealed class NrbfWriter
     private int _lastId;
     private int _libraryId;
 
-    private NrbfWriter(string libraryName)
+    private NrbfWriter(Stream stream, string libraryName)
     {
         _libraryName = libraryName;
         // The same encoding and string framing as BinaryFormatter's own BinaryWriter.
-        _out = new BinaryWriter(_stream, Encoding.UTF8, leaveOpen: true);
+        _out = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
     }
 
     /// <summary>
@@ -58,10 +57,13 @@ public sealed class NrbfWriter
     /// </summary>
     public static MemoryStream Write(NrbfObject root, string libraryName)
     {
-        var writer = new NrbfWriter(libraryName);
-        writer.WriteGraph(root);
-        return writer._stream;
+        var stream = new MemoryStream();
+        using (var writer = new NrbfWriter(stream, libraryName)) writer.WriteGraph(root);
+        return stream;
     }
+
+    /// <summary>Lets go of the writer; the stream, the caller's, stays open.</summary>
+    public void Dispose() => _out.Dispose();
 
     private void WriteGraph(NrbfObject root)
     {

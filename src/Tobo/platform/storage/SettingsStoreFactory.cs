@@ -26,4 +26,7 @@ public static class SettingsStoreFactory
             return new MemorySettingsStore(openError: message);
         }
     }
+
+    /// <summary>Lets go of the files of closed stores, which the connection pool still holds open.</summary>
+    public static void ReleaseClosedFiles() => Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
 }

@@ -18,6 +18,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     // The last change of each key since the last good commit; null marks a deletion.
     private readonly Dictionary<string, object?> _pending = new(StringComparer.Ordinal);
+    // Other tables whose rows are written in the same transaction, by name.
+    private readonly Dictionary<string, IStoreRows> _rows = new(StringComparer.Ordinal);
     private readonly Stopwatch _sinceFailure = new();
     private SqliteConnection? _connection;
     private bool _failing;
@@ -104,6 +106,26 @@ public sealed class SqliteSettingsStore : ISettingsStore
     }
 
     /// <summary>
+    /// Lets another table's rows join every commit (replacing rows attached under the same
+    /// name). They are written after the settings, in the same transaction.
+    /// </summary>
+    public void AttachRows(string name, IStoreRows rows)
+    {
+        lock (_gate) _rows[name] = rows;
+    }
+
+    private bool HasWork
+    {
+        get
+        {
+            if (_pending.Count > 0) return true;
+            foreach (var rows in _rows.Values)
+                if (rows.HasPending) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Writes every change since the last good commit in one transaction. Never throws: a
     /// failure is logged once, the values stay in memory and a later commit tries again.
     /// </summary>
@@ -111,7 +133,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     {
         lock (_gate)
         {
-            if (_connection is null || _pending.Count == 0) return;
+            if (_connection is null || !HasWork) return;
             if (_failing && _sinceFailure.Elapsed < RetryAfterFailure) return;
             TryCommit();
         }
@@ -156,9 +178,12 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 pValue.Value = stored;
                 upsert.ExecuteNonQuery();
             }
+            foreach (var rows in _rows.Values)
+                if (rows.HasPending) rows.Write(_connection, tx);
             tx.Commit();
 
             _pending.Clear();
+            foreach (var rows in _rows.Values) rows.Committed();
             if (_failing) Log.Info($"Settings are being saved to {FilePath} again.");
             _failing = false;
         }
@@ -220,7 +245,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         lock (_gate)
         {
             if (_connection is null) return;
-            if (_pending.Count > 0) TryCommit();
+            if (HasWork) TryCommit();
             _connection.Dispose();
             _connection = null;
         }

@@ -4,11 +4,11 @@ using Tobo.Desktop.Tests.Support;
 using Tobo.Desktop.Tests.Window;
 using Xunit.Abstractions;
 
-namespace Tobo.Desktop.Tests.Looks;
+namespace Tobo.Desktop.Tests.Appearance;
 
 /// <summary>
 /// The title, a trade, the shop and a furnished room look as they did when their pictures were
-/// taken (Looks/Fixtures). Drawing may move edge pixels (atlas seams, outlines), so up to 2 % of
+/// taken (Appearance/Fixtures). Drawing may move edge pixels (atlas seams, outlines), so up to 2 % of
 /// the compared pixels may differ by more than 16 of 255 in a channel. A change of look on
 /// purpose retakes the pictures: tests/refresh-looks (TOBO_REFRESH_LOOKS=1 for this test).
 /// </summary>

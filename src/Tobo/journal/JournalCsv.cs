@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Text;
+using Tobo.Platform;
+
+namespace Tobo.Journal;
+
+/// <summary>
+/// A game's orders as CSV: a header row, then one row per order, in the invariant culture so
+/// that the file reads the same on every machine. Every field is a number, a time or a fixed
+/// word, so nothing needs quoting.
+/// </summary>
+public static class JournalCsv
+{
+    public const string Header = "time,game,play_seconds,kind,unit_price,coins,amount,fee,profit,wallet,total_assets";
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static string Write(IEnumerable<JournalOrder> orders)
+    {
+        var sb = new StringBuilder();
+        sb.Append(Header).Append('\n');
+        foreach (var o in orders)
+        {
+            sb.Append(SqliteJournalStore.Format(o.Time)).Append(',')
+              .Append(o.Game.ToString(Inv)).Append(',')
+              .Append(o.PlayTime.ToString("R", Inv)).Append(',')
+              .Append(o.IsSell ? "sell" : "buy").Append(',')
+              .Append(o.UnitPrice.ToString(Inv)).Append(',')
+              .Append(o.Coins.ToString(Inv)).Append(',')
+              .Append(o.Amount.ToString(Inv)).Append(',')
+              .Append(o.Fee.ToString(Inv)).Append(',')
+              .Append(o.Profit is long p ? p.ToString(Inv) : "").Append(',')
+              .Append(o.Wallet.ToString(Inv)).Append(',')
+              .Append(o.TotalAssets.ToString(Inv)).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Reads a file written by <see cref="Write"/>. Throws <see cref="FormatException"/> on any other text.</summary>
+    public static List<JournalOrder> Read(string text)
+    {
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (lines.Length == 0 || lines[0].TrimEnd('\r') != Header) throw new FormatException("Not a journal export: the header is missing.");
+        var orders = new List<JournalOrder>(lines.Length - 1);
+        for (int i = 1; i < lines.Length; i++)
+        {
+            var f = lines[i].TrimEnd('\r').Split(',');
+            if (f.Length != 11) throw new FormatException($"Row {i} has {f.Length} fields instead of 11.");
+            var time = DateTime.ParseExact(f[0], SqliteJournalStore.TimeFormat, Inv);
+            bool sell = f[3] switch
+            {
+                "buy" => false,
+                "sell" => true,
+                _ => throw new FormatException($"Row {i} has the unknown kind '{f[3]}'."),
+            };
+            orders.Add(new JournalOrder(time, int.Parse(f[1], Inv), float.Parse(f[2], Inv), sell,
+                long.Parse(f[4], Inv), long.Parse(f[5], Inv), long.Parse(f[6], Inv), long.Parse(f[7], Inv),
+                f[8].Length == 0 ? null : long.Parse(f[8], Inv), long.Parse(f[9], Inv), long.Parse(f[10], Inv)));
+        }
+        return orders;
+    }
+
+    /// <summary>
+    /// Writes the orders to journal-YYYYMMDD-HHMMSS.csv in the folder and returns its path. Two
+    /// exports in one second get a numbered name instead of overwriting the first.
+    /// </summary>
+    public static string Export(string folder, IEnumerable<JournalOrder> orders, DateTime now)
+    {
+        Directory.CreateDirectory(folder);
+        string stem = "journal-" + now.ToString("yyyyMMdd-HHmmss", Inv);
+        string path = Path.Combine(folder, stem + ".csv");
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n.ToString(Inv)}.csv");
+        string temp = path + ".part";
+        File.WriteAllText(temp, Write(orders), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        File.Move(temp, path);
+        return path;
+    }
+}

@@ -1,0 +1,245 @@
+using System.Collections;
+using System.Numerics;
+using Tobo.Data;
+using Tobo.Platform;
+using Tobo.Scenes;
+using Tobo.Sound;
+using Tobo.Trading;
+
+namespace Tobo.Journal;
+
+/// <summary>
+/// The trader's journal over the game screen: the chart of a game's total assets with its
+/// orders marked, the figures of the game, and two lists, the game's trades (newest first)
+/// and the games played. It shows the current game when it opens; a game picked from the list
+/// shows instead. The button on the settings strip and the J key open it; the back key, its
+/// close button and J again close it. Export writes the game on show to a CSV file in the data
+/// folder and copies the file's path.
+/// </summary>
+public sealed class JournalScreen : Behaviour, ISingleInstance
+{
+    /// <summary>Seconds between redraws while new rows come in.</summary>
+    public const float RedrawTime = 0.5f;
+    public const float NoticeTime = 5f;
+
+    public ScreenObject m_overlay = null!;
+    public JournalChart m_chart = null!;
+    public JournalList m_trades = null!;
+    public JournalList m_games = null!;
+    public Text m_txtGame = null!;
+    public Text m_txtListEmpty = null!;
+    /// <summary>Realised profit, trades, win rate, best, worst, drawdown.</summary>
+    public Text[] m_figures = [];
+    public Image m_tabTrades = null!;
+    public Image m_tabGames = null!;
+    public Text m_txtTabTrades = null!;
+    public Text m_txtTabGames = null!;
+    public ScreenObject m_notice = null!;
+    public Text m_txtNotice = null!;
+
+    private int _shown;                 // the game on show; 0 = the current one
+    private JournalRecords _records = JournalRecords.Empty;
+    private IReadOnlyList<JournalGame> _gameList = [];
+    private bool _gamesTab;
+    private int _drawnVersion = -1;
+    private float _sinceDraw;
+
+    public static JournalScreen? Current => Registry.Of<JournalScreen>();
+
+    public bool IsOpen => m_overlay.ActiveSelf;
+
+    /// <summary>The number of the game on show.</summary>
+    public int GameOnShow => _shown == 0 ? TradeJournal.Current.Game : _shown;
+
+    public bool GamesTabShown => _gamesTab;
+
+    /// <summary>The games the games tab lists: the current one first, then the earlier ones.</summary>
+    public IReadOnlyList<JournalGame> GameList => _gameList;
+
+    /// <summary>Where the last export went; null before one succeeded.</summary>
+    public string? LastExport { get; private set; }
+
+    protected internal override void Awake() => CandleColours.Changed += RedrawIfOpen;
+
+    protected internal override void OnDestroy() => CandleColours.Changed -= RedrawIfOpen;
+
+    protected internal override void Update()
+    {
+        if (Input.KeyDown(Key.J))
+        {
+            if (IsOpen) ClickClose();
+            else if (!DrawOrder.CoveredAbove(gameObject)) Open();
+        }
+        if (!IsOpen || _shown != 0) return;
+        _sinceDraw += Clock.DeltaTime;
+        if (_sinceDraw >= RedrawTime && TradeJournal.Current.Version != _drawnVersion) Redraw(keepScroll: true);
+    }
+
+    public void Open()
+    {
+        Feedback();
+        m_overlay.SetActive(true);
+        BackKey.Take(this, BackOrder.Journal, ClickClose);
+        m_notice.SetActive(false);
+        _shown = 0;
+        _gamesTab = false;
+        LoadGames();
+        Redraw(keepScroll: false);
+    }
+
+    public void ClickClose()
+    {
+        if (!IsOpen) return;
+        Feedback();
+        m_overlay.SetActive(false);
+        BackKey.Leave(this);
+    }
+
+    public void ClickTrades() => ShowTab(games: false);
+
+    public void ClickGames()
+    {
+        LoadGames();
+        ShowTab(games: true);
+    }
+
+    /// <summary>Shows a game of the list: its chart, figures and trades.</summary>
+    public void PickGame(int game)
+    {
+        Feedback();
+        _shown = game == TradeJournal.Current.Game ? 0 : game;
+        _records = _shown == 0 ? JournalRecords.Empty : TradeJournal.Current.Store.Load(game);
+        _gamesTab = false;
+        Redraw(keepScroll: false);
+    }
+
+    public void ClickExport()
+    {
+        Feedback();
+        var records = Records();
+        string? folder = DataPaths.Current;
+        try
+        {
+            if (folder == null) throw new IOException("the game has no data folder");
+            string path = JournalCsv.Export(folder, records.Orders, Device.Now());
+            Services.Clipboard.SetText(path);
+            LastExport = path;
+            Log.Info($"Journal of game {GameOnShow} exported to {path}.");
+            ShowNotice(string.Format(Device.Culture, Global.GetLocal("JOURNAL_EXPORTED"), path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"The journal could not be exported to {folder}: {e.Message}");
+            ShowNotice(Global.GetLocal("JOURNAL_EXPORT_FAILED"));
+        }
+    }
+
+    private void ShowTab(bool games)
+    {
+        Feedback();
+        _gamesTab = games;
+        Redraw(keepScroll: false);
+    }
+
+    private void LoadGames()
+    {
+        var journal = TradeJournal.Current;
+        var list = new List<JournalGame>();
+        if (journal.Game != 0) list.Add(journal.Records.Game!);
+        list.AddRange(journal.Store.Games().Where(g => g.Game != journal.Game));
+        _gameList = list;
+    }
+
+    private JournalRecords Records() => _shown == 0 ? TradeJournal.Current.Records : _records;
+
+    private void RedrawIfOpen()
+    {
+        if (IsOpen) Redraw(keepScroll: true);
+    }
+
+    private void Redraw(bool keepScroll)
+    {
+        var journal = TradeJournal.Current;
+        var records = Records();
+        _drawnVersion = journal.Version;
+        _sinceDraw = 0;
+
+        var series = JournalSeries.Points(records.Orders, records.Samples);
+        float end = _shown == 0 ? journal.PlayTime : records.Game?.PlayTime ?? 0;
+        m_chart.Draw(series, records.Orders, end);
+        ShowFigures(JournalFigures.Of(records.Orders, series));
+
+        int game = GameOnShow;
+        m_txtGame.text = game == 0 ? "" : _shown == 0
+            ? JournalFormat.GameName(game) + "  ·  " + Global.GetLocal("JOURNAL_THIS_GAME")
+            : JournalFormat.GameName(game) + "  ·  " + JournalFormat.Day(records.Game?.StartedAt ?? DateTime.MinValue);
+
+        PaintTab(m_tabTrades, m_txtTabTrades, !_gamesTab);
+        PaintTab(m_tabGames, m_txtTabGames, _gamesTab);
+        m_trades.gameObject.SetActive(!_gamesTab);
+        m_games.gameObject.SetActive(_gamesTab);
+        if (_gamesTab)
+        {
+            m_games.Bind(_gameList.Count, (row, i) =>
+                row.GetComponent<JournalGameRow>()!.Set(_gameList[i], _gameList[i].Game == journal.Game, _gameList[i].Game == game),
+                keepScroll);
+            m_txtListEmpty.text = _gameList.Count == 0 ? Global.GetLocal("JOURNAL_NO_GAMES") : "";
+        }
+        else
+        {
+            var orders = records.Orders;
+            // The newest first: row i shows order n - i.
+            m_trades.Bind(orders.Count, (row, i) =>
+                row.GetComponent<JournalTradeRow>()!.Set(orders[orders.Count - 1 - i], orders.Count - i), keepScroll);
+            m_txtListEmpty.text = orders.Count == 0 ? Global.GetLocal("JOURNAL_NO_TRADES") : "";
+        }
+    }
+
+    private void ShowFigures(JournalFigures f)
+    {
+        var palette = CandleColours.Current;
+        Set(0, JournalFormat.Signed(f.RealisedProfit), JournalTradeRow.ProfitColour(f.RealisedProfit));
+        Set(1, Device.N0(f.Trades), MyInfoDashBoard.EvenColor);
+        Set(2, f.WinRate is float rate
+            ? string.Format(Device.Culture, "{0} ({1}/{2})", JournalFormat.Percent(rate), f.Wins, f.Sells)
+            : "–", MyInfoDashBoard.EvenColor);
+        Set(3, f.Best is long best ? JournalFormat.Signed(best) : "–", JournalTradeRow.ProfitColour(f.Best ?? 0));
+        Set(4, f.Worst is long worst ? JournalFormat.Signed(worst) : "–", JournalTradeRow.ProfitColour(f.Worst ?? 0));
+        Set(5, f.Drawdown > 0
+            ? string.Format(Device.Culture, "{0} ({1})", JournalFormat.Signed(-f.Drawdown), JournalFormat.Percent(f.DrawdownRatio))
+            : "0", f.Drawdown > 0 ? palette.Loss : MyInfoDashBoard.EvenColor);
+
+        void Set(int i, string text, Color colour)
+        {
+            if (i >= m_figures.Length) return;
+            m_figures[i].text = text;
+            m_figures[i].color = colour;
+        }
+    }
+
+    private static void PaintTab(Image tab, Text caption, bool chosen)
+    {
+        tab.SetSprite(chosen ? JournalLook.ButtonYellow : JournalLook.Tab);
+        caption.color = chosen ? Tobo.Scenes.ScreenKit.Colors.Ink : Tobo.Scenes.ScreenKit.Colors.Paper;
+    }
+
+    private void ShowNotice(string text)
+    {
+        m_txtNotice.text = text;
+        m_notice.SetActive(true);
+        StopTask(nameof(TimeHideNotice));
+        StartTask(nameof(TimeHideNotice), TimeHideNotice());
+    }
+
+    private IEnumerator TimeHideNotice()
+    {
+        yield return Wait.Seconds(NoticeTime);
+        m_notice.SetActive(false);
+    }
+
+    private static void Feedback()
+    {
+        GlobalSound.PlaySnd(SNDUI.CLICK, 1f, 0f);
+        Services.Haptics.Impact(HapticStrength.Light);
+    }
+}

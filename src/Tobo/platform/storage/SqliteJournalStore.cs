@@ -1,0 +1,329 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Tobo.Platform;
+
+/// <summary>
+/// The journal's tables in the game's SQLite file, beside the settings. Writes wait in memory
+/// and join the settings store's frame commit (<see cref="IStoreRows"/>), so the file still sees
+/// one transaction a frame; reads use a short-lived connection of their own and see what has
+/// been committed.
+/// </summary>
+public sealed class SqliteJournalStore : IJournalStore, IStoreRows
+{
+    public const string TimeFormat = "yyyy-MM-ddTHH:mm:ss.fff";
+
+    private enum OpKind { Order, Sample, Halve, Forget }
+
+    private readonly record struct Op(OpKind Kind, int Game, JournalOrder? Order = null, JournalSample Sample = default);
+
+    private readonly object _gate = new();
+    private readonly string _path;
+    private readonly List<Op> _ops = new();
+    private readonly Dictionary<int, JournalGame> _summaries = new();
+    private int _writtenOps;
+    private readonly List<JournalGame> _writtenSummaries = new();
+    private bool _failed;
+
+    /// <summary>Creates the tables in the file when they are missing. Throws when the file cannot be used.</summary>
+    public SqliteJournalStore(string path)
+    {
+        _path = path;
+        using var connection = Connect(SqliteOpenMode.ReadWriteCreate);
+        Execute(connection, """
+            CREATE TABLE IF NOT EXISTS journal_orders (
+                id INTEGER PRIMARY KEY,
+                game INTEGER NOT NULL,
+                time TEXT NOT NULL,
+                play_time REAL NOT NULL,
+                kind INTEGER NOT NULL,             -- 0 buy, 1 sell
+                unit_price INTEGER NOT NULL,
+                coins INTEGER NOT NULL,
+                amount INTEGER NOT NULL,
+                fee INTEGER NOT NULL,
+                profit INTEGER,
+                wallet INTEGER NOT NULL,
+                total_assets INTEGER NOT NULL
+            );
+            CREATE INDEX IF NOT EXISTS journal_orders_game ON journal_orders (game, id);
+            CREATE TABLE IF NOT EXISTS journal_samples (
+                id INTEGER PRIMARY KEY,
+                game INTEGER NOT NULL,
+                play_time REAL NOT NULL,
+                total_assets INTEGER NOT NULL
+            );
+            CREATE INDEX IF NOT EXISTS journal_samples_game ON journal_samples (game, id);
+            CREATE TABLE IF NOT EXISTS journal_games (
+                game INTEGER PRIMARY KEY,
+                started_at TEXT NOT NULL,
+                play_time REAL NOT NULL,
+                final_assets INTEGER NOT NULL,
+                orders INTEGER NOT NULL
+            );
+            """);
+    }
+
+    // ---------- writes: queued until the store's next commit ----------
+
+    public void AddOrder(JournalOrder order) => Queue(new Op(OpKind.Order, order.Game, Order: order));
+    public void AddSample(JournalSample sample) => Queue(new Op(OpKind.Sample, sample.Game, Sample: sample));
+    public void HalveSamples(int game) => Queue(new Op(OpKind.Halve, game));
+
+    public void ForgetGame(int game)
+    {
+        lock (_gate)
+        {
+            _summaries.Remove(game);
+            _ops.Add(new Op(OpKind.Forget, game));
+        }
+    }
+
+    public void SaveGame(JournalGame game)
+    {
+        lock (_gate) _summaries[game.Game] = game;
+    }
+
+    private void Queue(Op op)
+    {
+        lock (_gate) _ops.Add(op);
+    }
+
+    public bool HasPending
+    {
+        get { lock (_gate) return _ops.Count > 0 || _summaries.Count > 0; }
+    }
+
+    public void Write(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        lock (_gate)
+        {
+            _writtenOps = _ops.Count;
+            _writtenSummaries.Clear();
+            _writtenSummaries.AddRange(_summaries.Values);
+            // The journal's rows never cost the settings their save: a table they cannot go into
+            // (damaged by hand, say) is given up on, and the rest of the transaction goes ahead.
+            Execute(connection, transaction, "SAVEPOINT journal;");
+            try
+            {
+                using var commands = new Commands(connection, transaction);
+                for (int i = 0; i < _writtenOps; i++) commands.Apply(_ops[i]);
+                foreach (var game in _writtenSummaries) commands.Save(game);
+                Execute(connection, transaction, "RELEASE journal;");
+            }
+            catch (SqliteException e)
+            {
+                Execute(connection, transaction, "ROLLBACK TO journal; RELEASE journal;");
+                if (!_failed)
+                    Log.Error($"The journal could not be saved to {_path} ({e.Message}); this run's journal is kept in memory only.");
+                _failed = true;
+            }
+        }
+    }
+
+    public void Committed()
+    {
+        lock (_gate)
+        {
+            _ops.RemoveRange(0, Math.Min(_writtenOps, _ops.Count));
+            _writtenOps = 0;
+            // A summary replaced since it was written waits for the next commit.
+            foreach (var game in _writtenSummaries)
+                if (_summaries.TryGetValue(game.Game, out var now) && ReferenceEquals(now, game))
+                    _summaries.Remove(game.Game);
+            _writtenSummaries.Clear();
+        }
+    }
+
+    /// <summary>The statements of one commit, prepared once and reused for every row.</summary>
+    private sealed class Commands : IDisposable
+    {
+        private readonly SqliteCommand _order, _sample, _halve, _forget, _save;
+
+        public Commands(SqliteConnection c, SqliteTransaction tx)
+        {
+            _order = Command(c, tx, """
+                INSERT INTO journal_orders (game, time, play_time, kind, unit_price, coins, amount, fee, profit, wallet, total_assets)
+                VALUES ($game, $time, $play, $kind, $unit, $coins, $amount, $fee, $profit, $wallet, $total);
+                """);
+            _sample = Command(c, tx, "INSERT INTO journal_samples (game, play_time, total_assets) VALUES ($game, $play, $total);");
+            _halve = Command(c, tx, """
+                DELETE FROM journal_samples WHERE id IN (
+                    SELECT id FROM (
+                        SELECT id, ROW_NUMBER() OVER (ORDER BY id) AS n FROM journal_samples WHERE game = $game
+                    ) WHERE n % 2 = 0);
+                """);
+            _forget = Command(c, tx, """
+                DELETE FROM journal_orders WHERE game = $game;
+                DELETE FROM journal_samples WHERE game = $game;
+                DELETE FROM journal_games WHERE game = $game;
+                """);
+            _save = Command(c, tx, """
+                INSERT INTO journal_games (game, started_at, play_time, final_assets, orders)
+                VALUES ($game, $started, $play, $total, $orders)
+                ON CONFLICT (game) DO UPDATE SET started_at = excluded.started_at, play_time = excluded.play_time,
+                    final_assets = excluded.final_assets, orders = excluded.orders;
+                """);
+        }
+
+        public void Apply(Op op)
+        {
+            switch (op.Kind)
+            {
+                case OpKind.Order:
+                    var o = op.Order!;
+                    Run(_order, ("$game", o.Game), ("$time", Format(o.Time)), ("$play", (double)o.PlayTime),
+                        ("$kind", o.IsSell ? 1 : 0), ("$unit", o.UnitPrice), ("$coins", o.Coins), ("$amount", o.Amount),
+                        ("$fee", o.Fee), ("$profit", o.Profit is long p ? p : DBNull.Value), ("$wallet", o.Wallet),
+                        ("$total", o.TotalAssets));
+                    break;
+                case OpKind.Sample:
+                    Run(_sample, ("$game", op.Game), ("$play", (double)op.Sample.PlayTime), ("$total", op.Sample.TotalAssets));
+                    break;
+                case OpKind.Halve:
+                    Run(_halve, ("$game", op.Game));
+                    break;
+                case OpKind.Forget:
+                    Run(_forget, ("$game", op.Game));
+                    break;
+            }
+        }
+
+        public void Save(JournalGame g) =>
+            Run(_save, ("$game", g.Game), ("$started", Format(g.StartedAt)), ("$play", (double)g.PlayTime),
+                ("$total", g.FinalAssets), ("$orders", g.Orders));
+
+        private static void Run(SqliteCommand cmd, params (string Name, object Value)[] values)
+        {
+            foreach (var (name, value) in values)
+            {
+                if (!cmd.Parameters.Contains(name)) cmd.Parameters.Add(new SqliteParameter(name, value));
+                else cmd.Parameters[name].Value = value;
+            }
+            cmd.ExecuteNonQuery();
+        }
+
+        private static SqliteCommand Command(SqliteConnection c, SqliteTransaction tx, string sql)
+        {
+            var cmd = c.CreateCommand();
+            cmd.Transaction = tx;
+            cmd.CommandText = sql;
+            return cmd;
+        }
+
+        public void Dispose()
+        {
+            _order.Dispose();
+            _sample.Dispose();
+            _halve.Dispose();
+            _forget.Dispose();
+            _save.Dispose();
+        }
+    }
+
+    // ---------- reads: what the file holds ----------
+
+    public IReadOnlyList<JournalGame> Games()
+    {
+        var games = new List<JournalGame>();
+        Read(connection =>
+        {
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "SELECT game, started_at, play_time, final_assets, orders FROM journal_games WHERE orders > 0 ORDER BY game DESC;";
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read()) games.Add(ReadGame(reader));
+        });
+        return games;
+    }
+
+    public JournalRecords Load(int game)
+    {
+        JournalGame? summary = null;
+        var orders = new List<JournalOrder>();
+        var samples = new List<JournalSample>();
+        Read(connection =>
+        {
+            using (var cmd = connection.CreateCommand())
+            {
+                cmd.CommandText = "SELECT game, started_at, play_time, final_assets, orders FROM journal_games WHERE game = $game;";
+                cmd.Parameters.AddWithValue("$game", game);
+                using var reader = cmd.ExecuteReader();
+                if (reader.Read()) summary = ReadGame(reader);
+            }
+            using (var cmd = connection.CreateCommand())
+            {
+                cmd.CommandText = """
+                    SELECT time, play_time, kind, unit_price, coins, amount, fee, profit, wallet, total_assets
+                    FROM journal_orders WHERE game = $game ORDER BY id;
+                    """;
+                cmd.Parameters.AddWithValue("$game", game);
+                using var reader = cmd.ExecuteReader();
+                while (reader.Read())
+                    orders.Add(new JournalOrder(ParseTime(reader.GetString(0)), game, (float)reader.GetDouble(1),
+                        reader.GetInt64(2) == 1,
+                        reader.GetInt64(3), reader.GetInt64(4), reader.GetInt64(5), reader.GetInt64(6),
+                        reader.IsDBNull(7) ? null : reader.GetInt64(7), reader.GetInt64(8), reader.GetInt64(9)));
+            }
+            using (var cmd = connection.CreateCommand())
+            {
+                cmd.CommandText = "SELECT play_time, total_assets FROM journal_samples WHERE game = $game ORDER BY id;";
+                cmd.Parameters.AddWithValue("$game", game);
+                using var reader = cmd.ExecuteReader();
+                while (reader.Read()) samples.Add(new JournalSample(game, (float)reader.GetDouble(0), reader.GetInt64(1)));
+            }
+        });
+        return new JournalRecords(summary, orders, samples);
+    }
+
+    private static JournalGame ReadGame(SqliteDataReader r) =>
+        new((int)r.GetInt64(0), ParseTime(r.GetString(1)), (float)r.GetDouble(2), r.GetInt64(3), (int)r.GetInt64(4));
+
+    // A damaged table costs the journal its view of the past, never the game.
+    private void Read(Action<SqliteConnection> read)
+    {
+        try
+        {
+            using var connection = Connect(SqliteOpenMode.ReadOnly);
+            read(connection);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidCastException or FormatException or InvalidOperationException)
+        {
+            Log.Warn($"The journal in {_path} could not be read ({e.Message}); it shows what it could.");
+        }
+    }
+
+    private SqliteConnection Connect(SqliteOpenMode mode)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = _path,
+            Mode = mode,
+            Pooling = false,
+            DefaultTimeout = 2,
+        }.ToString());
+        try
+        {
+            connection.Open();
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        return connection;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql) => Execute(connection, null, sql);
+
+    private static void Execute(SqliteConnection connection, SqliteTransaction? transaction, string sql)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.Transaction = transaction;
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    internal static string Format(DateTime time) => time.ToString(TimeFormat, CultureInfo.InvariantCulture);
+
+    internal static DateTime ParseTime(string text) =>
+        DateTime.TryParseExact(text, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t) ? t : DateTime.MinValue;
+}

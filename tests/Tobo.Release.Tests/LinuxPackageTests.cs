@@ -1,0 +1,165 @@
+using System.Numerics;
+using Tobo.Desktop.Tests.Support;
+using Tobo.Release.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Tobo.Release.Tests;
+
+/// <summary>The Linux packages as a player gets them: unpacked, started without .NET, installed into the menu.</summary>
+[Collection(ReleaseCollection.Name)]
+public sealed class LinuxPackageTests(ReleaseBuild release, ITestOutputHelper output)
+{
+    private Built Packages => release.Packages;
+
+    /// <summary>Unpacks a package; gives the launcher and the folder of the game.</summary>
+    private (string Launcher, string GameDir) Unpack(string package, string? into = null)
+    {
+        string root = into ?? release.NewDir(package);
+        Directory.CreateDirectory(root);
+        if (package == "tarball")
+        {
+            var ran = Tools.Run("tar", ["-xzf", Packages.Tarball, "-C", root], TimeSpan.FromMinutes(2));
+            Assert.True(ran.ExitCode == 0, ran.ToString());
+            string top = Path.Combine(root, $"tobo-{Packages.Version}-linux-x64");
+            return (Path.Combine(top, "tobo"), Path.Combine(top, "lib", "tobo"));
+        }
+        var x = Tools.Run(Tools.DpkgDeb!, ["-x", Packages.Deb, root], TimeSpan.FromMinutes(2));
+        Assert.True(x.ExitCode == 0, x.ToString());
+        return (Path.Combine(root, "usr", "games", "tobo"), Path.Combine(root, "usr", "lib", "tobo"));
+    }
+
+    [ReleaseFact]
+    public void Every_package_is_built_with_the_source_tree_s_version_and_lintian_finds_no_error()
+    {
+        output.WriteLine($"./release took {Packages.Took.TotalSeconds:F0} s\n{Packages.Log}");
+        foreach (var file in new[] { Packages.Tarball, Packages.Deb, Packages.WindowsZip, Packages.MacZip })
+            Assert.True(File.Exists(file), $"{Path.GetFileName(file)} was not built");
+        if (Tools.Find("lintian") != null)
+        {
+            Assert.Contains("Checking the package with lintian", Packages.Log);
+            Assert.DoesNotContain(Packages.Log.Split('\n'), l => l.StartsWith("E: ", StringComparison.Ordinal));
+        }
+    }
+
+    [ReleaseTheory(plays: true)]
+    [InlineData("tarball")]
+    [InlineData("deb")]
+    public void The_game_plays_from_the_package_without_dotnet_in_Korean_and_in_English(string package)
+    {
+        var (launcher, gameDir) = Unpack(package);
+        var pictures = new Dictionary<string, Picture>();
+        foreach (var lang in new[] { "ko", "en" })
+        {
+            string home = release.NewDir($"player-{package}-{lang}");
+            Assert.False(File.Exists(Path.Combine(Player.CleanPath(home), "dotnet")));
+            string shot = Path.Combine(home, "title.png");
+            // 150 frames: the curtain has lifted and the subtitle has landed.
+            var ran = Player.Play(launcher, home, "--scene", "title", "--lang", lang, "--seed", "3", "--screenshot", shot, "--frames", "150");
+            string log = Player.Log(home);
+            output.WriteLine($"{package} {lang}: {ran}\n--- log ---\n{log}");
+            Assert.Equal(0, ran.ExitCode);
+            Assert.Contains($"Font: {Path.Combine(gameDir, "fonts", "NanumGothic.ttf")}.", log); // the bundled font, with Hangul
+            Assert.DoesNotContain(" ERROR ", log);
+            pictures[lang] = Picture.Load(shot);
+            AssertTitle(pictures[lang]);
+        }
+        // The same seed: only the texts tell the two languages apart.
+        double differ = pictures["ko"].DifferenceFrom(pictures["en"]);
+        Assert.True(differ is > 0.001 and < 0.1, $"{differ:P2} of the picture differs between Korean and English");
+    }
+
+    /// <summary>The title as it rests: the gold logo, the red subtitle ribbon with its white words on it.</summary>
+    private static void AssertTitle(Picture picture)
+    {
+        Assert.Equal((720, 1280), (picture.Width, picture.Height));
+        static bool Gold((byte R, byte G, byte B) p) => p.R > 200 && p.G > 140 && p.B < 120;
+        static bool Ribbon((byte R, byte G, byte B) p) => p.R > 190 && p.G < 120 && p.B < 130;
+        static bool White((byte R, byte G, byte B) p) => p.R > 220 && p.G > 220 && p.B > 220;
+        double logo = picture.ShareIn(new Vector2(0, 480), new(560, 130), Gold);
+        Assert.True(logo > 0.2, $"logo box is {logo:P0} gold");
+        var rest = Tobo.Scenes.Title.SubtitleRest;
+        double ribbon = picture.ShareIn(new(rest.X - 150, rest.Y + 20), new(120, 30), Ribbon);
+        Assert.True(ribbon > 0.5, $"subtitle ribbon box is {ribbon:P0} red");
+        double words = picture.ShareIn(new(rest.X, rest.Y + 20), new(360, 36), White);
+        Assert.True(words > 0.01, $"the subtitle's words cover {words:P1} of its line"); // Korean 3.7 %, English 2.3 %, no glyphs 0.2 %
+    }
+
+    [ReleaseTheory]
+    [InlineData("tarball")]
+    [InlineData("deb")]
+    public void The_packaged_game_tells_its_version(string package)
+    {
+        var (launcher, _) = Unpack(package);
+        string home = release.NewDir("version");
+        var ran = Tools.Run(launcher, ["--version"], TimeSpan.FromMinutes(1), cleanEnvironment: true,
+            environment: new Dictionary<string, string?> { ["HOME"] = home, ["PATH"] = Player.CleanPath(home) });
+        Assert.True(ran.ExitCode == 0, ran.ToString());
+        Assert.Equal($"Tobo {Packages.Version}", ran.StdOut.Trim());
+    }
+
+    [ReleaseFact]
+    public void The_deb_installs_the_game_under_usr_lib_tobo_with_its_menu_entry_icons_and_dependencies()
+    {
+        string Field(string name) => Tools.Run(Tools.DpkgDeb!, ["-f", Packages.Deb, name], TimeSpan.FromMinutes(1)).StdOut.Trim();
+        Assert.Equal(("tobo", Packages.Version, "games", "amd64"), (Field("Package"), Field("Version"), Field("Section"), Field("Architecture")));
+        var depends = Field("Depends").Split(',', StringSplitOptions.TrimEntries);
+        output.WriteLine(string.Join("\n", depends));
+        Assert.Contains(depends, d => d.StartsWith("libc6 (>= ", StringComparison.Ordinal)); // from what the libraries link
+        Assert.Contains(depends, d => System.Text.RegularExpressions.Regex.IsMatch(d, @"^libicu\d+$"));
+        Assert.Contains(depends, d => d.StartsWith("libssl3", StringComparison.Ordinal));
+        Assert.Contains("libgl1", depends);
+
+        var listing = Tools.Run(Tools.DpkgDeb!, ["-c", Packages.Deb], TimeSpan.FromMinutes(1)).StdOut;
+        var paths = listing.Split('\n').Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "").ToHashSet();
+        string[] expected =
+        [
+            "./usr/games/tobo", "./usr/lib/tobo/Tobo", "./usr/lib/tobo/Tobo.dll", "./usr/lib/tobo/fonts/NanumGothic.ttf",
+            "./usr/lib/tobo/assets/data/localizedText_kr.json", "./usr/share/applications/tobo.desktop",
+            "./usr/share/doc/tobo/copyright", "./usr/share/doc/tobo/changelog.gz", "./usr/share/doc/tobo/README.txt",
+            "./usr/share/man/man6/tobo.6.gz",
+            .. new[] { 16, 32, 48, 64, 128, 256, 512 }.Select(s => $"./usr/share/icons/hicolor/{s}x{s}/apps/tobo.png"),
+        ];
+        Assert.All(expected, p => Assert.Contains(p, paths));
+        Assert.Contains("rwxr-xr-x root/root", listing.Split('\n').Single(l => l.EndsWith(" ./usr/games/tobo", StringComparison.Ordinal)));
+
+        if (Tools.DesktopFileValidate != null)
+        {
+            string root = release.NewDir("deb-desktop");
+            Unpack("deb", root);
+            var valid = Tools.Run(Tools.DesktopFileValidate, [Path.Combine(root, "usr/share/applications/tobo.desktop")], TimeSpan.FromMinutes(1));
+            Assert.True(valid.ExitCode == 0 && valid.StdOut.Trim().Length == 0, valid.ToString());
+        }
+    }
+
+    [ReleaseFact]
+    public void Install_sh_puts_the_game_in_this_user_s_menu_and_uninstall_takes_it_out()
+    {
+        // A folder whose name a desktop entry has to quote.
+        string root = Path.Combine(release.NewDir("install"), "My Games");
+        var (launcher, _) = Unpack("tarball", root);
+        string folder = Path.GetDirectoryName(launcher)!;
+        string data = release.NewDir("xdg-data");
+        var env = new Dictionary<string, string?> { ["HOME"] = release.NewDir("home"), ["XDG_DATA_HOME"] = data };
+
+        var ran = Tools.Run(Path.Combine(folder, "install.sh"), [], TimeSpan.FromMinutes(1), environment: env);
+        output.WriteLine(ran.ToString());
+        Assert.Equal(0, ran.ExitCode);
+        string entry = Path.Combine(data, "applications", "tobo.desktop");
+        var lines = File.ReadAllLines(entry);
+        Assert.Contains($"Exec=\"{launcher}\"", lines);
+        Assert.Contains($"TryExec={launcher}", lines);
+        Assert.Contains("Icon=tobo", lines);
+        foreach (int s in new[] { 16, 32, 48, 64, 128, 256, 512 })
+            Assert.True(File.Exists(Path.Combine(data, "icons", "hicolor", $"{s}x{s}", "apps", "tobo.png")), $"no {s} px icon");
+        if (Tools.DesktopFileValidate != null)
+        {
+            var valid = Tools.Run(Tools.DesktopFileValidate, [entry], TimeSpan.FromMinutes(1));
+            Assert.True(valid.ExitCode == 0 && valid.StdOut.Trim().Length == 0, valid.ToString());
+        }
+
+        var removed = Tools.Run(Path.Combine(folder, "install.sh"), ["--uninstall"], TimeSpan.FromMinutes(1), environment: env);
+        Assert.Equal(0, removed.ExitCode);
+        Assert.False(File.Exists(entry));
+        Assert.False(File.Exists(Path.Combine(data, "icons", "hicolor", "64x64", "apps", "tobo.png")));
+    }
+}

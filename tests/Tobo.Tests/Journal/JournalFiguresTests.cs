@@ -1,0 +1,82 @@
+using Tobo.Journal;
+using Tobo.Platform;
+using Xunit;
+
+namespace Tobo.Tests.Journal;
+
+/// <summary>The trader's figures on small games whose answers are worked out by hand.</summary>
+public sealed class JournalFiguresTests
+{
+    private static JournalOrder Order(float play, long? profit, long total = 1_000_000) =>
+        new(DateTime.MinValue, 1, play, profit is not null, 1000, 10, 10_000, 0, profit, 0, total);
+
+    private static JournalSample Sample(float play, long total) => new(1, play, total);
+
+    [Fact]
+    public void Four_sells_two_of_them_winning_give_a_win_rate_of_one_half()
+    {
+        // Buy, +100, buy, −50, buy, +30, buy, 0: a sell at no profit is not a win.
+        JournalOrder[] orders =
+        [
+            Order(1, null), Order(2, 100), Order(3, null), Order(4, -50),
+            Order(5, null), Order(6, 30), Order(7, null), Order(8, 0),
+        ];
+        var f = JournalFigures.Of(orders, Array.Empty<JournalSample>());
+        Assert.Equal(80, f.RealisedProfit);
+        Assert.Equal(8, f.Trades);
+        Assert.Equal(4, f.Sells);
+        Assert.Equal(2, f.Wins);
+        Assert.Equal(0.5f, f.WinRate);
+        Assert.Equal(100, f.Best);
+        Assert.Equal(-50, f.Worst);
+    }
+
+    [Fact]
+    public void Before_the_first_sell_there_is_no_win_rate_and_no_best_or_worst_trade()
+    {
+        var f = JournalFigures.Of([Order(1, null)], Array.Empty<JournalSample>());
+        Assert.Null(f.WinRate);
+        Assert.Null(f.Best);
+        Assert.Null(f.Worst);
+        Assert.Equal(0, f.RealisedProfit);
+        Assert.Equal(1, f.Trades);
+    }
+
+    public static TheoryData<long[], long, float> Drawdowns => new()
+    {
+        // From the high of 1,200 down to 800: 400, a third of the high.
+        { [1000, 1200, 900, 1100, 800, 1300], 400, 1f / 3 },
+        // Only rising: none.
+        { [1000, 1100, 1200], 0, 0 },
+        // The larger fall in money counts (2,000 → 1,500), not the larger one in percent (1,000 → 600).
+        { [1000, 600, 2000, 1500], 500, 0.25f },
+        // A fall that has not come back yet counts too.
+        { [1000, 1500, 750], 750, 0.5f },
+        { [], 0, 0 },
+    };
+
+    [Theory, MemberData(nameof(Drawdowns))]
+    public void The_largest_drawdown_is_the_largest_fall_from_a_high_to_a_later_low(long[] totals, long money, float ratio)
+    {
+        var samples = totals.Select((v, i) => Sample(i, v)).ToList();
+        var f = JournalFigures.Of(Array.Empty<JournalOrder>(), samples);
+        Assert.Equal(money, f.Drawdown);
+        Assert.Equal(ratio, f.DrawdownRatio, 5);
+    }
+
+    [Fact]
+    public void Orders_count_in_the_drawdown_where_they_fall_between_the_samples()
+    {
+        // Samples at 1 s and 2 s; a buy at 1.5 s left the total at 700 (its own low).
+        var f = JournalFigures.Of([Order(1.5f, null, total: 700)], [Sample(1, 1000), Sample(2, 900)]);
+        Assert.Equal(300, f.Drawdown);
+        Assert.Equal(0.3f, f.DrawdownRatio, 5);
+    }
+
+    [Fact]
+    public void The_series_merges_samples_and_orders_in_time_order_the_sample_first_at_a_tie()
+    {
+        var points = JournalSeries.Points([Order(1, null, 5), Order(3, 50, 7)], [Sample(0, 1), Sample(1, 2), Sample(2, 3)]);
+        Assert.Equal([new AssetPoint(0, 1), new AssetPoint(1, 2), new AssetPoint(1, 5), new AssetPoint(2, 3), new AssetPoint(3, 7)], points);
+    }
+}
