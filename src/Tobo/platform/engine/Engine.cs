@@ -97,15 +97,19 @@ public sealed class Engine
     }
 
     /// <summary>Shown behaviours in draw order: the screen first, then the persistent objects.</summary>
+    /// <summary>The behaviours of the frame; gathered again only when some tree changed its shape.</summary>
     private List<Behaviour> Collect()
     {
+        if (_gatheredAt == ScreenObject.TreeVersion) return _frameBehaviours;
         _frameBehaviours.Clear();
         Gather(ScreenRoot, _frameBehaviours);
         Gather(PersistentRoot, _frameBehaviours);
+        _gatheredAt = ScreenObject.TreeVersion;
         return _frameBehaviours;
     }
 
     private readonly List<Behaviour> _frameBehaviours = new();
+    private long _gatheredAt = -1;
 
     private static void Gather(ScreenObject o, List<Behaviour> list)
     {

@@ -71,6 +71,7 @@ internal static class Lifecycle
         if (!b.Awoken)
         {
             b.Awoken = true;
+            ScreenObject.TreeVersion++;
             if (b is ISingleInstance) Engine.Current?.Registry.Enter(b);
             Run(b, LifecyclePhase.Awake);
         }
