@@ -37,6 +37,7 @@ internal sealed class DesktopGame : Game
     private readonly IFrameScript? _script;
     private readonly FrameStats _stats = new();
     private long _updateTicks;
+    private int _stillRedraws;
     private Engine? _engine;
     private readonly Task<PageDecoder?> _atlas;
     private TexturePages? _pages;
@@ -204,7 +205,8 @@ internal sealed class DesktopGame : Game
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"{FirstFrameLogLine} ({pp.BackBufferWidth} x {pp.BackBufferHeight}), {sinceStart:F3} s after the process started."));
         }
-        _stats.Drawn(_renderer!.LastDrawCalls, _updateTicks, drawTicks, _renderer.LastFill);
+        _stats.Drawn(_renderer!.LastDrawCalls, _updateTicks, drawTicks, _renderer.LastFill, _renderer.StillRedraws - _stillRedraws);
+        _stillRedraws = _renderer.StillRedraws;
 
         if (_args.Frames is int frames && _frames >= frames && !_finishedRun)
         {

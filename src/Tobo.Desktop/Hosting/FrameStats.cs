@@ -20,7 +20,7 @@ internal sealed class FrameStats
     private readonly Stopwatch _clock = new();
     private readonly int[] _collectionsAtStart = new int[3];
     private bool _measuring;
-    private long _frames, _drawCalls, _allocatedAtStart, _updateTicks, _drawTicks;
+    private long _frames, _drawCalls, _allocatedAtStart, _updateTicks, _drawTicks, _stillRedraws;
     private double _measureStart, _fill;
 
     /// <summary>Seconds from the process's start to now (call at the first picture).</summary>
@@ -36,7 +36,7 @@ internal sealed class FrameStats
     /// After a frame was drawn with this many draw calls; the two times (Stopwatch ticks) are
     /// what the game's update and the listing and sending of the picture took on this thread.
     /// </summary>
-    public void Drawn(int drawCalls, long updateTicks = 0, long drawTicks = 0, double fill = 0)
+    public void Drawn(int drawCalls, long updateTicks = 0, long drawTicks = 0, double fill = 0, int stillRedraws = 0)
     {
         if (!_clock.IsRunning) return;
         if (!_measuring)
@@ -52,6 +52,7 @@ internal sealed class FrameStats
         _updateTicks += updateTicks;
         _drawTicks += drawTicks;
         _fill += fill;
+        _stillRedraws += stillRedraws;
     }
 
     public string Summary()
@@ -62,7 +63,7 @@ internal sealed class FrameStats
         long frames = Math.Max(1, _frames);
         long allocated = _measuring ? GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart : 0;
         return string.Create(c,
-            $"{SummaryPrefix} frames={_frames} ms_per_frame={measured * 1000 / frames:F3} draw_calls={_drawCalls / (double)frames:F1} fill={_fill / frames:F2} " +
+            $"{SummaryPrefix} frames={_frames} ms_per_frame={measured * 1000 / frames:F3} draw_calls={_drawCalls / (double)frames:F1} fill={_fill / frames:F2} still_redraws={_stillRedraws / (double)frames:F2} " +
             $"alloc_bytes_per_frame={allocated / (double)frames:F0} " +
             $"update_ms={_updateTicks * 1000.0 / Stopwatch.Frequency / frames:F3} draw_ms={_drawTicks * 1000.0 / Stopwatch.Frequency / frames:F3} gen0={GC.CollectionCount(0) - _collectionsAtStart[0]} " +
             $"gen1={GC.CollectionCount(1) - _collectionsAtStart[1]} gen2={GC.CollectionCount(2) - _collectionsAtStart[2]} seconds={seconds:F1}");

@@ -33,7 +33,7 @@ internal sealed class ScreenRenderer : IDisposable
     private DrawCommand[] _commands = new DrawCommand[512];
     private int _count, _cover, _targetCount, _width, _height, _stillFrom, _stillTo, _generation;
     private XRectangle _canvas, _clip;
-    private bool _inStillPass;
+    private bool _inStillPass, _covered;
     private CanvasView _view;
 
     public ScreenRenderer(GraphicsDevice device, TextDrawer text, TexturePages pages)
@@ -65,6 +65,7 @@ internal sealed class ScreenRenderer : IDisposable
         if (_targetCount > 0) _device.GetRenderTargets(_target);
         _count = 0;
         _cover = 0;
+        _covered = false;
         _occluders.Clear();
         var (cx, cy, cw, ch) = view.CanvasPixels;
         _canvas = XRectangle.Intersect(ToRect(cx, cy, cx + cw, cy + ch), new XRectangle(0, 0, width, height));
@@ -96,7 +97,8 @@ internal sealed class ScreenRenderer : IDisposable
         if (_targetCount > 0) _device.SetRenderTargets(_target.AsSpan(0, _targetCount).ToArray());
         else _device.SetRenderTarget(null);
         _device.Viewport = new Viewport(0, 0, _width, _height);
-        _device.Clear(XColor.Black);
+        // A full-screen opaque picture over a canvas that fills the target paints every pixel.
+        if (!(_covered && _canvas == new XRectangle(0, 0, _width, _height))) _device.Clear(XColor.Black);
         _batch.Begin(_width, _height);
         Emit(_cover, _count, _canvas);
         _batch.End();
@@ -222,7 +224,7 @@ internal sealed class ScreenRenderer : IDisposable
         var inner = XRectangle.Intersect(new XRectangle(left, top, right - left, bottom - top), _clip);
         if (inner.Width < MinOccluder || inner.Height < MinOccluder) return;
         _occluders.Add((stillAt >= 0 ? stillAt : at, inner));
-        if (stillAt < 0 && _clip == _canvas && inner.Contains(_canvas)) _cover = at;
+        if (stillAt < 0 && _clip == _canvas && inner.Contains(_canvas)) (_cover, _covered) = (at, true);
     }
 
     /// <summary>The wholly opaque part of an image in its object's space (left, bottom, right, top); false when it has none.</summary>

@@ -96,8 +96,10 @@ public sealed class Engine
         if (Current == this) Current = null;
     }
 
-    /// <summary>Shown behaviours in draw order: the screen first, then the persistent objects.</summary>
-    /// <summary>The behaviours of the frame; gathered again only when some tree changed its shape.</summary>
+    /// <summary>
+    /// Shown behaviours in draw order: the screen first, then the persistent objects; gathered
+    /// again only when some tree changed its shape.
+    /// </summary>
     private List<Behaviour> Collect()
     {
         if (_gatheredAt == ScreenObject.TreeVersion) return _frameBehaviours;
