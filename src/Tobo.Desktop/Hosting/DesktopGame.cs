@@ -43,7 +43,7 @@ internal sealed class DesktopGame : Game
     private TexturePages? _pages;
     private ScreenRenderer? _renderer;
     private TextDrawer? _text;
-    private GameFont? _font;
+    private Lazy<GameFont?>? _font;
     private DesktopInput? _input;
     private StoreBanner? _banner;
     private float _viewScale = -1;
@@ -132,13 +132,12 @@ internal sealed class DesktopGame : Game
 
         var choice = _fontSearch.GetAwaiter().GetResult();
         _pages = new TexturePages(GraphicsDevice, _atlas.GetAwaiter().GetResult());
-        if (choice != null)
-        {
-            _font = new GameFont(choice, _pages.GlyphTexture, _pages.GlyphSpaceUsed);
-            Log.Info($"Font: {choice.Source}{(choice.HasHangul ? "" : " (no Hangul)")}.");
-        }
+        if (choice != null) Log.Info($"Font: {choice.Source}{(choice.HasHangul ? "" : " (no Hangul)")}.");
+        // Made when the first letter shows: a screen that opens behind its black curtain draws none at first.
+        var pages = _pages;
+        _font = new Lazy<GameFont?>(() => choice == null ? null : new GameFont(choice, pages.GlyphTexture, pages.GlyphSpaceUsed));
         _text = new TextDrawer(_font, GraphicsDevice);
-        if (_font != null) TextMeasure.Measure = _text.Measure;
+        if (choice != null) TextMeasure.Measure = _text.Measure;
         _renderer = new ScreenRenderer(GraphicsDevice, _text, _pages);
 
         WindowIdentity.ApplyIcon(Window.Handle);
@@ -191,7 +190,7 @@ internal sealed class DesktopGame : Game
         if (view.Scale != _viewScale)
         {
             // Text is rasterized at the window's scale; sizes of the old scale are dead weight.
-            _font?.Reset();
+            if (_font is { IsValueCreated: true, Value: { } font }) font.Reset();
             _renderer?.Clear();
             _viewScale = view.Scale;
         }
@@ -317,7 +316,7 @@ internal sealed class DesktopGame : Game
         _audio.Dispose();
         _renderer?.Dispose();
         _pages?.Dispose();
-        _font?.Dispose();
+        if (_font is { IsValueCreated: true, Value: { } font }) font.Dispose();
         _renderer = null;
         _font = null;
         _input = null;

@@ -215,7 +215,7 @@ internal sealed class ScreenRenderer : IDisposable
         var place = Affine.From(c.World, _view);
         if (!place.IsAxisAligned) return;
         var (x, y, w, h) = c.Owner!.LocalRect();
-        if (w <= 0 || h <= 0 || _pages.For(img.sprite) is not { } region || !OpaqueCore(img, region, x, y, w, h, out var core)) return;
+        if (w <= 0 || h <= 0 || !_pages.TryShape(img.sprite, out var shape) || !OpaqueCore(img, shape, x, y, w, h, out var core)) return;
         var a = place.Apply(core.X, core.Y);
         var b = place.Apply(core.Z, core.W);
         // The whole pixels inside the opaque part.
@@ -228,16 +228,17 @@ internal sealed class ScreenRenderer : IDisposable
     }
 
     /// <summary>The wholly opaque part of an image in its object's space (left, bottom, right, top); false when it has none.</summary>
-    private static bool OpaqueCore(Image img, in SpriteRegion region, float x, float y, float w, float h, out Vector4 core)
+    private static bool OpaqueCore(Image img, (int Width, int Height, bool Opaque, Vector4 Core) shape, float x, float y, float w, float h,
+        out Vector4 core)
     {
-        var k = region.Core;
+        var k = shape.Core;
         core = default;
         if (k.Z <= k.X || k.W <= k.Y) return false;
-        float pw = region.Width, ph = region.Height;
+        float pw = shape.Width, ph = shape.Height;
         switch (img.Type)
         {
             case ImageType.Tiled:
-                if (!region.Opaque) return false;
+                if (!shape.Opaque) return false;
                 core = new Vector4(x, y, x + w, y + h);
                 return true;
             case ImageType.Sliced when img.sprite is { IsWhite: false }:

@@ -30,25 +30,28 @@ internal sealed class TextDrawer
         public readonly List<PlacedGlyph> Outline = new();
     }
 
-    private readonly GameFont? _font;
+    private readonly Lazy<GameFont?> _fonts;
     private readonly GlyphRecorder? _recorder;
     private readonly ConditionalWeakTable<Text, Label> _labels = new();
     private readonly Func<string, int, float> _measure;
     private readonly Func<int, float> _lineHeight;
     private int _generation;
 
-    public TextDrawer(GameFont? font, GraphicsDevice? device = null)
+    /// <param name="font">The font, made when the first letter is drawn or measured (it takes its page of the atlas).</param>
+    public TextDrawer(Lazy<GameFont?> font, GraphicsDevice? device = null)
     {
-        _font = font;
+        _fonts = font;
         if (device != null) _recorder = new GlyphRecorder(device);
         _measure = Measure;
         _lineHeight = LineHeight;
     }
 
-    public float Measure(string text, int size) => _font?.Measure(text, size) ?? TextMeasure.Estimate(text, size);
+    private GameFont? Font => _fonts.Value;
+
+    public float Measure(string text, int size) => Font?.Measure(text, size) ?? TextMeasure.Estimate(text, size);
 
     private float LineHeight(int size) =>
-        _font == null ? size * 1.2f : _font.AtEm(size).LineHeight;
+        Font == null ? size * 1.2f : Font.AtEm(size).LineHeight;
 
     /// <summary>Lays the label out for its rectangle (for tests and measuring).</summary>
     public TextLayout.Result Layout(Text t, float w, float h) =>
@@ -64,7 +67,7 @@ internal sealed class TextDrawer
 
     public void Draw(QuadBatch batch, Text t, in Matrix4x4 world, CanvasView view, float opacity)
     {
-        if (_font == null || _recorder == null || !t.enabled || string.IsNullOrEmpty(t.text)) return;
+        if (_recorder == null || !t.enabled || string.IsNullOrEmpty(t.text) || Font == null) return;
         var (angle, sx, sy) = Affine.Decompose(world);
         if (MathF.Abs(sx) < 1e-4f || MathF.Abs(sy) < 1e-4f) return;
 
@@ -126,7 +129,7 @@ internal sealed class TextDrawer
             (text, t.fontSize, w, h, t.Wrap, t.ShrinkToFit, scale, outlined, _generation);
         (label.LaidSize, label.LineHeight) = TextLayout.Arrange(text, t.fontSize, w, h, t.Wrap, t.ShrinkToFit, _measure, _lineHeight, label.Lines);
 
-        var font = _font!.AtEm(label.LaidSize * scale);
+        var font = Font!.AtEm(label.LaidSize * scale);
         label.Plain.Clear();
         label.Outline.Clear();
         float radius = OutlineWidth(label.LaidSize) * scale;
@@ -140,7 +143,7 @@ internal sealed class TextDrawer
             if (!outlined) continue;
             // The grown letters are padded on every side: moved back by the padding, they sit on the plain ones.
             _recorder.Start(label.Outline, i, padding);
-            _font.DrawOutline(_recorder, font, line, radius, padding);
+            Font.DrawOutline(_recorder, font, line, radius, padding);
         }
         _recorder!.Start(null!, 0);
         return label;

@@ -31,20 +31,30 @@ internal sealed class TexturePages : IDisposable
         _uploaded = new bool[count];
         _ownWhite = new Texture2D(device, 1, 1);
         _ownWhite.SetData([Microsoft.Xna.Framework.Color.White]);
-        if (decoder is { Map.GlyphPage: >= 0 and var g })
-        {
-            var page = decoder.Map.Pages[g];
-            GlyphTexture = Page(g, upload: false);
-            GlyphSpaceUsed = new XRectangle(0, 0, page.Width, page.Height);
-        }
+        if (decoder is { Map.GlyphPage: >= 0 and var g }) GlyphSpaceUsed = new XRectangle(0, 0, decoder.Map.Pages[g].Width, decoder.Map.Pages[g].Height);
     }
 
-    /// <summary>The texture the font may put its letters on, below <see cref="GlyphSpaceUsed"/>; null for a texture of its own.</summary>
-    public Texture2D? GlyphTexture { get; }
+    /// <summary>
+    /// The texture the font may put its letters on, below <see cref="GlyphSpaceUsed"/> (made when
+    /// first asked for); null for a texture of its own.
+    /// </summary>
+    public Texture2D? GlyphTexture => _decoder is { Map.GlyphPage: >= 0 and var g } ? Page(g, upload: false) : null;
     public XRectangle GlyphSpaceUsed { get; }
 
-    /// <summary>Plain white, for flat colours.</summary>
-    public SpriteRegion White => _white ??= FromAtlas(AtlasMap.WhitePath, out var w) ? Centre(w) : SpriteRegion.WholeTexture(_ownWhite, opaque: true);
+    /// <summary>
+    /// Plain white, for flat colours: the atlas's white square once its page is on the graphics
+    /// card (a first frame of flat colours alone, as a screen's black curtain, needs no page).
+    /// </summary>
+    public SpriteRegion White
+    {
+        get
+        {
+            if (_white is { } known) return known;
+            if (_decoder != null && _decoder.Map.TryGet(AtlasMap.WhitePath, out var e) && !_uploaded[e.Page])
+                return SpriteRegion.WholeTexture(_ownWhite, opaque: true);
+            return (_white = FromAtlas(AtlasMap.WhitePath, out var w) ? Centre(w) : SpriteRegion.WholeTexture(_ownWhite, opaque: true)).Value;
+        }
+    }
 
     /// <summary>Where a sprite draws from: null and the built-in white draw white; null for an empty or unreadable picture.</summary>
     public SpriteRegion? For(Sprite? sprite)
@@ -56,6 +66,31 @@ internal sealed class TexturePages : IDisposable
         else if (sprite.FilePath is { } file && Own(file) is { } texture) region = SpriteRegion.WholeTexture(texture);
         _bySprite[sprite] = region;
         return region;
+    }
+
+    /// <summary>
+    /// What the atlas map says of a sprite's opaque part (its whole size and core) without
+    /// putting anything on the graphics card: the frame's listing asks this of every picture,
+    /// also of those a full-screen picture hides and that are never drawn. False when unknown.
+    /// </summary>
+    public bool TryShape(Sprite? sprite, out (int Width, int Height, bool Opaque, Vector4 Core) shape)
+    {
+        shape = default;
+        if (sprite == null || sprite.IsWhite)
+        {
+            shape = (1, 1, true, new Vector4(0, 0, 1, 1));
+            return true;
+        }
+        if (_bySprite.TryGetValue(sprite, out var known))
+        {
+            if (known is not { } r) return false;
+            shape = (r.Width, r.Height, r.Opaque, r.Core);
+            return true;
+        }
+        if (_decoder == null || !_decoder.Map.TryGet(sprite.Path, out var e)) return false;
+        shape = (e.Width, e.Height, e.Opaque,
+            e.Opaque ? new Vector4(0, 0, e.Width, e.Height) : new Vector4(e.Core.Left, e.Core.Top, e.Core.Left + e.Core.Width, e.Core.Top + e.Core.Height));
+        return true;
     }
 
     /// <summary>Puts every page on the graphics card now (pages still decoding are waited for).</summary>
