@@ -1,16 +1,22 @@
+using Microsoft.AspNetCore.Authentication;
+using Microsoft.AspNetCore.HttpOverrides;
+using StackExchange.Redis;
+using Tobo.Leaderboard.Auth;
 using Tobo.Leaderboard.Endpoints;
 using Tobo.Leaderboard.Http;
+using Tobo.Leaderboard.Ranking;
 using Tobo.Leaderboard.Storage;
+using Tobo.Leaderboard.Writing;
 
 namespace Tobo.Leaderboard;
 
 /// <summary>Builds the service from command-line arguments; Program and the tests start it the same way.</summary>
 public static class LeaderboardApp
 {
-    /// <summary>The built app with its schema in place, ready to start or run.</summary>
+    /// <summary>The built app with its schema in place and its ranks loaded, ready to start or run.</summary>
     public static async Task<WebApplication> CreateAsync(string[] args, CancellationToken ct = default)
     {
-        var builder = WebApplication.CreateBuilder(args);
+        var builder = WebApplication.CreateBuilder(LeaderboardSettings.ExpandSwitches(args));
         var settings = LeaderboardSettings.From(builder.Configuration);
         // One line per request is noise for a service that answers thousands of reports;
         // --Logging:LogLevel:Microsoft.AspNetCore=Information brings it back.
@@ -23,21 +29,88 @@ public static class LeaderboardApp
             kestrel.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
-        builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(TimeProvider.System);
-        builder.Services.AddSingleton(_ => LeaderboardStoreFactory.Create(settings));
-        builder.Services.ConfigureHttpJsonOptions(json => ApiJson.Configure(json.SerializerOptions));
-        builder.Services.AddLeaderboardRateLimits(settings);
+        var services = builder.Services;
+        services.AddSingleton(settings);
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(_ => LeaderboardStoreFactory.Create(settings));
+        AddRanking(services, settings, settings.Redis is null ? null : await ConnectRedisAsync(settings.Redis));
+        services.AddSingleton<ScoreWriter>();
+        services.AddHostedService(provider => provider.GetRequiredService<ScoreWriter>());
+        services.ConfigureHttpJsonOptions(json => ApiJson.Configure(json.SerializerOptions));
+        services.AddLeaderboardRateLimits(settings);
+        services.AddSingleton<PlayerTokenCache>();
+        services.AddAuthentication(PlayerTokenHandler.SchemeName)
+            .AddScheme<AuthenticationSchemeOptions, PlayerTokenHandler>(PlayerTokenHandler.SchemeName, null);
+        services.AddAuthorization();
+        services.AddOpenApi();
+        if (settings.TrustedProxies.Count > 0)
+            services.Configure<ForwardedHeadersOptions>(options => ProxyTrust.Configure(options, settings.TrustedProxies));
 
         var app = builder.Build();
-        var store = app.Services.GetRequiredService<ILeaderboardStore>();
-        await store.InitializeAsync(ct);
-        app.Logger.LogInformation("Leaderboard storage: {Store}", store.Description);
+        try
+        {
+            var store = app.Services.GetRequiredService<ILeaderboardStore>();
+            await store.InitializeAsync(ct);
+            var ranking = app.Services.GetRequiredService<IRanking>();
+            await ranking.InitializeAsync(ct);
+            app.Logger.LogInformation("Leaderboard storage: {Store}; ranks: {Ranking}", store.Description, ranking.Description);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
 
+        // The client's own address must be known before the per-address limit counts it.
+        if (settings.TrustedProxies.Count > 0)
+            app.UseForwardedHeaders();
         app.UseRateLimiter();
-        app.MapGet("/health", () => Results.Json(new HealthResponse("ok"), ApiJson.Options));
+        app.UseAuthentication();
+        app.UseAuthorization();
+        app.MapGet("/health", () => TypedResults.Ok(new HealthResponse("ok")));
+        app.MapOpenApi();
         PlayerEndpoints.Map(app);
         LeaderboardEndpoints.Map(app);
         return app;
+    }
+
+    static void AddRanking(IServiceCollection services, LeaderboardSettings settings, IConnectionMultiplexer? redis)
+    {
+        switch (settings.Ranking)
+        {
+            case RankingMode.Redis:
+                services.AddSingleton(_ => redis!);
+                services.AddSingleton<IRanking, RedisRanking>();
+                break;
+            case RankingMode.InProcess:
+                services.AddSingleton<IRanking, IndexRanking>();
+                break;
+            default:
+                services.AddSingleton<IRanking, DatabaseRanking>();
+                break;
+        }
+    }
+
+    static async Task<IConnectionMultiplexer> ConnectRedisAsync(string configuration)
+    {
+        ConfigurationOptions options;
+        try
+        {
+            options = ConfigurationOptions.Parse(configuration);
+        }
+        catch (ArgumentException ex)
+        {
+            throw new SettingsException($"--redis takes HOST:PORT (optionally followed by ,option=value): {ex.Message}");
+        }
+        options.ClientName = "tobo-leaderboard";
+        try
+        {
+            return await ConnectionMultiplexer.ConnectAsync(options);
+        }
+        catch (RedisConnectionException ex)
+        {
+            // Only the addresses: the configuration may carry a password.
+            throw new SettingsException($"--redis: Redis at {string.Join(", ", options.EndPoints)} could not be reached: {ex.FailureType}.");
+        }
     }
 }

@@ -1,16 +1,45 @@
+using System.Globalization;
+using System.Net;
+
 namespace Tobo.Leaderboard;
+
+/// <summary>Where ranks come from, which follows from how the service is run.</summary>
+public enum RankingMode
+{
+    /// <summary>This instance is the database's only writer: an index in the process.</summary>
+    InProcess,
+
+    /// <summary>Several instances on one PostgreSQL database and one Redis: Redis sorted sets.</summary>
+    Redis,
+
+    /// <summary>Several instances on one PostgreSQL database and nothing else: counted by the database.</summary>
+    Database,
+}
 
 /// <summary>
 /// The service's knobs, read from the command line (<c>--db-file</c>, <c>--db</c>, <c>--rate-per-token</c> …),
-/// the environment or appsettings, all under the same flat keys.
+/// the environment or appsettings, all under the same flat keys. A bad value stops the start with a
+/// <see cref="SettingsException"/> that says what is wrong.
 /// </summary>
 public sealed record LeaderboardSettings
 {
+    /// <summary>Flags that stand alone on the command line; the configuration reader wants a value after each key.</summary>
+    internal static readonly string[] Switches = ["single-instance"];
+
     /// <summary>PostgreSQL connection string; when set it wins over the SQLite file.</summary>
     public string? PostgresConnection { get; init; }
 
     /// <summary>SQLite file used when no PostgreSQL connection is given.</summary>
     public required string SqliteFile { get; init; }
+
+    /// <summary>With PostgreSQL: this instance is the database's only writer, so it may rank in memory.</summary>
+    public bool SingleInstance { get; init; }
+
+    /// <summary>StackExchange.Redis configuration ("HOST:PORT[,option=value…]") shared by every instance.</summary>
+    public string? Redis { get; init; }
+
+    /// <summary>Proxies (addresses or networks) whose X-Forwarded-For and X-Forwarded-Proto are believed; empty believes none.</summary>
+    public IReadOnlyList<IPNetwork> TrustedProxies { get; init; } = [];
 
     /// <summary>Requests allowed per bearer token in one window; 0 turns the limit off.</summary>
     public int RatePerToken { get; init; } = 120;
@@ -23,18 +52,44 @@ public sealed record LeaderboardSettings
     /// <summary>Largest request body accepted; every body the API takes is a few dozen bytes.</summary>
     public int MaxBodyBytes { get; init; } = 4096;
 
+    public RankingMode Ranking =>
+        Redis is not null ? RankingMode.Redis
+        : PostgresConnection is null || SingleInstance ? RankingMode.InProcess
+        : RankingMode.Database;
+
     public static LeaderboardSettings From(IConfiguration config)
     {
-        var postgres = config["db"];
-        return new LeaderboardSettings
+        var settings = new LeaderboardSettings
         {
-            PostgresConnection = string.IsNullOrWhiteSpace(postgres) ? null : postgres,
-            SqliteFile = Path.GetFullPath(config["db-file"] is { Length: > 0 } file ? file : DefaultSqliteFile()),
+            PostgresConnection = Text(config, "db"),
+            SqliteFile = Path.GetFullPath(Text(config, "db-file") ?? DefaultSqliteFile()),
+            SingleInstance = ReadBool(config, "single-instance"),
+            Redis = Text(config, "redis"),
+            TrustedProxies = ReadNetworks(config, "trusted-proxies"),
             RatePerToken = ReadInt(config, "rate-per-token", 120, min: 0),
             RatePerAddress = ReadInt(config, "rate-per-address", 600, min: 0),
             RateWindow = TimeSpan.FromSeconds(ReadInt(config, "rate-window-seconds", 60, min: 1)),
             MaxBodyBytes = ReadInt(config, "max-body-bytes", 4096, min: 64),
         };
+        if (settings.Redis is not null && settings.PostgresConnection is null)
+            throw new SettingsException("--redis needs --db: instances that share Redis must share one PostgreSQL database too.");
+        if (settings.Redis is not null && settings.SingleInstance)
+            throw new SettingsException("--single-instance and --redis exclude each other: Redis is for several instances.");
+        return settings;
+    }
+
+    /// <summary>Lets a stand-alone switch (<c>--single-instance</c>) be written without "=true".</summary>
+    public static string[] ExpandSwitches(string[] args)
+    {
+        var expanded = new List<string>(args.Length);
+        for (var i = 0; i < args.Length; i++)
+        {
+            var name = args[i].TrimStart('-');
+            var bare = args[i].StartsWith("--", StringComparison.Ordinal) && Switches.Contains(name, StringComparer.OrdinalIgnoreCase);
+            var valueFollows = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+            expanded.Add(bare && !valueFollows ? args[i] + "=true" : args[i]);
+        }
+        return [.. expanded];
     }
 
     /// <summary>The user's local data folder, so a plain start never litters the working tree.</summary>
@@ -46,14 +101,45 @@ public sealed record LeaderboardSettings
         return Path.Combine(root, "Tobo.Leaderboard", "leaderboard.db");
     }
 
+    static string? Text(IConfiguration config, string key) => config[key] is { } text && !string.IsNullOrWhiteSpace(text) ? text : null;
+
     static int ReadInt(IConfiguration config, string key, int fallback, int min)
     {
-        var text = config[key];
-        if (string.IsNullOrWhiteSpace(text))
+        var text = Text(config, key);
+        if (text is null)
             return fallback;
-        if (!int.TryParse(text, System.Globalization.NumberStyles.Integer,
-                System.Globalization.CultureInfo.InvariantCulture, out var value) || value < min)
-            throw new ArgumentException($"--{key} must be a whole number of at least {min}, got '{text}'.");
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < min)
+            throw new SettingsException($"--{key} must be a whole number of at least {min}, got '{text}'.");
         return value;
     }
+
+    static bool ReadBool(IConfiguration config, string key) =>
+        Text(config, key) switch
+        {
+            null => false,
+            var text when bool.TryParse(text, out var value) => value,
+            var text => throw new SettingsException($"--{key} is a switch: give it alone, or as true or false, got '{text}'."),
+        };
+
+    /// <summary>Addresses ("10.0.0.5") or networks ("10.0.0.0/24"), separated by commas or spaces.</summary>
+    static IReadOnlyList<IPNetwork> ReadNetworks(IConfiguration config, string key)
+    {
+        var text = Text(config, key);
+        if (text is null)
+            return [];
+        var networks = new List<IPNetwork>();
+        foreach (var part in text.Split([',', ' ', ';'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (IPNetwork.TryParse(part, out var network))
+                networks.Add(network);
+            else if (IPAddress.TryParse(part, out var address))
+                networks.Add(new IPNetwork(address, address.GetAddressBytes().Length * 8));
+            else
+                throw new SettingsException($"--{key} takes addresses or networks such as 10.0.0.5 or 10.0.0.0/24, got '{part}'.");
+        }
+        return networks;
+    }
 }
+
+/// <summary>A setting that cannot be used; its message names the flag and what it takes.</summary>
+public sealed class SettingsException(string message) : Exception(message);

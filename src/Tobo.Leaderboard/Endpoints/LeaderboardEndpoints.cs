@@ -1,7 +1,11 @@
+using System.Security.Claims;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Tobo.Leaderboard.Auth;
 using Tobo.Leaderboard.Http;
+using Tobo.Leaderboard.Ranking;
 using Tobo.Leaderboard.Storage;
 using Tobo.Leaderboard.Validation;
+using Tobo.Leaderboard.Writing;
 
 namespace Tobo.Leaderboard.Endpoints;
 
@@ -10,47 +14,39 @@ public static class LeaderboardEndpoints
 {
     public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapPost("/v1/leaderboards/{leaderboard}/scores", ReportAsync);
-        app.MapGet("/v1/leaderboards/{leaderboard}/top", TopAsync);
-    }
-
-    static async Task<IResult> ReportAsync(string leaderboard, HttpContext context, ILeaderboardStore store,
-        LeaderboardSettings settings, TimeProvider clock)
-    {
+        var board = app.MapGroup($"/v1/leaderboards/{{{LeaderboardIdFilter.RouteName}}}").AddEndpointFilter<LeaderboardIdFilter>();
         // Only a registered player may post: a report is never taken on trust.
-        var player = await PlayerAuthenticator.FindAsync(context, store);
-        if (player is null)
-            return ApiErrors.Unauthorized();
-        if (!InputRules.IsValidId(leaderboard))
-            return ApiErrors.BadRequest("invalid_leaderboard");
-        var (body, error) = await JsonBody.ReadAsync<ScoreRequest>(context.Request, settings.MaxBodyBytes);
-        if (error is not null)
-            return error;
-        if (body!.Score is not { } score || !InputRules.IsValidScore(score))
-            return ApiErrors.BadRequest("invalid_score");
-        var standing = await store.ReportScoreAsync(leaderboard, player.PlayerId, score,
-            clock.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted);
-        return Results.Json(new StandingResponse(standing.Rank, standing.Score), ApiJson.Options);
+        board.MapPost("/scores", ReportAsync).RequireAuthorization().WithBody<ScoreRequest, long>(BodyRules.Score, "invalid_score");
+        board.MapGet("/top", TopAsync);
     }
 
-    static async Task<IResult> TopAsync(string leaderboard, HttpContext context, ILeaderboardStore store)
+    static async Task<Ok<StandingResponse>> ReportAsync(string leaderboardId, ClaimsPrincipal user, Checked<long> score,
+        ScoreWriter writer, IRanking ranking, TimeProvider clock, CancellationToken ct)
     {
-        if (!InputRules.IsValidId(leaderboard))
-            return ApiErrors.BadRequest("invalid_leaderboard");
+        var playerId = user.PlayerId()!;
+        await writer.SubmitAsync(new ScoreReport(leaderboardId, playerId, score.Value, clock.GetUtcNow().ToUnixTimeMilliseconds()), ct);
+        var standing = await ranking.GetStandingAsync(leaderboardId, playerId, ct)
+            ?? throw new InvalidOperationException("A score just stored has no rank.");
+        return TypedResults.Ok(new StandingResponse(standing.Rank, standing.Score));
+    }
+
+    /// <summary>Public; a token is optional, but one that is present and matches nobody is refused rather than ignored.</summary>
+    static async Task<Results<Ok<TopResponse>, JsonHttpResult<ErrorResponse>, ChallengeHttpResult>> TopAsync(string leaderboardId,
+        HttpContext context, ClaimsPrincipal user, IRanking ranking, CancellationToken ct)
+    {
         if (!InputRules.TryParseCount(context.Request.Query["count"].FirstOrDefault(), out var count))
             return ApiErrors.BadRequest("invalid_count");
-        StandingResponse? me = null;
+        var standing = Task.FromResult<Standing?>(null);
         if (BearerToken.Read(context).Present)
         {
-            // A token that matches nobody is an error, not an anonymous view: the client should register again.
-            var player = await PlayerAuthenticator.FindAsync(context, store);
-            if (player is null)
-                return ApiErrors.Unauthorized();
-            if (await store.GetStandingAsync(leaderboard, player.PlayerId, context.RequestAborted) is { } standing)
-                me = new StandingResponse(standing.Rank, standing.Score);
+            // The client should register again.
+            if (user.PlayerId() is not { } playerId)
+                return TypedResults.Challenge();
+            standing = ranking.GetStandingAsync(leaderboardId, playerId, ct);
         }
-        var rows = await store.GetTopAsync(leaderboard, count, context.RequestAborted);
-        var entries = rows.Select(r => new TopEntryResponse(r.Rank, r.PlayerId, r.Name, r.Score)).ToList();
-        return Results.Json(new TopResponse(entries, me), ApiJson.Options);
+        // The rank and the page are asked for together: where each is a round trip, the page costs one, not two.
+        var rows = await ranking.GetTopAsync(leaderboardId, count, ct);
+        var me = await standing is { } mine ? new StandingResponse(mine.Rank, mine.Score) : null;
+        return TypedResults.Ok(new TopResponse(rows.Select(r => new TopEntryResponse(r.Rank, r.PlayerId, r.Name, r.Score)).ToList(), me));
     }
 }

@@ -1,5 +1,8 @@
+using System.Security.Claims;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Tobo.Leaderboard.Auth;
 using Tobo.Leaderboard.Http;
+using Tobo.Leaderboard.Ranking;
 using Tobo.Leaderboard.Storage;
 using Tobo.Leaderboard.Validation;
 
@@ -10,54 +13,46 @@ public static class PlayerEndpoints
 {
     public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapPost("/v1/players", RegisterAsync);
-        app.MapGet("/v1/players/me", GetMeAsync);
-        app.MapPut("/v1/players/me", RenameAsync);
-        app.MapGet("/v1/players", GetProfilesAsync);
+        var players = app.MapGroup("/v1/players");
+        players.MapPost("", RegisterAsync).WithBody<NameRequest, string>(BodyRules.Name, "invalid_name");
+        players.MapGet("/me", GetMeAsync).RequireAuthorization();
+        players.MapPut("/me", RenameAsync).RequireAuthorization().WithBody<NameRequest, string>(BodyRules.Name, "invalid_name");
+        players.MapGet("", GetProfilesAsync);
     }
 
-    static async Task<IResult> RegisterAsync(HttpContext context, ILeaderboardStore store, LeaderboardSettings settings, TimeProvider clock)
+    static async Task<Created<RegisteredResponse>> RegisterAsync(Checked<string> name, ILeaderboardStore store, TimeProvider clock, CancellationToken ct)
     {
-        var (body, error) = await JsonBody.ReadAsync<NameRequest>(context.Request, settings.MaxBodyBytes);
-        if (error is not null)
-            return error;
-        if (!InputRules.TryNormalizeName(body!.Name, out var name))
-            return ApiErrors.BadRequest("invalid_name");
         var playerId = PlayerTokens.NewPlayerId();
         var token = PlayerTokens.NewToken();
-        await store.CreatePlayerAsync(playerId, PlayerTokens.Hash(token), name, clock.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted);
-        return Results.Json(new RegisteredResponse(playerId, name, token), ApiJson.Options, statusCode: StatusCodes.Status201Created);
+        await store.CreatePlayerAsync(playerId, PlayerTokens.Hash(token), name.Value, clock.GetUtcNow().ToUnixTimeMilliseconds(), ct);
+        return TypedResults.Created((string?)null, new RegisteredResponse(playerId, name.Value, token));
     }
 
-    static async Task<IResult> GetMeAsync(HttpContext context, ILeaderboardStore store)
+    static async Task<Results<Ok<ProfileResponse>, JsonHttpResult<ErrorResponse>>> GetMeAsync(ClaimsPrincipal user,
+        ILeaderboardStore store, CancellationToken ct)
     {
-        var player = await PlayerAuthenticator.FindAsync(context, store);
-        return player is null ? ApiErrors.Unauthorized() : Results.Json(new ProfileResponse(player.PlayerId, player.Name), ApiJson.Options);
+        var player = (await store.GetPlayersAsync([user.PlayerId()!], ct)).SingleOrDefault();
+        return player is null ? ApiErrors.Unauthorized() : TypedResults.Ok(new ProfileResponse(player.PlayerId, player.Name));
     }
 
-    static async Task<IResult> RenameAsync(HttpContext context, ILeaderboardStore store, LeaderboardSettings settings, TimeProvider clock)
+    static async Task<Results<Ok<ProfileResponse>, JsonHttpResult<ErrorResponse>>> RenameAsync(ClaimsPrincipal user, Checked<string> name,
+        ILeaderboardStore store, IRanking ranking, TimeProvider clock, CancellationToken ct)
     {
-        var player = await PlayerAuthenticator.FindAsync(context, store);
-        if (player is null)
+        var playerId = user.PlayerId()!;
+        await ranking.RenamingAsync(playerId, ct);
+        if (!await store.RenameAsync(playerId, name.Value, clock.GetUtcNow().ToUnixTimeMilliseconds(), ct))
             return ApiErrors.Unauthorized();
-        var (body, error) = await JsonBody.ReadAsync<NameRequest>(context.Request, settings.MaxBodyBytes);
-        if (error is not null)
-            return error;
-        if (!InputRules.TryNormalizeName(body!.Name, out var name))
-            return ApiErrors.BadRequest("invalid_name");
-        if (!await store.RenameAsync(player.PlayerId, name, clock.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted))
-            return ApiErrors.Unauthorized();
-        return Results.Json(new ProfileResponse(player.PlayerId, name), ApiJson.Options);
+        await ranking.RenamedAsync(playerId, name.Value, ct);
+        return TypedResults.Ok(new ProfileResponse(playerId, name.Value));
     }
 
-    static async Task<IResult> GetProfilesAsync(HttpContext context, ILeaderboardStore store)
+    static async Task<Results<Ok<List<ProfileResponse>>, JsonHttpResult<ErrorResponse>>> GetProfilesAsync(HttpRequest request,
+        ILeaderboardStore store, CancellationToken ct)
     {
-        if (!InputRules.TryParseIds(context.Request.Query["ids"].ToString(), out var ids))
+        if (!InputRules.TryParseIds(request.Query["ids"].ToString(), out var ids))
             return ApiErrors.BadRequest("invalid_ids");
-        var found = (await store.GetPlayersAsync(ids.Distinct().ToList(), context.RequestAborted))
-            .ToDictionary(p => p.PlayerId, StringComparer.Ordinal);
+        var found = (await store.GetPlayersAsync(ids.Distinct().ToList(), ct)).ToDictionary(p => p.PlayerId, StringComparer.Ordinal);
         // In the order asked for; ids that match nobody are left out.
-        var profiles = ids.Where(found.ContainsKey).Select(id => new ProfileResponse(id, found[id].Name)).ToList();
-        return Results.Json(profiles, ApiJson.Options);
+        return TypedResults.Ok(ids.Where(found.ContainsKey).Select(id => new ProfileResponse(id, found[id].Name)).ToList());
     }
 }

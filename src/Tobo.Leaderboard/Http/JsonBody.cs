@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Microsoft.AspNetCore.Http.HttpResults;
 
 namespace Tobo.Leaderboard.Http;
 
@@ -8,7 +9,7 @@ namespace Tobo.Leaderboard.Http;
 /// </summary>
 public static class JsonBody
 {
-    public static async Task<(T? Value, IResult? Error)> ReadAsync<T>(HttpRequest request, int maxBytes) where T : class
+    public static async Task<(T? Value, JsonHttpResult<ErrorResponse>? Error)> ReadAsync<T>(HttpRequest request, int maxBytes) where T : class
     {
         if (request.ContentLength > maxBytes)
             return (null, TooLarge());
@@ -37,5 +38,5 @@ public static class JsonBody
         }
     }
 
-    static IResult TooLarge() => ApiErrors.Status(StatusCodes.Status413PayloadTooLarge, "body_too_large");
+    static JsonHttpResult<ErrorResponse> TooLarge() => ApiErrors.Status(StatusCodes.Status413PayloadTooLarge, "body_too_large");
 }

@@ -1,18 +1,20 @@
 using System.Globalization;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.RateLimiting;
+using StackExchange.Redis;
 using Tobo.Leaderboard.Auth;
 
 namespace Tobo.Leaderboard.Http;
 
 /// <summary>
-/// Two fixed-window limits chained: one per bearer token (keyed by its hash) and one per client
-/// address. Either one running out answers 429. The health check is left out so reachability tests
-/// never use up a player's allowance.
+/// Two fixed-window limits: one per bearer token (keyed by its hash) and one per client address.
+/// Either one running out answers 429. The health check is left out so reachability tests never use
+/// up a player's allowance. Counted in this process, or in Redis when instances share one.
 /// </summary>
 public static class RateLimits
 {
-    public static IServiceCollection AddLeaderboardRateLimits(this IServiceCollection services, LeaderboardSettings settings) =>
+    public static IServiceCollection AddLeaderboardRateLimits(this IServiceCollection services, LeaderboardSettings settings)
+    {
         services.AddRateLimiter(options =>
         {
             options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -23,17 +25,29 @@ public static class RateLimits
                         Math.Max(1, (int)Math.Ceiling(retryAfter.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
                 await context.HttpContext.Response.WriteAsJsonAsync(new ErrorResponse("rate_limited"), ApiJson.Options, ct);
             };
-            options.GlobalLimiter = PartitionedRateLimiter.CreateChained(
-                Limiter(settings.RatePerToken, settings.RateWindow, context =>
-                    BearerToken.Read(context).Hash is { } hash ? "token:" + hash : null),
-                Limiter(settings.RatePerAddress, settings.RateWindow, context =>
-                    "address:" + (context.Connection.RemoteIpAddress?.ToString() ?? "unknown")));
         });
+        services.AddOptions<RateLimiterOptions>().Configure<IServiceProvider>((options, provider) =>
+            options.GlobalLimiter = settings.Redis is null
+                ? PartitionedRateLimiter.CreateChained(
+                    Local(settings.RatePerToken, settings.RateWindow, TokenKey),
+                    Local(settings.RatePerAddress, settings.RateWindow, AddressKey))
+                : new RedisRateLimiter(provider.GetRequiredService<IConnectionMultiplexer>(), settings));
+        return services;
+    }
 
-    static PartitionedRateLimiter<HttpContext> Limiter(int permits, TimeSpan window, Func<HttpContext, string?> key) =>
+    /// <summary>The token's window, or null for a request without a usable token.</summary>
+    internal static string? TokenKey(HttpContext context) =>
+        BearerToken.Read(context).Hash is { } hash ? "token:" + hash : null;
+
+    internal static string AddressKey(HttpContext context) =>
+        "address:" + (context.Connection.RemoteIpAddress?.ToString() ?? "unknown");
+
+    internal static bool IsExempt(HttpContext context) => context.Request.Path.Equals("/health", StringComparison.OrdinalIgnoreCase);
+
+    static PartitionedRateLimiter<HttpContext> Local(int permits, TimeSpan window, Func<HttpContext, string?> key) =>
         PartitionedRateLimiter.Create<HttpContext, string>(context =>
         {
-            var partition = permits > 0 && !IsHealthCheck(context) ? key(context) : null;
+            var partition = permits > 0 && !IsExempt(context) ? key(context) : null;
             return partition is null
                 ? RateLimitPartition.GetNoLimiter("unlimited")
                 : RateLimitPartition.GetFixedWindowLimiter(partition, _ => new FixedWindowRateLimiterOptions
@@ -44,6 +58,4 @@ public static class RateLimits
                     AutoReplenishment = true,
                 });
         });
-
-    static bool IsHealthCheck(HttpContext context) => context.Request.Path.Equals("/health", StringComparison.OrdinalIgnoreCase);
 }

@@ -1,8 +1,9 @@
 namespace Tobo.Leaderboard.Storage;
 
 /// <summary>
-/// Where players and their best scores live. Ranks: 1 + the number of strictly greater scores on the
-/// same leaderboard, so equal scores share a rank; among equal scores the earlier one is listed first.
+/// The store of record: players and their best scores. Ranks the database works out itself are
+/// 1 + the number of strictly greater scores on the same leaderboard, so equal scores share a rank;
+/// among equal scores the earlier-reached one is listed first.
 /// </summary>
 public interface ILeaderboardStore : IAsyncDisposable
 {
@@ -19,14 +20,34 @@ public interface ILeaderboardStore : IAsyncDisposable
     /// <summary>False when no such player exists.</summary>
     Task<bool> RenameAsync(string playerId, string name, long nowMs, CancellationToken ct);
 
-    /// <summary>Keeps the better of the stored and the reported score and answers the standing after it.</summary>
-    Task<Standing> ReportScoreAsync(string leaderboard, string playerId, long score, long nowMs, CancellationToken ct);
+    /// <summary>
+    /// How many <see cref="WriteScoresAsync"/> calls may run at once. Above one, batches may commit
+    /// out of order, so a row may come back after a later raise of the same row was applied.
+    /// </summary>
+    int WritesInFlight { get; }
 
-    /// <summary>The best <paramref name="count"/> scores, highest first.</summary>
+    /// <summary>
+    /// Keeps, for every report, the better of the stored and the reported score, all in one
+    /// transaction, and answers once it is committed the rows it changed (inserted, or raised to a
+    /// better score); a report that beat nothing changes nothing. No two reports of one batch may
+    /// name the same player on the same leaderboard.
+    /// </summary>
+    Task<IReadOnlyList<StoredScore>> WriteScoresAsync(IReadOnlyList<ScoreReport> reports, CancellationToken ct);
+
+    /// <summary>Every stored row of <paramref name="leaderboard"/>, or of all leaderboards one after another when null; each leaderboard in list order.</summary>
+    IAsyncEnumerable<StoredScore> ReadScoresAsync(string? leaderboard, CancellationToken ct);
+
+    /// <summary>The best <paramref name="count"/> scores, highest first, ranked by the database.</summary>
     Task<IReadOnlyList<TopRow>> GetTopAsync(string leaderboard, int count, CancellationToken ct);
 
-    /// <summary>Null when the player has no score on that leaderboard.</summary>
+    /// <summary>Null when the player has no score on that leaderboard; ranked by the database.</summary>
     Task<Standing?> GetStandingAsync(string leaderboard, string playerId, CancellationToken ct);
+
+    /// <summary>The rows of <paramref name="playerIds"/> on one leaderboard with their names, in no particular order.</summary>
+    Task<IReadOnlyList<NamedScore>> GetScoresOfAsync(string leaderboard, IReadOnlyList<string> playerIds, CancellationToken ct);
+
+    /// <summary>The <paramref name="count"/> earliest-reached rows that hold exactly <paramref name="score"/>, in list order.</summary>
+    Task<IReadOnlyList<NamedScore>> GetEarliestAtAsync(string leaderboard, long score, int count, CancellationToken ct);
 
     /// <summary>The known players among <paramref name="playerIds"/>, in no particular order.</summary>
     Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyList<string> playerIds, CancellationToken ct);

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Runtime.CompilerServices;
 
 namespace Tobo.Leaderboard.Storage;
 
@@ -9,8 +10,8 @@ namespace Tobo.Leaderboard.Storage;
 public abstract class SqlLeaderboardStore : ILeaderboardStore
 {
     /// <summary>
-    /// scores_rank serves the top page in order and the count of greater scores as a range scan,
-    /// so neither walks the whole table.
+    /// scores_rank serves the top page in order, the count of greater scores as a range scan and the
+    /// whole board in list order for the rank index, so none of them sorts or walks the table.
     /// </summary>
     internal static readonly string[] SchemaStatements =
     [
@@ -50,96 +51,127 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         LIMIT @count
         """;
 
-    // The WHERE keeps the stored row, and its time, unless the new score beats it.
-    const string ReportSql = """
+    // The WHERE keeps the stored row, and its time, unless the new score beats it; only a row
+    // inserted or raised comes back.
+    protected const string ReportSql = """
         INSERT INTO scores (leaderboard, player_id, score, updated_ms)
         VALUES (@leaderboard, @player, @score, @now)
         ON CONFLICT (leaderboard, player_id) DO UPDATE
             SET score = excluded.score, updated_ms = excluded.updated_ms
             WHERE excluded.score > scores.score
+        RETURNING score, updated_ms
+        """;
+
+    const string EarliestAtSql = """
+        SELECT s.player_id, p.name, s.score, s.updated_ms
+        FROM scores s JOIN players p ON p.player_id = s.player_id
+        WHERE s.leaderboard = @leaderboard AND s.score = @score
+        ORDER BY s.updated_ms, s.player_id
+        LIMIT @count
         """;
 
     public abstract string Description { get; }
 
-    protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
+    public virtual int WritesInFlight => 1;
 
-    /// <summary>Held around each write; a store whose database serialises writers anyway may queue them here.</summary>
-    protected virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable?>(null);
+    /// <summary>A connection for reads; handed back when the lease is disposed.</summary>
+    protected abstract ValueTask<ConnectionLease> OpenAsync(CancellationToken ct);
+
+    /// <summary>A connection for writes. A store whose database takes one writer at a time queues them here.</summary>
+    protected virtual ValueTask<ConnectionLease> OpenWriterAsync(CancellationToken ct) => OpenAsync(ct);
 
     public virtual async Task InitializeAsync(CancellationToken ct)
     {
-        await using var connection = await OpenAsync(ct);
+        await using var lease = await OpenWriterAsync(ct);
         foreach (var statement in SchemaStatements)
-            await ExecuteAsync(connection, statement, ct);
+            await ExecuteAsync(lease.Connection, statement, ct);
     }
 
     public async Task CreatePlayerAsync(string playerId, string tokenHash, string name, long nowMs, CancellationToken ct)
     {
-        await using var connection = await OpenAsync(ct);
-        using var _ = await EnterWriteAsync(ct);
-        await ExecuteAsync(connection,
+        await using var lease = await OpenWriterAsync(ct);
+        await ExecuteAsync(lease.Connection,
             "INSERT INTO players (player_id, token_hash, name, created_ms, updated_ms) VALUES (@player, @hash, @name, @now, @now)",
             ct, ("player", playerId), ("hash", tokenHash), ("name", name), ("now", nowMs));
     }
 
     public async Task<PlayerRecord?> FindByTokenHashAsync(string tokenHash, CancellationToken ct)
     {
-        await using var connection = await OpenAsync(ct);
-        await using var command = Command(connection, "SELECT player_id, name FROM players WHERE token_hash = @hash", ("hash", tokenHash));
+        await using var lease = await OpenAsync(ct);
+        await using var command = Command(lease.Connection, "SELECT player_id, name FROM players WHERE token_hash = @hash", ("hash", tokenHash));
         await using var reader = await command.ExecuteReaderAsync(ct);
         return await reader.ReadAsync(ct) ? new PlayerRecord(reader.GetString(0), reader.GetString(1)) : null;
     }
 
     public async Task<bool> RenameAsync(string playerId, string name, long nowMs, CancellationToken ct)
     {
-        await using var connection = await OpenAsync(ct);
-        using var _ = await EnterWriteAsync(ct);
-        return await ExecuteAsync(connection, "UPDATE players SET name = @name, updated_ms = @now WHERE player_id = @player",
+        await using var lease = await OpenWriterAsync(ct);
+        return await ExecuteAsync(lease.Connection, "UPDATE players SET name = @name, updated_ms = @now WHERE player_id = @player",
             ct, ("name", name), ("now", nowMs), ("player", playerId)) > 0;
     }
 
-    public async Task<Standing> ReportScoreAsync(string leaderboard, string playerId, long score, long nowMs, CancellationToken ct)
+    public abstract Task<IReadOnlyList<StoredScore>> WriteScoresAsync(IReadOnlyList<ScoreReport> reports, CancellationToken ct);
+
+    public async IAsyncEnumerable<StoredScore> ReadScoresAsync(string? leaderboard, [EnumeratorCancellation] CancellationToken ct)
     {
-        await using var connection = await OpenAsync(ct);
-        using (await EnterWriteAsync(ct))
-        {
-            await ExecuteAsync(connection, ReportSql, ct,
-                ("leaderboard", leaderboard), ("player", playerId), ("score", score), ("now", nowMs));
-        }
-        return await ReadStandingAsync(connection, leaderboard, playerId, ct)
-            ?? throw new InvalidOperationException("A score just stored could not be read back.");
+        await using var lease = await OpenAsync(ct);
+        const string columns = "SELECT leaderboard, player_id, score, updated_ms FROM scores";
+        const string order = "ORDER BY leaderboard, score DESC, updated_ms, player_id";
+        await using var command = leaderboard is null
+            ? Command(lease.Connection, $"{columns} {order}")
+            : Command(lease.Connection, $"{columns} WHERE leaderboard = @leaderboard {order}", ("leaderboard", leaderboard));
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct))
+            yield return new StoredScore(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3));
     }
 
     public async Task<IReadOnlyList<TopRow>> GetTopAsync(string leaderboard, int count, CancellationToken ct)
     {
-        await using var connection = await OpenAsync(ct);
-        await using var command = Command(connection, TopSql, ("leaderboard", leaderboard), ("count", count));
+        await using var lease = await OpenAsync(ct);
+        await using var command = Command(lease.Connection, TopSql, ("leaderboard", leaderboard), ("count", count));
         await using var reader = await command.ExecuteReaderAsync(ct);
-        var rows = new List<TopRow>(count);
+        var rows = new List<(string PlayerId, string Name, long Score)>(count);
         while (await reader.ReadAsync(ct))
-        {
-            var score = reader.GetInt64(2);
-            // The page starts at the top, so a score's rank is the position of its first row.
-            var rank = rows.Count > 0 && rows[^1].Score == score ? rows[^1].Rank : rows.Count + 1;
-            rows.Add(new TopRow(rank, reader.GetString(0), reader.GetString(1), score));
-        }
-        return rows;
+            rows.Add((reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
+        return TopPage.Rank(rows);
     }
 
     public async Task<Standing?> GetStandingAsync(string leaderboard, string playerId, CancellationToken ct)
     {
-        await using var connection = await OpenAsync(ct);
-        return await ReadStandingAsync(connection, leaderboard, playerId, ct);
+        await using var lease = await OpenAsync(ct);
+        await using var command = Command(lease.Connection, StandingSql, ("leaderboard", leaderboard), ("player", playerId));
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        return await reader.ReadAsync(ct) ? new Standing(reader.GetInt64(1), reader.GetInt64(0)) : null;
+    }
+
+    public async Task<IReadOnlyList<NamedScore>> GetScoresOfAsync(string leaderboard, IReadOnlyList<string> playerIds, CancellationToken ct)
+    {
+        if (playerIds.Count == 0)
+            return [];
+        var (placeholders, parameters) = IdList(playerIds);
+        await using var lease = await OpenAsync(ct);
+        await using var command = Command(lease.Connection, $"""
+            SELECT s.player_id, p.name, s.score, s.updated_ms
+            FROM scores s JOIN players p ON p.player_id = s.player_id
+            WHERE s.leaderboard = @leaderboard AND s.player_id IN ({placeholders})
+            """, [("leaderboard", leaderboard), .. parameters]);
+        return await ReadNamedScoresAsync(command, ct);
+    }
+
+    public async Task<IReadOnlyList<NamedScore>> GetEarliestAtAsync(string leaderboard, long score, int count, CancellationToken ct)
+    {
+        await using var lease = await OpenAsync(ct);
+        await using var command = Command(lease.Connection, EarliestAtSql, ("leaderboard", leaderboard), ("score", score), ("count", count));
+        return await ReadNamedScoresAsync(command, ct);
     }
 
     public async Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyList<string> playerIds, CancellationToken ct)
     {
         if (playerIds.Count == 0)
             return [];
-        var parameters = playerIds.Select((id, i) => ($"id{i}", (object)id)).ToArray();
-        var placeholders = string.Join(", ", parameters.Select(p => "@" + p.Item1));
-        await using var connection = await OpenAsync(ct);
-        await using var command = Command(connection, $"SELECT player_id, name FROM players WHERE player_id IN ({placeholders})", parameters);
+        var (placeholders, parameters) = IdList(playerIds);
+        await using var lease = await OpenAsync(ct);
+        await using var command = Command(lease.Connection, $"SELECT player_id, name FROM players WHERE player_id IN ({placeholders})", parameters);
         await using var reader = await command.ExecuteReaderAsync(ct);
         var players = new List<PlayerRecord>();
         while (await reader.ReadAsync(ct))
@@ -153,11 +185,19 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         return ValueTask.CompletedTask;
     }
 
-    static async Task<Standing?> ReadStandingAsync(DbConnection connection, string leaderboard, string playerId, CancellationToken ct)
+    static (string Placeholders, (string, object)[] Parameters) IdList(IReadOnlyList<string> ids)
     {
-        await using var command = Command(connection, StandingSql, ("leaderboard", leaderboard), ("player", playerId));
+        var parameters = ids.Select((id, i) => ($"id{i}", (object)id)).ToArray();
+        return (string.Join(", ", parameters.Select(p => "@" + p.Item1)), parameters);
+    }
+
+    static async Task<IReadOnlyList<NamedScore>> ReadNamedScoresAsync(DbCommand command, CancellationToken ct)
+    {
         await using var reader = await command.ExecuteReaderAsync(ct);
-        return await reader.ReadAsync(ct) ? new Standing(reader.GetInt64(1), reader.GetInt64(0)) : null;
+        var rows = new List<NamedScore>();
+        while (await reader.ReadAsync(ct))
+            rows.Add(new NamedScore(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3)));
+        return rows;
     }
 
     protected static async Task<int> ExecuteAsync(DbConnection connection, string sql, CancellationToken ct,
@@ -179,5 +219,13 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
             command.Parameters.Add(parameter);
         }
         return command;
+    }
+
+    /// <summary>A borrowed connection; disposing it gives it back.</summary>
+    protected readonly struct ConnectionLease(DbConnection connection, Func<DbConnection, ValueTask> giveBack) : IAsyncDisposable
+    {
+        public DbConnection Connection => connection;
+
+        public ValueTask DisposeAsync() => giveBack(connection);
     }
 }

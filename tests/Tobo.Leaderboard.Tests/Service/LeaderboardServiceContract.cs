@@ -176,6 +176,22 @@ public abstract class LeaderboardServiceContract(IStoreBackend backend) : IAsync
         await ApiClient.AssertErrorAsync(tooMany, HttpStatusCode.BadRequest, "invalid_ids");
     }
 
+    [StoreFact]
+    public async Task A_page_seen_before_a_rename_shows_the_new_name_after_it()
+    {
+        var api = (await StartAsync()).Api;
+        var player = await api.RegisterAsync("Before");
+        await api.ReportOkAsync(player.Token, 10);
+        Assert.Equal("Before", (await api.TopAsync()).GetProperty("entries")[0].GetProperty("name").GetString());
+
+        using (var rename = await api.SendAsync(HttpMethod.Put, "/v1/players/me", ApiClient.Json(new { name = "After" }), player.Token))
+            Assert.Equal(HttpStatusCode.OK, rename.StatusCode);
+
+        Assert.Equal("After", (await api.TopAsync()).GetProperty("entries")[0].GetProperty("name").GetString());
+        using var me = await api.SendAsync(HttpMethod.Get, "/v1/players/me", token: player.Token);
+        Assert.Equal("After", (await ApiClient.ReadJsonAsync(me, HttpStatusCode.OK)).GetProperty("name").GetString());
+    }
+
     public static TheoryData<string, string> BadNameBodies => new()
     {
         { """{"name":""}""", "invalid_name" },

@@ -21,7 +21,7 @@ public sealed class SqliteStorageTests(ITestOutputHelper output) : IAsyncLifetim
         {
             var id = $"p{i:000}";
             await _store.CreatePlayerAsync(id, PlayerTokens.Hash("t" + i), "n" + i, i, CancellationToken.None);
-            await _store.ReportScoreAsync(i % 2 == 0 ? "even" : "odd", id, i * 10, i, CancellationToken.None);
+            await _store.WriteScoresAsync([new ScoreReport(i % 2 == 0 ? "even" : "odd", id, i * 10, i)], CancellationToken.None);
         }
     }
 
@@ -59,16 +59,52 @@ public sealed class SqliteStorageTests(ITestOutputHelper output) : IAsyncLifetim
     {
         await _store.CreatePlayerAsync("tie", PlayerTokens.Hash("tie"), "Tie", 1000, CancellationToken.None);
 
-        var standing = await _store.ReportScoreAsync("even", "tie", 2000, 1000, CancellationToken.None);
+        var stored = await _store.WriteScoresAsync([new ScoreReport("even", "tie", 2000, 1000)], CancellationToken.None);
 
+        Assert.Equal([new StoredScore("even", "tie", 2000, 1000)], stored);
         // Even players hold 0, 20, … 2980: 49 of them are above 2000, p200 ties it.
-        Assert.Equal(new Standing(50, 2000), standing);
+        Assert.Equal(new Standing(50, 2000), await _store.GetStandingAsync("even", "tie", CancellationToken.None));
         Assert.Equal(new Standing(50, 2000), await _store.GetStandingAsync("even", "p200", CancellationToken.None));
         var top = await _store.GetTopAsync("even", 100, CancellationToken.None);
         var tied = top.Where(r => r.Score == 2000).ToList();
         Assert.Equal(["p200", "tie"], tied.Select(r => r.PlayerId)); // the earlier one first
         Assert.All(tied, r => Assert.Equal(50, r.Rank));
         Assert.Null(await _store.GetStandingAsync("odd", "tie", CancellationToken.None));
+    }
+
+    [Fact]
+    public async Task A_batch_answers_only_the_rows_it_inserted_or_raised()
+    {
+        // p010 holds 100 on "even" since the set-up; p011 holds 110 on "odd".
+        var changed = await _store.WriteScoresAsync(
+        [
+            new ScoreReport("even", "p010", 50, 5000),
+            new ScoreReport("odd", "p011", 111, 5000),
+            new ScoreReport("odd", "p013", 130, 5000),
+        ], CancellationToken.None);
+
+        Assert.Equal([new StoredScore("odd", "p011", 111, 5000)], changed);
+        Assert.Equal(100, (await _store.GetStandingAsync("even", "p010", CancellationToken.None))!.Score);
+    }
+
+    /// <summary>The store keeps its connections open and sets each up once, however many requests pass.</summary>
+    [Fact]
+    public async Task Connections_are_set_up_once_and_then_reused()
+    {
+        await _store.GetTopAsync("odd", 1, CancellationToken.None);
+        var opened = _store.ConnectionsOpened;
+
+        for (var i = 0; i < 100; i++)
+        {
+            Assert.NotNull(await _store.FindByTokenHashAsync(PlayerTokens.Hash("t" + i), CancellationToken.None));
+            await _store.WriteScoresAsync([new ScoreReport("even", $"p{i:000}", 5000 + i, 2000)], CancellationToken.None);
+            await _store.GetTopAsync("even", 20, CancellationToken.None);
+        }
+
+        Assert.Equal(opened, _store.ConnectionsOpened);
+        Assert.Equal(3, opened); // the writer, the checkpointer and one reader, as nothing here ran at the same time
+        // The set-up holds on the writer: a score for nobody breaks the foreign key.
+        await Assert.ThrowsAsync<SqliteException>(() => _store.WriteScoresAsync([new ScoreReport("even", "ghost", 1, 1)], CancellationToken.None));
     }
 
     [Fact]

@@ -7,6 +7,10 @@ namespace Tobo.Leaderboard.Tests.Support;
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class NeedsPostgresAttribute : Attribute;
 
+/// <summary>Marks a test class whose tests need a Redis server.</summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class NeedsRedisAttribute : Attribute;
+
 /// <summary>A fact that is reported as skipped, with the reason, when its class's store cannot run here.</summary>
 [XunitTestCaseDiscoverer("Tobo.Leaderboard.Tests.Support.StoreFactDiscoverer", "Tobo.Leaderboard.Tests")]
 public sealed class StoreFactAttribute : FactAttribute;
@@ -17,8 +21,12 @@ public sealed class StoreTheoryAttribute : TheoryAttribute;
 
 static class StoreSkip
 {
-    public static string? ReasonFor(ITestMethod method) =>
-        method.TestClass.Class.GetCustomAttributes(typeof(NeedsPostgresAttribute)).Any() ? PostgresAvailability.SkipReason : null;
+    public static string? ReasonFor(ITestMethod method)
+    {
+        var type = method.TestClass.Class;
+        return (type.GetCustomAttributes(typeof(NeedsPostgresAttribute)).Any() ? PostgresAvailability.SkipReason : null)
+            ?? (type.GetCustomAttributes(typeof(NeedsRedisAttribute)).Any() ? RedisAvailability.SkipReason : null);
+    }
 
     public static IXunitTestCase Skipped(IMessageSink sink, ITestFrameworkDiscoveryOptions options, ITestMethod method, string reason) =>
         new XunitSkippedDataRowTestCase(sink, options.MethodDisplayOrDefault(), options.MethodDisplayOptionsOrDefault(), method, reason);

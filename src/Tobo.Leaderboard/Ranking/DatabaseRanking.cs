@@ -1,0 +1,29 @@
+using Tobo.Leaderboard.Storage;
+
+namespace Tobo.Leaderboard.Ranking;
+
+/// <summary>
+/// Ranks counted by the database on its score index, for instances that share a database and nothing
+/// else: every instance sees every other's rows at once, at the price of a count per rank.
+/// </summary>
+public sealed class DatabaseRanking(ILeaderboardStore store) : IRanking
+{
+    public string Description => "counted by the database";
+
+    public Task InitializeAsync(CancellationToken ct) => Task.CompletedTask;
+
+    public Task ApplyAsync(IReadOnlyList<StoredScore> stored, CancellationToken ct) => Task.CompletedTask;
+
+    public Task<Standing?> GetStandingAsync(string leaderboard, string playerId, CancellationToken ct) =>
+        store.GetStandingAsync(leaderboard, playerId, ct);
+
+    public Task<IReadOnlyList<TopRow>> GetTopAsync(string leaderboard, int count, CancellationToken ct) =>
+        store.GetTopAsync(leaderboard, count, ct);
+
+    /// <summary>Names are read from the database with every page, so there is nothing to forget.</summary>
+    public Task RenamingAsync(string playerId, CancellationToken ct) => Task.CompletedTask;
+
+    public Task RenamedAsync(string playerId, string name, CancellationToken ct) => Task.CompletedTask;
+
+    public ValueTask DisposeAsync() => ValueTask.CompletedTask;
+}

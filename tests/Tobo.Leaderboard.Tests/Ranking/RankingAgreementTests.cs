@@ -1,0 +1,173 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using Tobo.Leaderboard.Auth;
+using Tobo.Leaderboard.Ranking;
+using Tobo.Leaderboard.Storage;
+using Tobo.Leaderboard.Tests.Support;
+
+namespace Tobo.Leaderboard.Tests.Ranking;
+
+/// <summary>
+/// Every way of ranking must give what the rule gives: rank = 1 + the number of strictly greater
+/// scores; rows by score, then earliest reached, then player id. The expected values come from a
+/// plain list sorted by that rule.
+/// </summary>
+public abstract class RankingAgreementContract : IAsyncLifetime
+{
+    protected const string Board = "main";
+    readonly SqliteBackend _folder = new();
+    protected SqliteLeaderboardStore Store { get; private set; } = null!;
+    protected Dictionary<string, (long Score, long Time)> Expected { get; } = [];
+
+    protected abstract Task<IRanking> CreateRankingAsync();
+
+    public async Task InitializeAsync()
+    {
+        Store = new SqliteLeaderboardStore(Path.Combine(_folder.Folder, "agree.db"));
+        await Store.InitializeAsync(CancellationToken.None);
+        for (var i = 0; i < 300; i++)
+            await Store.CreatePlayerAsync($"p{i:000}", PlayerTokens.Hash($"t{i}"), $"N{i}", 0, CancellationToken.None);
+    }
+
+    protected async Task WriteReportsAsync(Func<IReadOnlyList<StoredScore>, Task> committed)
+    {
+        var random = new Random(77);
+        // Rounds of reports with few distinct scores and times, so equal scores and equal times are common.
+        for (var round = 0; round < 6; round++)
+        {
+            var batch = Enumerable.Range(0, 300).Where(_ => random.Next(3) == 0)
+                .Select(i => new ScoreReport(Board, $"p{i:000}", random.Next(0, 25) * 1000L, round * 10 + random.Next(0, 3)))
+                .ToList();
+            await committed(await Store.WriteScoresAsync(batch, CancellationToken.None));
+            foreach (var report in batch)
+            {
+                if (!Expected.TryGetValue(report.PlayerId, out var held) || report.Score > held.Score)
+                    Expected[report.PlayerId] = (report.Score, report.NowMs);
+            }
+        }
+    }
+
+    [StoreFact]
+    public async Task Built_from_the_database_it_ranks_by_the_rule()
+    {
+        await WriteReportsAsync(_ => Task.CompletedTask);
+        await using var ranking = await CreateRankingAsync();
+        await ranking.InitializeAsync(CancellationToken.None);
+
+        await AssertAgreesAsync(ranking);
+    }
+
+    [StoreFact]
+    public async Task Kept_in_step_by_committed_rows_it_ranks_by_the_rule()
+    {
+        await using var ranking = await CreateRankingAsync();
+        await ranking.InitializeAsync(CancellationToken.None);
+        Assert.Empty(await ranking.GetTopAsync(Board, 20, CancellationToken.None));
+
+        await WriteReportsAsync(stored => ranking.ApplyAsync(stored, CancellationToken.None));
+
+        await AssertAgreesAsync(ranking);
+    }
+
+    /// <summary>
+    /// Batches may commit out of order: a row raised by a later batch can be applied before the
+    /// row an earlier batch stored. The lower one, arriving last, must not undo the raise.
+    /// </summary>
+    [StoreFact]
+    public async Task A_row_applied_after_a_raise_of_it_changes_nothing()
+    {
+        await using var ranking = await CreateRankingAsync();
+        await ranking.InitializeAsync(CancellationToken.None);
+        var first = await Store.WriteScoresAsync([new ScoreReport(Board, "p001", 100, 1)], CancellationToken.None);
+        var raised = await Store.WriteScoresAsync([new ScoreReport(Board, "p001", 900, 2)], CancellationToken.None);
+        await ranking.ApplyAsync(await Store.WriteScoresAsync([new ScoreReport(Board, "p002", 500, 3)], CancellationToken.None),
+            CancellationToken.None);
+
+        await ranking.ApplyAsync(raised, CancellationToken.None);
+        await ranking.ApplyAsync(first, CancellationToken.None);
+
+        Assert.Equal(new Standing(1, 900), await ranking.GetStandingAsync(Board, "p001", CancellationToken.None));
+        Assert.Equal(["p001", "p002"], (await ranking.GetTopAsync(Board, 5, CancellationToken.None)).Select(r => r.PlayerId));
+    }
+
+    protected async Task AssertAgreesAsync(IRanking ranking)
+    {
+        var ordered = Expected.OrderByDescending(e => e.Value.Score).ThenBy(e => e.Value.Time)
+            .ThenBy(e => e.Key, StringComparer.Ordinal).ToList();
+        foreach (var (player, (score, _)) in Expected)
+        {
+            var rank = 1 + Expected.Values.Count(v => v.Score > score);
+            Assert.Equal(new Standing(rank, score), await ranking.GetStandingAsync(Board, player, CancellationToken.None));
+        }
+        Assert.Null(await ranking.GetStandingAsync(Board, "nobody", CancellationToken.None));
+        foreach (var count in new[] { 1, 7, 20, 100 })
+        {
+            var page = await ranking.GetTopAsync(Board, count, CancellationToken.None);
+            Assert.Equal(ordered.Take(count).Select(e => e.Key), page.Select(r => r.PlayerId));
+            Assert.All(page, r => Assert.Equal(1 + Expected.Values.Count(v => v.Score > r.Score), r.Rank));
+            Assert.All(page, r => Assert.Equal("N" + int.Parse(r.PlayerId[1..]), r.Name));
+        }
+        Assert.Empty(await ranking.GetTopAsync("empty", 20, CancellationToken.None));
+    }
+
+    public virtual async Task DisposeAsync()
+    {
+        await Store.DisposeAsync();
+        _folder.Dispose();
+    }
+}
+
+public sealed class IndexRankingAgreementTests : RankingAgreementContract
+{
+    protected override Task<IRanking> CreateRankingAsync() =>
+        Task.FromResult<IRanking>(new IndexRanking(Store, NullLogger<IndexRanking>.Instance));
+}
+
+public sealed class DatabaseRankingAgreementTests : RankingAgreementContract
+{
+    protected override Task<IRanking> CreateRankingAsync() => Task.FromResult<IRanking>(new DatabaseRanking(Store));
+}
+
+[NeedsRedis]
+public sealed class RedisRankingAgreementTests : RankingAgreementContract
+{
+    RedisServer? _redis;
+    StackExchange.Redis.ConnectionMultiplexer? _connection;
+
+    protected override async Task<IRanking> CreateRankingAsync()
+    {
+        _redis ??= await RedisServer.StartAsync();
+        _connection ??= await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(_redis.NewConfiguration());
+        return new RedisRanking(Store, _connection, NullLogger<RedisRanking>.Instance);
+    }
+
+    /// <summary>Once a page has been served, the next one needs the database for nothing: times and names wait in Redis.</summary>
+    [StoreFact]
+    public async Task Once_a_page_was_served_the_next_needs_no_database()
+    {
+        await using var ranking = await CreateRankingAsync();
+        await ranking.InitializeAsync(CancellationToken.None);
+        await WriteReportsAsync(stored => ranking.ApplyAsync(stored, CancellationToken.None));
+        // The whole board, so no score is cut off at the end of the page.
+        await ranking.GetTopAsync(Board, Expected.Count, CancellationToken.None);
+
+        // A read from here on opens an empty file and finds no tables.
+        await Store.DisposeAsync();
+        foreach (var suffix in new[] { "", "-wal", "-shm" })
+            File.Delete(Store.File + suffix);
+
+        var page = await ranking.GetTopAsync(Board, Expected.Count, CancellationToken.None);
+        var ordered = Expected.OrderByDescending(e => e.Value.Score).ThenBy(e => e.Value.Time)
+            .ThenBy(e => e.Key, StringComparer.Ordinal).Select(e => e.Key);
+        Assert.Equal(ordered, page.Select(r => r.PlayerId));
+        Assert.All(page, r => Assert.Equal("N" + int.Parse(r.PlayerId[1..]), r.Name));
+    }
+
+    public override async Task DisposeAsync()
+    {
+        if (_connection is not null)
+            await _connection.DisposeAsync();
+        if (_redis is not null)
+            await _redis.DisposeAsync();
+        await base.DisposeAsync();
+    }
+}
