@@ -1,33 +1,36 @@
 using BenchmarkDotNet.Attributes;
-using Tobo.Data;
-using Tobo.Platform;
-using Tobo.Scenes;
 
 namespace Tobo.Benchmarks;
 
 /// <summary>
-/// One frame of the game screen with the market running: the price step, candles, grid,
-/// dashboard, timers and the room. A long session must not grow what a frame allocates.
+/// One frame of the game screen on the headless host, saving to the real SQLite file. Busy:
+/// trades every few seconds, treasure coins flying, news, a notice now and then. Idle: the
+/// market runs, nothing is bought, no coin is in the air. A long session must not grow what a
+/// frame allocates.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
-    HeadlessHost _host = null!;
+    BusyGame _game = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(BusyFrame))]
+    public void SetupBusy() => Start(autoplay: true);
+
+    [GlobalSetup(Target = nameof(IdleFrame))]
+    public void SetupIdle() => Start(autoplay: false);
+
+    private void Start(bool autoplay)
     {
-        _host = new HeadlessHost(seed: 7, rethrowErrors: false, openStore: _ => new MemorySettingsStore());
-        Global.bCotinueGame = false;
-        GameScreens.RegisterAll();
-        _host.LoadScreen(GameScreens.Game);
-        // Past the start sequence and well into the candle reuse.
-        _host.RunSeconds(120f);
+        _game = new BusyGame(seed: 7, autoplay: autoplay);
+        _game.WarmUp();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => _game.Dispose();
 
-    [Benchmark(Description = "one game-screen frame")]
-    public void GameFrame() => _host.RunFrames(1);
+    [Benchmark(Description = "busy game-screen frame")]
+    public void BusyFrame() => _game.Frame();
+
+    [Benchmark(Description = "idle game-screen frame (no coin in the air)")]
+    public void IdleFrame() => _game.Frame();
 }

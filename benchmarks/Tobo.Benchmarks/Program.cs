@@ -1,6 +1,10 @@
 using BenchmarkDotNet.Running;
+using Tobo.Benchmarks;
 
-// dotnet run -c Release --project benchmarks/Tobo.Benchmarks -- --filter '*'
+// dotnet run -c Release --project benchmarks/Tobo.Benchmarks -- --filter '*'     (BenchmarkDotNet)
+// dotnet run -c Release --project benchmarks/Tobo.Benchmarks -- frames          (per-frame times of busy play)
+if (args.Length > 0 && args[0] == "frames") return FrameTimes.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;
 
 public partial class Program;

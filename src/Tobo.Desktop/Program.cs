@@ -13,7 +13,9 @@ public static class Program
     /// Exit codes: 0 done, 1 the game failed, 2 a wrong command line or no display, 3 another
     /// copy of the game is using the data folder.
     /// </summary>
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, script: null);
+
+    internal static int Run(IReadOnlyList<string> args, IFrameScript? script)
     {
         var parsed = DesktopOptions.Parse(args);
         if (!parsed.Ok)
@@ -57,11 +59,12 @@ public static class Program
         if (silentDriver) Log.Info("No sound device was found; sound plays on OpenAL's silent driver.");
         if (folderLock.Problem is { } lockProblem) Log.Warn(lockProblem);
 
-        var store = SettingsStoreFactory.Open(dataDir);
+        // The save file opens on a worker thread while the window system starts.
+        var store = Task.Run(() => SettingsStoreFactory.Open(dataDir));
         DesktopGame? game = null;
         try
         {
-            game = new DesktopGame(launch, dataDir, store);
+            game = new DesktopGame(launch, dataDir, store, script);
             // The first SIGTERM or Ctrl+C closes the window after the frame (the store commits);
             // a second one ends the process at once.
             int asked = 0;
@@ -91,7 +94,7 @@ public static class Program
         {
             game?.Finish();
             game?.Dispose();
-            store.Dispose();
+            store.GetAwaiter().GetResult().Dispose();
             Log.Info("Tobo closed.");
         }
     }

@@ -1,7 +1,8 @@
 using System.Reflection;
 using Tobo.AssetGen;
+using Tobo.AssetGen.Atlas;
 
-// Usage: dotnet run --project tools/Tobo.AssetGen -- [--out DIR] [--list] [set names...]
+// Usage: dotnet run --project tools/Tobo.AssetGen -- [--out DIR] [--list] [set names... | atlas]
 string? outDir = null;
 var names = new List<string>();
 bool list = false;
@@ -22,8 +23,9 @@ for (int i = 0; i < args.Length; i++)
             break;
         case "-h":
         case "--help":
-            Console.WriteLine("Tobo.AssetGen [--out DIR] [--list] [set names...]");
-            Console.WriteLine("Writes the generated art and sounds into DIR (default: the repository's assets/ folder).");
+            Console.WriteLine("Tobo.AssetGen [--out DIR] [--list] [set names... | atlas]");
+            Console.WriteLine("Writes the generated art and sounds into DIR (default: the repository's assets/ folder),");
+            Console.WriteLine("then packs the pictures into the atlas; 'atlas' alone only packs the atlas.");
             return 0;
         default:
             if (args[i].StartsWith('-'))
@@ -46,6 +48,10 @@ if (list)
     return 0;
 }
 
+// "atlas" alone packs the atlas from the committed pictures without drawing them again.
+bool atlasOnly = names.Count > 0 && names.All(n => n.Equals("atlas", StringComparison.OrdinalIgnoreCase));
+if (atlasOnly) names.Clear();
+
 var unknown = names.Where(n => !sets.Any(s => s.Name.Equals(n, StringComparison.OrdinalIgnoreCase))).ToList();
 if (unknown.Count > 0)
 {
@@ -65,11 +71,14 @@ if (outDir == null)
 }
 
 var writer = new AssetWriter(outDir, Console.Out);
-foreach (var set in sets.Where(s => names.Count == 0 || names.Contains(s.Name, StringComparer.OrdinalIgnoreCase)))
+foreach (var set in sets.Where(s => !atlasOnly && (names.Count == 0 || names.Contains(s.Name, StringComparer.OrdinalIgnoreCase))))
 {
     Console.WriteLine($"== {set.Name}");
     set.Write(writer);
 }
+// The atlas is packed from the single pictures as they now are, after the sets that draw them.
+Console.WriteLine("== atlas");
+AtlasPacker.Write(writer);
 Console.WriteLine($"{writer.Written} written, {writer.Unchanged} unchanged, {writer.TotalBytes / 1024.0:F0} KiB in {writer.Root}");
 return 0;
 

@@ -26,6 +26,8 @@ public static class DesktopOptions
         new("--frames", "N", "run N frames, then exit", CheckFrames),
         new("--name", "NAME", "the name the leaderboard shows for this player (1-24 characters)", CheckName),
         new("--leaderboard", "URL", "play on the online leaderboard service at URL (default: a local leaderboard)", CheckLeaderboard),
+        new("--autoplay", null, "play by itself, a trade every few seconds (with --seed the same game every time); for measuring and demos"),
+        new("--uncapped", null, "draw as fast as the machine can: vsync and the fixed 60 frames a second off (for measuring)"),
         new("--windowed", null, "open in a window this time, whatever the last run left"),
         new("--fullscreen", null, "open full screen this time, whatever the last run left"),
         new("--version", null, "print the game's version and exit"),

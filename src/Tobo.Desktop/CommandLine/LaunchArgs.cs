@@ -24,6 +24,12 @@ public sealed record LaunchArgs
     /// <summary>Frames to run before exiting (after saving the screenshot, if one is asked for).</summary>
     public int? Frames { get; init; }
 
+    /// <summary>The game plays by itself (measuring, demos).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>No vsync and no fixed step: frames as fast as they come, each as long as it took.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Every option as given, for the game's <c>LaunchOptions</c>.</summary>
     public IReadOnlyDictionary<string, string> All { get; init; } = new Dictionary<string, string>();
 
@@ -46,6 +52,8 @@ public sealed record LaunchArgs
             Scene = parsed.Get("scene") ?? GameScreens.DefaultScene,
             Screenshot = screenshot,
             Frames = frames,
+            Autoplay = parsed.Has("autoplay"),
+            Uncapped = parsed.Has("uncapped"),
             All = parsed.Values,
         };
     }

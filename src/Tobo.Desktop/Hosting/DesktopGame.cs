@@ -30,13 +30,20 @@ internal sealed class DesktopGame : Game
     private readonly LaunchArgs _args;
     private readonly string _dataDir;
     private readonly ISettingsStore _store;
+    private readonly Task<FontChoice?> _fontSearch;
     private readonly MonoGameAudio _audio = new();
     private readonly AwayAudioOutput _awayAudio;
     private readonly GamePadHaptics _haptics = new();
+    private readonly IFrameScript? _script;
+    private readonly FrameStats _stats = new();
+    private long _updateTicks;
+    private int _stillRedraws;
     private Engine? _engine;
+    private readonly Task<PageDecoder?> _atlas;
+    private TexturePages? _pages;
     private ScreenRenderer? _renderer;
     private TextDrawer? _text;
-    private GameFont? _font;
+    private Lazy<GameFont?>? _font;
     private DesktopInput? _input;
     private StoreBanner? _storeBanner;
     private float _viewScale = -1;
@@ -47,11 +54,25 @@ internal sealed class DesktopGame : Game
     private readonly WindowKeeper _keeper;
     private volatile bool _quitRequested;
 
-    public DesktopGame(LaunchArgs args, string dataDir, ISettingsStore store)
+    /// <param name="store">The save store, opening on a worker thread while the window opens.</param>
+    public DesktopGame(LaunchArgs args, string dataDir, Task<ISettingsStore> store, IFrameScript? script = null)
     {
         _args = args;
         _dataDir = dataDir;
-        _store = store;
+        _script = script;
+        // While the window opens: the atlas decodes and the font is looked for on worker threads.
+        string root = Resources.Root;
+        _atlas = Task.Run(() => PageDecoder.Start(root));
+        var finder = new FontFinder
+        {
+            Requested = args.Font ?? Environment.GetEnvironmentVariable(FontFinder.EnvironmentVariable),
+            BundledFontsDir = FontFinder.BundledDirFor(root),
+            AssetsFontsDir = Path.Combine(root, "fonts"),
+        };
+        _fontSearch = Task.Run(finder.Find);
+        Task.Run(Tobo.Data.LocalizationManager.WarmUp);
+        // The window keeper reads where the window was from the save: the store must be open now.
+        _store = store.GetAwaiter().GetResult();
         _awayAudio = new AwayAudioOutput(_audio);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -62,11 +83,17 @@ internal sealed class DesktopGame : Game
         };
         IsFixedTimeStep = true;
         TargetElapsedTime = FrameTime(60);
+        if (script != null || args.Uncapped)
+        {
+            // One update, then one picture, as fast as the machine goes.
+            IsFixedTimeStep = false;
+            _graphics.SynchronizeWithVerticalRetrace = false;
+        }
         IsMouseVisible = true;
         Window.Title = "Tobo";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnResized;
-        _keeper = new WindowKeeper(Window, _graphics, store, _awayAudio, args.FullScreen, StartWidth, StartHeight);
+        _keeper = new WindowKeeper(Window, _graphics, _store, _awayAudio, args.FullScreen, StartWidth, StartHeight);
     }
 
     /// <summary>True once the window has shown its first picture.</summary>
@@ -101,22 +128,21 @@ internal sealed class DesktopGame : Game
         }.Start(new EngineOptions { Seed = _args.Seed });
         LaunchOptions.Set(_args.All);
         OnlineSetup.Install(_dataDir);
+        _script?.Started(_engine);
 
-        var choice = new FontFinder
-        {
-            Requested = _args.Font ?? Environment.GetEnvironmentVariable(FontFinder.EnvironmentVariable),
-            BundledFontsDir = FontFinder.BundledDirFor(Resources.Root),
-            AssetsFontsDir = Path.Combine(Resources.Root, "fonts"),
-        }.Find();
+        var choice = _fontSearch.GetAwaiter().GetResult();
+        _pages = new TexturePages(GraphicsDevice, _atlas.GetAwaiter().GetResult());
         if (choice != null)
         {
-            _font = new GameFont(choice);
             Log.Info($"Font: {Log.Quote(choice.Source)}{(choice.HasHangul ? "" : " (no Hangul)")}.");
             TextFont.Chosen(choice.Source, choice.HasHangul);
         }
-        _text = new TextDrawer(_font);
-        if (_font != null) TextMeasure.Measure = _text.Measure;
-        _renderer = new ScreenRenderer(GraphicsDevice, _text);
+        // Made when the first letter shows: a screen that opens behind its black curtain draws none at first.
+        var pages = _pages;
+        _font = new Lazy<GameFont?>(() => choice == null ? null : new GameFont(choice, pages.GlyphTexture, pages.GlyphSpaceUsed));
+        _text = new TextDrawer(_font, GraphicsDevice);
+        if (choice != null) TextMeasure.Measure = _text.Measure;
+        _renderer = new ScreenRenderer(GraphicsDevice, _text, _pages);
 
         WindowIdentity.ApplyIcon(Window.Handle);
         _keeper.LogPlace();
@@ -128,6 +154,7 @@ internal sealed class DesktopGame : Game
         if (_store.OpenError is { } storeProblem) _storeBanner.ShowOpenError(storeProblem);
 
         GameScreens.RegisterAll();
+        if (_args.Autoplay) AutoPlayer.Install(_args.Seed ?? Environment.TickCount);
         int screen = GameScreens.ByName[_args.Scene];
         Log.Info($"Opening the {_args.Scene} screen; data folder {_dataDir}.");
         _engine.LoadScreenNow(screen);
@@ -144,8 +171,15 @@ internal sealed class DesktopGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         _input!.Update(WindowView(), pp.BackBufferWidth);
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        if (_script != null)
+        {
+            dt = _script.FrameTime;
+            _script.BeforeFrame(engine, _frames);
+        }
         _keeper.Watch(_frames);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         engine.Tick(dt);
+        _updateTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
         _audio.Update();
         _haptics.Update();
         _storeBanner?.Update(dt, _store.SaveFailure);
@@ -160,18 +194,22 @@ internal sealed class DesktopGame : Game
         if (view.Scale != _viewScale)
         {
             // Text is rasterized at the window's scale; sizes of the old scale are dead weight.
-            _font?.Reset();
-            _text?.Clear();
+            if (_font is { IsValueCreated: true, Value: { } font }) font.Reset();
+            _renderer?.Clear();
             _viewScale = view.Scale;
         }
-        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        long drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawFrame(pp.BackBufferWidth, pp.BackBufferHeight, view);
+        long drawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - drawStart;
         if (!_drawnOnce)
         {
             _drawnOnce = true;
-            Log.Info($"{FirstFrameLogLine} ({pp.BackBufferWidth} x {pp.BackBufferHeight}).");
+            double sinceStart = _stats.FirstPicture();
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"{FirstFrameLogLine} ({pp.BackBufferWidth} x {pp.BackBufferHeight}), {sinceStart:F3} s after the process started."));
         }
+        _stats.Drawn(_renderer!.LastDrawCalls, _updateTicks, drawTicks, _renderer.LastFill, _renderer.StillRedraws - _stillRedraws);
+        _stillRedraws = _renderer.StillRedraws;
 
         if (_args.Frames is int frames && _frames >= frames && !_finishedRun)
         {
@@ -274,6 +312,7 @@ internal sealed class DesktopGame : Game
     /// <summary>Commits and releases everything; safe to call more than once.</summary>
     public void Finish()
     {
+        if (_drawnOnce && _renderer != null) Log.Info(_stats.Summary());
         try { _engine?.Shutdown(); }
         catch (Exception e) { Log.Error($"Shutting the game down failed: {e.Message}"); }
         OnlineSetup.Uninstall();
@@ -281,7 +320,8 @@ internal sealed class DesktopGame : Game
         _input?.Dispose();
         _audio.Dispose();
         _renderer?.Dispose();
-        _font?.Dispose();
+        _pages?.Dispose();
+        if (_font is { IsValueCreated: true, Value: { } font }) font.Dispose();
         _renderer = null;
         _font = null;
         _input = null;

@@ -28,6 +28,12 @@ internal readonly struct Affine
     public Microsoft.Xna.Framework.Vector2 Apply(float x, float y) =>
         new(x * _a + y * _c + _tx, x * _b + y * _d + _ty);
 
+    /// <summary>True when the placement only scales and moves (no turn, squash or skew), unflipped or flipped.</summary>
+    public bool IsAxisAligned => MathF.Abs(_b) < 1e-6f && MathF.Abs(_c) < 1e-6f && _a != 0 && _d != 0;
+
+    /// <summary>The local point shown at a pixel; only for an axis-aligned placement.</summary>
+    public (float X, float Y) Unapply(float px, float py) => ((px - _tx) / _a, (py - _ty) / _d);
+
     /// <summary>
     /// The linear part split into a turn and two scales, in the canvas's own terms: the angle
     /// counter-clockwise in radians, the x scale (positive) and the y scale (negative when flipped).

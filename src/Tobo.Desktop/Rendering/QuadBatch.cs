@@ -1,4 +1,3 @@
-using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -6,11 +5,10 @@ namespace Tobo.Desktop.Rendering;
 
 /// <summary>
 /// Collects textured quads with free corners (so any 2-D transform, flips and squashes draw
-/// exactly) and draws them in as few calls as the texture, sampler and clip allow. Colours are
-/// premultiplied, as the textures are. FontStashSharp draws its glyphs through it too, which
-/// keeps text and images in one ordered stream.
+/// exactly) and draws them in as few calls as the texture and clip allow. Colours are
+/// premultiplied, as the textures are. A quad wholly outside the clip is dropped.
 /// </summary>
-internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
+internal sealed class QuadBatch : IDisposable
 {
     private const int MaxQuads = 4096;
 
@@ -22,8 +20,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private readonly RasterizerState _unclipped = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     private int _quads;
     private Texture2D? _texture;
-    private SamplerState _sampler = SamplerState.LinearClamp;
     private Rectangle? _clip;
+    private Point _origin;
     private bool _begun;
 
     public QuadBatch(GraphicsDevice device)
@@ -42,23 +40,33 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         }
     }
 
-    public GraphicsDevice GraphicsDevice => _device;
-
-    /// <summary>Number of draw calls since <see cref="Begin"/> (for the log's frame statistics).</summary>
+    /// <summary>Number of draw calls since <see cref="ResetCount"/>.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Starts a pass over a target of the given pixel size.</summary>
-    public void Begin(int width, int height)
+    /// <summary>Pixels covered by the quads since <see cref="ResetCount"/> (inside their clip; overlaps count again).</summary>
+    public double Filled { get; private set; }
+
+    /// <summary>
+    /// Starts a pass over a target of the given pixel size whose top-left shows the pixel
+    /// <paramref name="origin"/> of the picture (quads and clips stay in picture pixels).
+    /// </summary>
+    public void Begin(int width, int height, Point origin = default)
     {
+        _origin = origin;
         _effect.World = Matrix.Identity;
         _effect.View = Matrix.Identity;
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(origin.X, origin.X + width, origin.Y + height, origin.Y, 0, 1);
         _clip = null;
-        _sampler = SamplerState.LinearClamp;
         _texture = null;
         _quads = 0;
-        DrawCalls = 0;
         _begun = true;
+    }
+
+    /// <summary>Counts draw calls from zero (a frame may hold several passes).</summary>
+    public void ResetCount()
+    {
+        DrawCalls = 0;
+        Filled = 0;
     }
 
     public void End()
@@ -67,7 +75,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _begun = false;
     }
 
-    /// <summary>Clips later quads to a pixel rectangle (null: no clip).</summary>
+    /// <summary>Clips later quads to a pixel rectangle of the picture (null: no clip).</summary>
     public void SetClip(Rectangle? clip)
     {
         if (_clip == clip) return;
@@ -75,17 +83,12 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _clip = clip;
     }
 
-    public void SetSampler(SamplerState sampler)
-    {
-        if (ReferenceEquals(_sampler, sampler)) return;
-        Flush();
-        _sampler = sampler;
-    }
-
     /// <summary>A quad by its corners in pixels: top-left, top-right, bottom-left, bottom-right.</summary>
     public void Add(Texture2D texture, in Quad q, Color color)
     {
         if (!_begun) throw new InvalidOperationException("QuadBatch.Begin was not called.");
+        if (_clip is { } c && Outside(q, c)) return;
+        Filled += Area(q, _clip);
         if (!ReferenceEquals(texture, _texture) || _quads == MaxQuads)
         {
             Flush();
@@ -99,21 +102,28 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _quads++;
     }
 
-    public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
-        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    private static bool Outside(in Quad q, Rectangle c)
     {
-        if (!ReferenceEquals(texture, _texture) || _quads == MaxQuads || !ReferenceEquals(_sampler, SamplerState.LinearClamp))
-        {
-            Flush();
-            _texture = texture;
-            _sampler = SamplerState.LinearClamp;
-        }
-        int v = _quads * 4;
-        _vertices[v] = topLeft;
-        _vertices[v + 1] = topRight;
-        _vertices[v + 2] = bottomLeft;
-        _vertices[v + 3] = bottomRight;
-        _quads++;
+        float minX = MathF.Min(MathF.Min(q.TopLeft.X, q.TopRight.X), MathF.Min(q.BottomLeft.X, q.BottomRight.X));
+        float maxX = MathF.Max(MathF.Max(q.TopLeft.X, q.TopRight.X), MathF.Max(q.BottomLeft.X, q.BottomRight.X));
+        float minY = MathF.Min(MathF.Min(q.TopLeft.Y, q.TopRight.Y), MathF.Min(q.BottomLeft.Y, q.BottomRight.Y));
+        float maxY = MathF.Max(MathF.Max(q.TopLeft.Y, q.TopRight.Y), MathF.Max(q.BottomLeft.Y, q.BottomRight.Y));
+        return maxX <= c.Left || minX >= c.Right || maxY <= c.Top || minY >= c.Bottom;
+    }
+
+    /// <summary>The quad's area, as far as its bounding box lies inside the clip.</summary>
+    private static double Area(in Quad q, Rectangle? clip)
+    {
+        var d1 = q.BottomRight - q.TopLeft;
+        var d2 = q.TopRight - q.BottomLeft;
+        double area = MathF.Abs(d1.X * d2.Y - d1.Y * d2.X) / 2;
+        if (clip is not { } c) return area;
+        float minX = MathF.Min(q.TopLeft.X, q.BottomRight.X), maxX = MathF.Max(q.TopLeft.X, q.BottomRight.X);
+        float minY = MathF.Min(q.TopLeft.Y, q.BottomRight.Y), maxY = MathF.Max(q.TopLeft.Y, q.BottomRight.Y);
+        float box = (maxX - minX) * (maxY - minY);
+        if (box <= 0) return area;
+        float inside = MathF.Max(0, MathF.Min(maxX, c.Right) - MathF.Max(minX, c.Left)) * MathF.Max(0, MathF.Min(maxY, c.Bottom) - MathF.Max(minY, c.Top));
+        return area * inside / box;
     }
 
     private void Flush()
@@ -125,18 +135,19 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         }
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
-        _device.SamplerStates[0] = _sampler;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
         if (_clip is { } clip)
         {
             _device.RasterizerState = _clipped;
-            _device.ScissorRectangle = clip;
+            _device.ScissorRectangle = new Rectangle(clip.X - _origin.X, clip.Y - _origin.Y, clip.Width, clip.Height);
         }
         else
             _device.RasterizerState = _unclipped;
         _effect.Texture = _texture;
-        foreach (var pass in _effect.CurrentTechnique.Passes)
+        var passes = _effect.CurrentTechnique.Passes;
+        for (int p = 0; p < passes.Count; p++)
         {
-            pass.Apply();
+            passes[p].Apply();
             _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
         }
         DrawCalls++;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Microsoft.Xna.Framework.Graphics;
 using Tobo.Desktop.Fonts;
 using Tobo.Desktop.Hosting;
 using Tobo.Platform;
@@ -10,60 +11,80 @@ namespace Tobo.Desktop.Rendering;
 
 /// <summary>
 /// Draws text labels: laid out in the object's rectangle in layout units, rasterized at the
-/// window's scale, then placed with the object's turn and scale.
+/// window's scale, then placed with the object's turn and scale. A label keeps its lines and
+/// letters while its content (text, size, rectangle, wrapping, outline) stays the same, so a
+/// frame only moves letters; an outline is one pass of grown letters under the plain ones.
 /// </summary>
 internal sealed class TextDrawer
 {
-    private sealed record LayoutKey(string Text, int Size, float W, float H, bool Wrap, bool Shrink);
-
-    private sealed class Cached
+    private sealed class Label
     {
-        public LayoutKey? Key;
-        public TextLayout.Result? Layout;
+        public string? Text;
+        public int FontSize, Generation;
+        public float W, H, Scale;
+        public bool Wrap, Shrink, Outlined;
+        public readonly List<TextLayout.Line> Lines = new();
+        public int LaidSize;
+        public float LineHeight;
+        public readonly List<PlacedGlyph> Plain = new();
+        public readonly List<PlacedGlyph> Outline = new();
     }
 
-    private readonly GameFont? _font;
-    private readonly ConditionalWeakTable<Text, Cached> _layouts = new();
+    private readonly Lazy<GameFont?> _fonts;
+    private readonly GlyphRecorder? _recorder;
+    private readonly ConditionalWeakTable<Text, Label> _labels = new();
+    private readonly Func<string, int, float> _measure;
+    private readonly Func<int, float> _lineHeight;
+    private int _generation;
 
-    public TextDrawer(GameFont? font) => _font = font;
+    /// <param name="font">The font, made when the first letter is drawn or measured (it takes its page of the atlas).</param>
+    public TextDrawer(Lazy<GameFont?> font, GraphicsDevice? device = null)
+    {
+        _fonts = font;
+        if (device != null) _recorder = new GlyphRecorder(device);
+        _measure = Measure;
+        _lineHeight = LineHeight;
+    }
 
-    public float Measure(string text, int size) => _font?.Measure(text, size) ?? TextMeasure.Estimate(text, size);
+    private GameFont? Font => _fonts.Value;
+
+    public float Measure(string text, int size) => Font?.Measure(text, size) ?? TextMeasure.Estimate(text, size);
 
     private float LineHeight(int size) =>
-        _font == null ? size * 1.2f : _font.AtEm(size).LineHeight;
+        Font == null ? size * 1.2f : Font.AtEm(size).LineHeight;
 
-    /// <summary>Lays the label out for its rectangle, reusing the last layout while nothing changed.</summary>
-    public TextLayout.Result Layout(Text t, float w, float h)
-    {
-        var key = new LayoutKey(t.text, t.fontSize, w, h, t.Wrap, t.ShrinkToFit);
-        var cached = _layouts.GetOrCreateValue(t);
-        if (cached.Layout == null || cached.Key != key)
-        {
-            cached.Layout = TextLayout.Arrange(t.text, t.fontSize, w, h, t.Wrap, t.ShrinkToFit, Measure, LineHeight);
-            cached.Key = key;
-        }
-        return cached.Layout;
-    }
+    /// <summary>Lays the label out for its rectangle (for tests and measuring).</summary>
+    public TextLayout.Result Layout(Text t, float w, float h) =>
+        TextLayout.Arrange(t.text, t.fontSize, w, h, t.Wrap, t.ShrinkToFit, _measure, _lineHeight);
 
-    /// <summary>Forgets cached layouts (the font's sizes were reset).</summary>
-    public void Clear() => _layouts.Clear();
+    /// <summary>Forgets every label's letters (the font's sizes were reset).</summary>
+    public void Clear() => _generation++;
+
+    /// <summary>Outline width in layout units for a font size.</summary>
+    private static float OutlineWidth(float size) => MathF.Max(1f, size * 0.05f);
+
+    private static float ShadowShift(float size) => MathF.Max(1.5f, size * 0.06f);
 
     public void Draw(QuadBatch batch, Text t, in Matrix4x4 world, CanvasView view, float opacity)
     {
-        if (_font == null || !t.enabled || string.IsNullOrEmpty(t.text)) return;
+        if (_recorder == null || !t.enabled || string.IsNullOrEmpty(t.text) || Font == null) return;
         var (angle, sx, sy) = Affine.Decompose(world);
         if (MathF.Abs(sx) < 1e-4f || MathF.Abs(sy) < 1e-4f) return;
 
-        var o = t.gameObject;
-        var (x, y, w, h) = o.LocalRect();
-        var layout = Layout(t, w, h);
-        var font = _font.AtEm(layout.FontSize * view.Scale);
-        float lineHeight = layout.LineHeight;
+        var shadow = Premultiply(t.ShadowColor, opacity);
+        var outline = Premultiply(t.OutlineColor, opacity);
+        var main = Premultiply(t.color, opacity);
+        if (shadow.A == 0 && outline.A == 0 && main.A == 0) return;
+
+        var (x, y, w, h) = t.gameObject.LocalRect();
+        var label = Prepare(t, w, h, view.Scale, outline.A > 0);
+
+        float lineHeight = label.LineHeight, height = label.Lines.Count * lineHeight;
         float blockTop = t.alignment switch
         {
             TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => y + h,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => y + layout.Height,
-            _ => y + h / 2f + layout.Height / 2f,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => y + height,
+            _ => y + h / 2f + height / 2f,
         };
         float across = t.alignment switch
         {
@@ -73,35 +94,85 @@ internal sealed class TextDrawer
         };
 
         var place = Affine.From(world, view);
-        var scale = new XVector2(sx, sy);
-        float rotation = -angle;
-        float size = layout.FontSize;
+        // Letters are in pixels from the line's origin, y down: turned by −angle and scaled with the label.
+        float cos = MathF.Cos(-angle), sin = MathF.Sin(-angle);
+        var spin = new Spin(cos * sx, sin * sx, -sin * sy, cos * sy);
+        float size = label.LaidSize;
 
-        var shadow = Premultiply(t.ShadowColor, opacity);
-        var outline = Premultiply(t.OutlineColor, opacity);
-        var main = Premultiply(t.color, opacity);
-        float shadowShift = MathF.Max(1.5f, size * 0.06f);
-        float outlineWidth = MathF.Max(1f, size * 0.05f);
-
-        for (int i = 0; i < layout.Lines.Count; i++)
+        if (shadow.A > 0)
         {
-            var line = layout.Lines[i];
-            if (line.Text.Length == 0) continue;
-            float left = x + (w - line.Width) * across;
-            float top = blockTop - i * lineHeight;
-            if (shadow.A > 0)
-                font.DrawText(batch, line.Text, place.Apply(left + shadowShift, top - shadowShift), shadow, rotation, default, scale);
-            if (outline.A > 0)
+            float s = ShadowShift(size);
+            Emit(batch, label, label.Plain, place, spin, x, w, across, blockTop, s, -s, shadow);
+        }
+        if (outline.A > 0) Emit(batch, label, label.Outline, place, spin, x, w, across, blockTop, 0, 0, outline);
+        if (main.A > 0) Emit(batch, label, label.Plain, place, spin, x, w, across, blockTop, 0, 0, main);
+    }
+
+    /// <summary>The label's lines and letters for its current content, made again only when that changed.</summary>
+    private Label Prepare(Text t, float w, float h, float scale, bool outlined)
+    {
+        if (!_labels.TryGetValue(t, out var label))
+        {
+            label = new Label();
+            _labels.Add(t, label);
+        }
+        string text = t.text;
+        if (label.Generation == _generation && (ReferenceEquals(label.Text, text) || label.Text == text)
+            && label.FontSize == t.fontSize && label.W == w && label.H == h && label.Wrap == t.Wrap
+            && label.Shrink == t.ShrinkToFit && label.Scale == scale && label.Outlined == outlined)
+        {
+            label.Text = text;
+            return label;
+        }
+
+        (label.Text, label.FontSize, label.W, label.H, label.Wrap, label.Shrink, label.Scale, label.Outlined, label.Generation) =
+            (text, t.fontSize, w, h, t.Wrap, t.ShrinkToFit, scale, outlined, _generation);
+        (label.LaidSize, label.LineHeight) = TextLayout.Arrange(text, t.fontSize, w, h, t.Wrap, t.ShrinkToFit, _measure, _lineHeight, label.Lines);
+
+        var font = Font!.AtEm(label.LaidSize * scale);
+        label.Plain.Clear();
+        label.Outline.Clear();
+        float radius = OutlineWidth(label.LaidSize) * scale;
+        int padding = Math.Max(1, (int)MathF.Ceiling(radius));
+        for (int i = 0; i < label.Lines.Count; i++)
+        {
+            string line = label.Lines[i].Text;
+            if (line.Length == 0) continue;
+            _recorder!.Start(label.Plain, i);
+            font.DrawText(_recorder, line, XVector2.Zero, XColor.White);
+            if (!outlined) continue;
+            // The grown letters are padded on every side: moved back by the padding, they sit on the plain ones.
+            _recorder.Start(label.Outline, i, padding);
+            Font.DrawOutline(_recorder, font, line, radius, padding);
+        }
+        _recorder!.Start(null!, 0);
+        return label;
+    }
+
+    /// <summary>The linear part that turns and scales a letter's offset from its line's origin.</summary>
+    private readonly record struct Spin(float Xx, float Xy, float Yx, float Yy)
+    {
+        public XVector2 Apply(XVector2 origin, float x, float y) => new(origin.X + x * Xx + y * Yx, origin.Y + x * Xy + y * Yy);
+    }
+
+    private static void Emit(QuadBatch batch, Label label, List<PlacedGlyph> glyphs, in Affine place, Spin spin,
+        float x, float w, float across, float blockTop, float dx, float dy, XColor color)
+    {
+        int line = -1;
+        XVector2 origin = default;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            if (g.Line != line)
             {
-                for (int k = 0; k < 8; k++)
-                {
-                    float a = k * MathF.PI / 4f;
-                    var at = place.Apply(left + MathF.Cos(a) * outlineWidth, top + MathF.Sin(a) * outlineWidth);
-                    font.DrawText(batch, line.Text, at, outline, rotation, default, scale);
-                }
+                line = g.Line;
+                float left = x + (w - label.Lines[line].Width) * across;
+                float top = blockTop - line * label.LineHeight;
+                origin = place.Apply(left + dx, top + dy);
             }
-            if (main.A > 0)
-                font.DrawText(batch, line.Text, place.Apply(left, top), main, rotation, default, scale);
+            var quad = new Quad(spin.Apply(origin, g.X0, g.Y0), spin.Apply(origin, g.X1, g.Y0),
+                spin.Apply(origin, g.X0, g.Y1), spin.Apply(origin, g.X1, g.Y1), g.Uv0, g.Uv1);
+            batch.Add(g.Texture, quad, color);
         }
     }
 

@@ -3,7 +3,8 @@ namespace Tobo.Desktop.Rendering;
 /// <summary>
 /// Breaks a label into lines for its rectangle: explicit line breaks, optional word wrap (long
 /// words and unspaced Hangul break between letters) and optional shrinking until it fits.
-/// Widths come from a measuring function in layout units for a given font size.
+/// Widths come from a measuring function in layout units for a given font size. The lines go
+/// into a list the caller keeps; a label of one line without wrapping makes no new strings.
 /// </summary>
 public static class TextLayout
 {
@@ -12,7 +13,7 @@ public static class TextLayout
     public sealed record Result(IReadOnlyList<Line> Lines, int FontSize, float LineHeight)
     {
         public float Height => Lines.Count * LineHeight;
-        public float Width => Lines.Count == 0 ? 0 : Lines.Max(l => l.Width);
+        public float Width => TextLayout.Width(Lines);
     }
 
     /// <param name="measure">Width of a string at a font size.</param>
@@ -20,36 +21,55 @@ public static class TextLayout
     public static Result Arrange(string text, int fontSize, float width, float height, bool wrap, bool shrinkToFit,
         Func<string, int, float> measure, Func<int, float> lineHeight)
     {
-        int size = Math.Max(1, fontSize);
-        var result = Lay(text, size, width, wrap, measure, lineHeight);
-        if (!shrinkToFit || width <= 0) return result;
-
-        int smallest = Math.Max(4, fontSize / 4);
-        while (size > smallest && !Fits(result, width, height, wrap))
-        {
-            size = Math.Max(smallest, Math.Min(size - 1, (int)(size * 0.92f)));
-            result = Lay(text, size, width, wrap, measure, lineHeight);
-        }
-        return result;
+        var lines = new List<Line>();
+        var (size, line) = Arrange(text, fontSize, width, height, wrap, shrinkToFit, measure, lineHeight, lines);
+        return new Result(lines, size, line);
     }
 
-    private static bool Fits(Result r, float width, float height, bool wrap) =>
-        r.Width <= width + 0.5f && (!wrap || height <= 0 || r.Height <= height + 0.5f);
-
-    private static Result Lay(string text, int size, float width, bool wrap, Func<string, int, float> measure,
-        Func<int, float> lineHeight)
+    /// <summary>Lays the label out into <paramref name="lines"/> (cleared first); returns the font size used and its line height.</summary>
+    public static (int FontSize, float LineHeight) Arrange(string text, int fontSize, float width, float height, bool wrap,
+        bool shrinkToFit, Func<string, int, float> measure, Func<int, float> lineHeight, List<Line> lines)
     {
-        var lines = new List<Line>();
-        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        int size = Math.Max(1, fontSize);
+        Lay(text, size, width, wrap, measure, lines);
+        if (shrinkToFit && width > 0)
         {
-            if (!wrap || width <= 0)
+            int smallest = Math.Max(4, fontSize / 4);
+            while (size > smallest && !Fits(lines, lineHeight(size), width, height, wrap))
             {
-                lines.Add(new Line(paragraph, measure(paragraph, size)));
-                continue;
+                size = Math.Max(smallest, Math.Min(size - 1, (int)(size * 0.92f)));
+                Lay(text, size, width, wrap, measure, lines);
             }
-            WrapParagraph(paragraph, size, width, measure, lines);
         }
-        return new Result(lines, size, lineHeight(size));
+        return (size, lineHeight(size));
+    }
+
+    public static float Width(IReadOnlyList<Line> lines)
+    {
+        float w = 0;
+        for (int i = 0; i < lines.Count; i++) w = MathF.Max(w, lines[i].Width);
+        return w;
+    }
+
+    private static bool Fits(List<Line> lines, float lineHeight, float width, float height, bool wrap) =>
+        Width(lines) <= width + 0.5f && (!wrap || height <= 0 || lines.Count * lineHeight <= height + 0.5f);
+
+    private static void Lay(string text, int size, float width, bool wrap, Func<string, int, float> measure, List<Line> lines)
+    {
+        lines.Clear();
+        if (text.IndexOf('\n') < 0)
+        {
+            Paragraph(text, size, width, wrap, measure, lines);
+            return;
+        }
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+            Paragraph(paragraph, size, width, wrap, measure, lines);
+    }
+
+    private static void Paragraph(string paragraph, int size, float width, bool wrap, Func<string, int, float> measure, List<Line> lines)
+    {
+        if (!wrap || width <= 0) lines.Add(new Line(paragraph, measure(paragraph, size)));
+        else WrapParagraph(paragraph, size, width, measure, lines);
     }
 
     private static void WrapParagraph(string paragraph, int size, float width, Func<string, int, float> measure, List<Line> lines)
@@ -57,6 +77,11 @@ public static class TextLayout
         if (paragraph.Length == 0)
         {
             lines.Add(new Line("", 0));
+            return;
+        }
+        if (measure(paragraph, size) <= width)
+        {
+            lines.Add(new Line(paragraph, measure(paragraph, size)));
             return;
         }
         string current = "";

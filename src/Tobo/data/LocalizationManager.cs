@@ -21,6 +21,12 @@ public sealed class LocalizationManager : Behaviour, ILastingInstance
 
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
+    /// <summary>
+    /// Readies the reader of the text files (its first use costs tens of milliseconds); a host
+    /// calls it on a worker thread at start, so that the title's first load is quick.
+    /// </summary>
+    public static void WarmUp() => JsonSerializer.Deserialize<LocalizationData>("{\"items\":[{\"key\":\"k\",\"value\":\"v\"}]}", JsonOptions);
+
     protected internal override void Awake()
     {
         if (instance != null && instance != this)

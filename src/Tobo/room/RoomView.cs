@@ -8,8 +8,9 @@ namespace Tobo.Room;
 
 /// <summary>
 /// Builds the trader's room in the room strip (−255 … −465): the ten layers of the room view on
-/// one canvas of the strip's size, the character's part of it, and the two self-running
-/// decorations: the keyboard and the screen's backlight. The speech balloon above the desk
+/// one canvas of the strip's size (the furniture in two still groups, behind and before the
+/// character), the character's part of it, and the two self-running decorations: the keyboard
+/// and the screen's backlight. The speech balloon above the desk
 /// belongs to the trading views and is drawn over the room.
 /// </summary>
 public static class RoomView
@@ -47,20 +48,36 @@ public static class RoomView
         var room = ani.gameObject;
         room.AnchoredPosition = new Vector3(0, BandCenterY - ani.m_y, 0);
 
-        for (int i = 0; i < LayerNames.Length; i++)
-        {
-            if (i == (int)AVATAR.CHAIR) Glow(room, ani.m_y);
-            if (i == (int)AVATAR.CHARACTER) Keyboard(room, ani.m_y);
-
-            bool character = i == (int)AVATAR.CHARACTER;
-            var size = character ? new Vector2(CharWidth, RoomSize.Y) : RoomSize;
-            float x = character ? CharLeft + CharWidth / 2 - RoomSize.X / 2 : 0;
-            var img = ScreenKit.Picture(LayerNames[i], room, FirstLook[i], new Vector2(x, ani.m_y), size);
-            // The two furniture pieces show only once they are in use.
-            if (i is (int)AVATAR.BLIND or (int)AVATAR.FLOWER) img.enabled = false;
-            ani.m_img[i] = img;
-        }
+        // The furniture seldom changes, so it is drawn from two pictures of its own (the host redraws
+        // them when something in them changes): what lies behind the character and what stands before
+        // it. The backlight sits between the chair and the keyboard; no chair reaches the screen's
+        // columns, so the chair joins the layers behind.
+        var behind = Still("RoomBehind", room);
+        for (int i = (int)AVATAR.BACK; i <= (int)AVATAR.CHAIR; i++) Layer(ani, behind, i);
+        Glow(room, ani.m_y);
+        Keyboard(room, ani.m_y);
+        Layer(ani, room, (int)AVATAR.CHARACTER);
+        var before = Still("RoomBefore", room);
+        for (int i = (int)AVATAR.TABLE; i <= (int)AVATAR.DESKTOP; i++) Layer(ani, before, i);
         return ani;
+    }
+
+    private static ScreenObject Still(string name, ScreenObject room)
+    {
+        var group = new ScreenObject(name, room) { Size = RoomSize };
+        group.AddComponent<StillLayers>();
+        return group;
+    }
+
+    private static void Layer(CorinAni ani, ScreenObject parent, int i)
+    {
+        bool character = i == (int)AVATAR.CHARACTER;
+        var size = character ? new Vector2(CharWidth, RoomSize.Y) : RoomSize;
+        float x = character ? CharLeft + CharWidth / 2 - RoomSize.X / 2 : 0;
+        var img = ScreenKit.Picture(LayerNames[i], parent, FirstLook[i], new Vector2(x, ani.m_y), size);
+        // The two furniture pieces show only once they are in use.
+        if (i is (int)AVATAR.BLIND or (int)AVATAR.FLOWER) img.enabled = false;
+        ani.m_img[i] = img;
     }
 
     private static void Glow(ScreenObject room, float restY)

@@ -85,7 +85,6 @@ public sealed class Title : MyAction
         GlobalSound.PlaySnd(SNDUI.CLICK, 1f, 0f);
         Global.bCotinueGame = false;
         Global.StartGame(0);
-        GC.Collect();
         Screens.Load(GameScreens.Game);
     }
 

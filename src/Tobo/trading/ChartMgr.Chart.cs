@@ -98,6 +98,10 @@ public sealed partial class ChartMgr
         }
     }
 
+    // The current line's images and label, found once.
+    private List<Image>? _curLineImages;
+    private Text? _curLineLabel;
+
     /// <summary>One frame of the loop: the price step and all that follows it.</summary>
     private void StepPrice()
     {
@@ -119,7 +123,9 @@ public sealed partial class ChartMgr
 
         // The current line, its label and the open candle.
         m_curLine.AnchoredPosition = new Vector3(LINE_X, m_curPrice - m_BasePrice, 0);
-        SetLineLabel(m_curLine, Fmt("{0}", (int)m_curPrice));
+        // Every frame: the label costs a new string only when the whole price changed.
+        _curLineLabel ??= m_curLine.GetComponentInChildren<Text>(includeInactive: true);
+        _curLineLabel?.SetFormatted((int)m_curPrice, null, Device.Culture);
         m_curBong?.SetBong();
 
         // 8. The line's colours follow the open of the candle.
@@ -163,7 +169,7 @@ public sealed partial class ChartMgr
     /// <summary>The current line's colours follow the open of the candle.</summary>
     private void PaintCurLine()
     {
-        var images = m_curLine.GetComponentsInChildren<Image>(includeInactive: true);
+        var images = _curLineImages ??= m_curLine.GetComponentsInChildren<Image>(includeInactive: true);
         bool rising = m_curPrice - m_base > 0;
         var palette = CandleColours.Current;
         if (images.Count > 0) images[0].color = rising ? palette.LineRise : palette.LineFall;

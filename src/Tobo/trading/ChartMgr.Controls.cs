@@ -14,7 +14,6 @@ public sealed partial class ChartMgr
     /// <summary>Back to the title.</summary>
     public void GameOver()
     {
-        GC.Collect();
         Screens.Load(0);
     }
 
@@ -23,7 +22,6 @@ public sealed partial class ChartMgr
     {
         Global.bCotinueGame = false;
         Global.StartGame(0);
-        GC.Collect();
         Screens.Load(1);
     }
 

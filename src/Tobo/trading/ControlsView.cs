@@ -27,6 +27,8 @@ public static class ControlsView
     public static Buttons Build(GameLayers layers, ChartMgr chart)
     {
         var parent = layers.Controls;
+        // The controls change only when pressed or when a timer ticks: drawn from one picture.
+        parent.AddComponent<StillLayers>();
         Flat("ControlsBack", parent, new Color(0.055f, 0.086f, 0.17f, 0.96f), new Vector2(0, -547), new Vector2(720, 186));
         Flat("ControlsEdge", parent, NavyLight, new Vector2(0, -455), new Vector2(720, 2));
 

@@ -80,10 +80,11 @@ public sealed class MyInfoDashBoard : Behaviour, ISingleInstance
         long e = my.iTotalBuy + b;
         long t = my.iMyMoney + e;
 
-        m_txtBenefitPer.text = string.Format(Device.Culture, "{0:F2}%", fPer * 100f);
-        m_txtBenefit.text = Device.N0(b);
-        m_txtEver.text = Device.N0(e);
-        m_txtTotal.text = Device.N0(t);
+        // Every frame while coins are held: a figure costs a new string only when it changed.
+        m_txtBenefitPer.SetFormatted(fPer * 100f, "F2", Device.Culture, "%");
+        m_txtBenefit.SetFormatted(b, "N0", Device.Culture);
+        m_txtEver.SetFormatted(e, "N0", Device.Culture);
+        m_txtTotal.SetFormatted(t, "N0", Device.Culture);
 
         _shownPer = fPer;
         PaintBenefit(fPer);

@@ -29,6 +29,8 @@ public static class RoofView
             new Vector4(30, 30, 30, 30)).gameObject;
         roof.Pivot = new Vector2(0.5f, 1f);
         roof.GetComponent<Image>()!.BlocksPointer = true;
+        // The panel and its list change seldom (a new rank, a press, the drop): drawn from one picture.
+        roof.AddComponent<StillLayers>();
 
         // Header row.
         const float headerY = 90;

@@ -56,6 +56,18 @@ public class DesktopOptionsTests
         Assert.True(LaunchArgs.From(DesktopOptions.Parse([flag])).Help);
 
     [Fact]
+    public void Autoplay_and_uncapped_are_switches_that_are_off_unless_given()
+    {
+        var plain = LaunchArgs.From(DesktopOptions.Parse([]));
+        Assert.False(plain.Autoplay);
+        Assert.False(plain.Uncapped);
+        var both = LaunchArgs.From(DesktopOptions.Parse(["--autoplay", "--uncapped", "--seed", "3"]));
+        Assert.True(both.Autoplay);
+        Assert.True(both.Uncapped);
+        Assert.Equal(3, both.Seed);
+    }
+
+    [Fact]
     public void Version_is_a_switch() =>
         Assert.True(LaunchArgs.From(DesktopOptions.Parse(["--version"])).Version);
 
@@ -67,6 +79,7 @@ public class DesktopOptionsTests
         Assert.Equal(fullScreen, LaunchArgs.From(DesktopOptions.Parse(args)).FullScreen);
 
     [Theory]
+    [InlineData(new[] { "--autoplay=1" }, "--autoplay takes no value")]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--Lang", "ko" }, "unknown option '--Lang'")]
     [InlineData(new[] { "gallery" }, "unexpected argument 'gallery'")]

@@ -72,7 +72,16 @@ public sealed class GameProcess : IDisposable
             argList.AddRange(["--data-dir", dataDir]);
         }
         else dataDir ??= argList[argList.IndexOf("--data-dir") + 1];
+        return Launch(DesktopDll, argList, virtualScreen, dataDir, owns, environment);
+    }
 
+    /// <summary>Starts another program built beside the tests on a virtual screen, as the game is started.</summary>
+    public static GameProcess StartProgram(string dll, IEnumerable<string> args) =>
+        Launch(dll, args.ToList(), virtualScreen: true, NewTempDir(), owns: true, environment: null);
+
+    private static GameProcess Launch(string dll, List<string> argList, bool virtualScreen, string dataDir, bool owns,
+        IReadOnlyDictionary<string, string?>? environment)
+    {
         var psi = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
@@ -88,13 +97,13 @@ public sealed class GameProcess : IDisposable
             psi.FileName = xvfb;
             foreach (var a in new[] { "-a", "-s", ScreenArgs, "bash", "-c",
                          "printf '%s\\n%s\\n%s\\n' \"$DISPLAY\" \"${XAUTHORITY:-}\" \"$$\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\"; exec \"$@\"",
-                         displayFile, "dotnet", DesktopDll })
+                         displayFile, "dotnet", dll })
                 psi.ArgumentList.Add(a);
         }
         else
         {
             psi.FileName = "dotnet";
-            psi.ArgumentList.Add(DesktopDll);
+            psi.ArgumentList.Add(dll);
         }
         foreach (var a in argList) psi.ArgumentList.Add(a);
 

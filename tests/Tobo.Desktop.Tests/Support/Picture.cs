@@ -54,6 +54,30 @@ public sealed class Picture
         return differ / (double)(Width * Height);
     }
 
+    /// <summary>
+    /// Share of the pixels inside a canvas rectangle (centre and size) that differ by more than
+    /// <paramref name="tolerance"/> in some channel from the same pixels of another picture.
+    /// </summary>
+    public double DifferenceIn(Picture other, Vector2 centre, Vector2 size, int tolerance)
+    {
+        if (other.Width != Width || other.Height != Height) return 1;
+        int left = Math.Clamp((int)MathF.Floor(centre.X - size.X / 2 + Width / 2f), 0, Width);
+        int right = Math.Clamp((int)MathF.Ceiling(centre.X + size.X / 2 + Width / 2f), 0, Width);
+        int top = Math.Clamp((int)MathF.Floor(Height / 2f - centre.Y - size.Y / 2), 0, Height);
+        int bottom = Math.Clamp((int)MathF.Ceiling(Height / 2f - centre.Y + size.Y / 2), 0, Height);
+        long differ = 0, all = 0;
+        for (int y = top; y < bottom; y++)
+            for (int x = left; x < right; x++)
+            {
+                int i = (y * Width + x) * 3;
+                all++;
+                if (Math.Abs(_rgb[i] - other._rgb[i]) > tolerance || Math.Abs(_rgb[i + 1] - other._rgb[i + 1]) > tolerance
+                    || Math.Abs(_rgb[i + 2] - other._rgb[i + 2]) > tolerance)
+                    differ++;
+            }
+        return all == 0 ? 0 : differ / (double)all;
+    }
+
     /// <summary>Share of the pixels inside a canvas rectangle (centre and size) that match the test.</summary>
     public double ShareIn(Vector2 centre, Vector2 size, Func<(byte R, byte G, byte B), bool> matches)
     {

@@ -27,6 +27,24 @@ public sealed class Text : Component
 
     /// <summary>An outline around the letters; clear for none.</summary>
     public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>
+    /// Shows a formatted value followed by <paramref name="suffix"/>. When it reads the same as
+    /// what is shown, nothing new is made: a figure written every frame costs a string only
+    /// when it changes.
+    /// </summary>
+    public void SetFormatted<T>(T value, string? format, IFormatProvider? provider, string suffix = "") where T : ISpanFormattable
+    {
+        Span<char> buffer = stackalloc char[64];
+        if (!value.TryFormat(buffer, out int n, format, provider) || n + suffix.Length > buffer.Length)
+        {
+            text = value.ToString(format, provider) + suffix;
+            return;
+        }
+        suffix.AsSpan().CopyTo(buffer[n..]);
+        var shown = buffer[..(n + suffix.Length)];
+        if (!shown.SequenceEqual(text)) text = shown.ToString();
+    }
 }
 
 /// <summary>Text measurement; the desktop host installs its font's, headless runs estimate.</summary>

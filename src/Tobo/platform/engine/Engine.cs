@@ -70,20 +70,22 @@ public sealed class Engine
         Pointer.Process(Input);
         Focus.Process(Input);
 
+        // One list for every frame, walked by index: a frame makes no list, enumerator or delegate.
         var behaviours = Collect();
-        foreach (var b in behaviours)
+        for (int i = 0; i < behaviours.Count; i++)
         {
+            var b = behaviours[i];
             if (b.Started || !b.isActiveAndEnabled) continue;
             b.Started = true;
-            Lifecycle.Guard(b, "Start", b.Start);
+            Lifecycle.Run(b, LifecyclePhase.Start);
         }
-        foreach (var b in behaviours)
-            if (b.Started && b.isActiveAndEnabled) Lifecycle.Guard(b, "Update", b.Update);
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is { Started: true, isActiveAndEnabled: true } b) Lifecycle.Run(b, LifecyclePhase.Update);
 
         Tasks.ResumeAll();
 
-        foreach (var b in behaviours)
-            if (b.Started && b.isActiveAndEnabled) Lifecycle.Guard(b, "LateUpdate", b.LateUpdate);
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is { Started: true, isActiveAndEnabled: true } b) Lifecycle.Run(b, LifecyclePhase.LateUpdate);
 
         CommitStore();
     }
@@ -100,20 +102,29 @@ public sealed class Engine
         if (Current == this) Current = null;
     }
 
-    /// <summary>Shown behaviours in draw order: the screen first, then the persistent objects.</summary>
+    /// <summary>
+    /// Shown behaviours in draw order: the screen first, then the persistent objects; gathered
+    /// again only when some tree changed its shape.
+    /// </summary>
     private List<Behaviour> Collect()
     {
-        var list = new List<Behaviour>();
-        Gather(ScreenRoot, list);
-        Gather(PersistentRoot, list);
-        return list;
+        if (_gatheredAt == ScreenObject.TreeVersion) return _frameBehaviours;
+        _frameBehaviours.Clear();
+        Gather(ScreenRoot, _frameBehaviours);
+        Gather(PersistentRoot, _frameBehaviours);
+        _gatheredAt = ScreenObject.TreeVersion;
+        return _frameBehaviours;
     }
+
+    private readonly List<Behaviour> _frameBehaviours = new();
+    private long _gatheredAt = -1;
 
     private static void Gather(ScreenObject o, List<Behaviour> list)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        foreach (var c in o.Components)
-            if (c is Behaviour b && b.Awoken) list.Add(b);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { Awoken: true } b) list.Add(b);
         for (int i = 0; i < o.Children.Count; i++) Gather(o.Children[i], list);
     }
 

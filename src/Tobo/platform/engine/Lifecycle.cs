@@ -60,7 +60,7 @@ internal static class Lifecycle
                     if (b.Awoken && !b.DestroyedNotified)
                     {
                         b.DestroyedNotified = true;
-                        Guard(b, "OnDestroy", b.OnDestroy);
+                        Run(b, LifecyclePhase.OnDestroy);
                     }
                 }
     }
@@ -71,8 +71,9 @@ internal static class Lifecycle
         if (!b.Awoken)
         {
             b.Awoken = true;
+            ScreenObject.TreeVersion++;
             if (b is ISingleInstance) Engine.Current?.Registry.Enter(b);
-            Guard(b, "Awake", b.Awake);
+            Run(b, LifecyclePhase.Awake);
         }
         if (b.enabled && !b.EnabledNotified && !b.gameObject.IsDestroyed && b.gameObject.ActiveInHierarchy)
             NotifyEnable(b);
@@ -81,14 +82,14 @@ internal static class Lifecycle
     public static void NotifyEnable(Behaviour b)
     {
         b.EnabledNotified = true;
-        Guard(b, "OnEnable", b.OnEnable);
+        Run(b, LifecyclePhase.OnEnable);
     }
 
     public static void NotifyDisable(Behaviour b)
     {
         b.EnabledNotified = false;
         Engine.Current?.BackKeys.Leave(b);
-        Guard(b, "OnDisable", b.OnDisable);
+        Run(b, LifecyclePhase.OnDisable);
     }
 
     /// <summary>The root and the objects below it whose own flags are all on.</summary>
@@ -107,10 +108,23 @@ internal static class Lifecycle
         return ordered;
     }
 
-    public static void Guard(Behaviour b, string what, System.Action call)
+    /// <summary>Calls one lifecycle method (a virtual call: no delegate is made per call).</summary>
+    public static void Run(Behaviour b, LifecyclePhase phase)
     {
-        try { call(); }
-        catch (Exception e) { Report(b, what, e); }
+        try
+        {
+            switch (phase)
+            {
+                case LifecyclePhase.Awake: b.Awake(); break;
+                case LifecyclePhase.OnEnable: b.OnEnable(); break;
+                case LifecyclePhase.Start: b.Start(); break;
+                case LifecyclePhase.Update: b.Update(); break;
+                case LifecyclePhase.LateUpdate: b.LateUpdate(); break;
+                case LifecyclePhase.OnDisable: b.OnDisable(); break;
+                case LifecyclePhase.OnDestroy: b.OnDestroy(); break;
+            }
+        }
+        catch (Exception e) { Report(b, phase.ToString(), e); }
     }
 
     public static void Report(Behaviour? b, string what, Exception e)
@@ -120,6 +134,9 @@ internal static class Lifecycle
         if (Engine.Current?.Options.RethrowErrors == true) throw new GameCodeException(where, e);
     }
 }
+
+/// <summary>The lifecycle methods of a behaviour, named as the methods are.</summary>
+internal enum LifecyclePhase { Awake, OnEnable, Start, Update, LateUpdate, OnDisable, OnDestroy }
 
 /// <summary>Thrown out of the frame when the engine is set to stop at the first game error.</summary>
 public sealed class GameCodeException(string where, Exception inner)

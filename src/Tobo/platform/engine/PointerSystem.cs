@@ -154,11 +154,13 @@ internal sealed class PointerSystem
         return new Hit(o, interactable ? HandlerUp(o) : null);
     }
 
+    // Components are walked by index: a press tests every object, and an enumerator each would add up.
     private static bool TakesPointer(ScreenObject o)
     {
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case Button:
                 case Toggle:
@@ -176,9 +178,10 @@ internal sealed class PointerSystem
     {
         for (var x = o; x != null; x = x.Parent)
         {
-            foreach (var c in x.Components)
+            var components = x.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                switch (c)
+                switch (components[i])
                 {
                     case Button b: return b.interactable ? b : null;
                     case Toggle t: return t.interactable ? t : null;

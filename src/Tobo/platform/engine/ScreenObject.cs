@@ -57,6 +57,13 @@ public class ScreenObject
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>
+    /// Counts changes of any tree's shape: an object shown or hidden, moved, reordered or
+    /// destroyed, a component added or removed, a behaviour woken. The engine keeps its list of
+    /// behaviours while it stays the same.
+    /// </summary>
+    internal static long TreeVersion;
+
     /// <summary>True once the object belongs to the running game and its behaviours were woken.</summary>
     public bool IsLive { get; internal set; }
 
@@ -99,6 +106,7 @@ public class ScreenObject
         if (_activeSelf == value || IsDestroyed) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        TreeVersion++;
         bool isActive = ActiveInHierarchy;
         if (wasActive == isActive || !IsLive) return;
         if (isActive) Lifecycle.Activated(this);
@@ -114,6 +122,7 @@ public class ScreenObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        TreeVersion++;
         bool isActive = ActiveInHierarchy;
         if (IsLive && wasActive && !isActive) Lifecycle.Deactivated(this);
         else if (IsLive && !wasActive && isActive) Lifecycle.Activated(this);
@@ -126,6 +135,7 @@ public class ScreenObject
         var list = Parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        TreeVersion++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -172,6 +182,7 @@ public class ScreenObject
         var c = new T();
         c.Attach(this);
         _components.Add(c);
+        TreeVersion++;
         if (IsLive) Lifecycle.ComponentAdded(this, c);
         return c;
     }
@@ -191,11 +202,16 @@ public class ScreenObject
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in SelfAndDescendants())
+        // Depth first in child order, as SelfAndDescendants, without making an enumerator per level.
+        if (!includeInactive && !ActiveInTreeFrom(this)) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        for (int i = 0; i < _children.Count; i++)
         {
-            if (!includeInactive && !o.ActiveInTreeFrom(this)) continue;
-            var c = o.GetComponent<T>();
-            if (c != null) return c;
+            var child = _children[i];
+            if (!includeInactive && !child._activeSelf) continue;
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
         }
         return null;
     }
@@ -222,7 +238,11 @@ public class ScreenObject
         return true;
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        TreeVersion++;
+    }
 
     // ---------- destruction ----------
 
@@ -239,6 +259,7 @@ public class ScreenObject
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
+        TreeVersion++;
         foreach (var child in _children.ToArray()) child.MarkDestroyed();
     }
 

@@ -34,14 +34,19 @@ public sealed class TaskScheduler
     /// <summary>The timed-task phase of a frame.</summary>
     internal void ResumeAll()
     {
-        var snapshot = _tasks.ToArray();
-        foreach (var task in snapshot)
+        // Tasks started during this phase are appended and wait for the next frame; a task that
+        // ends the run empties the list.
+        int count = _tasks.Count;
+        for (int i = 0; i < count && i < _tasks.Count; i++)
         {
+            var task = _tasks[i];
             if (task.IsDone || !Ready(task)) continue;
             Step(task);
         }
-        _tasks.RemoveAll(t => t.IsDone);
+        _tasks.RemoveAll(IsDone);
     }
+
+    private static readonly Predicate<TaskHandle> IsDone = t => t.IsDone;
 
     internal void StopAll(Behaviour owner)
     {

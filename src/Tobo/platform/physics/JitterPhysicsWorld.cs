@@ -136,6 +136,8 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
                     Rigid.MotionType = MotionType.Kinematic;
                     Rigid.Velocity = JVector.Zero;
                     Rigid.AngularVelocity = JVector.Zero;
+                    // A parked body sleeps: the world's steps pass it by.
+                    Rigid.SetActivationState(false);
                 }
             }
         }

@@ -3,7 +3,7 @@ namespace Tobo.Platform;
 /// <summary>
 /// A physics world for the objects below this one. Every frame, before the timed tasks, it
 /// advances the world and moves each shown <see cref="PhysicsRigidbody"/> below it to its
-/// body's place. Body positions are this object's local units: scale the object to choose how
+/// body's place; while no body is simulated it does nothing at all. Body positions are this object's local units: scale the object to choose how
 /// big a unit looks on the canvas.
 /// </summary>
 public sealed class PhysicsScene : Behaviour
@@ -11,8 +11,12 @@ public sealed class PhysicsScene : Behaviour
     private readonly List<PhysicsRigidbody> _bodies = new();
     private IPhysicsWorld? _world;
 
-    /// <summary>The world, made on first use (rigid bodies below may wake before this does).</summary>
-    public IPhysicsWorld World => _world ??= PhysicsService.CreateWorld();
+    /// <summary>The world, made on first use (rigid bodies below may wake before this does); tests may give their own first.</summary>
+    public IPhysicsWorld World
+    {
+        get => _world ??= PhysicsService.CreateWorld();
+        internal set => _world = value;
+    }
 
     internal void Register(PhysicsRigidbody rb) => _bodies.Add(rb);
 
@@ -24,10 +28,20 @@ public sealed class PhysicsScene : Behaviour
 
     protected internal override void Update()
     {
+        // Nothing flies (every coin is parked): the world sleeps. Stepping it would move nothing,
+        // and a seeded flight starts the same whenever it starts.
+        if (!AnySimulated()) return;
         // A position written by game code since the last step places the body there.
-        foreach (var rb in _bodies) rb.PullTransform();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullTransform();
         World.Advance(Clock.DeltaTime);
-        foreach (var rb in _bodies) rb.PushTransform();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PushTransform();
+    }
+
+    private bool AnySimulated()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].body is { Simulated: true }) return true;
+        return false;
     }
 
     protected internal override void OnDestroy()

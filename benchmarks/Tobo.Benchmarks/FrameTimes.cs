@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tobo.Benchmarks;
+
+/// <summary>
+/// Times every frame of busy play on the headless host (BenchmarkDotNet reports means only):
+/// the median, the 99th percentile, the mean and the bytes allocated per frame, and how much of
+/// the time coins were flying, news ran and a notice was up.
+/// dotnet run -c Release --project benchmarks/Tobo.Benchmarks -- frames [--seconds N] [--seed N] [--idle] [--memory]
+/// </summary>
+public static class FrameTimes
+{
+    public static int Run(string[] args)
+    {
+        float seconds = 300f;
+        int seed = 7;
+        bool idle = false, memory = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--seconds" when i + 1 < args.Length: seconds = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--seed" when i + 1 < args.Length: seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--idle": idle = true; break;
+                case "--memory": memory = true; break;
+                default:
+                    Console.Error.WriteLine($"frames: unknown argument '{args[i]}' (--seconds N, --seed N, --idle, --memory)");
+                    return 2;
+            }
+        }
+
+        using var game = new BusyGame(seed, autoplay: !idle, memoryStore: memory);
+        game.WarmUp();
+        int frames = (int)(seconds / game.Host.FrameTime);
+        var ticks = new long[frames];
+        int coins = 0, news = 0, notice = 0;
+        int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            game.Frame();
+            ticks[i] = Stopwatch.GetTimestamp() - start;
+            var (c, n, p) = game.Now();
+            if (c) coins++;
+            if (n) news++;
+            if (p) notice++;
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Array.Sort(ticks);
+        double Us(long t) => t * 1e6 / Stopwatch.Frequency;
+        var culture = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(culture, $"{(idle ? "Idle" : "Busy")} game screen, headless, {(memory ? "store in memory" : "real SQLite file")}, seed {seed}: {frames} frames ({seconds:F0} s of play)"));
+        Console.WriteLine(string.Create(culture, $"  median  {Us(ticks[frames / 2]),8:F1} µs"));
+        Console.WriteLine(string.Create(culture, $"  p99     {Us(ticks[(int)(frames * 0.99)]),8:F1} µs"));
+        Console.WriteLine(string.Create(culture, $"  mean    {Us(ticks.Sum()) / frames,8:F1} µs"));
+        Console.WriteLine(string.Create(culture, $"  alloc   {allocated / (double)frames,8:F0} B per frame"));
+        Console.WriteLine(string.Create(culture,
+            $"  GC      gen0 {GC.CollectionCount(0) - collections[0]}, gen1 {GC.CollectionCount(1) - collections[1]}, gen2 {GC.CollectionCount(2) - collections[2]}"));
+        Console.WriteLine(string.Create(culture,
+            $"  busy    coins flying {coins * 100.0 / frames:F0} %, news {news * 100.0 / frames:F0} %, notice up {notice * 100.0 / frames:F0} % of frames"));
+        return 0;
+    }
+}

@@ -1,0 +1,63 @@
+using StbImageSharp;
+using Tobo.Platform;
+
+namespace Tobo.Desktop.Rendering;
+
+/// <summary>
+/// Decodes the atlas pages on worker threads from the moment the program starts, so that the
+/// window opens while they decode; a page is waited for only when it is first drawn. Pixels
+/// come out with their colours premultiplied by alpha, as the renderer blends.
+/// </summary>
+internal sealed class PageDecoder
+{
+    private readonly Task<byte[]?>[] _pages;
+
+    private PageDecoder(AtlasMap map, string assetsRoot)
+    {
+        Map = map;
+        _pages = new Task<byte[]?>[map.Pages.Count];
+        for (int i = 0; i < _pages.Length; i++)
+        {
+            var page = map.Pages[i];
+            _pages[i] = Task.Run(() => Decode(Path.Combine(assetsRoot, page.File), page));
+        }
+    }
+
+    public AtlasMap Map { get; }
+
+    /// <summary>Starts decoding the atlas of the assets folder; null when there is no usable atlas.</summary>
+    public static PageDecoder? Start(string assetsRoot) =>
+        AtlasMap.Load(assetsRoot) is { } map ? new PageDecoder(map, assetsRoot) : null;
+
+    /// <summary>The page's premultiplied RGBA pixels (width × height), waiting if they are not ready; null if it failed.</summary>
+    public byte[]? Pixels(int page) => _pages[page].GetAwaiter().GetResult();
+
+    /// <summary>Lets go of a page's pixels once they are on the graphics card.</summary>
+    public void Release(int page) => _pages[page] = Task.FromResult<byte[]?>(null);
+
+    private static byte[]? Decode(string file, AtlasPage page)
+    {
+        try
+        {
+            var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
+            if (image.Width != page.Width || image.Height != page.Height)
+                throw new InvalidDataException($"it is {image.Width} × {image.Height}, the map says {page.Width} × {page.Height}");
+            var data = image.Data;
+            for (int i = 0; i < data.Length; i += 4)
+            {
+                int a = data[i + 3];
+                if (a == 255) continue;
+                data[i] = (byte)((data[i] * a + 127) / 255);
+                data[i + 1] = (byte)((data[i + 1] * a + 127) / 255);
+                data[i + 2] = (byte)((data[i + 2] * a + 127) / 255);
+            }
+            return data;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException
+                                    or ArgumentException or NotSupportedException)
+        {
+            Log.Warn($"The atlas page {file} cannot be loaded ({e.Message}); its pictures load one file at a time.");
+            return null;
+        }
+    }
+}

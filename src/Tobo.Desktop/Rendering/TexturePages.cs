@@ -1,0 +1,179 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using Tobo.Platform;
+using XRectangle = Microsoft.Xna.Framework.Rectangle;
+
+namespace Tobo.Desktop.Rendering;
+
+/// <summary>
+/// The textures sprites draw from: the atlas pages (decoded in the background, put on the
+/// graphics card when a sprite of theirs is first drawn), or, for a picture the atlas does not
+/// hold, its own file, loaded on first use. Flat colours draw from a white square on the
+/// letters' page, so they do not change texture either. A file that fails is logged once.
+/// </summary>
+internal sealed class TexturePages : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly PageDecoder? _decoder;
+    private readonly Texture2D?[] _pages;
+    private readonly bool[] _uploaded;
+    private readonly Dictionary<Sprite, SpriteRegion?> _bySprite = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Texture2D?> _byFile = new(StringComparer.Ordinal);
+    private readonly Texture2D _ownWhite;
+    private SpriteRegion? _white;
+
+    public TexturePages(GraphicsDevice device, PageDecoder? decoder)
+    {
+        _device = device;
+        _decoder = decoder;
+        int count = decoder?.Map.Pages.Count ?? 0;
+        _pages = new Texture2D?[count];
+        _uploaded = new bool[count];
+        _ownWhite = new Texture2D(device, 1, 1);
+        _ownWhite.SetData([Microsoft.Xna.Framework.Color.White]);
+        if (decoder is { Map.GlyphPage: >= 0 and var g }) GlyphSpaceUsed = new XRectangle(0, 0, decoder.Map.Pages[g].Width, decoder.Map.Pages[g].Height);
+    }
+
+    /// <summary>
+    /// The texture the font may put its letters on, below <see cref="GlyphSpaceUsed"/> (made when
+    /// first asked for); null for a texture of its own.
+    /// </summary>
+    public Texture2D? GlyphTexture => _decoder is { Map.GlyphPage: >= 0 and var g } ? Page(g, upload: false) : null;
+    public XRectangle GlyphSpaceUsed { get; }
+
+    /// <summary>
+    /// Plain white, for flat colours: the atlas's white square once its page is on the graphics
+    /// card (a first frame of flat colours alone, as a screen's black curtain, needs no page).
+    /// </summary>
+    public SpriteRegion White
+    {
+        get
+        {
+            if (_white is { } known) return known;
+            if (_decoder != null && _decoder.Map.TryGet(AtlasMap.WhitePath, out var e) && !_uploaded[e.Page])
+                return SpriteRegion.WholeTexture(_ownWhite, opaque: true);
+            return (_white = FromAtlas(AtlasMap.WhitePath, out var w) ? Centre(w) : SpriteRegion.WholeTexture(_ownWhite, opaque: true)).Value;
+        }
+    }
+
+    /// <summary>Where a sprite draws from: null and the built-in white draw white; null for an empty or unreadable picture.</summary>
+    public SpriteRegion? For(Sprite? sprite)
+    {
+        if (sprite == null || sprite.IsWhite) return White;
+        if (_bySprite.TryGetValue(sprite, out var known)) return known;
+        SpriteRegion? region = null;
+        if (FromAtlas(sprite.Path, out var r)) region = r;
+        else if (sprite.FilePath is { } file && Own(file) is { } texture) region = SpriteRegion.WholeTexture(texture);
+        _bySprite[sprite] = region;
+        return region;
+    }
+
+    /// <summary>
+    /// What the atlas map says of a sprite's opaque part (its whole size and core) without
+    /// putting anything on the graphics card: the frame's listing asks this of every picture,
+    /// also of those a full-screen picture hides and that are never drawn. False when unknown.
+    /// </summary>
+    public bool TryShape(Sprite? sprite, out (int Width, int Height, bool Opaque, Vector4 Core) shape)
+    {
+        shape = default;
+        if (sprite == null || sprite.IsWhite)
+        {
+            shape = (1, 1, true, new Vector4(0, 0, 1, 1));
+            return true;
+        }
+        if (_bySprite.TryGetValue(sprite, out var known))
+        {
+            if (known is not { } r) return false;
+            shape = (r.Width, r.Height, r.Opaque, r.Core);
+            return true;
+        }
+        if (_decoder == null || !_decoder.Map.TryGet(sprite.Path, out var e)) return false;
+        shape = (e.Width, e.Height, e.Opaque,
+            e.Opaque ? new Vector4(0, 0, e.Width, e.Height) : new Vector4(e.Core.Left, e.Core.Top, e.Core.Left + e.Core.Width, e.Core.Top + e.Core.Height));
+        return true;
+    }
+
+    /// <summary>Puts every page on the graphics card now (pages still decoding are waited for).</summary>
+    public void UploadAll()
+    {
+        for (int i = 0; i < _pages.Length; i++) Page(i, upload: true);
+    }
+
+    private bool FromAtlas(string path, out SpriteRegion region)
+    {
+        region = default;
+        if (_decoder == null || !_decoder.Map.TryGet(path, out var e)) return false;
+        var texture = Page(e.Page, upload: true);
+        if (texture == null) return false;
+        float tw = texture.Width, th = texture.Height;
+        var kept = new Vector4(e.Left / (float)e.Width, e.Top / (float)e.Height, (e.Left + e.W) / (float)e.Width, (e.Top + e.H) / (float)e.Height);
+        var on = new Vector4(e.X / tw, e.Y / th, (e.X + e.W) / tw, (e.Y + e.H) / th);
+        var core = new Vector4(e.Core.Left, e.Core.Top, e.Core.Left + e.Core.Width, e.Core.Top + e.Core.Height);
+        region = new SpriteRegion(texture, kept, on, e.Width, e.Height, e.Opaque, core);
+        return true;
+    }
+
+    /// <summary>The middle of the white square: every point of a flat quad samples pure white.</summary>
+    private static SpriteRegion Centre(SpriteRegion square)
+    {
+        var o = square.OnTexture;
+        float u = (o.X + o.Z) / 2, v = (o.Y + o.W) / 2;
+        return new SpriteRegion(square.Texture, new Vector4(0, 0, 1, 1), new Vector4(u, v, u, v), 1, 1, opaque: true);
+    }
+
+    /// <summary>A page's texture, made on first use; with <paramref name="upload"/> its pictures are on it too.</summary>
+    private Texture2D? Page(int index, bool upload)
+    {
+        var map = _decoder!.Map;
+        var page = map.Pages[index];
+        if (_pages[index] == null && !_uploaded[index])
+        {
+            try { _pages[index] = new Texture2D(_device, page.Width, page.TextureHeight); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException)
+            {
+                Log.Warn($"The atlas page {page.File} does not fit on the graphics card ({e.Message}).");
+                _uploaded[index] = true;
+            }
+        }
+        if (upload && !_uploaded[index] && _pages[index] is { } texture)
+        {
+            _uploaded[index] = true;
+            if (_decoder.Pixels(index) is { } pixels)
+                texture.SetData(0, new XRectangle(0, 0, page.Width, page.Height), pixels, 0, pixels.Length);
+            else if (index != map.GlyphPage)
+            {
+                texture.Dispose();
+                _pages[index] = null;
+            }
+            _decoder.Release(index);
+        }
+        return _pages[index];
+    }
+
+    private Texture2D? Own(string file)
+    {
+        if (_byFile.TryGetValue(file, out var cached)) return cached;
+        Texture2D? texture = null;
+        try
+        {
+            using var stream = File.OpenRead(file);
+            texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException
+                                    or ArgumentException or NotSupportedException)
+        {
+            Log.Warn($"The image {file} cannot be loaded ({e.Message}).");
+        }
+        _byFile[file] = texture;
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _pages) t?.Dispose();
+        foreach (var t in _byFile.Values) t?.Dispose();
+        _byFile.Clear();
+        _bySprite.Clear();
+        _ownWhite.Dispose();
+    }
+}
