@@ -24,6 +24,8 @@ public sealed class JournalSessionTests
     private static IReadOnlyList<JournalOrder> Stored(TradingStage t)
     {
         t.Host.RunFrames(1);
+        // The store writes on a thread of its own; what the frame handed over must be on disk first.
+        ((SqliteSettingsStore)t.Host.Store).Flush();
         return new SqliteJournalStore(Path.Combine(t.Host.DataDir, SettingsStoreFactory.FileName)).Load(TradeJournal.Current.Game).Orders;
     }
 
