@@ -26,7 +26,10 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
             AllowDeactivation = false,
         };
         if (deterministic) _world.SolveMode = SolveMode.Deterministic;
-        if (!bodiesCollide) _world.BroadPhaseFilter = new NoContacts();
+        // Pairs are turned away by the tree itself, before they are ever listed: a filter on the
+        // world would still walk every pair of the coins (thrown from one spot, all overlapping)
+        // every step.
+        if (!bodiesCollide) _world.DynamicTree.Filter = static (_, _) => false;
         Deterministic = deterministic;
         StepTime = stepTime;
     }
@@ -80,11 +83,6 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
 
     private static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
     private static Vector3 ToVector(JVector v) => new(v.X, v.Y, v.Z);
-
-    private sealed class NoContacts : IBroadPhaseFilter
-    {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => false;
-    }
 
     private sealed class Body(RigidBody rigid) : PhysicsBody
     {
