@@ -149,6 +149,8 @@ internal sealed class TimedStore(ISettingsStore inner) : ISettingsStore
         LastCommitMs = _watch.Elapsed.TotalMilliseconds;
     }
 
+    public void Flush() => inner.Flush();
+
     public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
     public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
     public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);

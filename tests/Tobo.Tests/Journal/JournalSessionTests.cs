@@ -106,6 +106,7 @@ public sealed class JournalSessionTests
         Assert.True(samples.Zip(samples.Skip(1)).All(p => p.First.PlayTime < p.Second.PlayTime));
 
         t.Host.RunFrames(1);
+        ((SqliteSettingsStore)t.Host.Store).Flush();
         var stored = new SqliteJournalStore(Path.Combine(t.Host.DataDir, SettingsStoreFactory.FileName)).Load(1).Samples;
         Assert.Equal(samples, stored);
     }

@@ -23,6 +23,12 @@ public interface ISettingsStore : IDisposable
     /// </summary>
     void Commit();
 
+    /// <summary>
+    /// Commits, then waits until every change so far is in the file (or a try to write it has
+    /// failed): for the quit and for reads of the file itself, never for a frame.
+    /// </summary>
+    void Flush();
+
     /// <summary>Why the store fell back to memory, or null when it is backed by its file.</summary>
     string? OpenError { get; }
 

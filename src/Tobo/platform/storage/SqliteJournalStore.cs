@@ -7,7 +7,7 @@ namespace Tobo.Platform;
 /// The journal's tables in the game's SQLite file, beside the settings. Writes wait in memory
 /// and join the settings store's frame commit (<see cref="IStoreRows"/>), so the file still sees
 /// one transaction a frame; reads use a short-lived connection of their own and see what has
-/// been committed.
+/// been committed, after waiting for the store to write what it was handed.
 /// </summary>
 public sealed class SqliteJournalStore : IJournalStore, IStoreRows
 {
@@ -24,11 +24,15 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
     private int _writtenOps;
     private readonly List<JournalGame> _writtenSummaries = new();
     private bool _failed;
+    private readonly System.Action? _writeFirst;
 
     /// <summary>Creates the tables in the file when they are missing. Throws when the file cannot be used.</summary>
-    public SqliteJournalStore(string path)
+    /// <param name="writeFirst">Waits until the store whose commit writes these rows has written
+    /// all it holds, so that a read sees every row recorded so far.</param>
+    public SqliteJournalStore(string path, System.Action? writeFirst = null)
     {
         _path = path;
+        _writeFirst = writeFirst;
         using var connection = Connect(SqliteOpenMode.ReadWriteCreate);
         Execute(connection, """
             CREATE TABLE IF NOT EXISTS journal_orders (
@@ -282,6 +286,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
     // A damaged table costs the journal its view of the past, never the game.
     private void Read(Action<SqliteConnection> read)
     {
+        _writeFirst?.Invoke();
         try
         {
             using var connection = Connect(SqliteOpenMode.ReadOnly);
