@@ -7,7 +7,7 @@ namespace Tobo.Platform;
 /// The journal's tables in the game's SQLite file, beside the settings. Writes wait in memory
 /// and join the settings store's frame commit (<see cref="IStoreRows"/>), so the file still sees
 /// one transaction a frame; reads use a short-lived connection of their own and see what has
-/// been committed, after waiting for the store to write what it was handed.
+/// been committed, after waiting for the store to write the journal's rows that still wait.
 /// </summary>
 public sealed class SqliteJournalStore : IJournalStore, IStoreRows
 {
@@ -28,7 +28,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
 
     /// <summary>Creates the tables in the file when they are missing. Throws when the file cannot be used.</summary>
     /// <param name="writeFirst">Waits until the store whose commit writes these rows has written
-    /// all it holds, so that a read sees every row recorded so far.</param>
+    /// all it holds: a read while rows wait calls it first, so that it sees every row recorded so far.</param>
     public SqliteJournalStore(string path, System.Action? writeFirst = null)
     {
         _path = path;
@@ -286,7 +286,8 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
     // A damaged table costs the journal its view of the past, never the game.
     private void Read(Action<SqliteConnection> read)
     {
-        _writeFirst?.Invoke();
+        // Rows still waiting for the store's writer are written first; with none, no wait.
+        if (_writeFirst != null && HasPending) _writeFirst();
         try
         {
             using var connection = Connect(SqliteOpenMode.ReadOnly);
