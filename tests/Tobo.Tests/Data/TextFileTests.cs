@@ -5,7 +5,7 @@ using Tobo.Scenes;
 using Tobo.Tests.Events;
 using Xunit;
 
-namespace Tobo.Tests.Localization;
+namespace Tobo.Tests.Data;
 
 /// <summary>The two shipped files: the same keys, every key the game looks up, sound formats.</summary>
 public sealed class TextFileTests

@@ -5,7 +5,7 @@ using Tobo.Tests.Online;
 using Tobo.Trading;
 using Xunit;
 
-namespace Tobo.Tests.Store;
+namespace Tobo.Tests.Platform.Storage;
 
 /// <summary>The real game played on a save file that stops taking writes, and then takes them again.</summary>
 public sealed class SaveFailurePlayTests

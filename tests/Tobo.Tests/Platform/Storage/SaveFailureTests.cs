@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 using Tobo.Platform;
 using Xunit;
 
-namespace Tobo.Tests.Store;
+namespace Tobo.Tests.Platform.Storage;
 
 /// <summary>
 /// A save file that stops taking writes. CI runs as root, and root writes into any folder, so the
