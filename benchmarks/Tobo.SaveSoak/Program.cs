@@ -157,6 +157,7 @@ internal sealed class TimedStore(ISettingsStore inner) : ISettingsStore
     public void SetFloat(string key, float value) => inner.SetFloat(key, value);
     public void SetString(string key, string value) => inner.SetString(key, value);
     public void DeleteKey(string key) => inner.DeleteKey(key);
+    public void Flush() => inner.Flush();
     public string? OpenError => inner.OpenError;
     public string? SaveFailure => inner.SaveFailure;
     public void Dispose() => inner.Dispose();

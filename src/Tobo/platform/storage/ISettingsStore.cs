@@ -23,6 +23,12 @@ public interface ISettingsStore : IDisposable
     /// </summary>
     void Commit();
 
+    /// <summary>
+    /// Commits and waits until the changes are written or the try has failed: for the moment a
+    /// player quits, when nothing is left to draw; the frame never calls it.
+    /// </summary>
+    void Flush();
+
     /// <summary>Why the store fell back to memory, or null when it is backed by its file.</summary>
     string? OpenError { get; }
 

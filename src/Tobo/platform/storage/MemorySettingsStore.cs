@@ -32,5 +32,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void DeleteKey(string key) => _values.Remove(key);
 
     public void Commit() { }
+
+    public void Flush() { }
     public void Dispose() { }
 }

@@ -186,7 +186,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     /// <summary>
     /// Waits until every change made so far has been written, or a try to write them has failed
-    /// (what a test or a tool that reads the file next needs; the game itself never waits).
+    /// (what quitting, a test or a tool that reads the file next needs; the frame never waits).
     /// </summary>
     public void Flush()
     {
