@@ -33,9 +33,9 @@ public interface ISettingsStore : IDisposable
     string? OpenError { get; }
 
     /// <summary>
-    /// While the file stops taking writes after the start (a full disk, a read-only folder): one
-    /// sentence for the player that says progress is not being saved, and why. Null while saving
-    /// works. The hosts show it; the store keeps every value and keeps trying.
+    /// While the file stops taking writes after the start (a full disk, a read-only folder): why
+    /// progress is not being saved. Null while saving works. The hosts tell the player; the store
+    /// keeps every value and keeps trying.
     /// </summary>
-    string? SaveFailure { get; }
+    SaveProblem? SaveFailure { get; }
 }
