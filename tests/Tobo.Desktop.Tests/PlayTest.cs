@@ -27,8 +27,10 @@ public sealed class PlayTest(ITestOutputHelper output)
         play.Until("the chart of a holding", p => ChartBlackShare(p) > idle + 0.3);
         play.Until("the sell button back", p => WindowPlay.ShowsAt(p, game["SellButton"], Looks.Blue, 40));
         play.Click(game, "SellButton");
-        var picture = play.Until("the chart with nothing held", p => ChartBlackShare(p) < idle + 0.1);
-        AssertShowsTheTradingScreen(picture);
+        play.Until("the chart with nothing held", p => ChartBlackShare(p) < idle + 0.1);
+        // A candle finishes every second: how many stand by now depends on how quickly the window
+        // started, so the play waits for a chart's worth of them.
+        AssertShowsTheTradingScreen(play.Until("red and blue candles", p => CandlePixels(p) > 150));
 
         // Leave by the quit popup, as a player would.
         play.Key("Escape");
@@ -64,18 +66,35 @@ public sealed class PlayTest(ITestOutputHelper output)
         Assert.True(seen.Count(c => Picture.Near(c, (0xF3, 0xF4, 0xF7), 16)) >= 3,
             $"no dashboard at its place: {string.Join(", ", seen)}");
 
-        // Red and blue candles on a dark chart.
-        int candle = 0, dark = 0, all = 0;
+        int dark = 0, all = 0;
+        ForEachChartPixel(p, (r, g, b) =>
+        {
+            all++;
+            if (r + g + b < 200) dark++;
+        });
+        output.WriteLine($"chart: {dark * 100 / all}% dark");
+        Assert.True(dark > all / 2, "the chart is not dark");
+    }
+
+    /// <summary>Pixels of red and blue candles on the chart.</summary>
+    private int CandlePixels(Picture p)
+    {
+        int candle = 0;
+        ForEachChartPixel(p, (r, g, b) =>
+        {
+            if ((r > 200 && g < 70 && b < 70) || (r < 60 && g < 120 && b > 200)) candle++;
+        });
+        output.WriteLine($"chart: {candle} candle pixels");
+        return candle;
+    }
+
+    private static void ForEachChartPixel(Picture p, Action<int, int, int> see)
+    {
         for (int y = -100; y < 300; y += 2)
             for (int x = -356; x < 356; x += 2)
             {
                 var (r, g, b) = p.AtCanvas(new Vector2(x, y));
-                all++;
-                if (r + g + b < 200) dark++;
-                if ((r > 200 && g < 70 && b < 70) || (r < 60 && g < 120 && b > 200)) candle++;
+                see(r, g, b);
             }
-        output.WriteLine($"chart: {candle} candle pixels, {dark * 100 / all}% dark");
-        Assert.True(candle > 150, $"only {candle} candle pixels on the chart");
-        Assert.True(dark > all / 2, "the chart is not dark");
     }
 }
