@@ -43,9 +43,8 @@ public static class LoadRun
             if (options.What == "top")
             {
                 // Each player needs a score of its own for its rank to be worked out.
-                var random = new Random();
                 await ForEachAsync(tokens.Length, options.Clients, i =>
-                    ReportAsync(http[i % http.Length], options.Board, tokens[i], random.NextInt64(Seeder.ScoreRange)));
+                    ReportAsync(http[i % http.Length], options.Board, tokens[i], Random.Shared.NextInt64(Seeder.ScoreRange)));
             }
             Print("top 20 + own rank", options, await HammerAsync(options, http, async (client, random) =>
             {
@@ -112,7 +111,9 @@ public static class LoadRun
         var perClient = await Task.WhenAll(Enumerable.Range(0, options.Clients).Select(c => Task.Run(async () =>
         {
             var client = http[c % http.Length];
-            var random = new Random(c * 7919 + 1);
+            // Seeds of their own for every run: runs on one database would otherwise send the same
+            // scores for players of the same number and pile up equal scores.
+            var random = new Random(Random.Shared.Next());
             var latencies = new List<double>(100_000);
             while (true)
             {

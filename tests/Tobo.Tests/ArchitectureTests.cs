@@ -1,7 +1,7 @@
 using Mono.Cecil;
 using NetArchTest.Rules;
 using Tobo.Platform;
-using Tobo.Tests.Localization;
+using Tobo.Tests.Data;
 using Xunit;
 
 namespace Tobo.Tests;

@@ -24,8 +24,8 @@ public static class LeaderboardEndpoints
         ScoreWriter writer, IRanking ranking, TimeProvider clock, CancellationToken ct)
     {
         var playerId = user.PlayerId()!;
-        await writer.SubmitAsync(new ScoreReport(leaderboardId, playerId, score.Value, clock.GetUtcNow().ToUnixTimeMilliseconds()), ct);
-        var standing = await ranking.GetStandingAsync(leaderboardId, playerId, ct)
+        var standing = await writer.SubmitAsync(new ScoreReport(leaderboardId, playerId, score.Value, clock.GetUtcNow().ToUnixTimeMilliseconds()), ct)
+            ?? await ranking.GetStandingAsync(leaderboardId, playerId, ct)
             ?? throw new InvalidOperationException("A score just stored has no rank.");
         return TypedResults.Ok(new StandingResponse(standing.Rank, standing.Score));
     }
@@ -36,17 +36,14 @@ public static class LeaderboardEndpoints
     {
         if (!InputRules.TryParseCount(context.Request.Query["count"].FirstOrDefault(), out var count))
             return ApiErrors.BadRequest("invalid_count");
-        var standing = Task.FromResult<Standing?>(null);
-        if (BearerToken.Read(context).Present)
-        {
-            // The client should register again.
-            if (user.PlayerId() is not { } playerId)
-                return TypedResults.Challenge();
-            standing = ranking.GetStandingAsync(leaderboardId, playerId, ct);
-        }
-        // The rank and the page are asked for together: where each is a round trip, the page costs one, not two.
-        var rows = await ranking.GetTopAsync(leaderboardId, count, ct);
-        var me = await standing is { } mine ? new StandingResponse(mine.Rank, mine.Score) : null;
-        return TypedResults.Ok(new TopResponse(rows.Select(r => new TopEntryResponse(r.Rank, r.PlayerId, r.Name, r.Score)).ToList(), me));
+        string? playerId = null;
+        // The client should register again.
+        if (BearerToken.Read(context).Present && (playerId = user.PlayerId()) is null)
+            return TypedResults.Challenge();
+        var (rows, mine) = await ranking.GetPageAsync(leaderboardId, count, playerId, ct);
+        var entries = new TopEntryResponse[rows.Count];
+        for (var i = 0; i < entries.Length; i++)
+            entries[i] = new TopEntryResponse(rows[i].Rank, rows[i].PlayerId, rows[i].Name, rows[i].Score);
+        return TypedResults.Ok(new TopResponse(entries, mine is null ? null : new StandingResponse(mine.Rank, mine.Score)));
     }
 }

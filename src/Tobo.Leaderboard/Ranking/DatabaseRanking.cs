@@ -12,7 +12,9 @@ public sealed class DatabaseRanking(ILeaderboardStore store) : IRanking
 
     public Task InitializeAsync(CancellationToken ct) => Task.CompletedTask;
 
-    public Task ApplyAsync(IReadOnlyList<StoredScore> stored, CancellationToken ct) => Task.CompletedTask;
+    /// <summary>A rank is a count on the database: each report asks for its own, beside the other reports, not in the writer's line.</summary>
+    public Task<IReadOnlyList<Standing?>?> ApplyAsync(IReadOnlyList<StoredScore> stored, IReadOnlyList<ScoreReport> reported,
+        CancellationToken ct) => Task.FromResult<IReadOnlyList<Standing?>?>(null);
 
     public Task<Standing?> GetStandingAsync(string leaderboard, string playerId, CancellationToken ct) =>
         store.GetStandingAsync(leaderboard, playerId, ct);

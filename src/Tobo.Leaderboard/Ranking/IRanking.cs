@@ -15,8 +15,14 @@ public interface IRanking : IAsyncDisposable
 
     Task InitializeAsync(CancellationToken ct);
 
-    /// <summary>Takes in rows just committed (inserted or raised), before their reports are answered.</summary>
-    Task ApplyAsync(IReadOnlyList<StoredScore> stored, CancellationToken ct);
+    /// <summary>
+    /// Takes in rows just committed (inserted or raised), before their reports are answered, and
+    /// answers each reporter's standing after them, in the order of <paramref name="reported"/>, where
+    /// that costs no more work or round trips; null (or a null entry) where the caller asks
+    /// <see cref="GetStandingAsync"/> itself. Rows are taken in the order of the calls, even when a
+    /// call comes before the last one's task has completed.
+    /// </summary>
+    Task<IReadOnlyList<Standing?>?> ApplyAsync(IReadOnlyList<StoredScore> stored, IReadOnlyList<ScoreReport> reported, CancellationToken ct);
 
     /// <summary>Null when the player has no score on that leaderboard.</summary>
     Task<Standing?> GetStandingAsync(string leaderboard, string playerId, CancellationToken ct);
@@ -29,4 +35,16 @@ public interface IRanking : IAsyncDisposable
 
     /// <summary>The best <paramref name="count"/> rows, ranked, with the players' names.</summary>
     Task<IReadOnlyList<TopRow>> GetTopAsync(string leaderboard, int count, CancellationToken ct);
+
+    /// <summary>
+    /// The top page and, when <paramref name="playerId"/> is given, that player's standing (null
+    /// without a score). Asked for together: where each is a round trip, the page costs one, not two.
+    /// </summary>
+    async Task<(IReadOnlyList<TopRow> Rows, Standing? Mine)> GetPageAsync(string leaderboard, int count, string? playerId,
+        CancellationToken ct)
+    {
+        var mine = playerId is null ? Task.FromResult<Standing?>(null) : GetStandingAsync(leaderboard, playerId, ct);
+        var rows = await GetTopAsync(leaderboard, count, ct);
+        return (rows, await mine);
+    }
 }

@@ -52,7 +52,9 @@ public sealed class IndexRanking(ILeaderboardStore store, ILogger<IndexRanking> 
             total, rowsByBoard.Count, (long)clock.Elapsed.TotalMilliseconds);
     }
 
-    public Task ApplyAsync(IReadOnlyList<StoredScore> stored, CancellationToken ct)
+    /// <summary>Each reporter's standing comes from the tree under the same lock as the rows: no second look-up.</summary>
+    public Task<IReadOnlyList<Standing?>?> ApplyAsync(IReadOnlyList<StoredScore> stored, IReadOnlyList<ScoreReport> reported,
+        CancellationToken ct)
     {
         foreach (var row in stored)
         {
@@ -60,7 +62,23 @@ public sealed class IndexRanking(ILeaderboardStore store, ILogger<IndexRanking> 
             lock (board)
                 board.Set(new RankEntry(row.Score, row.ReachedMs, row.PlayerId));
         }
-        return Task.CompletedTask;
+        var standings = new Standing?[reported.Count];
+        for (var i = 0; i < reported.Count;)
+        {
+            var name = reported[i].Leaderboard;
+            if (!_boards.TryGetValue(name, out var board))
+            {
+                i++;
+                continue;
+            }
+            // A batch is nearly always of one leaderboard: its lock is taken once for the run.
+            lock (board)
+            {
+                for (; i < reported.Count && reported[i].Leaderboard == name; i++)
+                    standings[i] = board.StandingOf(reported[i].PlayerId);
+            }
+        }
+        return Task.FromResult<IReadOnlyList<Standing?>?>(standings);
     }
 
     public Task<Standing?> GetStandingAsync(string leaderboard, string playerId, CancellationToken ct)
@@ -69,32 +87,47 @@ public sealed class IndexRanking(ILeaderboardStore store, ILogger<IndexRanking> 
         if (_boards.TryGetValue(leaderboard, out var board))
         {
             lock (board)
-            {
-                if (board.Rows.TryGetValue(playerId, out var row))
-                    standing = new Standing(1 + board.Tree.CountAbove(row.Score), row.Score);
-            }
+                standing = board.StandingOf(playerId);
         }
         return Task.FromResult(standing);
     }
 
-    public async Task<IReadOnlyList<TopRow>> GetTopAsync(string leaderboard, int count, CancellationToken ct)
+    public async Task<IReadOnlyList<TopRow>> GetTopAsync(string leaderboard, int count, CancellationToken ct) =>
+        (await GetPageAsync(leaderboard, count, null, ct)).Rows;
+
+    /// <summary>The page's rows and the caller's standing under one lock.</summary>
+    public async Task<(IReadOnlyList<TopRow> Rows, Standing? Mine)> GetPageAsync(string leaderboard, int count, string? playerId,
+        CancellationToken ct)
     {
         if (!_boards.TryGetValue(leaderboard, out var board))
-            return [];
+            return ([], null);
         List<RankEntry> rows;
+        Standing? mine = null;
         lock (board)
+        {
             rows = board.Tree.Top(count);
+            if (playerId is not null)
+                mine = board.StandingOf(playerId);
+        }
         if (rows.Count == 0)
-            return [];
-        var unknown = rows.Select(r => r.PlayerId).Where(id => !_names.ContainsKey(id)).ToList();
-        if (unknown.Count > 0)
+            return ([], mine);
+        List<string>? unknown = null;
+        foreach (var row in rows)
+        {
+            if (!_names.ContainsKey(row.PlayerId))
+                (unknown ??= []).Add(row.PlayerId);
+        }
+        if (unknown is not null)
         {
             if (_names.Count + unknown.Count > NameCapacity)
                 _names.Clear();
             foreach (var player in await store.GetPlayersAsync(unknown, ct))
                 _names.TryAdd(player.PlayerId, player.Name);
         }
-        return TopPage.Rank(rows.Select(r => (r.PlayerId, _names.GetValueOrDefault(r.PlayerId, ""), r.Score)).ToList());
+        var named = new List<(string PlayerId, string Name, long Score)>(rows.Count);
+        foreach (var row in rows)
+            named.Add((row.PlayerId, _names.GetValueOrDefault(row.PlayerId, ""), row.Score));
+        return (TopPage.Rank(named), mine);
     }
 
     public Task RenamingAsync(string playerId, CancellationToken ct) => Task.CompletedTask;
@@ -130,6 +163,9 @@ public sealed class IndexRanking(ILeaderboardStore store, ILogger<IndexRanking> 
                 byPlayer[row.PlayerId] = row;
             return new Board(RankTree.Build(rows), byPlayer);
         }
+
+        public Standing? StandingOf(string playerId) =>
+            Rows.TryGetValue(playerId, out var row) ? new Standing(1 + Tree.CountAbove(row.Score), row.Score) : null;
 
         /// <summary>Makes the player's row what the database now holds.</summary>
         public void Set(RankEntry row)

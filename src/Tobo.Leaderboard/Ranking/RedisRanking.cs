@@ -20,14 +20,17 @@ namespace Tobo.Leaderboard.Ranking;
 public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer redis, ILogger<RedisRanking> log) : IRanking
 {
     /// <summary>
-    /// Keys: set and times of each row in turn; arguments: score, player, reach time of each row.
+    /// Keys: set and times of each changed row in turn, then set and ready mark of each reporter;
+    /// arguments: how many rows changed, score, player and reach time of each, then each reporter.
     /// Only a better score replaces a row, with its time, so rows applied late or twice do no harm;
-    /// a row at the score already held only fills in a missing time.
+    /// a row at the score already held only fills in a missing time. Answers {score, how many are
+    /// greater} of each reporter in turn, -1, -1 where its set is not ready.
     /// </summary>
     const string ApplyScript = """
-        for i = 1, #KEYS / 2 do
+        local n = tonumber(ARGV[1])
+        for i = 1, n do
             local board, times = KEYS[2 * i - 1], KEYS[2 * i]
-            local score, player, reached = ARGV[3 * i - 2], ARGV[3 * i - 1], ARGV[3 * i]
+            local score, player, reached = ARGV[3 * i - 1], ARGV[3 * i], ARGV[3 * i + 1]
             local held = redis.call('ZSCORE', board, player)
             if not held or tonumber(score) > tonumber(held) then
                 redis.call('ZADD', board, score, player)
@@ -36,7 +39,19 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
                 redis.call('HSETNX', times, player, reached)
             end
         end
-        return 0
+        local standings, ready = {}, {}
+        for j = 1, #ARGV - 1 - 3 * n do
+            local board, mark = KEYS[2 * n + 2 * j - 1], KEYS[2 * n + 2 * j]
+            if ready[mark] == nil then ready[mark] = redis.call('EXISTS', mark) == 1 end
+            local score = ready[mark] and redis.call('ZSCORE', board, ARGV[1 + 3 * n + j])
+            if score then
+                standings[2 * j - 1] = tonumber(score)
+                standings[2 * j] = redis.call('ZCOUNT', board, '(' .. score, '+inf')
+            else
+                standings[2 * j - 1], standings[2 * j] = -1, -1
+            end
+        end
+        return standings
         """;
 
     /// <summary>-1 when the set is not ready; {} when the player has no score; else {score, how many are greater}.</summary>
@@ -48,22 +63,31 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
         """;
 
     /// <summary>
-    /// -1 when the set is not ready; else {how many hold the page's lowest score (0 for a short page),
-    /// {member, score, …}, {reach time or "" of each member}, {name or "" of each member}}.
+    /// Keys: set, ready mark, times, names; arguments: page size, the caller or "". -1 when the set is
+    /// not ready; else {how many hold the page's lowest score (0 for a short page), {member, score, …},
+    /// {reach time or nil of each member}, {name or nil of each member}, the caller's standing as in
+    /// <see cref="StandingScript"/>}.
     /// </summary>
-    const string TopScript = """
+    const string PageScript = """
         if redis.call('EXISTS', KEYS[2]) == 0 then return -1 end
-        local rows = redis.call('ZREVRANGE', KEYS[1], 0, tonumber(ARGV[1]) - 1, 'WITHSCORES')
+        local count = tonumber(ARGV[1])
+        local rows = redis.call('ZREVRANGE', KEYS[1], 0, count - 1, 'WITHSCORES')
         local tied = 0
-        if #rows / 2 == tonumber(ARGV[1]) then
+        if #rows / 2 == count then
             tied = redis.call('ZCOUNT', KEYS[1], rows[#rows], rows[#rows])
         end
-        local times, names = {}, {}
-        for i = 1, #rows, 2 do
-            times[#times + 1] = redis.call('HGET', KEYS[3], rows[i]) or ''
-            names[#names + 1] = redis.call('HGET', KEYS[4], rows[i]) or ''
+        local ids, times, names = {}, {}, {}
+        for i = 1, #rows, 2 do ids[#ids + 1] = rows[i] end
+        if #ids > 0 then
+            times = redis.call('HMGET', KEYS[3], unpack(ids))
+            names = redis.call('HMGET', KEYS[4], unpack(ids))
         end
-        return {tied, rows, times, names}
+        local mine = {}
+        if ARGV[2] ~= '' then
+            local score = redis.call('ZSCORE', KEYS[1], ARGV[2])
+            if score then mine = {score, redis.call('ZCOUNT', KEYS[1], '(' .. score, '+inf')} end
+        end
+        return {tied, rows, times, names, mine}
         """;
 
     /// <summary>Deletes the rebuild lock only while it is still ours.</summary>
@@ -102,66 +126,108 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
             rows, boards, (long)clock.Elapsed.TotalMilliseconds);
     }
 
-    public Task ApplyAsync(IReadOnlyList<StoredScore> stored, CancellationToken ct) => ApplyAsync(Db, stored);
-
-    static async Task ApplyAsync(IDatabase db, IReadOnlyList<StoredScore> stored)
+    /// <summary>The batch's rows and its reporters' standings in one round trip.</summary>
+    public async Task<IReadOnlyList<Standing?>?> ApplyAsync(IReadOnlyList<StoredScore> stored, IReadOnlyList<ScoreReport> reported,
+        CancellationToken ct)
     {
-        if (stored.Count == 0)
-            return;
-        var keys = new RedisKey[stored.Count * 2];
-        var values = new RedisValue[stored.Count * 3];
+        var answer = (RedisResult[])(await ApplyAsync(Db, stored, reported))!;
+        var standings = new Standing?[reported.Count];
+        for (var i = 0; i < standings.Length; i++)
+        {
+            var score = (long)answer[2 * i];
+            standings[i] = score < 0 ? null : new Standing(1 + (long)answer[2 * i + 1], score);
+        }
+        return standings;
+    }
+
+    static async Task<RedisResult> ApplyAsync(IDatabase db, IReadOnlyList<StoredScore> stored, IReadOnlyList<ScoreReport> reported)
+    {
+        var keys = new RedisKey[2 * stored.Count + 2 * reported.Count];
+        var values = new RedisValue[1 + 3 * stored.Count + reported.Count];
+        values[0] = stored.Count;
         for (var i = 0; i < stored.Count; i++)
         {
             keys[2 * i] = BoardKey(stored[i].Leaderboard);
             keys[2 * i + 1] = TimesKey(stored[i].Leaderboard);
-            values[3 * i] = stored[i].Score;
-            values[3 * i + 1] = stored[i].PlayerId;
-            values[3 * i + 2] = stored[i].ReachedMs;
+            values[1 + 3 * i] = stored[i].Score;
+            values[2 + 3 * i] = stored[i].PlayerId;
+            values[3 + 3 * i] = stored[i].ReachedMs;
         }
-        await db.ScriptEvaluateAsync(ApplyScript, keys, values);
+        for (var j = 0; j < reported.Count; j++)
+        {
+            keys[2 * stored.Count + 2 * j] = BoardKey(reported[j].Leaderboard);
+            keys[2 * stored.Count + 2 * j + 1] = ReadyKey(reported[j].Leaderboard);
+            values[1 + 3 * stored.Count + j] = reported[j].PlayerId;
+        }
+        return await db.ScriptEvaluateAsync(ApplyScript, keys, values);
     }
 
-    public async Task<Standing?> GetStandingAsync(string leaderboard, string playerId, CancellationToken ct)
+    public async Task<Standing?> GetStandingAsync(string leaderboard, string playerId, CancellationToken ct) =>
+        StandingFrom(await WhenReadyAsync(leaderboard, StandingScript, [playerId], ct));
+
+    static Standing? StandingFrom(RedisResult result)
     {
-        var result = await WhenReadyAsync(leaderboard, StandingScript, playerId, ct);
         var parts = (RedisResult[])result!;
         return parts.Length == 0 ? null : new Standing(1 + (long)parts[1], ExactScore(parts[0]));
     }
 
-    public async Task<IReadOnlyList<TopRow>> GetTopAsync(string leaderboard, int count, CancellationToken ct)
+    public async Task<IReadOnlyList<TopRow>> GetTopAsync(string leaderboard, int count, CancellationToken ct) =>
+        (await GetPageAsync(leaderboard, count, null, ct)).Rows;
+
+    /// <summary>The page, its times and names and the caller's standing in one round trip.</summary>
+    public async Task<(IReadOnlyList<TopRow> Rows, Standing? Mine)> GetPageAsync(string leaderboard, int count, string? playerId,
+        CancellationToken ct)
     {
-        var result = (RedisResult[])(await WhenReadyAsync(leaderboard, TopScript, count, ct,
+        var result = (RedisResult[])(await WhenReadyAsync(leaderboard, PageScript, [count, playerId ?? ""], ct,
             TimesKey(leaderboard), NamesKey))!;
+        var mine = StandingFrom(result[4]);
         var tied = (long)result[0];
         var flat = (RedisResult[])result[1]!;
         if (flat.Length == 0)
-            return [];
+            return ([], mine);
         var times = (RedisResult[])result[2]!;
         var names = (RedisResult[])result[3]!;
-        var page = new List<(string PlayerId, long Score, string Time, string Name)>(flat.Length / 2);
-        for (var i = 0; i < flat.Length; i += 2)
-            page.Add(((string)flat[i]!, ExactScore(flat[i + 1]), (string)times[i / 2]!, (string)names[i / 2]!));
+        var page = new (string PlayerId, long Score, string? Time, string? Name)[flat.Length / 2];
+        for (var i = 0; i < page.Length; i++)
+            page[i] = ((string)flat[2 * i]!, ExactScore(flat[2 * i + 1]), (string?)times[i], (string?)names[i]);
 
         var lowest = page[^1].Score;
-        var lowestOnPage = page.Count(p => p.Score == lowest);
+        var lowestOnPage = 0;
+        foreach (var p in page)
+        {
+            if (p.Score == lowest)
+                lowestOnPage++;
+        }
+        // More players hold the lowest score than the page has room for: the database names its earliest.
         var cut = tied > lowestOnPage;
-        var listed = cut ? page.Where(p => p.Score > lowest).ToList() : page;
-        var known = new Dictionary<string, (long ReachedMs, string Name)>(listed.Count, StringComparer.Ordinal);
-        foreach (var p in listed.Where(p => p.Time.Length > 0 && p.Name.Length > 0))
-            known[p.PlayerId] = (long.Parse(p.Time, CultureInfo.InvariantCulture), p.Name);
-        await FillFromStoreAsync(leaderboard, listed.Select(p => p.PlayerId).Where(id => !known.ContainsKey(id)).ToList(), known, ct);
-        var rows = listed
-            .Where(p => known.ContainsKey(p.PlayerId))
-            .Select(p => new RankEntry(p.Score, known[p.PlayerId].ReachedMs, p.PlayerId))
-            .Order()
-            .Select(e => (e.PlayerId, known[e.PlayerId].Name, e.Score))
-            .ToList();
+        var listed = cut ? page.Where(p => p.Score > lowest).ToArray() : page;
+        var known = new Dictionary<string, (long ReachedMs, string Name)>(listed.Length, StringComparer.Ordinal);
+        List<string>? missing = null;
+        foreach (var p in listed)
+        {
+            if (p.Time is { Length: > 0 } && p.Name is { Length: > 0 })
+                known[p.PlayerId] = (long.Parse(p.Time, CultureInfo.InvariantCulture), p.Name);
+            else
+                (missing ??= []).Add(p.PlayerId);
+        }
+        if (missing is not null)
+            await FillFromStoreAsync(leaderboard, missing, known, ct);
+        var ordered = new List<RankEntry>(listed.Length);
+        foreach (var p in listed)
+        {
+            if (known.TryGetValue(p.PlayerId, out var row))
+                ordered.Add(new RankEntry(p.Score, row.ReachedMs, p.PlayerId));
+        }
+        ordered.Sort();
+        var rows = new List<(string PlayerId, string Name, long Score)>(page.Length);
+        foreach (var e in ordered)
+            rows.Add((e.PlayerId, known[e.PlayerId].Name, e.Score));
         if (cut)
         {
             foreach (var earliest in await store.GetEarliestAtAsync(leaderboard, lowest, lowestOnPage, ct))
                 rows.Add((earliest.PlayerId, earliest.Name, lowest));
         }
-        return TopPage.Rank(rows);
+        return (TopPage.Rank(rows), mine);
     }
 
     /// <summary>
@@ -176,7 +242,7 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
             return;
         var rows = await store.GetScoresOfAsync(leaderboard, missing, ct);
         var db = Db;
-        await ApplyAsync(db, rows.Select(r => new StoredScore(leaderboard, r.PlayerId, r.Score, r.ReachedMs)).ToList());
+        await ApplyAsync(db, rows.Select(r => new StoredScore(leaderboard, r.PlayerId, r.Score, r.ReachedMs)).ToList(), []);
         await Task.WhenAll(rows.Select(r => db.HashSetAsync(NamesKey, r.PlayerId, r.Name, When.NotExists)));
         foreach (var row in rows)
             known[row.PlayerId] = (row.ReachedMs, row.Name);
@@ -193,13 +259,13 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
     public ValueTask DisposeAsync() => ValueTask.CompletedTask;
 
     /// <summary>Runs a read script, first building the leaderboard's set when it is not ready.</summary>
-    async Task<RedisResult> WhenReadyAsync(string leaderboard, string script, RedisValue argument, CancellationToken ct,
+    async Task<RedisResult> WhenReadyAsync(string leaderboard, string script, RedisValue[] arguments, CancellationToken ct,
         params RedisKey[] moreKeys)
     {
         RedisKey[] keys = [BoardKey(leaderboard), ReadyKey(leaderboard), .. moreKeys];
         while (true)
         {
-            var result = await Db.ScriptEvaluateAsync(script, keys, [argument]);
+            var result = await Db.ScriptEvaluateAsync(script, keys, arguments);
             if (result.Resp2Type != ResultType.Integer)
                 return result;
             await EnsureBuiltAsync(leaderboard, ct);
@@ -254,7 +320,7 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
         int rows = 0, boards = 0;
         async Task FinishBoardAsync()
         {
-            pending.Add(ApplyAsync(db, [.. chunk]));
+            pending.Add(ApplyAsync(db, [.. chunk], []));
             chunk.Clear();
             await Task.WhenAll(pending);
             pending.Clear();
@@ -273,7 +339,7 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
             rows++;
             if (chunk.Count == RebuildChunk)
             {
-                pending.Add(ApplyAsync(db, [.. chunk]));
+                pending.Add(ApplyAsync(db, [.. chunk], []));
                 chunk.Clear();
             }
         }

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Npgsql;
 using NpgsqlTypes;
 
@@ -27,16 +28,22 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
     public PostgresLeaderboardStore(string connectionString)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        // Npgsql's own builder says it contains every keyword it knows, so what the operator gave is
+        // read from the text itself.
+        var given = new DbConnectionStringBuilder { ConnectionString = connectionString };
         // The same few statements run thousands of times a second: let Npgsql prepare them,
         // unless the operator chose otherwise.
-        if (!builder.ContainsKey("Max Auto Prepare"))
+        if (!given.ContainsKey("Max Auto Prepare") && !given.ContainsKey("MaxAutoPrepare"))
             builder.MaxAutoPrepare = 32;
         // The service never changes a session's settings, so a pooled connection needs no reset
-        // statements before its next use.
-        if (!builder.ContainsKey("No Reset On Close"))
+        // statements (DISCARD ALL, which would also drop the prepared ones) before its next use.
+        if (!given.ContainsKey("No Reset On Close") && !given.ContainsKey("NoResetOnClose"))
             builder.NoResetOnClose = true;
         _dataSource = NpgsqlDataSource.Create(builder);
     }
+
+    /// <summary>The settings the connections are opened with.</summary>
+    internal NpgsqlConnectionStringBuilder Settings => new(_dataSource.ConnectionString);
 
     public override string Description
     {

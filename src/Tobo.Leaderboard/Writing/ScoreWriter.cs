@@ -22,12 +22,15 @@ public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogg
 
     readonly SemaphoreSlim _slots = new(store.WritesInFlight, store.WritesInFlight);
 
-    /// <summary>Done once the report is durable and the ranking knows of it; waits while the queue is full.</summary>
-    public async Task SubmitAsync(ScoreReport report, CancellationToken ct)
+    /// <summary>
+    /// Done once the report is durable and the ranking knows of it; waits while the queue is full.
+    /// Answers the player's standing when the ranking told it along the way, else null.
+    /// </summary>
+    public async Task<Standing?> SubmitAsync(ScoreReport report, CancellationToken ct)
     {
         var pending = new Pending(report);
         await _queue.Writer.WriteAsync(pending, ct);
-        await pending.Done.Task.WaitAsync(ct);
+        return await pending.Done.Task.WaitAsync(ct);
     }
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
@@ -35,7 +38,7 @@ public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogg
         // A commit costs a round trip and a flush; with only one in flight the rate would be capped
         // at one batch per commit. So a few commit at once while the next batch gathers, and their
         // rankings and answers still go in the order the batches were taken.
-        var previous = Task.CompletedTask;
+        var previous = Turn.First;
         // On shutdown the queue is closed and drained, so no report already taken in is dropped.
         while (await _queue.Reader.WaitToReadAsync(CancellationToken.None))
         {
@@ -50,7 +53,7 @@ public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogg
             }
             previous = WriteAsync(batch, previous);
         }
-        await previous;
+        await previous.Answered;
     }
 
     public override async Task StopAsync(CancellationToken cancellationToken)
@@ -66,16 +69,26 @@ public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogg
     }
 
     /// <summary>
-    /// Commits one batch, then waits for the batch before it to be ranked and answered, so a report
-    /// is never answered from a ranking that lacks a row committed ahead of it. Never throws.
+    /// Commits one batch, then hands its rows to the ranking once the batch before it has handed in
+    /// its own, so a report is never answered from a ranking that lacks a row committed ahead of it.
+    /// The ranking takes rows in the order they are handed in, so the next batch need not wait for
+    /// this one's round trip to end; answers still wait for the batch before. Never throws.
     /// </summary>
-    async Task WriteAsync(List<Pending> batch, Task previous)
+    Turn WriteAsync(List<Pending> batch, Turn previous)
     {
+        var handedIn = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        return new Turn(handedIn.Task, WriteAsync(batch, previous, handedIn));
+    }
+
+    async Task WriteAsync(List<Pending> batch, Turn previous, TaskCompletionSource handedIn)
+    {
+        var reports = Coalesce(batch.Select(p => p.Report));
         IReadOnlyList<StoredScore>? changed = null;
+        IReadOnlyList<Standing?>? standings = null;
         Exception? failure = null;
         try
         {
-            changed = await store.WriteScoresAsync(Coalesce(batch.Select(p => p.Report)), CancellationToken.None);
+            changed = await store.WriteScoresAsync(reports, CancellationToken.None);
         }
         catch (Exception ex)
         {
@@ -85,25 +98,50 @@ public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogg
         {
             _slots.Release();
         }
-        await previous;
+        await previous.HandedIn;
+        Task<IReadOnlyList<Standing?>?>? applying = null;
         try
         {
             if (failure is null)
-                await ranking.ApplyAsync(changed!, CancellationToken.None);
+                applying = ranking.ApplyAsync(changed!, reports, CancellationToken.None);
         }
         catch (Exception ex)
         {
             failure = ex;
         }
-        if (failure is not null)
-            log.LogError(failure, "A batch of {Count} score reports could not be stored", batch.Count);
-        foreach (var pending in batch)
+        finally
         {
-            if (failure is null)
-                pending.Done.TrySetResult();
-            else
-                pending.Done.TrySetException(failure);
+            handedIn.SetResult();
         }
+        try
+        {
+            if (applying is not null)
+                standings = await applying;
+        }
+        catch (Exception ex)
+        {
+            failure = ex;
+        }
+        await previous.Answered;
+        if (failure is not null)
+        {
+            log.LogError(failure, "A batch of {Count} score reports could not be stored", batch.Count);
+            foreach (var pending in batch)
+                pending.Done.TrySetException(failure);
+            return;
+        }
+        if (standings is null)
+        {
+            foreach (var pending in batch)
+                pending.Done.TrySetResult(null);
+            return;
+        }
+        // Several reports of one player in a batch share the one row, and so the one standing.
+        var at = new Dictionary<(string, string), int>(reports.Count);
+        for (var i = 0; i < reports.Count; i++)
+            at[(reports[i].Leaderboard, reports[i].PlayerId)] = i;
+        foreach (var pending in batch)
+            pending.Done.TrySetResult(standings[at[(pending.Report.Leaderboard, pending.Report.PlayerId)]]);
     }
 
     /// <summary>
@@ -126,10 +164,16 @@ public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogg
         return order.Select(k => best[k]).ToList();
     }
 
+    /// <summary>A batch's place in line: when its rows were handed to the ranking, and when its reports were answered.</summary>
+    sealed record Turn(Task HandedIn, Task Answered)
+    {
+        public static readonly Turn First = new(Task.CompletedTask, Task.CompletedTask);
+    }
+
     sealed class Pending(ScoreReport report)
     {
         public ScoreReport Report { get; } = report;
 
-        public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public TaskCompletionSource<Standing?> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 }

@@ -28,7 +28,14 @@ public abstract class RankingAgreementContract : IAsyncLifetime
             await Store.CreatePlayerAsync($"p{i:000}", PlayerTokens.Hash($"t{i}"), $"N{i}", 0, CancellationToken.None);
     }
 
-    protected async Task WriteReportsAsync(Func<IReadOnlyList<StoredScore>, Task> committed)
+    /// <summary>Whether <see cref="IRanking.ApplyAsync"/> answers the reporters' standings, or leaves them to be asked for.</summary>
+    protected virtual bool AnswersStandings => true;
+
+    protected Task WriteReportsAsync(Func<IReadOnlyList<StoredScore>, Task> committed) =>
+        WriteReportsAsync((stored, _) => committed(stored));
+
+    /// <summary>Each batch is committed, <see cref="Expected"/> brought up to it, and then handed on with its reports.</summary>
+    protected async Task WriteReportsAsync(Func<IReadOnlyList<StoredScore>, IReadOnlyList<ScoreReport>, Task> committed)
     {
         var random = new Random(77);
         // Rounds of reports with few distinct scores and times, so equal scores and equal times are common.
@@ -37,12 +44,13 @@ public abstract class RankingAgreementContract : IAsyncLifetime
             var batch = Enumerable.Range(0, 300).Where(_ => random.Next(3) == 0)
                 .Select(i => new ScoreReport(Board, $"p{i:000}", random.Next(0, 25) * 1000L, round * 10 + random.Next(0, 3)))
                 .ToList();
-            await committed(await Store.WriteScoresAsync(batch, CancellationToken.None));
+            var stored = await Store.WriteScoresAsync(batch, CancellationToken.None);
             foreach (var report in batch)
             {
                 if (!Expected.TryGetValue(report.PlayerId, out var held) || report.Score > held.Score)
                     Expected[report.PlayerId] = (report.Score, report.NowMs);
             }
+            await committed(stored, batch);
         }
     }
 
@@ -63,7 +71,7 @@ public abstract class RankingAgreementContract : IAsyncLifetime
         await ranking.InitializeAsync(CancellationToken.None);
         Assert.Empty(await ranking.GetTopAsync(Board, 20, CancellationToken.None));
 
-        await WriteReportsAsync(stored => ranking.ApplyAsync(stored, CancellationToken.None));
+        await WriteReportsAsync(stored => ranking.ApplyAsync(stored, [], CancellationToken.None));
 
         await AssertAgreesAsync(ranking);
     }
@@ -80,13 +88,43 @@ public abstract class RankingAgreementContract : IAsyncLifetime
         var first = await Store.WriteScoresAsync([new ScoreReport(Board, "p001", 100, 1)], CancellationToken.None);
         var raised = await Store.WriteScoresAsync([new ScoreReport(Board, "p001", 900, 2)], CancellationToken.None);
         await ranking.ApplyAsync(await Store.WriteScoresAsync([new ScoreReport(Board, "p002", 500, 3)], CancellationToken.None),
-            CancellationToken.None);
+            [], CancellationToken.None);
 
-        await ranking.ApplyAsync(raised, CancellationToken.None);
-        await ranking.ApplyAsync(first, CancellationToken.None);
+        await ranking.ApplyAsync(raised, [], CancellationToken.None);
+        await ranking.ApplyAsync(first, [], CancellationToken.None);
 
         Assert.Equal(new Standing(1, 900), await ranking.GetStandingAsync(Board, "p001", CancellationToken.None));
         Assert.Equal(["p001", "p002"], (await ranking.GetTopAsync(Board, 5, CancellationToken.None)).Select(r => r.PlayerId));
+    }
+
+    /// <summary>
+    /// A report is answered from its batch: each reporter's standing once the whole batch is in, which
+    /// counts rows of the same batch that beat it; a reporter whose score beat nothing still has one.
+    /// Where the ranking leaves a standing out, the one asked for afterwards must be the same.
+    /// </summary>
+    [StoreFact]
+    public async Task A_batch_answers_each_reporter_the_standing_after_the_batch()
+    {
+        await using var ranking = await CreateRankingAsync();
+        await ranking.InitializeAsync(CancellationToken.None);
+        var answered = 0;
+
+        await WriteReportsAsync(async (stored, batch) =>
+        {
+            var standings = await ranking.ApplyAsync(stored, batch, CancellationToken.None);
+            Assert.True(standings is null || standings.Count == batch.Count);
+            for (var i = 0; i < batch.Count; i++)
+            {
+                var score = Expected[batch[i].PlayerId].Score;
+                var standing = standings?[i];
+                if (standing is not null)
+                    answered++;
+                standing ??= await ranking.GetStandingAsync(Board, batch[i].PlayerId, CancellationToken.None);
+                Assert.Equal(new Standing(1 + Expected.Values.Count(v => v.Score > score), score), standing);
+            }
+        });
+
+        Assert.Equal(AnswersStandings, answered > 0);
     }
 
     protected async Task AssertAgreesAsync(IRanking ranking)
@@ -125,6 +163,8 @@ public sealed class IndexRankingAgreementTests : RankingAgreementContract
 public sealed class DatabaseRankingAgreementTests : RankingAgreementContract
 {
     protected override Task<IRanking> CreateRankingAsync() => Task.FromResult<IRanking>(new DatabaseRanking(Store));
+
+    protected override bool AnswersStandings => false;
 }
 
 [NeedsRedis]
@@ -146,7 +186,7 @@ public sealed class RedisRankingAgreementTests : RankingAgreementContract
     {
         await using var ranking = await CreateRankingAsync();
         await ranking.InitializeAsync(CancellationToken.None);
-        await WriteReportsAsync(stored => ranking.ApplyAsync(stored, CancellationToken.None));
+        await WriteReportsAsync(stored => ranking.ApplyAsync(stored, [], CancellationToken.None));
         // The whole board, so no score is cut off at the end of the page.
         await ranking.GetTopAsync(Board, Expected.Count, CancellationToken.None);
 
@@ -160,6 +200,24 @@ public sealed class RedisRankingAgreementTests : RankingAgreementContract
             .ThenBy(e => e.Key, StringComparer.Ordinal).Select(e => e.Key);
         Assert.Equal(ordered, page.Select(r => r.PlayerId));
         Assert.All(page, r => Assert.Equal("N" + int.Parse(r.PlayerId[1..]), r.Name));
+    }
+
+    /// <summary>Without its set a batch answers no standing, and the rank asked for then builds the set again.</summary>
+    [StoreFact]
+    public async Task A_batch_applied_while_the_set_is_missing_leaves_the_rank_to_be_asked_for()
+    {
+        await using var ranking = await CreateRankingAsync();
+        await ranking.InitializeAsync(CancellationToken.None);
+        await ranking.ApplyAsync(await Store.WriteScoresAsync([new ScoreReport(Board, "p001", 700, 1)], CancellationToken.None),
+            [], CancellationToken.None);
+        await _connection!.GetDatabase().KeyDeleteAsync([RedisRanking.BoardKey(Board), RedisRanking.ReadyKey(Board), RedisRanking.TimesKey(Board)]);
+
+        ScoreReport report = new(Board, "p002", 300, 2);
+        var standings = await ranking.ApplyAsync(await Store.WriteScoresAsync([report], CancellationToken.None), [report],
+            CancellationToken.None);
+
+        Assert.Equal([null], standings!);
+        Assert.Equal(new Standing(2, 300), await ranking.GetStandingAsync(Board, "p002", CancellationToken.None));
     }
 
     public override async Task DisposeAsync()

@@ -2,7 +2,7 @@ using Tobo.Data;
 using Tobo.Platform;
 using Xunit;
 
-namespace Tobo.Tests.Localization;
+namespace Tobo.Tests.Data;
 
 /// <summary>Fixed labels take their keyed text every time they are shown.</summary>
 public sealed class ChangeLanguageTests : IDisposable

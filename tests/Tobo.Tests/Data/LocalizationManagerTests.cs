@@ -5,7 +5,7 @@ using Tobo.Scenes;
 using Tobo.Platform;
 using Xunit;
 
-namespace Tobo.Tests.Localization;
+namespace Tobo.Tests.Data;
 
 /// <summary>The text manager on the headless host: which file it loads, lookups, load failures.</summary>
 public sealed class LocalizationManagerTests : IDisposable

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Tobo.Data;
 using Tobo.Platform;
 
-namespace Tobo.Tests.Localization;
+namespace Tobo.Tests.Data;
 
 /// <summary>The shipped text files as plain data, and temporary data folders for odd files.</summary>
 internal static class TextFiles

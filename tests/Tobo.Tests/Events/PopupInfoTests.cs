@@ -3,6 +3,7 @@ using Tobo.Events;
 using Tobo.Platform;
 using Tobo.Scenes;
 using Tobo.Sound;
+using Tobo.Tests.Platform;
 using Xunit;
 
 namespace Tobo.Tests.Events;

@@ -1,6 +1,6 @@
 using Tobo.Online;
 using Tobo.Platform;
-using Tobo.Tests.Store;
+using Tobo.Tests.Platform.Storage;
 using Xunit;
 
 namespace Tobo.Tests.Online;

@@ -1,7 +1,7 @@
 using Tobo.Data;
 using Tobo.Online;
 using Tobo.Platform;
-using Tobo.Tests.Store;
+using Tobo.Tests.Platform.Storage;
 using Xunit;
 
 namespace Tobo.Tests.Online;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tobo.Platform;
 
-namespace Tobo.Tests;
+namespace Tobo.Tests.Platform;
 
 /// <summary>Where an object's rectangle lands on the canvas, as drawn (scale and parents included).</summary>
 public readonly record struct CanvasRect(float Left, float Bottom, float Right, float Top)

@@ -3,9 +3,10 @@ using Tobo.Data;
 using Tobo.Platform;
 using Tobo.Room;
 using Tobo.Sound;
+using Tobo.Tests.Platform;
 using Xunit;
 
-namespace Tobo.Tests.Shop;
+namespace Tobo.Tests.Room;
 
 /// <summary>The shop panel: tabs, the reused rows, and putting owned items in and out of use.</summary>
 public sealed class ShopMgrTests

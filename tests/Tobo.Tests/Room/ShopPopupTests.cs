@@ -4,7 +4,7 @@ using Tobo.Room;
 using Tobo.Sound;
 using Xunit;
 
-namespace Tobo.Tests.Shop;
+namespace Tobo.Tests.Room;
 
 /// <summary>The purchase dialog: the question, a refusal and a purchase.</summary>
 public sealed class ShopPopupTests

@@ -5,7 +5,7 @@ using Tobo.Room;
 using Tobo.Sound;
 using Tobo.Tests.Trading;
 
-namespace Tobo.Tests.Shop;
+namespace Tobo.Tests.Room;
 
 /// <summary>The real game screen with the shop opened by its button in the controls.</summary>
 public sealed class ShopStage : IDisposable

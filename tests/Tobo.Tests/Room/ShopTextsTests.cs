@@ -1,9 +1,9 @@
 using Tobo.Data;
 using Tobo.Room;
-using Tobo.Tests.Localization;
+using Tobo.Tests.Data;
 using Xunit;
 
-namespace Tobo.Tests.Shop;
+namespace Tobo.Tests.Room;
 
 /// <summary>Every text the shop and its dialog look up is in both text files.</summary>
 public sealed class ShopTextsTests

@@ -5,7 +5,7 @@ using Tobo.Scenes;
 using Tobo.Sound;
 using Xunit;
 
-namespace Tobo.Tests.Action;
+namespace Tobo.Tests.Scenes;
 
 /// <summary>The showcase screen: where its squares are, and that its sound buttons play.</summary>
 public sealed class GalleryScreenTests : IDisposable

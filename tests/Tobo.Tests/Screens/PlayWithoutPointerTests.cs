@@ -6,7 +6,7 @@ using Tobo.Room;
 using Tobo.Scenes;
 using Tobo.Sound;
 using Tobo.Tests.Platform.Focus;
-using Tobo.Tests.Store;
+using Tobo.Tests.Platform.Storage;
 using Tobo.Trading;
 using Xunit;
 

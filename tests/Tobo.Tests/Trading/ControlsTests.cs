@@ -3,6 +3,7 @@ using Tobo.Data;
 using Tobo.Platform;
 using Tobo.Scenes;
 using Tobo.Sound;
+using Tobo.Tests.Platform;
 using Tobo.Trading;
 using Xunit;
 

@@ -24,8 +24,9 @@ public interface ISettingsStore : IDisposable
     void Commit();
 
     /// <summary>
-    /// Commits, then waits until every change so far is in the file (or a try to write it has
-    /// failed): for the quit and for reads of the file itself, never for a frame.
+    /// Commits and waits until the changes are written or the try has failed: for the moment a
+    /// player quits, when nothing is left to draw, and for the journal's reads of rows still
+    /// waiting; a frame's commit never waits.
     /// </summary>
     void Flush();
 
@@ -33,9 +34,9 @@ public interface ISettingsStore : IDisposable
     string? OpenError { get; }
 
     /// <summary>
-    /// While the file stops taking writes after the start (a full disk, a read-only folder): one
-    /// sentence for the player that says progress is not being saved, and why. Null while saving
-    /// works. The hosts show it; the store keeps every value and keeps trying.
+    /// While the file stops taking writes after the start (a full disk, a read-only folder): why
+    /// progress is not being saved. Null while saving works. The hosts tell the player; the store
+    /// keeps every value and keeps trying.
     /// </summary>
-    string? SaveFailure { get; }
+    SaveProblem? SaveFailure { get; }
 }

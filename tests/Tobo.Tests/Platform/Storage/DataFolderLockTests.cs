@@ -1,7 +1,7 @@
 using Tobo.Platform;
 using Xunit;
 
-namespace Tobo.Tests.Store;
+namespace Tobo.Tests.Platform.Storage;
 
 public sealed class DataFolderLockTests
 {

@@ -2,7 +2,7 @@ using Tobo.Platform;
 using Xunit;
 using static Tobo.Platform.DataPaths;
 
-namespace Tobo.Tests.Store;
+namespace Tobo.Tests.Platform.Storage;
 
 public sealed class DataPathsTests
 {

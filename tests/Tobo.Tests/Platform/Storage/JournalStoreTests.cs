@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 using Tobo.Platform;
 using Xunit;
 
-namespace Tobo.Tests.Store;
+namespace Tobo.Tests.Platform.Storage;
 
 /// <summary>The journal's tables in the save file: written only with the settings store's commit, read back as kept.</summary>
 public sealed class JournalStoreTests : IDisposable

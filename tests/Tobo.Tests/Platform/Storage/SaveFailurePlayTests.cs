@@ -5,7 +5,7 @@ using Tobo.Tests.Online;
 using Tobo.Trading;
 using Xunit;
 
-namespace Tobo.Tests.Store;
+namespace Tobo.Tests.Platform.Storage;
 
 /// <summary>The real game played on a save file that stops taking writes, and then takes them again.</summary>
 public sealed class SaveFailurePlayTests
@@ -19,7 +19,7 @@ public sealed class SaveFailurePlayTests
         // Errors in the game's callbacks are thrown out of the frame here: none may come.
         using var host = new HeadlessHost(dataDir: dir.Path, rethrowErrors: true,
             openStore: d => new SqliteSettingsStore(Path.Combine(d, SettingsStoreFactory.FileName), readOnly: true));
-        Assert.Contains("not being saved", host.Store.SaveFailure);
+        Assert.Equal(SaveProblemKind.ReadOnly, host.Store.SaveFailure?.Kind);
 
         GameScreens.RegisterAll();
         host.LoadScreen(GameScreens.Game);
@@ -30,7 +30,7 @@ public sealed class SaveFailurePlayTests
         ChartMgr.Instance!.ClickSell();
         host.RunSeconds(3);
 
-        Assert.Contains("not being saved", host.Store.SaveFailure);
+        Assert.Equal(SaveProblemKind.ReadOnly, host.Store.SaveFailure?.Kind);
         Assert.Single(Log.Lines, e => e.Level == LogLevel.Error && e.Message.Contains("Could not save settings"));
     }
 
@@ -65,7 +65,7 @@ public sealed class SaveFailurePlayTests
                 s.Seconds(1);
                 // The writer tries within a look of its own, in real time.
                 Assert.True(s.Until(() => store.SaveFailure != null), "the full disk was never reported");
-                Assert.Contains("disk is full", store.SaveFailure);
+                Assert.Equal(SaveProblemKind.DiskFull, store.SaveFailure?.Kind);
                 Assert.Equal(wallet, MyInfo.current.iMyMoney);
 
                 // Room on the disk again: saving comes back by itself, and the kept score is written.

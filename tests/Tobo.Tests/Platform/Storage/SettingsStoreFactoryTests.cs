@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 using Tobo.Platform;
 using Xunit;
 
-namespace Tobo.Tests.Store;
+namespace Tobo.Tests.Platform.Storage;
 
 public sealed class SettingsStoreFactoryTests : IDisposable
 {

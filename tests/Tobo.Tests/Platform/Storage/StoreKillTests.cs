@@ -3,7 +3,7 @@ using System.Reflection;
 using Tobo.Platform;
 using Xunit;
 
-namespace Tobo.Tests.Store;
+namespace Tobo.Tests.Platform.Storage;
 
 public sealed class StoreKillTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Tobo.Tests.Store;
+namespace Tobo.Tests.Platform.Storage;
 
 /// <summary>A fresh data folder for one test, removed afterwards.</summary>
 public sealed class TempDataDir : IDisposable
