@@ -4,10 +4,10 @@ using Tobo.Platform;
 namespace Tobo.Desktop.Rendering;
 
 /// <summary>
-/// Decodes the atlas pages on a background thread of low priority from the moment the program
-/// starts, in the map's order (the title's page first), so that the window opens while they
-/// decode without the decoding taking the processor from it. A page asked for before the thread
-/// has come to it is decoded at once by the asking thread; one it is decoding is waited for.
+/// Decodes the atlas pages on one background thread from the moment the program starts, in the
+/// map's order (the title's page first), so that the window opens while they decode and the
+/// decoding takes one processor from it, not one for every page. A page asked for before the
+/// thread has come to it is decoded at once by the asking thread; one it is decoding is waited for.
 /// Pixels come out with their colours premultiplied by alpha, as the renderer blends.
 /// </summary>
 internal sealed class PageDecoder
@@ -42,7 +42,6 @@ internal sealed class PageDecoder
 
     private void DecodeAll()
     {
-        Native.ThreadNice.Lower(10);
         for (int i = 0; i < _pages.Length; i++)
         {
             // A failure not foreseen in Decode comes out again where the page is drawn.

@@ -440,14 +440,14 @@ internal sealed class ScreenRenderer : IDisposable
         if (!region.Whole) KeepOnly(region.Kept);
         if (firstOccluder < _occluders.Count && place.IsAxisAligned) CutAway(place, firstOccluder);
         // The pieces of an image do not overlap, so those within its opaque part may go first, unblended.
-        var solid = premultiplied.A == 255 ? OpaqueUv(region) : default;
+        var solid = premultiplied.A == 255 ? region.OpaqueUv : default;
         bool anySolid = solid.Z > solid.X && solid.W > solid.Y;
         for (int pass = anySolid ? 0 : 1; pass < 2; pass++)
         {
             for (int i = 0; i < _pieces.Count; i++)
             {
                 var p = _pieces[i];
-                bool inside = anySolid && Within(p, solid);
+                bool inside = anySolid && p.Within(solid);
                 if (inside != (pass == 0)) continue;
                 var quad = new Quad(place.Apply(p.X0, p.Y1), place.Apply(p.X1, p.Y1), place.Apply(p.X0, p.Y0), place.Apply(p.X1, p.Y0),
                     region.Map(p.U0, p.V0), region.Map(p.U1, p.V1));
@@ -455,23 +455,6 @@ internal sealed class ScreenRenderer : IDisposable
             }
         }
     }
-
-    /// <summary>
-    /// The part of the picture (0–1: left, top, right, bottom) where every sample is opaque: all of
-    /// it when the whole picture is (the atlas repeats its edge pixels around it), else its opaque
-    /// core less a pixel on each side, where filtering reaches past the core.
-    /// </summary>
-    private static Vector4 OpaqueUv(in SpriteRegion region)
-    {
-        if (region.Opaque) return new Vector4(0, 0, 1, 1);
-        var k = region.Core;
-        if (k.Z - k.X <= 2 || k.W - k.Y <= 2) return default;
-        float w = Math.Max(1, region.Width), h = Math.Max(1, region.Height);
-        return new Vector4((k.X + 1) / w, (k.Y + 1) / h, (k.Z - 1) / w, (k.W - 1) / h);
-    }
-
-    private static bool Within(in ImagePiece p, Vector4 uv) =>
-        MathF.Min(p.U0, p.U1) >= uv.X && MathF.Max(p.U0, p.U1) <= uv.Z && MathF.Min(p.V0, p.V1) >= uv.Y && MathF.Max(p.V0, p.V1) <= uv.W;
 
     /// <summary>Cuts the pieces down to the part of the picture the atlas kept.</summary>
     private void KeepOnly(Vector4 kept)
