@@ -29,8 +29,8 @@ public class SpriteRegionTests
     }
 
     [Theory]
-    [InlineData(20f, true)]   // borders of 20: the stretched middle lies inside the core
-    [InlineData(14f, false)]  // borders of 14: the middle's edge is the core's, and filtering reaches past it
+    [InlineData(18f, true)]   // borders of 18: the stretched middle ends a pixel inside the core (at 102)
+    [InlineData(17f, false)]  // borders of 17: the middle ends on the core's edge (103), and filtering reaches past it
     public void The_middle_of_a_nine_slice_goes_on_unblended_only_inside_the_opaque_part(float border, bool unblended)
     {
         var pieces = new List<ImagePiece>();
