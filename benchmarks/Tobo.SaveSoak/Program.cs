@@ -92,7 +92,7 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"""
       frames over 16.7 ms: {over16}
       frame time median {P(0.5):F3} ms, p99 {P(0.99):F3} ms, p99.99 {P(0.9999):F2} ms, max {times[^1]:F2} ms
       commits that found the file busy and waited for the next frame: {BusyCommits(host.Store)}
-      saving failed at the end: {host.Store.SaveFailure ?? "no"}
+      saving failed at the end: {host.Store.SaveFailure?.Sentence ?? "no"}
     """));
 OnlineSetup.Uninstall();
 if (options.DataDir == null)
@@ -157,7 +157,8 @@ internal sealed class TimedStore(ISettingsStore inner) : ISettingsStore
     public void SetFloat(string key, float value) => inner.SetFloat(key, value);
     public void SetString(string key, string value) => inner.SetString(key, value);
     public void DeleteKey(string key) => inner.DeleteKey(key);
+    public void Flush() => inner.Flush();
     public string? OpenError => inner.OpenError;
-    public string? SaveFailure => inner.SaveFailure;
+    public SaveProblem? SaveFailure => inner.SaveFailure;
     public void Dispose() => inner.Dispose();
 }

@@ -168,7 +168,7 @@ internal sealed class DesktopGame : Game
         _input = new DesktopInput(Window, engine.Input);
         _input.HostKey += OnHostKey;
 
-        _storeBanner = new StoreBanner(new System.Numerics.Vector2(engine.Options.CanvasWidth, engine.Options.CanvasHeight));
+        _storeBanner = new StoreBanner(new System.Numerics.Vector2(engine.Options.CanvasWidth, engine.Options.CanvasHeight), RunText);
         if (_store.OpenError is { } storeProblem) _storeBanner.ShowOpenError(storeProblem);
     }
 
@@ -352,6 +352,10 @@ internal sealed class DesktopGame : Game
         _font = null;
         _input = null;
     }
+
+    // The run's text of a key; null before the first screen loaded the texts, or for a key they lack.
+    private static string? RunText(string key) =>
+        Tobo.Data.LocalizationManager.instance is { } texts && texts.localizedText.TryGetValue(key, out var text) ? text : null;
 
     private static TimeSpan FrameTime(int fps) => TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
 

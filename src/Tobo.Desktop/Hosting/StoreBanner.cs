@@ -14,13 +14,21 @@ internal sealed class StoreBanner
     private const float ShowSeconds = 8f;
     private const float FadeSeconds = 1f;
 
+    /// <summary>The key of the open failure's sentence in the text files.</summary>
+    public const string OpenFailedKey = "SAVE_OPEN_FAILED";
+
     private readonly AlphaGroup _group;
     private readonly Text _text;
+    private readonly Func<string, string?> _texts;
     private string? _openError;
     private float _openAge = ShowSeconds + FadeSeconds;
+    private SaveProblem? _shownProblem;
+    private string _problemText = "";
 
-    public StoreBanner(Vector2 canvasSize)
+    /// <param name="texts">The run's text of a key, or null while no texts are loaded (then the store's English shows).</param>
+    public StoreBanner(Vector2 canvasSize, Func<string, string?> texts)
     {
+        _texts = texts;
         Root = new ScreenObject("HostBanner") { Size = canvasSize };
         _group = Root.AddComponent<AlphaGroup>();
 
@@ -49,7 +57,10 @@ internal sealed class StoreBanner
 
     public string Message => _text.text;
 
-    /// <summary>The save file could not be opened: said for a few seconds, then faded out.</summary>
+    /// <summary>
+    /// The save file could not be opened: said for a few seconds, then faded out. The run's
+    /// sentence for it, or <paramref name="message"/> (the store's, in English) without texts.
+    /// </summary>
     public void ShowOpenError(string message)
     {
         _openError = message;
@@ -60,20 +71,32 @@ internal sealed class StoreBanner
     /// Once a frame, with the store's <see cref="ISettingsStore.SaveFailure"/>: shown while saving
     /// fails, gone once a commit succeeds again.
     /// </summary>
-    public void Update(float deltaTime, string? saveFailure)
+    public void Update(float deltaTime, SaveProblem? saveFailure)
     {
         _openAge += deltaTime;
         if (saveFailure != null)
         {
-            Show(saveFailure, 1f);
+            Show(SentenceFor(saveFailure), 1f);
             return;
         }
         if (_openError != null && _openAge < ShowSeconds + FadeSeconds)
         {
-            Show(_openError, _openAge <= ShowSeconds ? 1f : Math.Clamp(1f - (_openAge - ShowSeconds) / FadeSeconds, 0f, 1f));
+            Show(_texts(OpenFailedKey) ?? _openError, _openAge <= ShowSeconds ? 1f : Math.Clamp(1f - (_openAge - ShowSeconds) / FadeSeconds, 0f, 1f));
             return;
         }
         Visible = false;
+    }
+
+    // Made once per problem, not once a frame.
+    private string SentenceFor(SaveProblem problem)
+    {
+        if (!ReferenceEquals(problem, _shownProblem))
+        {
+            _shownProblem = problem;
+            string? sentence = _texts(problem.TextKey);
+            _problemText = sentence == null ? problem.Sentence : sentence.Replace("{0}", problem.Detail, StringComparison.Ordinal);
+        }
+        return _problemText;
     }
 
     private void Show(string message, float alpha)

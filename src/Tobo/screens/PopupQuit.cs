@@ -35,7 +35,7 @@ public sealed class PopupQuit : MyAction
     public void ClickQuit()
     {
         // Everything written so far goes to disk before the window closes.
-        Services.Settings.Commit();
+        Services.Settings.Flush();
         Services.Quit.Quit();
     }
 

@@ -1,14 +1,25 @@
 using System.Numerics;
+using System.Text.Json;
 using Tobo.Desktop.Hosting;
+using Tobo.Platform;
 
 namespace Tobo.Desktop.Tests.Hosting;
 
 public sealed class StoreBannerTests
 {
     private const float Frame = 1f / 60f;
-    private const string Failing = "Progress is not being saved because the disk is full; the game keeps trying.";
+    private static readonly SaveProblem DiskFull = new(SaveProblemKind.DiskFull);
 
-    private static StoreBanner NewBanner() => new(new Vector2(720, 1280));
+    private static StoreBanner NewBanner(Func<string, string?>? texts = null) => new(new Vector2(720, 1280), texts ?? (_ => null));
+
+    /// <summary>The texts of one of the game's text files, by key.</summary>
+    private static Func<string, string?> TextFile(string name)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(Resources.FindAssetsRoot(), "data", name)));
+        var texts = json.RootElement.GetProperty("items").EnumerateArray()
+            .ToDictionary(i => i.GetProperty("key").GetString()!, i => i.GetProperty("value").GetString()!);
+        return key => texts.GetValueOrDefault(key);
+    }
 
     [Fact]
     public void A_save_failure_stays_on_screen_for_as_long_as_it_lasts_and_goes_with_it()
@@ -18,22 +29,46 @@ public sealed class StoreBannerTests
         Assert.False(banner.Visible);
 
         // Far longer than an open failure is shown: a failure that lasts stays said.
-        for (int i = 0; i < 60 * 30; i++) banner.Update(Frame, Failing);
+        for (int i = 0; i < 60 * 30; i++) banner.Update(Frame, DiskFull);
         Assert.True(banner.Visible);
-        Assert.Equal(Failing, banner.Message);
-        Assert.Equal(1f, banner.Root.GetComponent<Tobo.Platform.AlphaGroup>()!.alpha);
+        Assert.Equal("Progress is not being saved because the disk is full; the game keeps trying.", banner.Message);
+        Assert.Equal(1f, banner.Root.GetComponent<AlphaGroup>()!.alpha);
 
         banner.Update(Frame, null);
         Assert.False(banner.Visible);
     }
 
+    [Theory]
+    [InlineData("localizedText_kr.json", SaveProblemKind.DiskFull, "디스크가 가득 차서 진행 상황이 저장되지 않고 있습니다. 계속 다시 시도합니다.")]
+    [InlineData("localizedText_kr.json", SaveProblemKind.Other, "저장 파일을 쓸 수 없어(disk I/O error) 진행 상황이 저장되지 않고 있습니다. 계속 다시 시도합니다.")]
+    [InlineData("localizedText_en.json", SaveProblemKind.Other, "Progress is not being saved because the save file could not be written (disk I/O error); the game keeps trying.")]
+    public void The_failure_is_said_in_the_language_of_the_run(string file, SaveProblemKind kind, string expected)
+    {
+        var banner = NewBanner(TextFile(file));
+        banner.Update(Frame, new SaveProblem(kind, kind == SaveProblemKind.Other ? "disk I/O error" : ""));
+        Assert.Equal(expected, banner.Message);
+    }
+
+    [Fact]
+    public void Every_problem_has_its_sentence_in_both_text_files()
+    {
+        foreach (string file in new[] { "localizedText_en.json", "localizedText_kr.json" })
+        {
+            var texts = TextFile(file);
+            Assert.NotNull(texts(StoreBanner.OpenFailedKey));
+            foreach (var kind in Enum.GetValues<SaveProblemKind>())
+                Assert.True(texts(new SaveProblem(kind).TextKey) != null, $"{file} has no sentence for {kind}");
+        }
+    }
+
     [Fact]
     public void An_open_failure_is_said_for_eight_seconds_then_fades_out()
     {
-        var banner = NewBanner();
+        var banner = NewBanner(TextFile("localizedText_kr.json"));
         banner.ShowOpenError("The save file could not be opened.");
         for (int i = 0; i < 60 * 8; i++) banner.Update(Frame, null);
         Assert.True(banner.Visible);
+        Assert.StartsWith("저장 파일을 열 수 없어", banner.Message, StringComparison.Ordinal);
         for (int i = 0; i < 61; i++) banner.Update(Frame, null);
         Assert.False(banner.Visible);
     }

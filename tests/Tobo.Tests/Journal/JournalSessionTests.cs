@@ -21,12 +21,15 @@ public sealed class JournalSessionTests
     }
 
     /// <summary>The orders as the save file holds them once the frame has committed.</summary>
-    private static IReadOnlyList<JournalOrder> Stored(TradingStage t)
+    private static IReadOnlyList<JournalOrder> Stored(TradingStage t) => StoredGame(t, TradeJournal.Current.Game).Orders;
+
+    /// <summary>A game's journal as the save file holds it once the frame has committed.</summary>
+    private static JournalRecords StoredGame(TradingStage t, int game)
     {
         t.Host.RunFrames(1);
         // The store writes on a thread of its own; what the frame handed over must be on disk first.
-        ((SqliteSettingsStore)t.Host.Store).Flush();
-        return new SqliteJournalStore(Path.Combine(t.Host.DataDir, SettingsStoreFactory.FileName)).Load(TradeJournal.Current.Game).Orders;
+        t.Host.Store.Flush();
+        return new SqliteJournalStore(Path.Combine(t.Host.DataDir, SettingsStoreFactory.FileName)).Load(game);
     }
 
     [Fact]
@@ -105,9 +108,7 @@ public sealed class JournalSessionTests
         Assert.All(samples, s => Assert.Equal(900_000, s.TotalAssets));
         Assert.True(samples.Zip(samples.Skip(1)).All(p => p.First.PlayTime < p.Second.PlayTime));
 
-        t.Host.RunFrames(1);
-        var stored = new SqliteJournalStore(Path.Combine(t.Host.DataDir, SettingsStoreFactory.FileName)).Load(1).Samples;
-        Assert.Equal(samples, stored);
+        Assert.Equal(samples, StoredGame(t, 1).Samples);
     }
 
     [Fact]

@@ -23,13 +23,19 @@ public interface ISettingsStore : IDisposable
     /// </summary>
     void Commit();
 
+    /// <summary>
+    /// Commits and waits until the changes are written or the try has failed: for the moment a
+    /// player quits, when nothing is left to draw; the frame never calls it.
+    /// </summary>
+    void Flush();
+
     /// <summary>Why the store fell back to memory, or null when it is backed by its file.</summary>
     string? OpenError { get; }
 
     /// <summary>
-    /// While the file stops taking writes after the start (a full disk, a read-only folder): one
-    /// sentence for the player that says progress is not being saved, and why. Null while saving
-    /// works. The hosts show it; the store keeps every value and keeps trying.
+    /// While the file stops taking writes after the start (a full disk, a read-only folder): why
+    /// progress is not being saved. Null while saving works. The hosts tell the player; the store
+    /// keeps every value and keeps trying.
     /// </summary>
-    string? SaveFailure { get; }
+    SaveProblem? SaveFailure { get; }
 }

@@ -13,7 +13,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     public string? OpenError { get; }
 
     // Nothing is written, so nothing can fail: a store that could not be opened says so in OpenError.
-    public string? SaveFailure => null;
+    public SaveProblem? SaveFailure => null;
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
@@ -32,5 +32,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void DeleteKey(string key) => _values.Remove(key);
 
     public void Commit() { }
+
+    public void Flush() { }
     public void Dispose() { }
 }

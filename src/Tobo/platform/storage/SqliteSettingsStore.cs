@@ -41,7 +41,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private readonly bool _readOnly;
     private Thread? _writer;
     private SettingsFile? _file;
-    private string? _saveFailure;
+    private SaveProblem? _saveFailure;
     private bool _writing;
     private bool _reopen;
     private bool _closed;
@@ -79,7 +79,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     public string? OpenError => null;
 
-    public string? SaveFailure
+    public SaveProblem? SaveFailure
     {
         get { lock (_gate) return _saveFailure; }
     }
@@ -186,7 +186,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     /// <summary>
     /// Waits until every change made so far has been written, or a try to write them has failed
-    /// (what a test or a tool that reads the file next needs; the game itself never waits).
+    /// (what quitting, a test or a tool that reads the file next needs; the frame never waits).
     /// </summary>
     public void Flush()
     {
@@ -368,7 +368,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private void Failed(int code, string message)
     {
         bool first = _saveFailure == null;
-        _saveFailure = SaveFailureSentence(code, message);
+        _saveFailure = SaveProblem.FromSqlite(code, message);
         _sinceFailure.Restart();
         // A connection that fell back to reading only stays so: the next try opens the file afresh.
         if ((code & 0xFF) is raw.SQLITE_READONLY or raw.SQLITE_CANTOPEN || _file is { IsReadOnly: true })
@@ -426,21 +426,6 @@ public sealed class SqliteSettingsStore : ISettingsStore
             foreach (var key in _onDisk.Keys)
                 if (!_values.ContainsKey(key)) _batch.TryAdd(key, StoredValue.Deleted);
         }
-    }
-
-    /// <summary>The one sentence the hosts show while saving fails.</summary>
-    internal static string SaveFailureSentence(int code, string message)
-    {
-        string why = (code & 0xFF) switch
-        {
-            raw.SQLITE_FULL => "the disk is full",
-            raw.SQLITE_READONLY or raw.SQLITE_PERM => "the save file cannot be written (it is read-only)",
-            raw.SQLITE_IOERR => "the disk reported an error while writing the save file",
-            raw.SQLITE_CANTOPEN => "the save file cannot be opened",
-            raw.SQLITE_BUSY or raw.SQLITE_LOCKED => "another program is holding the save file",
-            _ => $"the save file could not be written ({Log.Quote(message, 80)})",
-        };
-        return $"Progress is not being saved because {why}; the game keeps trying.";
     }
 
     private void ReportUnreadable(List<string> keys)

@@ -19,7 +19,7 @@ public sealed class SaveFailurePlayTests
         // Errors in the game's callbacks are thrown out of the frame here: none may come.
         using var host = new HeadlessHost(dataDir: dir.Path, rethrowErrors: true,
             openStore: d => new SqliteSettingsStore(Path.Combine(d, SettingsStoreFactory.FileName), readOnly: true));
-        Assert.Contains("not being saved", host.Store.SaveFailure);
+        Assert.Equal(SaveProblemKind.ReadOnly, host.Store.SaveFailure?.Kind);
 
         GameScreens.RegisterAll();
         host.LoadScreen(GameScreens.Game);
@@ -30,7 +30,7 @@ public sealed class SaveFailurePlayTests
         ChartMgr.Instance!.ClickSell();
         host.RunSeconds(3);
 
-        Assert.Contains("not being saved", host.Store.SaveFailure);
+        Assert.Equal(SaveProblemKind.ReadOnly, host.Store.SaveFailure?.Kind);
         Assert.Single(Log.Lines, e => e.Level == LogLevel.Error && e.Message.Contains("Could not save settings"));
     }
 
@@ -63,7 +63,7 @@ public sealed class SaveFailurePlayTests
                 wallet = s.My.iMyMoney;
                 Assert.True(s.Until(() => Log.Contains("scores are kept")), "the local leaderboard's write did not fail");
                 s.Seconds(1);
-                Assert.Contains("disk is full", store.SaveFailure);
+                Assert.Equal(SaveProblemKind.DiskFull, store.SaveFailure?.Kind);
                 Assert.Equal(wallet, MyInfo.current.iMyMoney);
 
                 // Room on the disk again: saving comes back by itself, and the kept score is written.

@@ -43,9 +43,7 @@ public sealed class SaveFailureTests : IDisposable
         Assert.Equal(1, store.GetInt("save"));
         Assert.Equal("account", store.GetString("myinfo"));
         // Proved by a write while opening, before the first commit could have found out.
-        Assert.NotNull(store.SaveFailure);
-        Assert.Contains("not being saved", store.SaveFailure);
-        Assert.Contains("read-only", store.SaveFailure);
+        Assert.Equal(SaveProblemKind.ReadOnly, store.SaveFailure?.Kind);
 
         store.RetryAfterFailure = TimeSpan.Zero;
         store.SetInt("save", 5);
@@ -71,11 +69,11 @@ public sealed class SaveFailureTests : IDisposable
         store.SetString("myinfo", new string('x', 50_000));
         store.SetInt("frame", 2);
         store.Flush();
-        Assert.Contains("disk is full", store.SaveFailure);
+        Assert.Equal(SaveProblemKind.DiskFull, store.SaveFailure?.Kind);
 
         store.SetInt("frame", 3);
         store.Flush();
-        Assert.Contains("disk is full", store.SaveFailure);
+        Assert.Equal(SaveProblemKind.DiskFull, store.SaveFailure?.Kind);
         Assert.Equal(3, store.GetInt("frame"));
         Assert.Single(Log.Lines, e => e.Level == LogLevel.Error);
 
