@@ -39,6 +39,7 @@ internal sealed class DesktopGame : Game
     private long _updateTicks;
     private int _stillRedraws;
     private Engine? _engine;
+    private Task<Engine>? _run;
     private readonly Task<PageDecoder?> _atlas;
     private TexturePages? _pages;
     private ScreenRenderer? _renderer;
@@ -94,6 +95,9 @@ internal sealed class DesktopGame : Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnResized;
         _keeper = new WindowKeeper(Window, _graphics, _store, _awayAudio, args.FullScreen, StartWidth, StartHeight);
+        // The run and its first screen are made on a worker thread while the graphics device is made
+        // on this one; nothing of the window goes into them, and LoadContent waits for them.
+        _run = Task.Run(StartRun);
     }
 
     /// <summary>True once the window has shown its first picture.</summary>
@@ -111,11 +115,11 @@ internal sealed class DesktopGame : Game
         base.Initialize();
     }
 
-    protected override void LoadContent()
+    /// <summary>The engine, the services and the first screen, built and woken (on a worker thread).</summary>
+    private Engine StartRun()
     {
-        if (DisplayCheck.WindowProblem() is { } problem) throw new NoWindowException(problem);
         bool korean = _args.Korean ?? Device.IsKoreanCulture(CultureInfo.CurrentUICulture);
-        _engine = new HostSetup
+        var engine = new HostSetup
         {
             Store = _store,
             Audio = _awayAudio,
@@ -128,36 +132,52 @@ internal sealed class DesktopGame : Game
         }.Start(new EngineOptions { Seed = _args.Seed });
         LaunchOptions.Set(_args.All);
         OnlineSetup.Install(_dataDir);
-        _script?.Started(_engine);
+        _script?.Started(engine);
 
-        var choice = _fontSearch.GetAwaiter().GetResult();
-        _pages = new TexturePages(GraphicsDevice, _atlas.GetAwaiter().GetResult());
-        if (choice != null)
+        // The screen's texts depend on whether the font has Hangul.
+        if (_fontSearch.GetAwaiter().GetResult() is { } choice)
         {
             Log.Info($"Font: {Log.Quote(choice.Source)}{(choice.HasHangul ? "" : " (no Hangul)")}.");
             TextFont.Chosen(choice.Source, choice.HasHangul);
         }
+        GameScreens.RegisterAll();
+        if (_args.Autoplay) AutoPlayer.Install(_args.Seed ?? Environment.TickCount);
+        int screen = GameScreens.ByName[_args.Scene];
+        Log.Info($"Opening the {_args.Scene} screen; data folder {_dataDir}.");
+        engine.LoadScreenNow(screen);
+        return engine;
+    }
+
+    protected override void LoadContent()
+    {
+        if (DisplayCheck.WindowProblem() is { } problem) throw new NoWindowException(problem);
+        var choice = _fontSearch.GetAwaiter().GetResult();
+        _pages = new TexturePages(GraphicsDevice, _atlas.GetAwaiter().GetResult());
         // Made when the first letter shows: a screen that opens behind its black curtain draws none at first.
         var pages = _pages;
         _font = new Lazy<GameFont?>(() => choice == null ? null : new GameFont(choice, pages.GlyphTexture, pages.GlyphSpaceUsed));
         _text = new TextDrawer(_font, GraphicsDevice);
-        if (choice != null) TextMeasure.Measure = _text.Measure;
         _renderer = new ScreenRenderer(GraphicsDevice, _text, _pages);
 
         WindowIdentity.ApplyIcon(Window.Handle);
         _keeper.LogPlace();
 
-        _input = new DesktopInput(Window, _engine.Input);
+        var engine = _engine = TakeRun();
+        // From here on the font measures (on this thread: it puts letters on the graphics card).
+        if (choice != null) TextMeasure.Measure = _text.Measure;
+        _input = new DesktopInput(Window, engine.Input);
         _input.HostKey += OnHostKey;
 
-        _storeBanner = new StoreBanner(new System.Numerics.Vector2(_engine.Options.CanvasWidth, _engine.Options.CanvasHeight), RunText);
+        _storeBanner = new StoreBanner(new System.Numerics.Vector2(engine.Options.CanvasWidth, engine.Options.CanvasHeight), RunText);
         if (_store.OpenError is { } storeProblem) _storeBanner.ShowOpenError(storeProblem);
+    }
 
-        GameScreens.RegisterAll();
-        if (_args.Autoplay) AutoPlayer.Install(_args.Seed ?? Environment.TickCount);
-        int screen = GameScreens.ByName[_args.Scene];
-        Log.Info($"Opening the {_args.Scene} screen; data folder {_dataDir}.");
-        _engine.LoadScreenNow(screen);
+    /// <summary>The run the worker made, once it is done (its failure is thrown here).</summary>
+    private Engine TakeRun()
+    {
+        var run = _run!;
+        _run = null;
+        return run.GetAwaiter().GetResult();
     }
 
     protected override void Update(GameTime gameTime)
@@ -313,6 +333,12 @@ internal sealed class DesktopGame : Game
     public void Finish()
     {
         if (_drawnOnce && _renderer != null) Log.Info(_stats.Summary());
+        // A window that failed before LoadContent still has a run being made: it is ended too.
+        if (_run != null)
+        {
+            try { _engine = TakeRun(); }
+            catch (Exception e) { Log.Error($"Starting the game failed: {e.Message}"); }
+        }
         try { _engine?.Shutdown(); }
         catch (Exception e) { Log.Error($"Shutting the game down failed: {e.Message}"); }
         OnlineSetup.Uninstall();

@@ -4,23 +4,28 @@ using Tobo.Platform;
 namespace Tobo.Desktop.Rendering;
 
 /// <summary>
-/// Decodes the atlas pages on worker threads from the moment the program starts, so that the
-/// window opens while they decode; a page is waited for only when it is first drawn. Pixels
-/// come out with their colours premultiplied by alpha, as the renderer blends.
+/// Decodes the atlas pages on one background thread from the moment the program starts, in the
+/// map's order (the title's page first), so that the window opens while they decode and the
+/// decoding takes one processor from it, not one for every page. A page asked for before the
+/// thread has come to it is decoded at once by the asking thread; one it is decoding is waited for.
+/// Pixels come out with their colours premultiplied by alpha, as the renderer blends.
 /// </summary>
 internal sealed class PageDecoder
 {
-    private readonly Task<byte[]?>[] _pages;
+    private static readonly Lazy<byte[]?> Released = new(() => null);
+
+    private readonly Lazy<byte[]?>[] _pages;
 
     private PageDecoder(AtlasMap map, string assetsRoot)
     {
         Map = map;
-        _pages = new Task<byte[]?>[map.Pages.Count];
+        _pages = new Lazy<byte[]?>[map.Pages.Count];
         for (int i = 0; i < _pages.Length; i++)
         {
             var page = map.Pages[i];
-            _pages[i] = Task.Run(() => Decode(Path.Combine(assetsRoot, page.File), page));
+            _pages[i] = new Lazy<byte[]?>(() => Decode(Path.Combine(assetsRoot, page.File), page), LazyThreadSafetyMode.ExecutionAndPublication);
         }
+        new Thread(DecodeAll) { IsBackground = true, Name = "Atlas decoder" }.Start();
     }
 
     public AtlasMap Map { get; }
@@ -29,11 +34,21 @@ internal sealed class PageDecoder
     public static PageDecoder? Start(string assetsRoot) =>
         AtlasMap.Load(assetsRoot) is { } map ? new PageDecoder(map, assetsRoot) : null;
 
-    /// <summary>The page's premultiplied RGBA pixels (width × height), waiting if they are not ready; null if it failed.</summary>
-    public byte[]? Pixels(int page) => _pages[page].GetAwaiter().GetResult();
+    /// <summary>The page's premultiplied RGBA pixels (width × height), decoded now or waited for; null if it failed.</summary>
+    public byte[]? Pixels(int page) => _pages[page].Value;
 
     /// <summary>Lets go of a page's pixels once they are on the graphics card.</summary>
-    public void Release(int page) => _pages[page] = Task.FromResult<byte[]?>(null);
+    public void Release(int page) => _pages[page] = Released;
+
+    private void DecodeAll()
+    {
+        for (int i = 0; i < _pages.Length; i++)
+        {
+            // A failure not foreseen in Decode comes out again where the page is drawn.
+            try { _ = _pages[i].Value; }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
+        }
+    }
 
     private static byte[]? Decode(string file, AtlasPage page)
     {

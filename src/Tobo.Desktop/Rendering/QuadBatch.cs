@@ -3,9 +3,21 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Tobo.Desktop.Rendering;
 
+/// <summary>How a quad's pixels meet the picture (a software renderer pays for every blend and filtered sample).</summary>
+[Flags]
+internal enum QuadStyle : byte
+{
+    /// <summary>Blended over what is there, sampled between texels.</summary>
+    Blended = 0,
+    /// <summary>Every pixel it draws is opaque: written without blending, to the same result.</summary>
+    Opaque = 1,
+    /// <summary>It lays texels on pixels one to one: sampled at the nearest texel, to the same result.</summary>
+    PixelExact = 2,
+}
+
 /// <summary>
 /// Collects textured quads with free corners (so any 2-D transform, flips and squashes draw
-/// exactly) and draws them in as few calls as the texture and clip allow. Colours are
+/// exactly) and draws them in as few calls as the texture, clip and style allow. Colours are
 /// premultiplied, as the textures are. A quad wholly outside the clip is dropped.
 /// </summary>
 internal sealed class QuadBatch : IDisposable
@@ -20,6 +32,7 @@ internal sealed class QuadBatch : IDisposable
     private readonly RasterizerState _unclipped = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     private int _quads;
     private Texture2D? _texture;
+    private QuadStyle _style;
     private Rectangle? _clip;
     private Point _origin;
     private bool _begun;
@@ -84,15 +97,16 @@ internal sealed class QuadBatch : IDisposable
     }
 
     /// <summary>A quad by its corners in pixels: top-left, top-right, bottom-left, bottom-right.</summary>
-    public void Add(Texture2D texture, in Quad q, Color color)
+    public void Add(Texture2D texture, in Quad q, Color color, QuadStyle style = QuadStyle.Blended)
     {
         if (!_begun) throw new InvalidOperationException("QuadBatch.Begin was not called.");
         if (_clip is { } c && Outside(q, c)) return;
         Filled += Area(q, _clip);
-        if (!ReferenceEquals(texture, _texture) || _quads == MaxQuads)
+        if (!ReferenceEquals(texture, _texture) || style != _style || _quads == MaxQuads)
         {
             Flush();
             _texture = texture;
+            _style = style;
         }
         int v = _quads * 4;
         _vertices[v] = new VertexPositionColorTexture(new Vector3(q.TopLeft, 0), color, q.UvTopLeft);
@@ -133,9 +147,9 @@ internal sealed class QuadBatch : IDisposable
             _quads = 0;
             return;
         }
-        _device.BlendState = BlendState.AlphaBlend;
+        _device.BlendState = (_style & QuadStyle.Opaque) != 0 ? BlendState.Opaque : BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.SamplerStates[0] = (_style & QuadStyle.PixelExact) != 0 ? SamplerState.PointClamp : SamplerState.LinearClamp;
         if (_clip is { } clip)
         {
             _device.RasterizerState = _clipped;

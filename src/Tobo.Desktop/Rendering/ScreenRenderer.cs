@@ -97,13 +97,30 @@ internal sealed class ScreenRenderer : IDisposable
         if (_targetCount > 0) _device.SetRenderTargets(_target.AsSpan(0, _targetCount).ToArray());
         else _device.SetRenderTarget(null);
         _device.Viewport = new Viewport(0, 0, _width, _height);
-        // A full-screen opaque picture over a canvas that fills the target paints every pixel.
+        // A full-screen opaque picture over a canvas that fills the target paints every pixel; when
+        // it is a flat colour (a screen's curtain), clearing to that colour paints the same.
+        int from = _cover;
         if (!(_covered && _canvas == new XRectangle(0, 0, _width, _height))) _device.Clear(XColor.Black);
+        else if (FlatColour(from) is { } flat)
+        {
+            _device.Clear(flat);
+            from++;
+        }
         _batch.Begin(_width, _height);
-        Emit(_cover, _count, _canvas);
+        Emit(from, _count, _canvas);
         _batch.End();
         LastDrawCalls = _batch.DrawCalls;
         LastFill = _batch.Filled / Math.Max(1, _width * _height);
+    }
+
+    /// <summary>The colour of an opaque flat image command (no picture, nothing cut off), or null.</summary>
+    private XColor? FlatColour(int at)
+    {
+        ref var c = ref _commands[at];
+        if (c.Kind != DrawKind.Image || c.Part is not Image { Type: ImageType.Simple, FillAmount: >= 1f } img) return null;
+        if (img.sprite is { IsWhite: false }) return null;
+        var colour = TextDrawer.Premultiply(c.Color, c.Opacity);
+        return colour.A == 255 ? colour : null;
     }
 
     // ---------- listing ----------
@@ -295,7 +312,7 @@ internal sealed class ScreenRenderer : IDisposable
                 case DrawKind.Text: _text.Draw(_batch, (Text)c.Part!, c.World, _view, c.Opacity); break;
                 case DrawKind.Clip: _batch.SetClip(c.Clip); break;
                 case DrawKind.Still:
-                    DrawStill(ref c);
+                    DrawStill(ref c, i);
                     i = c.End - 1;
                     break;
             }
@@ -344,14 +361,46 @@ internal sealed class ScreenRenderer : IDisposable
         _inStillPass = false;
     }
 
-    private void DrawStill(ref DrawCommand c)
+    /// <summary>
+    /// Lays a still group's picture on its pixels, one texel a pixel. Where an opaque picture of the
+    /// group lies (its largest, noted as an occluder of the group), the picture is opaque too and
+    /// goes on unblended; the bands around it are blended.
+    /// </summary>
+    private void DrawStill(ref DrawCommand c, int at)
     {
         if (c.Picture is not { } picture) return;
         var b = c.PictureBounds;
         var colour = TextDrawer.Premultiply(Tobo.Platform.Color.White, c.Opacity);
-        var quad = new Quad(new XVector2(b.Left, b.Top), new XVector2(b.Right, b.Top),
-            new XVector2(b.Left, b.Bottom), new XVector2(b.Right, b.Bottom), XVector2.Zero, XVector2.One);
-        _batch.Add(picture, quad, colour);
+        var solid = XRectangle.Empty;
+        if (colour.A == 255)
+        {
+            for (int k = 0; k < _occluders.Count; k++)
+            {
+                if (_occluders[k].Order != at) continue;
+                var r = XRectangle.Intersect(_occluders[k].Rect, b);
+                if ((long)r.Width * r.Height > (long)solid.Width * solid.Height) solid = r;
+            }
+        }
+        if (solid.IsEmpty)
+        {
+            StillPart(picture, b, b, colour, QuadStyle.PixelExact);
+            return;
+        }
+        StillPart(picture, b, solid, colour, QuadStyle.PixelExact | QuadStyle.Opaque);
+        StillPart(picture, b, new XRectangle(b.Left, b.Top, b.Width, solid.Top - b.Top), colour, QuadStyle.PixelExact);
+        StillPart(picture, b, new XRectangle(b.Left, solid.Bottom, b.Width, b.Bottom - solid.Bottom), colour, QuadStyle.PixelExact);
+        StillPart(picture, b, new XRectangle(b.Left, solid.Top, solid.Left - b.Left, solid.Height), colour, QuadStyle.PixelExact);
+        StillPart(picture, b, new XRectangle(solid.Right, solid.Top, b.Right - solid.Right, solid.Height), colour, QuadStyle.PixelExact);
+    }
+
+    /// <summary>The part <paramref name="r"/> of a still picture that covers <paramref name="bounds"/>.</summary>
+    private void StillPart(Texture2D picture, XRectangle bounds, XRectangle r, XColor colour, QuadStyle style)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float w = bounds.Width, h = bounds.Height;
+        var quad = new Quad(new XVector2(r.Left, r.Top), new XVector2(r.Right, r.Top), new XVector2(r.Left, r.Bottom), new XVector2(r.Right, r.Bottom),
+            new XVector2((r.Left - bounds.Left) / w, (r.Top - bounds.Top) / h), new XVector2((r.Right - bounds.Left) / w, (r.Bottom - bounds.Top) / h));
+        _batch.Add(picture, quad, colour, style);
     }
 
     private void DrawImage(ref DrawCommand c, int order)
@@ -390,12 +439,20 @@ internal sealed class ScreenRenderer : IDisposable
         var place = Affine.From(c.World, _view);
         if (!region.Whole) KeepOnly(region.Kept);
         if (firstOccluder < _occluders.Count && place.IsAxisAligned) CutAway(place, firstOccluder);
-        for (int i = 0; i < _pieces.Count; i++)
+        // The pieces of an image do not overlap, so those within its opaque part may go first, unblended.
+        var solid = premultiplied.A == 255 ? region.OpaqueUv : default;
+        bool anySolid = solid.Z > solid.X && solid.W > solid.Y;
+        for (int pass = anySolid ? 0 : 1; pass < 2; pass++)
         {
-            var p = _pieces[i];
-            var quad = new Quad(place.Apply(p.X0, p.Y1), place.Apply(p.X1, p.Y1), place.Apply(p.X0, p.Y0), place.Apply(p.X1, p.Y0),
-                region.Map(p.U0, p.V0), region.Map(p.U1, p.V1));
-            _batch.Add(region.Texture, quad, premultiplied);
+            for (int i = 0; i < _pieces.Count; i++)
+            {
+                var p = _pieces[i];
+                bool inside = anySolid && p.Within(solid);
+                if (inside != (pass == 0)) continue;
+                var quad = new Quad(place.Apply(p.X0, p.Y1), place.Apply(p.X1, p.Y1), place.Apply(p.X0, p.Y0), place.Apply(p.X1, p.Y0),
+                    region.Map(p.U0, p.V0), region.Map(p.U1, p.V1));
+                _batch.Add(region.Texture, quad, premultiplied, inside ? QuadStyle.Opaque : QuadStyle.Blended);
+            }
         }
     }
 

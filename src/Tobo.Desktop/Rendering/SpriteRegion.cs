@@ -25,6 +25,24 @@ internal readonly struct SpriteRegion(Texture2D texture, Vector4 kept, Vector4 o
     /// <summary>The largest wholly opaque rectangle of the picture, in its pixels: left, top, right, bottom (empty: none known).</summary>
     public Vector4 Core { get; } = opaque ? new Vector4(0, 0, width, height) : core;
 
+    /// <summary>
+    /// The part of the picture (0–1: left, top, right, bottom) where every filtered sample is
+    /// opaque: all of it when the whole picture is (the atlas repeats its edge pixels around it),
+    /// else its core less a pixel on each side, where filtering reaches past the core; empty when
+    /// nothing is left.
+    /// </summary>
+    public Vector4 OpaqueUv
+    {
+        get
+        {
+            if (Opaque) return new Vector4(0, 0, 1, 1);
+            var k = Core;
+            if (k.Z - k.X <= 2 || k.W - k.Y <= 2) return default;
+            float w = Math.Max(1, Width), h = Math.Max(1, Height);
+            return new Vector4((k.X + 1) / w, (k.Y + 1) / h, (k.Z - 1) / w, (k.W - 1) / h);
+        }
+    }
+
     /// <summary>True when the whole picture is kept (nothing to cut pieces down to).</summary>
     public bool Whole => Kept == new Vector4(0, 0, 1, 1);
 

@@ -25,7 +25,6 @@ public sealed class EventsArt : IAssetSet
         Save(w, "img/events/news_line", 120, 80, NewsLine);
         Save(w, "img/events/news_icon", 72, 72, NewsIcon);
         Save(w, "img/events/info_panel", 160, 160, (c, wd, ht) => Draw.Panel(c, Draw.Inset(wd, ht, 10, 8, 10, 14), 34, Palette.White));
-        Save(w, "img/events/info_frame", 160, 160, Frame);
         Save(w, "img/events/icon_video", 64, 64, VideoIcon);
         Save(w, "img/events/icon_deposit", 96, 96, DepositIcon);
         Save(w, "img/events/icon_friend", 96, 96, FriendIcon);
@@ -87,15 +86,6 @@ public sealed class EventsArt : IAssetSet
     }
 
     // ---------- notice popup ----------
-
-    private static void Frame(SKCanvas c, int w, int h)
-    {
-        var rect = Draw.Inset(w, h, 6, 4, 6, 10);
-        using var ring = Draw.Stroke(Palette.White, 8);
-        c.DrawRoundRect(new SKRoundRect(rect, 38), ring);
-        using var inner = Draw.Stroke(Palette.White.WithAlpha(120), 3);
-        c.DrawRoundRect(new SKRoundRect(Draw.Inset(w, h, 16, 14, 16, 20), 28), inner);
-    }
 
     private static void VideoIcon(SKCanvas c, int w, int h)
     {
