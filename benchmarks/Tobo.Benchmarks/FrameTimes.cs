@@ -30,6 +30,7 @@ public static class FrameTimes
             }
         }
 
+        double settledAfter = SettleJit(seed, idle, memory);
         using var game = new BusyGame(seed, autoplay: !idle, memoryStore: memory);
         game.WarmUp();
         int frames = (int)(seconds / game.Host.FrameTime);
@@ -53,6 +54,7 @@ public static class FrameTimes
         double Us(long t) => t * 1e6 / Stopwatch.Frequency;
         var culture = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(culture, $"{(idle ? "Idle" : "Busy")} game screen, headless, {(memory ? "store in memory" : "real SQLite file")}, seed {seed}: {frames} frames ({seconds:F0} s of play)"));
+        Console.WriteLine(string.Create(culture, $"  (JIT settled after {settledAfter:F1} s; load average {LoadAverage()})"));
         Console.WriteLine(string.Create(culture, $"  median  {Us(ticks[frames / 2]),8:F1} µs"));
         Console.WriteLine(string.Create(culture, $"  p99     {Us(ticks[(int)(frames * 0.99)]),8:F1} µs"));
         Console.WriteLine(string.Create(culture, $"  mean    {Us(ticks.Sum()) / frames,8:F1} µs"));
@@ -62,5 +64,39 @@ public static class FrameTimes
         Console.WriteLine(string.Create(culture,
             $"  busy    coins flying {coins * 100.0 / frames:F0} %, news {news * 100.0 / frames:F0} %, notice up {notice * 100.0 / frames:F0} % of frames"));
         return 0;
+    }
+
+    /// <summary>
+    /// Plays a throwaway game until the JIT has compiled nothing for a second of wall time, so
+    /// that the measured game runs what a game runs after minutes of play. Tiered compilation
+    /// recompiles hot methods in the background only after they have run a while in real time:
+    /// the warm-up's 90 s of play pass in well under a second here, and frames measured right
+    /// after it would partly time unoptimised code. The measured game starts afresh, so it
+    /// plays the same frames whatever the machine's speed. Returns the seconds it took.
+    /// </summary>
+    private static double SettleJit(int seed, bool idle, bool memory)
+    {
+        var total = Stopwatch.StartNew();
+        var quiet = Stopwatch.StartNew();
+        using var game = new BusyGame(seed, autoplay: !idle, memoryStore: memory);
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        while (quiet.Elapsed < TimeSpan.FromSeconds(1) && total.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            game.Frame();
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now != compiled)
+            {
+                compiled = now;
+                quiet.Restart();
+            }
+        }
+        return total.Elapsed.TotalSeconds;
+    }
+
+    private static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 }

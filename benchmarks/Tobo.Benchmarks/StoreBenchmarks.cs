@@ -46,7 +46,7 @@ public class StoreBenchmarks
         _store.SetFloat("cur_price", _price);
         _store.SetFloat("plus_ex", _price * 0.001f);
         _store.Commit();
-        ((SqliteSettingsStore)_store).Flush();
+        _store.Flush();
     }
 
     [Benchmark(Description = "a frame without writes")]

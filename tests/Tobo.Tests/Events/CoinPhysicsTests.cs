@@ -106,6 +106,33 @@ public sealed class CoinPhysicsTests
     }
 
     [Fact]
+    public void A_coin_that_touches_nothing_flies_exactly_as_one_that_could_collide()
+    {
+        // A lone coin meets nothing either way; kept out of the collision tree, it must still have
+        // its disc's mass and inertia, so the push and the twist move it bit for bit the same.
+        using var free = new JitterPhysicsWorld(deterministic: true);
+        using var colliding = new JitterPhysicsWorld(deterministic: true, bodiesCollide: true);
+        PhysicsBody Throw(JitterPhysicsWorld world)
+        {
+            var coin = world.CreateCylinder(0.45f, 0.08f, 1.5f);
+            coin.Simulated = true;
+            coin.AddImpulse(new Vector3(2, 9, -1));
+            coin.AddTorque(new Vector3(0.4f, 0.1f, 0.25f));
+            for (int i = 0; i < 90; i++) world.Advance(1f / 60f);
+            return coin;
+        }
+
+        var a = Throw(free);
+        var b = Throw(colliding);
+
+        Assert.Equal(b.Position, a.Position);
+        Assert.Equal(b.Orientation, a.Orientation);
+        Assert.Equal(b.Velocity, a.Velocity);
+        Assert.Equal(b.AngularVelocity, a.AngularVelocity);
+        Assert.Equal(1.5f, a.Mass);
+    }
+
+    [Fact]
     public void Frame_time_is_cut_into_fixed_steps()
     {
         var (a, coinA) = Coin();

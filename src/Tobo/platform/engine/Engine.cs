@@ -70,8 +70,10 @@ public sealed class Engine
         Pointer.Process(Input);
         Focus.Process(Input);
 
-        // One list for every frame, walked by index: a frame makes no list, enumerator or delegate.
-        var behaviours = Collect();
+        // Lists kept from frame to frame, walked by index: a frame makes no list, enumerator or
+        // delegate. The every-frame phases walk only the behaviours whose class has the method.
+        Collect();
+        var behaviours = _frameBehaviours;
         for (int i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
@@ -79,13 +81,15 @@ public sealed class Engine
             b.Started = true;
             Lifecycle.Run(b, LifecyclePhase.Start);
         }
-        for (int i = 0; i < behaviours.Count; i++)
-            if (behaviours[i] is { Started: true, isActiveAndEnabled: true } b) Lifecycle.Run(b, LifecyclePhase.Update);
+        var updating = _updating;
+        for (int i = 0; i < updating.Count; i++)
+            if (updating[i] is { Started: true, isActiveAndEnabled: true } b) Lifecycle.Run(b, LifecyclePhase.Update);
 
         Tasks.ResumeAll();
 
-        for (int i = 0; i < behaviours.Count; i++)
-            if (behaviours[i] is { Started: true, isActiveAndEnabled: true } b) Lifecycle.Run(b, LifecyclePhase.LateUpdate);
+        var lateUpdating = _lateUpdating;
+        for (int i = 0; i < lateUpdating.Count; i++)
+            if (lateUpdating[i] is { Started: true, isActiveAndEnabled: true } b) Lifecycle.Run(b, LifecyclePhase.LateUpdate);
 
         CommitStore();
     }
@@ -103,29 +107,40 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// Shown behaviours in draw order: the screen first, then the persistent objects; gathered
-    /// again only when some tree changed its shape.
+    /// Shown behaviours in draw order: the screen first, then the persistent objects, and the
+    /// same in two shorter lists of those with an Update or a LateUpdate; gathered again only
+    /// when some tree changed its shape.
     /// </summary>
-    private List<Behaviour> Collect()
+    private void Collect()
     {
-        if (_gatheredAt == ScreenObject.TreeVersion) return _frameBehaviours;
+        if (_gatheredAt == ScreenObject.TreeVersion) return;
         _frameBehaviours.Clear();
-        Gather(ScreenRoot, _frameBehaviours);
-        Gather(PersistentRoot, _frameBehaviours);
+        _updating.Clear();
+        _lateUpdating.Clear();
+        Gather(ScreenRoot);
+        Gather(PersistentRoot);
         _gatheredAt = ScreenObject.TreeVersion;
-        return _frameBehaviours;
     }
 
     private readonly List<Behaviour> _frameBehaviours = new();
+    private readonly List<Behaviour> _updating = new();
+    private readonly List<Behaviour> _lateUpdating = new();
     private long _gatheredAt = -1;
 
-    private static void Gather(ScreenObject o, List<Behaviour> list)
+    private void Gather(ScreenObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour { Awoken: true } b) list.Add(b);
-        for (int i = 0; i < o.Children.Count; i++) Gather(o.Children[i], list);
+        {
+            if (components[i] is not Behaviour { Awoken: true } b) continue;
+            _frameBehaviours.Add(b);
+            var calls = Lifecycle.FrameCallsOf(b);
+            if ((calls & FrameCalls.Update) != 0) _updating.Add(b);
+            if ((calls & FrameCalls.LateUpdate) != 0) _lateUpdating.Add(b);
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Gather(children[i]);
     }
 
     private void WakePending()

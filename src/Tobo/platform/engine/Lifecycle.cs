@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Tobo.Platform;
 
 /// <summary>
@@ -127,6 +129,25 @@ internal static class Lifecycle
         catch (Exception e) { Report(b, phase.ToString(), e); }
     }
 
+    /// <summary>Which every-frame methods the behaviour's class has (looked up once a class).</summary>
+    public static FrameCalls FrameCallsOf(Behaviour b)
+    {
+        var type = b.GetType();
+        if (CallsByType.TryGetValue(type, out var calls)) return calls;
+        calls = FrameCalls.None;
+        if (Declares(type, nameof(Behaviour.Update))) calls |= FrameCalls.Update;
+        if (Declares(type, nameof(Behaviour.LateUpdate))) calls |= FrameCalls.LateUpdate;
+        CallsByType[type] = calls;
+        return calls;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FrameCalls> CallsByType = new();
+
+    // True when the class or one between it and Behaviour overrides the method.
+    private static bool Declares(Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?.DeclaringType != typeof(Behaviour);
+
     public static void Report(Behaviour? b, string what, Exception e)
     {
         var where = b == null ? what : $"{b.GetType().Name}.{what} on '{b.gameObject.Name}'";
@@ -134,6 +155,10 @@ internal static class Lifecycle
         if (Engine.Current?.Options.RethrowErrors == true) throw new GameCodeException(where, e);
     }
 }
+
+/// <summary>The every-frame methods a behaviour's class overrides.</summary>
+[Flags]
+internal enum FrameCalls { None = 0, Update = 1, LateUpdate = 2 }
 
 /// <summary>The lifecycle methods of a behaviour, named as the methods are.</summary>
 internal enum LifecyclePhase { Awake, OnEnable, Start, Update, LateUpdate, OnDisable, OnDestroy }

@@ -81,13 +81,26 @@ public class ScreenObject
     {
         get
         {
-            for (var o = this; o != null; o = o.Parent)
-            {
-                if (!o._activeSelf || o.IsDestroyed) return false;
-                if (o.IsRoot) return true;
-            }
-            return false;
+            // Every change that could alter it (shown, hidden, moved, destroyed) changes the tree's
+            // version, and most frames change none: the walk up the parents is made once.
+            if (_activeAt == TreeVersion) return _active;
+            _active = ShownUpToRoot();
+            _activeAt = TreeVersion;
+            return _active;
         }
+    }
+
+    private bool _active;
+    private long _activeAt = -1;
+
+    private bool ShownUpToRoot()
+    {
+        for (var o = this; o != null; o = o.Parent)
+        {
+            if (!o._activeSelf || o.IsDestroyed) return false;
+            if (o.IsRoot) return true;
+        }
+        return false;
     }
 
     /// <summary>True when this object and its parents all have their own shown flag on.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -16,6 +15,7 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
     private const float TimeEpsilon = 1e-5f;
     private readonly World _world;
     private readonly List<Body> _bodies = new();
+    private readonly bool _bodiesCollide;
     private float _pending;
 
     public JitterPhysicsWorld(bool deterministic, bool bodiesCollide = false, float stepTime = 1f / 60f)
@@ -26,8 +26,12 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
             AllowDeactivation = false,
         };
         if (deterministic) _world.SolveMode = SolveMode.Deterministic;
-        if (!bodiesCollide) _world.BroadPhaseFilter = new NoContacts();
+        // Pairs are turned away by the tree itself, before they are ever listed: a filter on the
+        // world would still walk every pair of the coins (thrown from one spot, all overlapping)
+        // every step.
+        if (!bodiesCollide) _world.DynamicTree.Filter = static (_, _) => false;
         Deterministic = deterministic;
+        _bodiesCollide = bodiesCollide;
         StepTime = stepTime;
     }
 
@@ -44,8 +48,12 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
     {
         var rb = _world.CreateRigidBody();
         // Jitter2 takes the height first: a coin is a flat disc, not a rod.
-        rb.AddShape(new CylinderShape(height, radius));
+        var shape = new CylinderShape(height, radius);
+        rb.AddShape(shape);
         rb.SetMassInertia(mass);
+        // A body that touches nothing needs its shape only for its mass and inertia: out of the
+        // tree of boxes, a step has no box to move for it as it flies.
+        if (!_bodiesCollide) rb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         // No air drag, and the spin fades only slowly: a coin in flight keeps turning for seconds.
         rb.Damping = (0f, 0.002f);
         var body = new Body(rb);
@@ -80,11 +88,6 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
 
     private static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
     private static Vector3 ToVector(JVector v) => new(v.X, v.Y, v.Z);
-
-    private sealed class NoContacts : IBroadPhaseFilter
-    {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => false;
-    }
 
     private sealed class Body(RigidBody rigid) : PhysicsBody
     {

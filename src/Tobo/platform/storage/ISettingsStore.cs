@@ -25,7 +25,8 @@ public interface ISettingsStore : IDisposable
 
     /// <summary>
     /// Commits and waits until the changes are written or the try has failed: for the moment a
-    /// player quits, when nothing is left to draw; the frame never calls it.
+    /// player quits, when nothing is left to draw, and for the journal's reads of rows still
+    /// waiting; a frame's commit never waits.
     /// </summary>
     void Flush();
 

@@ -10,7 +10,7 @@ public static class JournalStores
         if (settings is not SqliteSettingsStore file) return new MemoryJournalStore();
         try
         {
-            var journal = new SqliteJournalStore(file.FilePath);
+            var journal = new SqliteJournalStore(file.FilePath, file.Flush);
             file.AttachRows(RowsName, journal);
             return journal;
         }

@@ -7,7 +7,7 @@ namespace Tobo.Platform;
 /// The journal's tables in the game's SQLite file, beside the settings. Writes wait in memory
 /// and join the settings store's frame commit (<see cref="IStoreRows"/>), so the file still sees
 /// one transaction a frame; reads use a short-lived connection of their own and see what has
-/// been committed.
+/// been committed, after waiting for the store to write the journal's rows that still wait.
 /// </summary>
 public sealed class SqliteJournalStore : IJournalStore, IStoreRows
 {
@@ -22,13 +22,19 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
     private readonly List<Op> _ops = new();
     private readonly Dictionary<int, JournalGame> _summaries = new();
     private int _writtenOps;
+    // The writer's copy of the rows it is writing.
+    private readonly List<Op> _opsToWrite = new();
     private readonly List<JournalGame> _writtenSummaries = new();
     private bool _failed;
+    private readonly System.Action? _writeFirst;
 
     /// <summary>Creates the tables in the file when they are missing. Throws when the file cannot be used.</summary>
-    public SqliteJournalStore(string path)
+    /// <param name="writeFirst">Waits until the store whose commit writes these rows has written
+    /// all it holds: a read while rows wait calls it first, so that it sees every row recorded so far.</param>
+    public SqliteJournalStore(string path, System.Action? writeFirst = null)
     {
         _path = path;
+        _writeFirst = writeFirst;
         using var connection = Connect(SqliteOpenMode.ReadWriteCreate);
         Execute(connection, """
             CREATE TABLE IF NOT EXISTS journal_orders (
@@ -97,28 +103,32 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
     {
         // The store's transaction is open on the connection, not through a transaction object.
         SqliteTransaction? transaction = null;
+        // What is written is taken under the gate; the statements run outside it, so that the
+        // frame never waits for the file to queue a row meanwhile (rows are only ever appended).
         lock (_gate)
         {
             _writtenOps = _ops.Count;
+            _opsToWrite.Clear();
+            for (int i = 0; i < _writtenOps; i++) _opsToWrite.Add(_ops[i]);
             _writtenSummaries.Clear();
             _writtenSummaries.AddRange(_summaries.Values);
-            // The journal's rows never cost the settings their save: a table they cannot go into
-            // (damaged by hand, say) is given up on, and the rest of the transaction goes ahead.
-            Execute(connection, transaction, "SAVEPOINT journal;");
-            try
-            {
-                using var commands = new Commands(connection, transaction);
-                for (int i = 0; i < _writtenOps; i++) commands.Apply(_ops[i]);
-                foreach (var game in _writtenSummaries) commands.Save(game);
-                Execute(connection, transaction, "RELEASE journal;");
-            }
-            catch (SqliteException e)
-            {
-                Execute(connection, transaction, "ROLLBACK TO journal; RELEASE journal;");
-                if (!_failed)
-                    Log.Error($"The journal could not be saved to {_path} ({e.Message}); this run's journal is kept in memory only.");
-                _failed = true;
-            }
+        }
+        // The journal's rows never cost the settings their save: a table they cannot go into
+        // (damaged by hand, say) is given up on, and the rest of the transaction goes ahead.
+        Execute(connection, transaction, "SAVEPOINT journal;");
+        try
+        {
+            using var commands = new Commands(connection, transaction);
+            foreach (var op in _opsToWrite) commands.Apply(op);
+            foreach (var game in _writtenSummaries) commands.Save(game);
+            Execute(connection, transaction, "RELEASE journal;");
+        }
+        catch (SqliteException e)
+        {
+            Execute(connection, transaction, "ROLLBACK TO journal; RELEASE journal;");
+            if (!_failed)
+                Log.Error($"The journal could not be saved to {_path} ({e.Message}); this run's journal is kept in memory only.");
+            _failed = true;
         }
     }
 
@@ -282,6 +292,8 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
     // A damaged table costs the journal its view of the past, never the game.
     private void Read(Action<SqliteConnection> read)
     {
+        // Rows still waiting for the store's writer are written first; with none, no wait.
+        if (_writeFirst != null && HasPending) _writeFirst();
         try
         {
             using var connection = Connect(SqliteOpenMode.ReadOnly);

@@ -9,7 +9,9 @@ namespace Tobo.Platform;
 /// all reads are served from there; writes wait in memory until <see cref="Commit"/> hands them
 /// to the store's writer thread, which writes the ones that changed in one transaction. With the
 /// WAL journal and synchronous NORMAL that is cheap, and a killed process loses at most the
-/// writes of its last frame or two.
+/// writes of its last frame or two: while the game makes changes the writer looks for them every
+/// <see cref="LookPeriod"/> (about a frame) by itself, so that a frame's commit hands them over
+/// without a system call to wake it; only after a quiet spell does it sleep until a commit wakes it.
 ///
 /// The frame never waits for the file: not for another connection writing (the local leaderboard
 /// shares the file), not for the disk (a write can stall for a tenth of a second when the
@@ -43,6 +45,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private SettingsFile? _file;
     private SaveProblem? _saveFailure;
     private bool _writing;
+    // The writer waits for a commit to wake it (rather than looking again by itself soon).
+    private bool _asleep = true;
+    private long _commitWakes;
     private bool _reopen;
     private bool _closed;
     private long _writes;
@@ -87,11 +92,29 @@ public sealed class SqliteSettingsStore : ISettingsStore
     /// <summary>How long to wait before trying again after a failed commit (tests shorten it).</summary>
     internal TimeSpan RetryAfterFailure { get; set; } = TimeSpan.FromSeconds(2);
 
+    /// <summary>How often the writer looks for handed-over changes while the game is making them.</summary>
+    internal TimeSpan LookPeriod { get; set; } = TimeSpan.FromMilliseconds(15);
+
+    /// <summary>Looks that found nothing before the writer sleeps until a commit wakes it.</summary>
+    private const int QuietLooksBeforeSleep = 3;
+
     /// <summary>How often the write-ahead log is copied back into the file (tests shorten or lengthen it).</summary>
     internal TimeSpan CheckpointPeriod { get; set; } = TimeSpan.FromSeconds(5);
 
     /// <summary>Write-ahead log pages the writer has copied back into the file.</summary>
     internal long CheckpointedPages => Interlocked.Read(ref _checkpointedPages);
+
+    /// <summary>Commits that had to wake the writer (it slept after a quiet spell).</summary>
+    internal long CommitWakes
+    {
+        get { lock (_gate) return _commitWakes; }
+    }
+
+    /// <summary>True while the writer sleeps until a commit wakes it.</summary>
+    internal bool WriterAsleep
+    {
+        get { lock (_gate) return _asleep; }
+    }
 
     /// <summary>Transactions that found the file busy past the writer's wait and kept their writes for later.</summary>
     internal long BusyCommits { get; private set; }
@@ -171,22 +194,39 @@ public sealed class SqliteSettingsStore : ISettingsStore
         {
             if (_closed || _writing || !HasWork) return;
             if (_saveFailure != null && _sinceFailure.Elapsed < RetryAfterFailure) return;
-            HandOff();
+            HandOff(wake: false);
         }
     }
 
-    // Under the gate, with the writer idle.
-    private void HandOff()
+    // Under the gate, with the writer idle. A writer that looks by itself is not woken: the
+    // frame makes no system call, and the writer finds the changes within a look period.
+    private void HandOff(bool wake)
     {
         (_pending, _batch) = (_batch, _pending);
         _writing = true;
         _writer ??= StartWriter();
-        _work.Set();
+        if (wake || _asleep)
+        {
+            if (!wake) _commitWakes++;
+            _asleep = false;
+            _work.Set();
+        }
+    }
+
+    // Under the gate: waits until the writer has written what it was handed, waking it at once.
+    private void WaitForWriter()
+    {
+        while (_writing)
+        {
+            _work.Set();
+            Monitor.Wait(_gate);
+        }
     }
 
     /// <summary>
-    /// Waits until every change made so far has been written, or a try to write them has failed
-    /// (what quitting, a test or a tool that reads the file next needs; the frame never waits).
+    /// Waits until every change made so far has been written, or a try to write them has failed:
+    /// what quitting, the journal's reads, a test or a tool that reads the file next need. A
+    /// frame's commit never waits.
     /// </summary>
     public void Flush()
     {
@@ -198,9 +238,10 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 if (!_writing)
                 {
                     if (!HasWork || _writes > asked) return;
-                    HandOff();
+                    HandOff(wake: true);
                     asked = _writes;
                 }
+                else _work.Set();
                 Monitor.Wait(_gate);
             }
         }
@@ -211,7 +252,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     {
         lock (_gate)
         {
-            while (_writing) Monitor.Wait(_gate);
+            WaitForWriter();
             _file?.CapSize(capped);
         }
     }
@@ -225,12 +266,19 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     private void WriteLoop()
     {
+        int quietLooks = 0;
         while (true)
         {
-            bool handed = _work.WaitOne(CheckpointPeriod);
+            _work.WaitOne(quietLooks < QuietLooksBeforeSleep ? LookPeriod : CheckpointPeriod);
+            bool handed;
             lock (_gate)
             {
                 if (_closed && !_writing) return;
+                handed = _writing;
+                quietLooks = handed ? 0 : quietLooks + 1;
+                // Nothing handed over for a few looks (the game is paused or stalled): the next
+                // commit wakes the writer.
+                if (quietLooks >= QuietLooksBeforeSleep) _asleep = true;
             }
             try
             {
@@ -446,7 +494,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         lock (_gate)
         {
             if (_closed) return;
-            while (_writing) Monitor.Wait(_gate);
+            WaitForWriter();
             _closed = true;
             Monitor.PulseAll(_gate);
         }

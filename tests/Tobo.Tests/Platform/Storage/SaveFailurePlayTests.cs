@@ -63,6 +63,8 @@ public sealed class SaveFailurePlayTests
                 wallet = s.My.iMyMoney;
                 Assert.True(s.Until(() => Log.Contains("scores are kept")), "the local leaderboard's write did not fail");
                 s.Seconds(1);
+                // The writer tries within a look of its own, in real time.
+                Assert.True(s.Until(() => store.SaveFailure != null), "the full disk was never reported");
                 Assert.Equal(SaveProblemKind.DiskFull, store.SaveFailure?.Kind);
                 Assert.Equal(wallet, MyInfo.current.iMyMoney);
 

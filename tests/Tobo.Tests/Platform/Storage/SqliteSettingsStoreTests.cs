@@ -219,6 +219,61 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.True(quick.CheckpointedPages > 0, "the write-ahead log was never copied into the file");
     }
 
+    [Fact]
+    public void Frame_commits_leave_a_looking_writer_to_find_their_changes_and_wake_it_only_from_sleep()
+    {
+        using var store = OpenStore();
+        store.LookPeriod = TimeSpan.FromHours(1);
+
+        // The writer has not run yet, so it sleeps: the first commit wakes it.
+        store.SetInt("frame", 1);
+        store.Commit();
+        Assert.Equal(1, store.CommitWakes);
+        Assert.True(Eventually(() => Scalar(FrameSql) is 1L), "the first commit was never written");
+
+        // Now it looks again by itself (in an hour here): a hundred frames' commits wake nothing.
+        for (int frame = 2; frame <= 101; frame++)
+        {
+            store.SetInt("frame", frame);
+            store.Commit();
+        }
+        Assert.Equal(1, store.CommitWakes);
+        store.Flush();
+        Assert.Equal(101L, Scalar(FrameSql));
+    }
+
+    [Fact]
+    public void After_a_quiet_spell_the_writer_sleeps_and_the_next_commit_wakes_it()
+    {
+        using var store = OpenStore();
+        store.LookPeriod = TimeSpan.FromMilliseconds(5);
+        store.CheckpointPeriod = TimeSpan.FromHours(1);
+        store.SetInt("frame", 1);
+        store.Flush();
+
+        Assert.True(Eventually(() => store.WriterAsleep), "the writer kept looking with nothing to write");
+        long wakes = store.CommitWakes;
+        store.SetInt("frame", 2);
+        store.Commit();
+
+        Assert.Equal(wakes + 1, store.CommitWakes);
+        Assert.True(Eventually(() => Scalar(FrameSql) is 2L), "the commit after the quiet spell was never written");
+    }
+
+    private const string FrameSql = "SELECT value FROM settings WHERE key = 'frame';";
+
+    // Waits in real time for what the writer thread does.
+    private static bool Eventually(Func<bool> condition)
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) return false;
+            Thread.Sleep(5);
+        }
+        return true;
+    }
+
     // ---------- rows the store did not write ----------
 
     /// <summary>A file as a run leaves it; the keys sort so that "sleep" follows an integer row.</summary>
