@@ -13,6 +13,8 @@ public sealed class Treasure_coin : Behaviour
 {
     public const float LifeTime = 2.5f;
 
+    private PhysicsRigidbody? _rb;
+
     protected internal override void OnEnable() => StartTask(TimeHide(), nameof(TimeHide));
 
     private IEnumerator TimeHide()
@@ -23,7 +25,8 @@ public sealed class Treasure_coin : Behaviour
 
     protected internal override void LateUpdate()
     {
-        var rb = GetComponent<PhysicsRigidbody>();
+        // Looked up once: every coin asks every frame while it flies.
+        var rb = _rb ??= GetComponent<PhysicsRigidbody>();
         if (rb?.body == null || gameObject.Children.Count == 0) return;
         var face = gameObject.Children[0];
         if (face.Children.Count == 0) return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tobo.Platform;
+using Tobo.Tests.Trading;
 using Xunit;
 
 namespace Tobo.Tests.Platform.Focus;
@@ -11,6 +12,15 @@ namespace Tobo.Tests.Platform.Focus;
 public sealed class FocusDriver(HeadlessHost host, bool pad = false)
 {
     public string? Focused => Tobo.Platform.Focus.Current?.gameObject.Name;
+
+    /// <summary>The game screen at a frozen price, once the roof has dropped in.</summary>
+    public static TradingStage SettledGame()
+    {
+        var t = new TradingStage();
+        t.Freeze(1000);
+        t.Host.RunSeconds(2);
+        return t;
+    }
 
     public static IReadOnlyList<string> Order() =>
         Tobo.Platform.Focus.Order().Select(c => c.gameObject.Name).ToList();

@@ -11,14 +11,6 @@ namespace Tobo.Tests.Platform.Focus;
 /// <summary>The arrows, Enter and Space on the real game screen; the ring; popups taking and giving back the focus.</summary>
 public sealed class FocusNavigationTests
 {
-    private static TradingStage Settled()
-    {
-        var t = new TradingStage();
-        t.Freeze(1000);
-        t.Host.RunSeconds(2); // the roof has dropped in
-        return t;
-    }
-
     private static void FocusOn(TradingStage t, string name)
     {
         t.Host.PressKey(Key.Tab);
@@ -47,7 +39,7 @@ public sealed class FocusNavigationTests
     [InlineData("SettingButton", Key.Up, "SettingButton")]
     public void An_arrow_moves_the_focus_to_the_nearest_control_that_way(string from, Key key, string to)
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         FocusOn(t, from);
         t.Host.PressKey(key);
         Assert.Equal(to, new FocusDriver(t.Host).Focused);
@@ -56,7 +48,7 @@ public sealed class FocusNavigationTests
     [Fact]
     public void Every_press_counts_also_several_in_one_slow_frame()
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         FocusOn(t, "Preset25");
         t.Host.PressKeys(Key.Right, Key.Right, Key.Right);
         Assert.Equal("Preset100", new FocusDriver(t.Host).Focused);
@@ -65,7 +57,7 @@ public sealed class FocusNavigationTests
     [Fact]
     public void On_the_share_slider_left_and_right_change_the_share_by_five_and_up_and_down_move_on()
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         FocusOn(t, "ShareSlider");
         var slider = SliderPercent.Instance!;
         Assert.Equal(100f, slider.m_slider.value);
@@ -89,7 +81,7 @@ public sealed class FocusNavigationTests
     [InlineData(Key.Space)]
     public void Enter_and_space_press_the_focused_button_as_a_click_does(Key key)
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         FocusOn(t, "Preset25");
         t.Host.PressKey(key);
         Assert.Equal(25f, SliderPercent.Instance!.m_slider.value);
@@ -105,7 +97,7 @@ public sealed class FocusNavigationTests
     [Fact]
     public void The_first_key_only_shows_the_ring_and_a_mouse_move_hides_it_until_the_next_key()
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         Assert.False(Tobo.Platform.Focus.RingShown);
         t.Host.PressKey(Key.Enter);
         Assert.True(Tobo.Platform.Focus.RingShown);
@@ -127,7 +119,7 @@ public sealed class FocusNavigationTests
     [Fact]
     public void A_click_moves_the_focus_to_the_clicked_control_for_the_next_key()
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         t.Host.Click("Preset75");
         t.Host.PressKey(Key.Tab);
         Assert.Equal("Preset75", new FocusDriver(t.Host).Focused);
@@ -136,7 +128,7 @@ public sealed class FocusNavigationTests
     [Fact]
     public void The_ring_goes_round_the_focused_control_a_circle_for_a_round_button()
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         FocusOn(t, "BuyButton");
         t.Host.RunSeconds(0.3f);
         AssertAround(t.Host.Get("BuyButton"), "FocusRing");
@@ -161,7 +153,7 @@ public sealed class FocusNavigationTests
     [Fact]
     public void A_popup_takes_the_focus_and_gives_it_back_when_it_closes()
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         FocusOn(t, "SellButton");
         t.Host.PressKey(Key.Escape);
         t.Host.RunSeconds(0.4f);
@@ -179,7 +171,7 @@ public sealed class FocusNavigationTests
     [Fact]
     public void When_the_focused_control_goes_away_the_nearest_one_takes_over()
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         FocusOn(t, "SellButton");
         t.Chart.m_btnSell.gameObject.SetActive(false); // as during a crash
         t.Host.RunFrames(1);
@@ -189,7 +181,7 @@ public sealed class FocusNavigationTests
     [Fact]
     public void A_shut_button_keeps_the_focus_it_has_but_the_focus_skips_it()
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         var hands = new FocusDriver(t.Host);
         FocusOn(t, "BuyButton");
         t.Chart.m_btnBuy.interactable = false; // as during a halt
@@ -213,7 +205,7 @@ public sealed class FocusNavigationTests
     [Fact]
     public void Stepping_down_the_shop_list_scrolls_the_focused_row_into_view()
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         t.Host.Click("ShopButton");
         t.Host.RunSeconds(0.3f);
         t.Host.PressKey(Key.Down); // shows the ring on the top row
@@ -245,7 +237,7 @@ public sealed class FocusNavigationTests
     [Fact]
     public void Space_as_the_wake_tap_of_a_mouse_player_shows_no_ring_afterwards()
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         var eye = EyeMgr.Instance!;
         eye.ShowEye();
         Assert.True(t.Host.RunUntil(() => eye.m_bStart, 1f));
@@ -258,7 +250,7 @@ public sealed class FocusNavigationTests
     [Fact]
     public void During_the_sleep_game_space_is_the_wake_tap_and_presses_nothing()
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         FocusOn(t, "BuyButton");
         var eye = EyeMgr.Instance!;
         eye.ShowEye();

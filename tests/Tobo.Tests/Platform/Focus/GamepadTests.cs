@@ -10,18 +10,10 @@ namespace Tobo.Tests.Platform.Focus;
 /// <summary>The gamepad on the real game screen, fed through the headless host as the desktop polls a pad.</summary>
 public sealed class GamepadTests
 {
-    private static TradingStage Settled()
-    {
-        var t = new TradingStage();
-        t.Freeze(1000);
-        t.Host.RunSeconds(2);
-        return t;
-    }
-
     [Fact]
     public void The_d_pad_moves_the_focus_and_A_presses()
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         var hands = new FocusDriver(t.Host, pad: true);
         t.Host.PressPad(PadButton.DPadUp); // shows the ring on Buy
         Assert.Equal("BuyButton", hands.Focused);
@@ -43,7 +35,7 @@ public sealed class GamepadTests
     [InlineData(0.70f, "DepositButton")]
     public void The_stick_held_over_moves_once_then_repeats(float held, string reached)
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         var hands = new FocusDriver(t.Host, pad: true);
         t.Host.PressPad(PadButton.DPadUp);
         hands.SteerTo("Preset25");
@@ -57,7 +49,7 @@ public sealed class GamepadTests
     [Fact]
     public void A_stick_inside_its_dead_zone_moves_nothing()
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         var hands = new FocusDriver(t.Host, pad: true);
         t.Host.PressPad(PadButton.DPadUp);
         t.Host.HoldPad(PadButton.None, new Vector2(0.4f, -0.3f));
@@ -68,7 +60,7 @@ public sealed class GamepadTests
     [Fact]
     public void X_buys_and_Y_sells_as_the_buttons_do_and_not_through_a_popup()
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         t.Host.PressPad(PadButton.X);
         Assert.Equal(1_000_000, t.My.iTotalBuy);
         t.Host.PressPad(PadButton.Y);
@@ -82,7 +74,7 @@ public sealed class GamepadTests
     [Fact]
     public void B_is_the_back_key()
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         t.Host.PressPad(PadButton.B);
         Assert.True(t.Chart.m_PopupQuit!.ActiveSelf);
         t.Host.RunSeconds(0.4f);
@@ -94,7 +86,7 @@ public sealed class GamepadTests
     [Fact]
     public void The_shoulders_move_the_share_by_25_and_stop_at_the_ends()
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         var share = SliderPercent.Instance!;
         Assert.Equal(100f, share.m_slider.value);
         t.Host.PressPad(PadButton.RightShoulder);
@@ -112,7 +104,7 @@ public sealed class GamepadTests
     [Fact]
     public void In_the_shop_the_shoulders_switch_tabs_round_and_leave_the_share_alone()
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         t.Host.Click("ShopButton");
         t.Host.RunFrames(1);
         var shop = ShopMgr.Instance!;
@@ -134,7 +126,7 @@ public sealed class GamepadTests
     [Fact]
     public void Start_opens_the_settings_strip_with_the_focus_in_it_and_closes_it_back()
     {
-        using var t = Settled();
+        using var t = FocusDriver.SettledGame();
         var hands = new FocusDriver(t.Host, pad: true);
         t.Host.PressPad(PadButton.DPadRight); // the ring on Buy, then on Sell
         t.Host.PressPad(PadButton.DPadRight);
