@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Tobo.Data;
 using Tobo.Platform;
-using Tobo.Scenes;
 
 namespace Tobo.Benchmarks;
 
@@ -13,22 +11,21 @@ namespace Tobo.Benchmarks;
 [MemoryDiagnoser]
 public class FocusBenchmarks
 {
+    BusyGame _busy = null!;
     HeadlessHost _game = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _game = new HeadlessHost(seed: 7, rethrowErrors: false, openStore: _ => new MemorySettingsStore());
-        Global.bCotinueGame = false;
-        GameScreens.RegisterAll();
-        _game.LoadScreen(GameScreens.Game);
+        _busy = new BusyGame(autoplay: false, memoryStore: true);
+        _game = _busy.Host;
         _game.RunSeconds(120f);
         _game.PressKey(Key.Tab); // the ring shows on the buy button
         _game.PressKey(Key.Right);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _game.Dispose();
+    public void Cleanup() => _busy.Dispose();
 
     [Benchmark(Description = "one game-screen frame, focus ring shown")]
     public void GameFrameWithRing() => _game.RunFrames(1);

@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Tobo.Data;
 using Tobo.Journal;
 using Tobo.Platform;
-using Tobo.Scenes;
 using Tobo.Trading;
 
 namespace Tobo.Benchmarks;
@@ -15,16 +13,15 @@ namespace Tobo.Benchmarks;
 [MemoryDiagnoser]
 public class JournalBenchmarks
 {
+    BusyGame _busy = null!;
     HeadlessHost _host = null!;
     JournalScreen _screen = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(seed: 7, rethrowErrors: false, openStore: _ => new MemorySettingsStore());
-        Global.bCotinueGame = false;
-        GameScreens.RegisterAll();
-        _host.LoadScreen(GameScreens.Game);
+        _busy = new BusyGame(autoplay: false, memoryStore: true);
+        _host = _busy.Host;
         _host.RunFrames(2);
         var journal = TradeJournal.Current;
         for (int i = 0; i < TradeJournal.MaxSamples; i++) journal.Sample(1_000_000 + (i % 200) * 500 - i);
@@ -36,7 +33,7 @@ public class JournalBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => _busy.Dispose();
 
     [Benchmark(Description = "draw the journal (1,000 trades, 10,000 samples)")]
     public void Draw() => _screen.Open();

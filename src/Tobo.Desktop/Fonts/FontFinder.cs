@@ -33,11 +33,6 @@ public sealed class FontFinder
     public static string BundledDirFor(string assetsRoot) =>
         Path.Combine(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(assetsRoot))) ?? assetsRoot, BundledFolderName);
 
-    public static string InstallAdvice =>
-        OperatingSystem.IsLinux()
-            ? "No font with Korean letters was found, so Korean text cannot show; install one (Debian/Ubuntu: sudo apt-get install fonts-nanum) or pass --font FILE."
-            : "No font with Korean letters was found, so Korean text cannot show; install a Korean font or pass --font FILE.";
-
     /// <summary>The font to draw with, or null when not one font file could be read.</summary>
     public FontChoice? Find()
     {
@@ -59,7 +54,7 @@ public sealed class FontFinder
 
         if (fallback == null)
         {
-            Log.Error("No font file could be read, so no text can show. " + InstallAdvice);
+            Log.Error("No font file could be read, so no text can show; " + TextFont.InstallAdvice + ".");
             return null;
         }
         return fallback;

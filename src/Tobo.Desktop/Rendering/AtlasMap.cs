@@ -34,8 +34,6 @@ internal sealed class AtlasMap
     /// <summary>The page whose texture also holds the font's letters, below its pictures (−1: none).</summary>
     public int GlyphPage { get; }
 
-    public int Count => _sprites.Count;
-
     public bool TryGet(string path, out AtlasEntry entry) => _sprites.TryGetValue(path, out entry);
 
     /// <summary>Reads the map from the assets folder; null, with one log line, when it is missing or damaged.</summary>

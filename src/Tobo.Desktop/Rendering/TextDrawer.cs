@@ -53,10 +53,6 @@ internal sealed class TextDrawer
     private float LineHeight(int size) =>
         Font == null ? size * 1.2f : Font.AtEm(size).LineHeight;
 
-    /// <summary>Lays the label out for its rectangle (for tests and measuring).</summary>
-    public TextLayout.Result Layout(Text t, float w, float h) =>
-        TextLayout.Arrange(t.text, t.fontSize, w, h, t.Wrap, t.ShrinkToFit, _measure, _lineHeight);
-
     /// <summary>Forgets every label's letters (the font's sizes were reset).</summary>
     public void Clear() => _generation++;
 

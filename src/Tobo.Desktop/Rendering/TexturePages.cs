@@ -93,12 +93,6 @@ internal sealed class TexturePages : IDisposable
         return true;
     }
 
-    /// <summary>Puts every page on the graphics card now (pages still decoding are waited for).</summary>
-    public void UploadAll()
-    {
-        for (int i = 0; i < _pages.Length; i++) Page(i, upload: true);
-    }
-
     private bool FromAtlas(string path, out SpriteRegion region)
     {
         region = default;

@@ -24,9 +24,6 @@ public sealed class IndexRanking(ILeaderboardStore store, ILogger<IndexRanking> 
 
     public string Description => "in-process rank index";
 
-    /// <summary>How long the last build from the database took, and how many rows it read.</summary>
-    public (TimeSpan Took, int Rows) LastBuild { get; private set; }
-
     public async Task InitializeAsync(CancellationToken ct)
     {
         var clock = Stopwatch.StartNew();
@@ -47,7 +44,6 @@ public sealed class IndexRanking(ILeaderboardStore store, ILogger<IndexRanking> 
         _boards.Clear();
         foreach (var (board, rows) in rowsByBoard)
             _boards[board] = Board.Build(rows);
-        LastBuild = (clock.Elapsed, total);
         log.LogInformation("Rank index built from {Rows} rows on {Boards} leaderboards in {Milliseconds} ms",
             total, rowsByBoard.Count, (long)clock.Elapsed.TotalMilliseconds);
     }

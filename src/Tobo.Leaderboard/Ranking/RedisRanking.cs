@@ -238,8 +238,6 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
     async Task FillFromStoreAsync(string leaderboard, List<string> missing, Dictionary<string, (long ReachedMs, string Name)> known,
         CancellationToken ct)
     {
-        if (missing.Count == 0)
-            return;
         var rows = await store.GetScoresOfAsync(leaderboard, missing, ct);
         var db = Db;
         await ApplyAsync(db, rows.Select(r => new StoredScore(leaderboard, r.PlayerId, r.Score, r.ReachedMs)).ToList(), []);

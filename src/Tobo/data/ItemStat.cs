@@ -81,4 +81,12 @@ public static class ItemStat
         var items = GetItemBase(iKind) ?? background;
         return items[iIndex];
     }
+
+    /// <summary>The text key of an item's name.</summary>
+    public static string NameKey(int iKind, int iIndex) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "SHOP_ITEM_{0}_{1}", iKind + 1, iIndex + 1);
+
+    /// <summary>The picture of an item in the shop's lists.</summary>
+    public static string IconPath(int iKind, int iIndex) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/item_{1}", Global.itemPath[iKind], iIndex + 1);
 }

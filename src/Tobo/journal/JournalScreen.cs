@@ -198,13 +198,13 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
     private void ShowFigures(JournalFigures f)
     {
         var palette = CandleColours.Current;
-        Set(0, JournalFormat.Signed(f.RealisedProfit), JournalTradeRow.ProfitColour(f.RealisedProfit));
+        Set(0, JournalFormat.Signed(f.RealisedProfit), MyInfoDashBoard.ProfitColour(f.RealisedProfit));
         Set(1, Device.N0(f.Trades), MyInfoDashBoard.EvenColor);
         Set(2, f.WinRate is float rate
             ? string.Format(Device.Culture, "{0} ({1}/{2})", JournalFormat.Percent(rate), f.Wins, f.Sells)
             : "–", MyInfoDashBoard.EvenColor);
-        Set(3, f.Best is long best ? JournalFormat.Signed(best) : "–", JournalTradeRow.ProfitColour(f.Best ?? 0));
-        Set(4, f.Worst is long worst ? JournalFormat.Signed(worst) : "–", JournalTradeRow.ProfitColour(f.Worst ?? 0));
+        Set(3, f.Best is long best ? JournalFormat.Signed(best) : "–", MyInfoDashBoard.ProfitColour(f.Best ?? 0));
+        Set(4, f.Worst is long worst ? JournalFormat.Signed(worst) : "–", MyInfoDashBoard.ProfitColour(f.Worst ?? 0));
         Set(5, f.Drawdown > 0
             ? string.Format(Device.Culture, "{0} ({1})", JournalFormat.Signed(-f.Drawdown), JournalFormat.Percent(f.DrawdownRatio))
             : "0", f.Drawdown > 0 ? palette.Loss : MyInfoDashBoard.EvenColor);

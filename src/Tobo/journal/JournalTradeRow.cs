@@ -28,15 +28,11 @@ public sealed class JournalTradeRow : Behaviour
         if (order.Profit is long profit)
         {
             m_txtProfit.text = JournalFormat.Signed(profit);
-            m_txtProfit.color = ProfitColour(profit);
+            m_txtProfit.color = MyInfoDashBoard.ProfitColour(profit);
         }
         else
         {
             m_txtProfit.text = "";
         }
     }
-
-    /// <summary>A profit coloured as the dashboard colours it.</summary>
-    public static Color ProfitColour(long profit) =>
-        profit < 0 ? MyInfoDashBoard.LossColor : profit > 0 ? MyInfoDashBoard.ProfitColor : MyInfoDashBoard.EvenColor;
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tobo.Action;
 using Tobo.Data;
@@ -104,8 +103,8 @@ public sealed class RewardedBreak : MyAction, ISingleInstance
         _card = (_card + 1) % Promoted.Length;
         var (kind, index) = Promoted[_card];
         var item = ItemStat.GetItem(kind, index);
-        m_cardIcon.sprite = Resources.LoadImage(string.Format(CultureInfo.InvariantCulture, "{0}/item_{1}", Global.itemPath[kind], index + 1));
-        m_cardName.text = Global.GetLocal(string.Format(CultureInfo.InvariantCulture, "SHOP_ITEM_{0}_{1}", kind + 1, index + 1));
+        m_cardIcon.sprite = Resources.LoadImage(ItemStat.IconPath(kind, index));
+        m_cardName.text = Global.GetLocal(ItemStat.NameKey(kind, index));
         m_cardPrice.text = Device.N0(item.iPrice);
 
         var rest = new Vector3(0, m_card.AnchoredPosition.Y, 0);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tobo.Data;
 using Tobo.Platform;
@@ -61,13 +60,13 @@ public sealed class ShopItem : Behaviour
 
         // The row is reused for every tab: drop the old icon before taking the new one.
         m_icon.sprite = null;
-        var icon = Resources.LoadImage(string.Format(CultureInfo.InvariantCulture, "{0}/item_{1}", Global.itemPath[iKind], iIndex + 1));
+        var icon = Resources.LoadImage(ItemStat.IconPath(iKind, iIndex));
         m_icon.sprite = icon;
         m_icon.gameObject.Size = new Vector2(icon.Width, icon.Height) * ICON_UNITS_PER_PIXEL;
         float scale = iKind is 0 or 1 ? 1f : 2f;
         m_icon.gameObject.LocalScale = new Vector3(scale, scale, scale);
 
-        m_txtDesc.text = Global.GetLocal(string.Format(CultureInfo.InvariantCulture, "SHOP_ITEM_{0}_{1}", iKind + 1, iIndex + 1));
+        m_txtDesc.text = Global.GetLocal(ItemStat.NameKey(iKind, iIndex));
         m_txtDesc2.text = GetBaseStat(iKind, iIndex).strDesc2;
 
         Refresh();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tobo.Data;
 using Tobo.Platform;
@@ -111,7 +110,7 @@ public sealed class ShopPopup : Behaviour
     }
 
     private string ItemName() =>
-        Global.GetLocal(string.Format(CultureInfo.InvariantCulture, "SHOP_ITEM_{0}_{1}", m_iKind + 1, m_iIndex + 1));
+        Global.GetLocal(ItemStat.NameKey(m_iKind, m_iIndex));
 
     // A text that is no usable format still shows, just without the name.
     private static string SuccessText(string name)

@@ -75,7 +75,7 @@ public sealed partial class ChartMgr
                 ShowFreshAccount();
                 PopupInfo.Instance?.ShowPopup(3, 0);
                 m_bBankrupt = true;
-                while (m_bBankrupt) yield return null;
+                yield return Wait.Until(() => !m_bBankrupt);
                 yield return Wait.Seconds(5f);
             }
             else if (my.iTotalBuy <= 0)
@@ -128,7 +128,7 @@ public sealed partial class ChartMgr
         _curLineLabel?.SetFormatted((int)m_curPrice, null, Device.Culture);
         m_curBong?.SetBong();
 
-        // 8. The line's colours follow the open of the candle.
+        // The line's colours follow the open of the candle.
         PaintCurLine();
 
         // The background follows the price, one step of 50 a frame at most.
@@ -212,7 +212,7 @@ public sealed partial class ChartMgr
         else
         {
             var p = m_chartBack.AnchoredPosition;
-            m_chartBack.AnchoredPosition = new Vector3(p.X - BONG_GAP, p.Y, p.Z);
+            m_chartBack.AnchoredPosition = new Vector3(p.X - CandleBook.BONG_GAP, p.Y, p.Z);
             bong = m_listChart[0];
             m_listChart.RemoveAt(0);
             bong.gameObject.AnchoredPosition = at;

@@ -21,12 +21,6 @@ public sealed partial class ChartMgr : MyAction, ISingleInstance
     /// <summary>Horizontal place of the price lines inside the chart.</summary>
     public const float LINE_X = 300;
 
-    /// <summary>Horizontal distance between two candles.</summary>
-    public const int BONG_GAP = CandleBook.BONG_GAP;
-
-    /// <summary>Candles kept on the chart; older ones are reused.</summary>
-    public const int MAX_BONG = CandleBook.MAX_BONG;
-
     // ---------- chart objects, wired by the chart view ----------
     public ScreenObject m_chartBack = null!;
     public Prefab m_chart = null!;

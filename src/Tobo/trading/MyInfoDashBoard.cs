@@ -27,6 +27,9 @@ public sealed class MyInfoDashBoard : Behaviour, ISingleInstance
     public static Color LossColor => CandleColours.Current.Loss;
     public static Color ProfitColor => CandleColours.Current.Profit;
     public static readonly Color EvenColor = Color.FromBytes(1, 1, 1, 255);
+
+    /// <summary>The colour of a profit by its sign: a loss, a gain, or even.</summary>
+    public static Color ProfitColour(double sign) => sign < 0 ? LossColor : sign > 0 ? ProfitColor : EvenColor;
     public static readonly Color IdleColor = Color.FromBytes(0, 0, 0, 255);
 
     // The wallet's own colour. Blinks return to it rather than to the colour they found, which
@@ -92,7 +95,7 @@ public sealed class MyInfoDashBoard : Behaviour, ISingleInstance
 
     private void PaintBenefit(float fPer)
     {
-        var c = fPer < 0 ? LossColor : fPer > 0 ? ProfitColor : EvenColor;
+        var c = ProfitColour(fPer);
         m_txtBenefit.color = c;
         m_txtBenefitPer.color = c;
     }

@@ -110,19 +110,6 @@ public sealed class Clip
     /// <summary>The step a loop makes when it wraps from its last sample to its first.</summary>
     public float SeamStep() => Length < 2 ? 0 : MathF.Abs(_data[0] - _data[^1]);
 
-    public Clip Normalize(float peak)
-    {
-        float p = Peak();
-        if (p > 0)
-        {
-            float g = peak / p;
-            for (int i = 0; i < Length; i++)
-            {
-                _data[i] *= g;
-            }
-        }
-        return this;
-    }
 
     /// <summary>Removes a constant offset; on a one-shot via a gentle high-pass, on a loop by subtracting the mean (which keeps it periodic).</summary>
     public Clip RemoveDc()
@@ -200,13 +187,12 @@ public sealed class Clip
         return 20 * Math.Log10(peak * hi / Peak());
     }
 
-    private Clip Scale(double gain)
+    private void Scale(double gain)
     {
         for (int i = 0; i < Length; i++)
         {
             _data[i] = (float)(_data[i] * gain);
         }
-        return this;
     }
 
     private static double LimitedRms(float[] dry, double gain, double ceiling)
