@@ -97,6 +97,9 @@ internal sealed class WindowKeeper
     /// <summary>On exit, while the window still exists.</summary>
     public void Exiting()
     {
+        // A move made just before the quit may not have reached the window's place yet.
+        try { Native.Sdl.PumpEvents(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         if (!Minimised()) KeepPlace();
         Store();
     }

@@ -41,6 +41,9 @@ internal static unsafe partial class Sdl
     [LibraryImport(NativeLibraries.Sdl, EntryPoint = "SDL_DelEventWatch")]
     public static partial void DelEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
 
+    [LibraryImport(NativeLibraries.Sdl, EntryPoint = "SDL_PumpEvents")]
+    public static partial void PumpEvents();
+
     [LibraryImport(NativeLibraries.Sdl, EntryPoint = "SDL_GetWindowFlags")]
     public static partial uint GetWindowFlags(IntPtr window);
 
