@@ -16,17 +16,23 @@ internal sealed class DesktopInput : IDisposable
 {
     private readonly GameWindow _window;
     private readonly InputFeed _feed;
-    private readonly bool _events;
+    private readonly bool _eventsInstalled;
     private readonly HashSet<Keys> _down = new();
     private readonly List<Keys> _pressed = new();
+    // Kept from frame to frame, so that reading the input makes no garbage.
+    private readonly List<PointerEvents.Event> _events = new();
+    private readonly List<Key> _held = new();
+    private Keys[] _keysDown = new Keys[8];
+    private CanvasView _view;
+    private float _density = 1f;
     private MouseState _lastMouse;
 
     public DesktopInput(GameWindow window, InputFeed feed)
     {
         _window = window;
         _feed = feed;
-        _events = PointerEvents.Install();
-        PointerEvents.Drain();
+        _eventsInstalled = PointerEvents.Install();
+        PointerEvents.Drain(_events);
         _window.KeyDown += OnKeyDown;
         _window.KeyUp += OnKeyUp;
         _window.TextInput += OnTextInput;
@@ -55,11 +61,11 @@ internal sealed class DesktopInput : IDisposable
     {
         var bounds = _window.ClientBounds;
         // Mouse positions come in window points; the back buffer may have more pixels (high-DPI).
-        float density = bounds.Width > 0 ? backBufferWidth / (float)bounds.Width : 1f;
-        SVector2 ToCanvas(float x, float y) => view.ToCanvas(new SVector2(x * density, y * density));
+        _density = bounds.Width > 0 ? backBufferWidth / (float)bounds.Width : 1f;
+        _view = view;
 
-        if (_events) FeedEvents(ToCanvas);
-        else FeedPolled(ToCanvas);
+        if (_eventsInstalled) FeedEvents();
+        else FeedPolled();
 
         foreach (var key in _pressed)
         {
@@ -68,8 +74,25 @@ internal sealed class DesktopInput : IDisposable
             if (mapped != Key.None) _feed.KeyPressed(mapped);
         }
         _pressed.Clear();
-        _feed.SetHeldKeys(Keyboard.GetState().GetPressedKeys().Select(KeyMap.ToGame).Where(k => k != Key.None));
+        FeedHeldKeys();
         FeedPad();
+    }
+
+    private SVector2 ToCanvas(float x, float y) => _view.ToCanvas(new SVector2(x * _density, y * _density));
+
+    private void FeedHeldKeys()
+    {
+        var keyboard = Keyboard.GetState();
+        int count = keyboard.GetPressedKeyCount();
+        if (_keysDown.Length < count) _keysDown = new Keys[count * 2];
+        keyboard.GetPressedKeys(_keysDown);
+        _held.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var mapped = KeyMap.ToGame(_keysDown[i]);
+            if (mapped != Key.None) _held.Add(mapped);
+        }
+        _feed.SetHeldKeys(_held);
     }
 
     private void FeedPad()
@@ -81,23 +104,24 @@ internal sealed class DesktopInput : IDisposable
         _feed.SetPad(held, stick);
     }
 
-    private void FeedEvents(Func<float, float, SVector2> toCanvas)
+    private void FeedEvents()
     {
         SVector2? move = null;
-        foreach (var e in PointerEvents.Drain())
+        PointerEvents.Drain(_events);
+        foreach (var e in _events)
         {
             switch (e.Kind)
             {
                 case PointerEvents.Kind.Move:
-                    move = toCanvas(e.X, e.Y);
+                    move = ToCanvas(e.X, e.Y);
                     break;
                 case PointerEvents.Kind.Down:
                     FlushMove(ref move);
-                    _feed.PointerDown(toCanvas(e.X, e.Y));
+                    _feed.PointerDown(ToCanvas(e.X, e.Y));
                     break;
                 case PointerEvents.Kind.Up:
                     FlushMove(ref move);
-                    _feed.PointerUp(toCanvas(e.X, e.Y));
+                    _feed.PointerUp(ToCanvas(e.X, e.Y));
                     break;
                 case PointerEvents.Kind.Wheel:
                     _feed.Scroll(e.Y);
@@ -113,10 +137,10 @@ internal sealed class DesktopInput : IDisposable
         move = null;
     }
 
-    private void FeedPolled(Func<float, float, SVector2> toCanvas)
+    private void FeedPolled()
     {
         var now = Mouse.GetState();
-        var at = toCanvas(now.X, now.Y);
+        var at = ToCanvas(now.X, now.Y);
         if (now.X != _lastMouse.X || now.Y != _lastMouse.Y) _feed.PointerMove(at);
         if (now.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released) _feed.PointerDown(at);
         if (now.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed) _feed.PointerUp(at);

@@ -44,14 +44,14 @@ internal static unsafe class PointerEvents
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    /// <summary>The events since the last call, in order.</summary>
-    public static List<Event> Drain()
+    /// <summary>Replaces what <paramref name="into"/> holds with the events since the last call, in order.</summary>
+    public static void Drain(List<Event> into)
     {
+        into.Clear();
         lock (Gate)
         {
-            var list = new List<Event>(Queue);
+            into.AddRange(Queue);
             Queue.Clear();
-            return list;
         }
     }
 

@@ -75,12 +75,12 @@ public sealed class InputFeed
     }
 
     /// <summary>Keys held down right now (the host polls them each frame).</summary>
-    public void SetHeldKeys(IEnumerable<Key> keys)
+    public void SetHeldKeys(IReadOnlyList<Key> keys)
     {
         lock (_gate)
         {
             KeysHeld.Clear();
-            foreach (var k in keys) KeysHeld.Add(k);
+            for (int i = 0; i < keys.Count; i++) KeysHeld.Add(keys[i]);
         }
     }
 

@@ -101,8 +101,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
 
     public void Write(SqliteConnection connection)
     {
-        // The store's transaction is open on the connection, not through a transaction object.
-        SqliteTransaction? transaction = null;
+        // The store's transaction is open on the connection itself: the statements join it.
         // What is written is taken under the gate; the statements run outside it, so that the
         // frame never waits for the file to queue a row meanwhile (rows are only ever appended).
         lock (_gate)
@@ -115,17 +114,17 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
         }
         // The journal's rows never cost the settings their save: a table they cannot go into
         // (damaged by hand, say) is given up on, and the rest of the transaction goes ahead.
-        Execute(connection, transaction, "SAVEPOINT journal;");
+        Execute(connection, "SAVEPOINT journal;");
         try
         {
-            using var commands = new Commands(connection, transaction);
+            using var commands = new Commands(connection);
             foreach (var op in _opsToWrite) commands.Apply(op);
             foreach (var game in _writtenSummaries) commands.Save(game);
-            Execute(connection, transaction, "RELEASE journal;");
+            Execute(connection, "RELEASE journal;");
         }
         catch (SqliteException e)
         {
-            Execute(connection, transaction, "ROLLBACK TO journal; RELEASE journal;");
+            Execute(connection, "ROLLBACK TO journal; RELEASE journal;");
             if (!_failed)
                 Log.Error($"The journal could not be saved to {_path} ({e.Message}); this run's journal is kept in memory only.");
             _failed = true;
@@ -151,25 +150,25 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
     {
         private readonly SqliteCommand _order, _sample, _halve, _forget, _save;
 
-        public Commands(SqliteConnection c, SqliteTransaction? tx)
+        public Commands(SqliteConnection c)
         {
-            _order = Command(c, tx, """
+            _order = Command(c, """
                 INSERT INTO journal_orders (game, time, play_time, kind, unit_price, coins, amount, fee, profit, wallet, total_assets)
                 VALUES ($game, $time, $play, $kind, $unit, $coins, $amount, $fee, $profit, $wallet, $total);
                 """);
-            _sample = Command(c, tx, "INSERT INTO journal_samples (game, play_time, total_assets) VALUES ($game, $play, $total);");
-            _halve = Command(c, tx, """
+            _sample = Command(c, "INSERT INTO journal_samples (game, play_time, total_assets) VALUES ($game, $play, $total);");
+            _halve = Command(c, """
                 DELETE FROM journal_samples WHERE id IN (
                     SELECT id FROM (
                         SELECT id, ROW_NUMBER() OVER (ORDER BY id) AS n FROM journal_samples WHERE game = $game
                     ) WHERE n % 2 = 0);
                 """);
-            _forget = Command(c, tx, """
+            _forget = Command(c, """
                 DELETE FROM journal_orders WHERE game = $game;
                 DELETE FROM journal_samples WHERE game = $game;
                 DELETE FROM journal_games WHERE game = $game;
                 """);
-            _save = Command(c, tx, """
+            _save = Command(c, """
                 INSERT INTO journal_games (game, started_at, play_time, final_assets, orders)
                 VALUES ($game, $started, $play, $total, $orders)
                 ON CONFLICT (game) DO UPDATE SET started_at = excluded.started_at, play_time = excluded.play_time,
@@ -214,10 +213,9 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
             cmd.ExecuteNonQuery();
         }
 
-        private static SqliteCommand Command(SqliteConnection c, SqliteTransaction? tx, string sql)
+        private static SqliteCommand Command(SqliteConnection c, string sql)
         {
             var cmd = c.CreateCommand();
-            cmd.Transaction = tx;
             cmd.CommandText = sql;
             return cmd;
         }
@@ -326,12 +324,9 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
         return connection;
     }
 
-    private static void Execute(SqliteConnection connection, string sql) => Execute(connection, null, sql);
-
-    private static void Execute(SqliteConnection connection, SqliteTransaction? transaction, string sql)
+    private static void Execute(SqliteConnection connection, string sql)
     {
         using var cmd = connection.CreateCommand();
-        cmd.Transaction = transaction;
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
     }
