@@ -12,18 +12,18 @@ namespace Tobo.Desktop.Rendering;
 /// </summary>
 internal sealed class PageDecoder
 {
-    private static readonly Lazy<byte[]?> Released = new(() => null);
+    private static readonly Lazy<NativePixels?> Released = new((NativePixels?)null);
 
-    private readonly Lazy<byte[]?>[] _pages;
+    private readonly Lazy<NativePixels?>[] _pages;
 
     private PageDecoder(AtlasMap map, string assetsRoot)
     {
         Map = map;
-        _pages = new Lazy<byte[]?>[map.Pages.Count];
+        _pages = new Lazy<NativePixels?>[map.Pages.Count];
         for (int i = 0; i < _pages.Length; i++)
         {
             var page = map.Pages[i];
-            _pages[i] = new Lazy<byte[]?>(() => Decode(Path.Combine(assetsRoot, page.File), page), LazyThreadSafetyMode.ExecutionAndPublication);
+            _pages[i] = new Lazy<NativePixels?>(() => Decode(Path.Combine(assetsRoot, page.File), page), LazyThreadSafetyMode.ExecutionAndPublication);
         }
         new Thread(DecodeAll) { IsBackground = true, Name = "Atlas decoder" }.Start();
     }
@@ -35,10 +35,15 @@ internal sealed class PageDecoder
         AtlasMap.Load(assetsRoot) is { } map ? new PageDecoder(map, assetsRoot) : null;
 
     /// <summary>The page's premultiplied RGBA pixels (width × height), decoded now or waited for; null if it failed.</summary>
-    public byte[]? Pixels(int page) => _pages[page].Value;
+    public NativePixels? Pixels(int page) => _pages[page].Value;
 
-    /// <summary>Lets go of a page's pixels once they are on the graphics card.</summary>
-    public void Release(int page) => _pages[page] = Released;
+    /// <summary>Frees a page's pixels once they are on the graphics card.</summary>
+    public void Release(int page)
+    {
+        var pixels = _pages[page];
+        _pages[page] = Released;
+        if (pixels.IsValueCreated) pixels.Value?.Dispose();
+    }
 
     private void DecodeAll()
     {
@@ -50,29 +55,45 @@ internal sealed class PageDecoder
         }
     }
 
-    private static byte[]? Decode(string file, AtlasPage page)
+    private static unsafe NativePixels? Decode(string file, AtlasPage page)
     {
         try
         {
-            var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
-            if (image.Width != page.Width || image.Height != page.Height)
-                throw new InvalidDataException($"it is {image.Width} × {image.Height}, the map says {page.Width} × {page.Height}");
-            var data = image.Data;
-            for (int i = 0; i < data.Length; i += 4)
+            // The decoder's own buffers are native too: only a few KB of the decode are managed.
+            NativePixels pixels;
+            int width, height, components;
+            using (var stream = File.OpenRead(file))
             {
-                int a = data[i + 3];
-                if (a == 255) continue;
-                data[i] = (byte)((data[i] * a + 127) / 255);
-                data[i + 1] = (byte)((data[i + 1] * a + 127) / 255);
-                data[i + 2] = (byte)((data[i + 2] * a + 127) / 255);
+                var data = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(stream), &width, &height, &components,
+                    (int)ColorComponents.RedGreenBlueAlpha);
+                if (data == null) throw new InvalidDataException(StbImage.stbi__g_failure_reason ?? "it is not a picture");
+                pixels = new NativePixels(data, width * height * 4);
             }
-            return data;
+            if (width != page.Width || height != page.Height)
+            {
+                pixels.Dispose();
+                throw new InvalidDataException($"it is {width} × {height}, the map says {page.Width} × {page.Height}");
+            }
+            Premultiply(pixels.Span);
+            return pixels;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException
                                     or ArgumentException or NotSupportedException)
         {
             Log.Warn($"The atlas page {file} cannot be loaded ({e.Message}); its pictures load one file at a time.");
             return null;
+        }
+    }
+
+    private static void Premultiply(Span<byte> data)
+    {
+        for (int i = 0; i < data.Length; i += 4)
+        {
+            int a = data[i + 3];
+            if (a == 255) continue;
+            data[i] = (byte)((data[i] * a + 127) / 255);
+            data[i + 1] = (byte)((data[i + 1] * a + 127) / 255);
+            data[i + 2] = (byte)((data[i + 2] * a + 127) / 255);
         }
     }
 }

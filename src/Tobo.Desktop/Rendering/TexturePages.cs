@@ -133,7 +133,7 @@ internal sealed class TexturePages : IDisposable
         {
             _uploaded[index] = true;
             if (_decoder.Pixels(index) is { } pixels)
-                texture.SetData(0, new XRectangle(0, 0, page.Width, page.Height), pixels, 0, pixels.Length);
+                Upload(texture, pixels, page.Width, page.Height);
             else if (index != map.GlyphPage)
             {
                 texture.Dispose();
@@ -143,6 +143,27 @@ internal sealed class TexturePages : IDisposable
         }
         return _pages[index];
     }
+
+    /// <summary>
+    /// Puts native pixels on a texture a band of rows at a time through one small array, so the
+    /// upload makes no large managed copy of a page.
+    /// </summary>
+    private void Upload(Texture2D texture, NativePixels pixels, int width, int height)
+    {
+        int rowBytes = width * 4;
+        int rows = Math.Max(1, Staging.Length / rowBytes);
+        if (rows * rowBytes > Staging.Length) Staging = new byte[rowBytes];
+        var all = pixels.Span;
+        for (int y = 0; y < height; y += rows)
+        {
+            int band = Math.Min(rows, height - y);
+            all.Slice(y * rowBytes, band * rowBytes).CopyTo(Staging);
+            texture.SetData(0, new XRectangle(0, y, width, band), Staging, 0, band * rowBytes);
+        }
+    }
+
+    /// <summary>Below the large object heap's threshold, so it lives and dies young.</summary>
+    private byte[] Staging { get; set; } = new byte[64 * 1024];
 
     private Texture2D? Own(string file)
     {

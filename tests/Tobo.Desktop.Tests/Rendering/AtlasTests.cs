@@ -65,6 +65,48 @@ public sealed class AtlasTests
     }
 
     [Fact]
+    public void Pages_decode_to_premultiplied_pixels_and_a_damaged_page_to_none()
+    {
+        // A picture with see-through edges stands in for a page: its blended pixels are the ones that change.
+        string picture = SinglePictures().Select(p => Path.Combine(Root, p + ".png"))
+            .First(f => ImageResult.FromMemory(File.ReadAllBytes(f), ColorComponents.RedGreenBlueAlpha).Data.Where((_, i) => i % 4 == 3).Any(a => a is > 0 and < 255));
+        var plain = ImageResult.FromMemory(File.ReadAllBytes(picture), ColorComponents.RedGreenBlueAlpha);
+        string dir = Path.Combine(Path.GetTempPath(), "tobo-pages-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(Path.Combine(dir, "atlas"));
+        try
+        {
+            File.Copy(picture, Path.Combine(dir, "atlas", "good.png"));
+            File.WriteAllBytes(Path.Combine(dir, "atlas", "bad.png"), [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3]);
+            File.WriteAllText(Path.Combine(dir, AtlasMap.MapFile), $$"""
+                { "pages": [
+                    { "file": "atlas/good.png", "width": {{plain.Width}}, "height": {{plain.Height}}, "textureHeight": {{plain.Height}} },
+                    { "file": "atlas/bad.png", "width": 4, "height": 4, "textureHeight": 4 } ],
+                  "sprites": {} }
+                """);
+            Log.Clear();
+            var decoder = PageDecoder.Start(dir)!;
+            var pixels = decoder.Pixels(0)!.Span.ToArray();
+            Assert.Equal(plain.Data.Length, pixels.Length);
+            for (int i = 0; i < pixels.Length; i += 4)
+            {
+                int a = plain.Data[i + 3];
+                for (int c = 0; c < 3; c++)
+                    Assert.True(pixels[i + c] == (byte)Math.Round(plain.Data[i + c] * a / 255.0, MidpointRounding.AwayFromZero),
+                        $"pixel {i / 4} channel {c}: {pixels[i + c]} for {plain.Data[i + c]} at alpha {a}");
+                Assert.Equal(a, pixels[i + 3]);
+            }
+            Assert.Null(decoder.Pixels(1));
+            Assert.True(Log.Contains("atlas/bad.png cannot be loaded"), "no log line for the damaged page");
+            decoder.Release(0);
+            Assert.Null(decoder.Pixels(0));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_damaged_map_means_no_atlas_and_a_log_line()
     {
         string dir = Path.Combine(Path.GetTempPath(), "tobo-atlas-" + Guid.NewGuid().ToString("N")[..8]);
