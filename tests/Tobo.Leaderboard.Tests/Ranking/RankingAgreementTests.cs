@@ -127,6 +127,30 @@ public abstract class RankingAgreementContract : IAsyncLifetime
         Assert.Equal(AnswersStandings, answered > 0);
     }
 
+    /// <summary>Whether the ranking can tell, without the database, that a report changes nothing.</summary>
+    protected virtual bool KnowsHeldBests => true;
+
+    /// <summary>A report at or under the committed best needs no write and gets the standing of that best; one above it does.</summary>
+    [StoreFact]
+    public async Task A_report_not_above_the_held_best_is_answered_from_the_ranking()
+    {
+        await using var ranking = await CreateRankingAsync();
+        await ranking.InitializeAsync(CancellationToken.None);
+        await WriteReportsAsync(stored => ranking.ApplyAsync(stored, [], CancellationToken.None));
+
+        foreach (var (player, (score, _)) in Expected)
+        {
+            var standing = new Standing(1 + Expected.Values.Count(v => v.Score > score), score);
+            foreach (var (reported, held) in new[] { (score, true), (score - 1, true), (score + 1, false) })
+            {
+                Assert.Equal(KnowsHeldBests && held ? standing : null,
+                    await ranking.StandingIfHeldAsync(Board, player, reported, CancellationToken.None));
+            }
+        }
+        Assert.Null(await ranking.StandingIfHeldAsync(Board, "nobody", 0, CancellationToken.None));
+        Assert.Null(await ranking.StandingIfHeldAsync("empty", "p001", 0, CancellationToken.None));
+    }
+
     protected async Task AssertAgreesAsync(IRanking ranking)
     {
         var ordered = Expected.OrderByDescending(e => e.Value.Score).ThenBy(e => e.Value.Time)
@@ -165,6 +189,8 @@ public sealed class DatabaseRankingAgreementTests : RankingAgreementContract
     protected override Task<IRanking> CreateRankingAsync() => Task.FromResult<IRanking>(new DatabaseRanking(Store));
 
     protected override bool AnswersStandings => false;
+
+    protected override bool KnowsHeldBests => false;
 }
 
 [NeedsRedis]
