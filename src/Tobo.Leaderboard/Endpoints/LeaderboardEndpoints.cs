@@ -24,7 +24,9 @@ public static class LeaderboardEndpoints
         ScoreWriter writer, IRanking ranking, TimeProvider clock, CancellationToken ct)
     {
         var playerId = user.PlayerId()!;
-        var standing = await writer.SubmitAsync(new ScoreReport(leaderboardId, playerId, score.Value, clock.GetUtcNow().ToUnixTimeMilliseconds()), ct)
+        // Most reports do not beat the player's best: those are answered without waiting for a commit.
+        var standing = await ranking.StandingIfHeldAsync(leaderboardId, playerId, score.Value, ct)
+            ?? await writer.SubmitAsync(new ScoreReport(leaderboardId, playerId, score.Value, clock.GetUtcNow().ToUnixTimeMilliseconds()), ct)
             ?? await ranking.GetStandingAsync(leaderboardId, playerId, ct)
             ?? throw new InvalidOperationException("A score just stored has no rank.");
         return TypedResults.Ok(new StandingResponse(standing.Rank, standing.Score));

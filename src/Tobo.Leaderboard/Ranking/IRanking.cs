@@ -27,6 +27,14 @@ public interface IRanking : IAsyncDisposable
     /// <summary>Null when the player has no score on that leaderboard.</summary>
     Task<Standing?> GetStandingAsync(string leaderboard, string playerId, CancellationToken ct);
 
+    /// <summary>
+    /// The player's standing when this ranking already holds a committed best of at least
+    /// <paramref name="score"/>: a report of it would change no stored row, so it needs no write.
+    /// Null when the report would raise the best, or where knowing costs a database read.
+    /// </summary>
+    Task<Standing?> StandingIfHeldAsync(string leaderboard, string playerId, long score, CancellationToken ct) =>
+        Task.FromResult<Standing?>(null);
+
     /// <summary>Hears of a name change this instance is about to commit.</summary>
     Task RenamingAsync(string playerId, CancellationToken ct);
 

@@ -88,6 +88,20 @@ public sealed class IndexRanking(ILeaderboardStore store, ILogger<IndexRanking> 
         return Task.FromResult(standing);
     }
 
+    public Task<Standing?> StandingIfHeldAsync(string leaderboard, string playerId, long score, CancellationToken ct)
+    {
+        Standing? standing = null;
+        if (_boards.TryGetValue(leaderboard, out var board))
+        {
+            lock (board)
+            {
+                if (board.Rows.TryGetValue(playerId, out var row) && row.Score >= score)
+                    standing = board.StandingOf(playerId);
+            }
+        }
+        return Task.FromResult(standing);
+    }
+
     public async Task<IReadOnlyList<TopRow>> GetTopAsync(string leaderboard, int count, CancellationToken ct) =>
         (await GetPageAsync(leaderboard, count, null, ct)).Rows;
 

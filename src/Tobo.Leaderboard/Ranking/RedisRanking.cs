@@ -1,7 +1,9 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Diagnostics;
 using StackExchange.Redis;
 using Tobo.Leaderboard.Storage;
+using Tobo.Leaderboard.Validation;
 
 namespace Tobo.Leaderboard.Ranking;
 
@@ -16,34 +18,45 @@ namespace Tobo.Leaderboard.Ranking;
 /// there in full and is put in time order by the reach times a hash beside the set keeps, and of
 /// the lowest score, when more players hold it than the page has room for, the database names the
 /// earliest-reached. Names wait in one more hash, so a usual page asks the database nothing.
+/// Each instance keeps the last page of each size it served, with the ready mark and the names'
+/// mark it was read at; every change a page can show counts one of them up, so while both stand
+/// still Redis only answers the caller's standing.
 /// </summary>
 public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer redis, ILogger<RedisRanking> log) : IRanking
 {
     /// <summary>
-    /// Keys: set and times of each changed row in turn, then set and ready mark of each reporter;
-    /// arguments: how many rows changed, score, player and reach time of each, then each reporter.
-    /// Only a better score replaces a row, with its time, so rows applied late or twice do no harm;
-    /// a row at the score already held only fills in a missing time. Answers {score, how many are
+    /// Keys: set, times and ready mark of each changed row in turn, then set and ready mark of each
+    /// reporter; arguments: how many rows changed, the largest page, score, player and reach time of
+    /// each row, then each reporter. Only a better score replaces a row, with its time, so rows
+    /// applied late or twice do no harm; a row at the score already held only fills in a missing
+    /// time. A change a page can show (a score among the largest page's) counts the mark up, so
+    /// pages kept by the instances are known to be out of date. Answers {score, how many are
     /// greater} of each reporter in turn, -1, -1 where its set is not ready.
     /// </summary>
     const string ApplyScript = """
-        local n = tonumber(ARGV[1])
+        local n, largest = tonumber(ARGV[1]), tonumber(ARGV[2])
         for i = 1, n do
-            local board, times = KEYS[2 * i - 1], KEYS[2 * i]
-            local score, player, reached = ARGV[3 * i - 1], ARGV[3 * i], ARGV[3 * i + 1]
+            local board, times, mark = KEYS[3 * i - 2], KEYS[3 * i - 1], KEYS[3 * i]
+            local score, player, reached = ARGV[3 * i], ARGV[3 * i + 1], ARGV[3 * i + 2]
             local held = redis.call('ZSCORE', board, player)
+            local changed = false
             if not held or tonumber(score) > tonumber(held) then
                 redis.call('ZADD', board, score, player)
                 redis.call('HSET', times, player, reached)
+                changed = true
             elseif tonumber(score) == tonumber(held) then
-                redis.call('HSETNX', times, player, reached)
+                changed = redis.call('HSETNX', times, player, reached) == 1
+            end
+            if changed and redis.call('EXISTS', mark) == 1 then
+                local last = redis.call('ZREVRANGE', board, largest - 1, largest - 1, 'WITHSCORES')
+                if #last == 0 or tonumber(score) >= tonumber(last[2]) then redis.call('INCR', mark) end
             end
         end
         local standings, ready = {}, {}
-        for j = 1, #ARGV - 1 - 3 * n do
-            local board, mark = KEYS[2 * n + 2 * j - 1], KEYS[2 * n + 2 * j]
+        for j = 1, #ARGV - 2 - 3 * n do
+            local board, mark = KEYS[3 * n + 2 * j - 1], KEYS[3 * n + 2 * j]
             if ready[mark] == nil then ready[mark] = redis.call('EXISTS', mark) == 1 end
-            local score = ready[mark] and redis.call('ZSCORE', board, ARGV[1 + 3 * n + j])
+            local score = ready[mark] and redis.call('ZSCORE', board, ARGV[2 + 3 * n + j])
             if score then
                 standings[2 * j - 1] = tonumber(score)
                 standings[2 * j] = redis.call('ZCOUNT', board, '(' .. score, '+inf')
@@ -63,13 +76,22 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
         """;
 
     /// <summary>
-    /// Keys: set, ready mark, times, names; arguments: page size, the caller or "". -1 when the set is
-    /// not ready; else {how many hold the page's lowest score (0 for a short page), {member, score, …},
-    /// {reach time or nil of each member}, {name or nil of each member}, the caller's standing as in
-    /// <see cref="StandingScript"/>}.
+    /// Keys: set, ready mark, times, names, names' mark; arguments: page size, the caller or "", the
+    /// marks of the page this instance keeps ("" for none). -1 when the set is not ready; else {the
+    /// marks, the caller's standing as in <see cref="StandingScript"/>, and, unless the kept page is
+    /// still right, how many hold the page's lowest score (0 for a short page), {member, score, …},
+    /// {reach time or nil of each member}, {name or nil of each member}}.
     /// </summary>
     const string PageScript = """
-        if redis.call('EXISTS', KEYS[2]) == 0 then return -1 end
+        local version = redis.call('GET', KEYS[2])
+        if not version then return -1 end
+        version = version .. ':' .. (redis.call('GET', KEYS[5]) or '0')
+        local mine = {}
+        if ARGV[2] ~= '' then
+            local score = redis.call('ZSCORE', KEYS[1], ARGV[2])
+            if score then mine = {score, redis.call('ZCOUNT', KEYS[1], '(' .. score, '+inf')} end
+        end
+        if version == ARGV[3] then return {version, mine} end
         local count = tonumber(ARGV[1])
         local rows = redis.call('ZREVRANGE', KEYS[1], 0, count - 1, 'WITHSCORES')
         local tied = 0
@@ -82,12 +104,7 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
             times = redis.call('HMGET', KEYS[3], unpack(ids))
             names = redis.call('HMGET', KEYS[4], unpack(ids))
         end
-        local mine = {}
-        if ARGV[2] ~= '' then
-            local score = redis.call('ZSCORE', KEYS[1], ARGV[2])
-            if score then mine = {score, redis.call('ZCOUNT', KEYS[1], '(' .. score, '+inf')} end
-        end
-        return {tied, rows, times, names, mine}
+        return {version, mine, tied, rows, times, names}
         """;
 
     /// <summary>Deletes the rebuild lock only while it is still ours.</summary>
@@ -111,6 +128,25 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
 
     /// <summary>Names of players that have been on a page, shared by every leaderboard.</summary>
     internal static readonly RedisKey NamesKey = "tobo:names";
+
+    /// <summary>Counted up with every change of a name, so that kept pages are known to be out of date.</summary>
+    internal static readonly RedisKey NamesMarkKey = "tobo:names:mark";
+
+    /// <summary>Past this many kept pages (leaderboards × page sizes) the instance starts afresh.</summary>
+    const int KeptPagesCapacity = 10_000;
+
+    /// <summary>
+    /// The last page this instance served of each leaderboard and size, with the marks it was read
+    /// at: while the marks stay the same, Redis only answers the caller's standing.
+    /// </summary>
+    readonly ConcurrentDictionary<(string Leaderboard, int Count), KeptPage> _kept = new();
+
+    sealed record KeptPage(string Version, IReadOnlyList<TopRow> Rows);
+
+    /// <summary>How many pages were served from the kept rows (for tests).</summary>
+    internal long KeptPagesServed => Interlocked.Read(ref _keptPagesServed);
+
+    long _keptPagesServed;
 
     static RedisKey RebuildKey(string leaderboard) => "tobo:board:" + leaderboard + ":rebuild";
 
@@ -142,28 +178,37 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
 
     static async Task<RedisResult> ApplyAsync(IDatabase db, IReadOnlyList<StoredScore> stored, IReadOnlyList<ScoreReport> reported)
     {
-        var keys = new RedisKey[2 * stored.Count + 2 * reported.Count];
-        var values = new RedisValue[1 + 3 * stored.Count + reported.Count];
+        var keys = new RedisKey[3 * stored.Count + 2 * reported.Count];
+        var values = new RedisValue[2 + 3 * stored.Count + reported.Count];
         values[0] = stored.Count;
+        values[1] = InputRules.MaxPageCount;
         for (var i = 0; i < stored.Count; i++)
         {
-            keys[2 * i] = BoardKey(stored[i].Leaderboard);
-            keys[2 * i + 1] = TimesKey(stored[i].Leaderboard);
-            values[1 + 3 * i] = stored[i].Score;
-            values[2 + 3 * i] = stored[i].PlayerId;
-            values[3 + 3 * i] = stored[i].ReachedMs;
+            keys[3 * i] = BoardKey(stored[i].Leaderboard);
+            keys[3 * i + 1] = TimesKey(stored[i].Leaderboard);
+            keys[3 * i + 2] = ReadyKey(stored[i].Leaderboard);
+            values[2 + 3 * i] = stored[i].Score;
+            values[3 + 3 * i] = stored[i].PlayerId;
+            values[4 + 3 * i] = stored[i].ReachedMs;
         }
         for (var j = 0; j < reported.Count; j++)
         {
-            keys[2 * stored.Count + 2 * j] = BoardKey(reported[j].Leaderboard);
-            keys[2 * stored.Count + 2 * j + 1] = ReadyKey(reported[j].Leaderboard);
-            values[1 + 3 * stored.Count + j] = reported[j].PlayerId;
+            keys[3 * stored.Count + 2 * j] = BoardKey(reported[j].Leaderboard);
+            keys[3 * stored.Count + 2 * j + 1] = ReadyKey(reported[j].Leaderboard);
+            values[2 + 3 * stored.Count + j] = reported[j].PlayerId;
         }
         return await db.ScriptEvaluateAsync(ApplyScript, keys, values);
     }
 
     public async Task<Standing?> GetStandingAsync(string leaderboard, string playerId, CancellationToken ct) =>
         StandingFrom(await WhenReadyAsync(leaderboard, StandingScript, [playerId], ct));
+
+    /// <summary>
+    /// A set's scores only ever come from committed rows, so one at least as high as the report
+    /// means the database holds it too.
+    /// </summary>
+    public async Task<Standing?> StandingIfHeldAsync(string leaderboard, string playerId, long score, CancellationToken ct) =>
+        await GetStandingAsync(leaderboard, playerId, ct) is { } held && held.Score >= score ? held : null;
 
     static Standing? StandingFrom(RedisResult result)
     {
@@ -174,19 +219,36 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
     public async Task<IReadOnlyList<TopRow>> GetTopAsync(string leaderboard, int count, CancellationToken ct) =>
         (await GetPageAsync(leaderboard, count, null, ct)).Rows;
 
-    /// <summary>The page, its times and names and the caller's standing in one round trip.</summary>
+    /// <summary>The page, its times and names and the caller's standing in one round trip; only the standing while the kept page is still right.</summary>
     public async Task<(IReadOnlyList<TopRow> Rows, Standing? Mine)> GetPageAsync(string leaderboard, int count, string? playerId,
         CancellationToken ct)
     {
-        var result = (RedisResult[])(await WhenReadyAsync(leaderboard, PageScript, [count, playerId ?? ""], ct,
-            TimesKey(leaderboard), NamesKey))!;
-        var mine = StandingFrom(result[4]);
-        var tied = (long)result[0];
-        var flat = (RedisResult[])result[1]!;
+        _kept.TryGetValue((leaderboard, count), out var kept);
+        var result = (RedisResult[])(await WhenReadyAsync(leaderboard, PageScript, [count, playerId ?? "", kept?.Version ?? ""], ct,
+            TimesKey(leaderboard), NamesKey, NamesMarkKey))!;
+        var version = (string)result[0]!;
+        var mine = StandingFrom(result[1]);
+        if (result.Length == 2 && kept is not null)
+        {
+            Interlocked.Increment(ref _keptPagesServed);
+            return (kept.Rows, mine);
+        }
+        var rows = await PageFromAsync(leaderboard, result, ct);
+        if (_kept.Count >= KeptPagesCapacity)
+            _kept.Clear();
+        _kept[(leaderboard, count)] = new KeptPage(version, rows);
+        return (rows, mine);
+    }
+
+    /// <summary>Orders a page Redis read by reach time, asking the database for what Redis lacks.</summary>
+    async Task<IReadOnlyList<TopRow>> PageFromAsync(string leaderboard, RedisResult[] result, CancellationToken ct)
+    {
+        var tied = (long)result[2];
+        var flat = (RedisResult[])result[3]!;
         if (flat.Length == 0)
-            return ([], mine);
-        var times = (RedisResult[])result[2]!;
-        var names = (RedisResult[])result[3]!;
+            return [];
+        var times = (RedisResult[])result[4]!;
+        var names = (RedisResult[])result[5]!;
         var page = new (string PlayerId, long Score, string? Time, string? Name)[flat.Length / 2];
         for (var i = 0; i < page.Length; i++)
             page[i] = ((string)flat[2 * i]!, ExactScore(flat[2 * i + 1]), (string?)times[i], (string?)names[i]);
@@ -227,7 +289,7 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
             foreach (var earliest in await store.GetEarliestAtAsync(leaderboard, lowest, lowestOnPage, ct))
                 rows.Add((earliest.PlayerId, earliest.Name, lowest));
         }
-        return (TopPage.Rank(rows), mine);
+        return TopPage.Rank(rows);
     }
 
     /// <summary>
@@ -250,9 +312,17 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
     /// Before the database changes the name, Redis forgets it: should this instance die before
     /// <see cref="RenamedAsync"/>, the next page reads the name from the database again.
     /// </summary>
-    public async Task RenamingAsync(string playerId, CancellationToken ct) => await Db.HashDeleteAsync(NamesKey, playerId);
+    public async Task RenamingAsync(string playerId, CancellationToken ct)
+    {
+        await Db.HashDeleteAsync(NamesKey, playerId);
+        await Db.StringIncrementAsync(NamesMarkKey);
+    }
 
-    public async Task RenamedAsync(string playerId, string name, CancellationToken ct) => await Db.HashSetAsync(NamesKey, playerId, name);
+    public async Task RenamedAsync(string playerId, string name, CancellationToken ct)
+    {
+        await Db.HashSetAsync(NamesKey, playerId, name);
+        await Db.StringIncrementAsync(NamesMarkKey);
+    }
 
     public ValueTask DisposeAsync() => ValueTask.CompletedTask;
 
@@ -304,7 +374,7 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
         var clock = Stopwatch.StartNew();
         var (rows, _) = await MergeAsync(db, store.ReadScoresAsync(leaderboard, ct));
         // A leaderboard nobody has reported to is ready too, with an empty set.
-        await db.StringSetAsync(ReadyKey(leaderboard), 1);
+        await db.StringSetAsync(ReadyKey(leaderboard), FreshMark());
         log.LogInformation("Leaderboard {Leaderboard} rebuilt in Redis from {Rows} stored rows in {Milliseconds} ms",
             leaderboard, rows, (long)clock.Elapsed.TotalMilliseconds);
     }
@@ -322,7 +392,7 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
             chunk.Clear();
             await Task.WhenAll(pending);
             pending.Clear();
-            await db.StringSetAsync(ReadyKey(board!), 1);
+            await db.StringSetAsync(ReadyKey(board!), FreshMark());
             boards++;
         }
         await foreach (var row in stored)
@@ -345,6 +415,12 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
             await FinishBoardAsync();
         return (rows, boards);
     }
+
+    /// <summary>
+    /// A ready mark starts at a number no kept page was read at, so a set built again (after Redis
+    /// lost it) never passes for the one a page was read from.
+    /// </summary>
+    static long FreshMark() => Random.Shared.NextInt64(1L << 52);
 
     /// <summary>Redis hands scores back as doubles; every score we store is an integer below 2^53, so this is exact.</summary>
     static long ExactScore(RedisResult value) => checked((long)(double)value);

@@ -127,6 +127,30 @@ public abstract class RankingAgreementContract : IAsyncLifetime
         Assert.Equal(AnswersStandings, answered > 0);
     }
 
+    /// <summary>Whether the ranking can tell, without the database, that a report changes nothing.</summary>
+    protected virtual bool KnowsHeldBests => true;
+
+    /// <summary>A report at or under the committed best needs no write and gets the standing of that best; one above it does.</summary>
+    [StoreFact]
+    public async Task A_report_not_above_the_held_best_is_answered_from_the_ranking()
+    {
+        await using var ranking = await CreateRankingAsync();
+        await ranking.InitializeAsync(CancellationToken.None);
+        await WriteReportsAsync(stored => ranking.ApplyAsync(stored, [], CancellationToken.None));
+
+        foreach (var (player, (score, _)) in Expected)
+        {
+            var standing = new Standing(1 + Expected.Values.Count(v => v.Score > score), score);
+            foreach (var (reported, held) in new[] { (score, true), (score - 1, true), (score + 1, false) })
+            {
+                Assert.Equal(KnowsHeldBests && held ? standing : null,
+                    await ranking.StandingIfHeldAsync(Board, player, reported, CancellationToken.None));
+            }
+        }
+        Assert.Null(await ranking.StandingIfHeldAsync(Board, "nobody", 0, CancellationToken.None));
+        Assert.Null(await ranking.StandingIfHeldAsync("empty", "p001", 0, CancellationToken.None));
+    }
+
     protected async Task AssertAgreesAsync(IRanking ranking)
     {
         var ordered = Expected.OrderByDescending(e => e.Value.Score).ThenBy(e => e.Value.Time)
@@ -165,6 +189,8 @@ public sealed class DatabaseRankingAgreementTests : RankingAgreementContract
     protected override Task<IRanking> CreateRankingAsync() => Task.FromResult<IRanking>(new DatabaseRanking(Store));
 
     protected override bool AnswersStandings => false;
+
+    protected override bool KnowsHeldBests => false;
 }
 
 [NeedsRedis]
@@ -218,6 +244,54 @@ public sealed class RedisRankingAgreementTests : RankingAgreementContract
 
         Assert.Equal([null], standings!);
         Assert.Equal(new Standing(2, 300), await ranking.GetStandingAsync(Board, "p002", CancellationToken.None));
+    }
+
+    /// <summary>
+    /// An instance keeps the page it served and Redis then answers only the standing, until a change
+    /// a page can show: a score among the largest page's or a new name, made by any instance.
+    /// </summary>
+    [StoreFact]
+    public async Task A_kept_page_is_served_until_another_instance_changes_what_it_shows()
+    {
+        var reader = (RedisRanking)await CreateRankingAsync();
+        await using var writer = new RedisRanking(Store, _connection!, NullLogger<RedisRanking>.Instance);
+        await reader.InitializeAsync(CancellationToken.None);
+        // 150 players at 1000, 2000, … 150,000: the largest page ends at the 100th, 51,000.
+        for (var i = 0; i < 150; i++)
+            await ApplyAsync(writer, $"p{i:000}", (i + 1) * 1000L, i);
+        string[] Top(params string[] first) => [.. first, .. Enumerable.Range(0, 150).Reverse().Select(i => $"p{i:000}")];
+
+        async Task<IReadOnlyList<TopRow>> PageAsync() => await reader.GetTopAsync(Board, 20, CancellationToken.None);
+        Assert.Equal(Top().Take(20), (await PageAsync()).Select(r => r.PlayerId));
+        Assert.Equal(Top().Take(20), (await PageAsync()).Select(r => r.PlayerId));
+        Assert.Equal(1, reader.KeptPagesServed);
+
+        // Below the largest page: the kept page still holds.
+        await ApplyAsync(writer, "p200", 500, 200);
+        await ApplyAsync(writer, "p010", 11_500, 201);
+        Assert.Equal(Top().Take(20), (await PageAsync()).Select(r => r.PlayerId));
+        Assert.Equal(2, reader.KeptPagesServed);
+
+        // A new best score shows at once, ranked first, and the rest move down.
+        await ApplyAsync(writer, "p201", 999_000, 202);
+        var page = await PageAsync();
+        Assert.Equal(Top("p201").Take(20), page.Select(r => r.PlayerId));
+        Assert.Equal(Enumerable.Range(1, 20), page.Select(r => (int)r.Rank));
+        Assert.Equal(2, reader.KeptPagesServed);
+
+        // So does a new name of a player on the page, even when a page was read while it was being changed.
+        await writer.RenamingAsync("p149", CancellationToken.None);
+        Assert.Equal("N149", (await PageAsync()).Single(r => r.PlayerId == "p149").Name);
+        Assert.True(await Store.RenameAsync("p149", "Renamed", 203, CancellationToken.None));
+        await writer.RenamedAsync("p149", "Renamed", CancellationToken.None);
+        Assert.Equal("Renamed", (await PageAsync()).Single(r => r.PlayerId == "p149").Name);
+        await reader.DisposeAsync();
+    }
+
+    async Task ApplyAsync(IRanking ranking, string player, long score, long time)
+    {
+        await ranking.ApplyAsync(await Store.WriteScoresAsync([new ScoreReport(Board, player, score, time)], CancellationToken.None),
+            [], CancellationToken.None);
     }
 
     public override async Task DisposeAsync()
