@@ -1,4 +1,5 @@
 using System.Xml;
+using Tobo.Platform;
 
 namespace Tobo.Desktop.Fonts;
 
@@ -80,8 +81,8 @@ public static class FontConfigFolders
         if (prefix == "xdg")
         {
             string baseDir = isDir
-                ? XdgDir(env("XDG_DATA_HOME"), Path.Combine(home, ".local", "share"))
-                : XdgDir(env("XDG_CONFIG_HOME"), Path.Combine(home, ".config"));
+                ? DataPaths.XdgDataHome(env, home)
+                : DataPaths.XdgBase(env, "XDG_CONFIG_HOME", Path.Combine(home, ".config"));
             return Path.Combine(baseDir, text);
         }
         if (prefix == "relative" && !Path.IsPathRooted(text)) return Path.Combine(fileDir, text);
@@ -90,7 +91,4 @@ public static class FontConfigFolders
         if (Path.IsPathRooted(text)) return text;
         return isDir ? null : Path.Combine(fileDir, text);
     }
-
-    private static string XdgDir(string? value, string fallback) =>
-        !string.IsNullOrEmpty(value) && Path.IsPathRooted(value) ? value : fallback;
 }

@@ -1,3 +1,4 @@
+using Tobo.Platform;
 namespace Tobo.Desktop.Fonts;
 
 /// <summary>
@@ -95,7 +96,7 @@ public static class SystemFonts
     public static IReadOnlyList<string> UnixFolders(Func<string, string?> env, string home, string fontConfigFile)
     {
         var folders = new List<string>(FontConfigFolders.Read(fontConfigFile, env, home));
-        string dataHome = env("XDG_DATA_HOME") is { Length: > 0 } d && Path.IsPathRooted(d) ? d : Path.Combine(home, ".local", "share");
+        string dataHome = DataPaths.XdgDataHome(env, home);
         var usual = new List<string> { Path.Combine(dataHome, "fonts"), Path.Combine(home, ".fonts") };
         string dataDirs = env("XDG_DATA_DIRS") is { Length: > 0 } dd ? dd : "/usr/local/share:/usr/share";
         foreach (var dir in dataDirs.Split(':', StringSplitOptions.RemoveEmptyEntries))

@@ -127,7 +127,8 @@ internal sealed class DesktopGame : Game
             Clipboard = new SdlClipboard(),
             Quit = new DesktopQuit(this),
             Korean = korean,
-            Culture = ChooseCulture(korean),
+            // The system's culture for numbers, unless it is the invariant one (LANG=C): then the setup picks the game language's.
+            Culture = string.IsNullOrEmpty(CultureInfo.CurrentCulture.Name) ? null : CultureInfo.CurrentCulture,
             DataDir = _dataDir,
         }.Start(new EngineOptions { Seed = _args.Seed });
         LaunchOptions.Set(_args.All);
@@ -358,12 +359,5 @@ internal sealed class DesktopGame : Game
         Tobo.Data.LocalizationManager.instance is { } texts && texts.localizedText.TryGetValue(key, out var text) ? text : null;
 
     private static TimeSpan FrameTime(int fps) => TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
-
-    /// <summary>The system's culture for numbers, unless it is the invariant one (LANG=C), then the game language's.</summary>
-    private static CultureInfo ChooseCulture(bool korean)
-    {
-        var current = CultureInfo.CurrentCulture;
-        if (!string.IsNullOrEmpty(current.Name)) return current;
-        return CultureInfo.GetCultureInfo(korean ? "ko-KR" : "en-US");
-    }
 }
+

@@ -12,7 +12,13 @@ internal sealed record AtlasPage(string File, int Width, int Height, int Texture
 /// largest wholly opaque rectangle of the picture (<c>Core</c>: left, top, width, height).
 /// </summary>
 internal readonly record struct AtlasEntry(int Page, int X, int Y, int W, int H, int Left, int Top, int Width, int Height, bool Opaque,
-    (int Left, int Top, int Width, int Height) Core = default);
+    (int Left, int Top, int Width, int Height) Core = default)
+{
+    /// <summary>The opaque part's edges in picture pixels (left, top, right, bottom): all of an opaque picture.</summary>
+    public System.Numerics.Vector4 CoreEdges => Opaque
+        ? new(0, 0, Width, Height)
+        : new(Core.Left, Core.Top, Core.Left + Core.Width, Core.Top + Core.Height);
+}
 
 /// <summary>The atlas map the asset generator writes (assets/atlas/atlas.json).</summary>
 internal sealed class AtlasMap

@@ -88,8 +88,7 @@ internal sealed class TexturePages : IDisposable
             return true;
         }
         if (_decoder == null || !_decoder.Map.TryGet(sprite.Path, out var e)) return false;
-        shape = (e.Width, e.Height, e.Opaque,
-            e.Opaque ? new Vector4(0, 0, e.Width, e.Height) : new Vector4(e.Core.Left, e.Core.Top, e.Core.Left + e.Core.Width, e.Core.Top + e.Core.Height));
+        shape = (e.Width, e.Height, e.Opaque, e.CoreEdges);
         return true;
     }
 
@@ -102,8 +101,7 @@ internal sealed class TexturePages : IDisposable
         float tw = texture.Width, th = texture.Height;
         var kept = new Vector4(e.Left / (float)e.Width, e.Top / (float)e.Height, (e.Left + e.W) / (float)e.Width, (e.Top + e.H) / (float)e.Height);
         var on = new Vector4(e.X / tw, e.Y / th, (e.X + e.W) / tw, (e.Y + e.H) / th);
-        var core = new Vector4(e.Core.Left, e.Core.Top, e.Core.Left + e.Core.Width, e.Core.Top + e.Core.Height);
-        region = new SpriteRegion(texture, kept, on, e.Width, e.Height, e.Opaque, core);
+        region = new SpriteRegion(texture, kept, on, e.Width, e.Height, e.Opaque, e.CoreEdges);
         return true;
     }
 

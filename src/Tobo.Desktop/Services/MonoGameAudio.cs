@@ -142,11 +142,7 @@ internal sealed class MonoGameAudio : IAudioOutput, IDisposable
             GoSilent(e);
             _loader.Stop();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
-                                    or InvalidDataException or NotSupportedException)
-        {
-            Log.Warn($"The sound {file} cannot be played ({e.Message}).");
-        }
+        // Any other failure is the loader's to log: that one clip stays silent.
         return null;
     }
 

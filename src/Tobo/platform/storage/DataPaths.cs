@@ -33,13 +33,18 @@ public static class DataPaths
             case DataDirKind.MacOS:
                 return Path.Combine(home, "Library", "Application Support", "Tobo");
             default:
-            {
-                // A relative XDG_DATA_HOME is invalid and ignored, as the base-directory rules say.
-                var xdg = env("XDG_DATA_HOME");
-                return string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg)
-                    ? Path.Combine(home, ".local", "share", "tobo")
-                    : Path.Combine(xdg, "tobo");
-            }
+                return Path.Combine(XdgDataHome(env, home), "tobo");
         }
     }
+
+    /// <summary>
+    /// An XDG base folder: the variable's value when it is an absolute path, else the fallback (a
+    /// relative value is invalid and ignored, as the base-directory rules say).
+    /// </summary>
+    public static string XdgBase(Func<string, string?> env, string variable, string fallback) =>
+        env(variable) is { Length: > 0 } dir && Path.IsPathRooted(dir) ? dir : fallback;
+
+    /// <summary>$XDG_DATA_HOME, or ~/.local/share.</summary>
+    public static string XdgDataHome(Func<string, string?> env, string home) =>
+        XdgBase(env, "XDG_DATA_HOME", Path.Combine(home, ".local", "share"));
 }
