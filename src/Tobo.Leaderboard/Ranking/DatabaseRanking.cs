@@ -19,8 +19,14 @@ public sealed class DatabaseRanking(ILeaderboardStore store) : IRanking
     public Task<Standing?> GetStandingAsync(string leaderboard, string playerId, CancellationToken ct) =>
         store.GetStandingAsync(leaderboard, playerId, ct);
 
-    public Task<IReadOnlyList<TopRow>> GetTopAsync(string leaderboard, int count, CancellationToken ct) =>
-        store.GetTopAsync(leaderboard, count, ct);
+    /// <summary>The standing and the rows are two queries, run side by side.</summary>
+    public async Task<(IReadOnlyList<TopRow> Rows, Standing? Mine)> GetPageAsync(string leaderboard, int count, string? playerId,
+        CancellationToken ct)
+    {
+        var mine = playerId is null ? Task.FromResult<Standing?>(null) : store.GetStandingAsync(leaderboard, playerId, ct);
+        var rows = await store.GetTopAsync(leaderboard, count, ct);
+        return (rows, await mine);
+    }
 
     /// <summary>Names are read from the database with every page, so there is nothing to forget.</summary>
     public Task RenamingAsync(string playerId, CancellationToken ct) => Task.CompletedTask;

@@ -41,18 +41,10 @@ public interface IRanking : IAsyncDisposable
     /// <summary>Hears of a name change this instance has just committed.</summary>
     Task RenamedAsync(string playerId, string name, CancellationToken ct);
 
-    /// <summary>The best <paramref name="count"/> rows, ranked, with the players' names.</summary>
-    Task<IReadOnlyList<TopRow>> GetTopAsync(string leaderboard, int count, CancellationToken ct);
-
     /// <summary>
-    /// The top page and, when <paramref name="playerId"/> is given, that player's standing (null
-    /// without a score). Asked for together: where each is a round trip, the page costs one, not two.
+    /// The best <paramref name="count"/> rows, ranked, with the players' names, and, when
+    /// <paramref name="playerId"/> is given, that player's standing (null without a score). Asked
+    /// for together: where each is a round trip, the page costs one, not two.
     /// </summary>
-    async Task<(IReadOnlyList<TopRow> Rows, Standing? Mine)> GetPageAsync(string leaderboard, int count, string? playerId,
-        CancellationToken ct)
-    {
-        var mine = playerId is null ? Task.FromResult<Standing?>(null) : GetStandingAsync(leaderboard, playerId, ct);
-        var rows = await GetTopAsync(leaderboard, count, ct);
-        return (rows, await mine);
-    }
+    Task<(IReadOnlyList<TopRow> Rows, Standing? Mine)> GetPageAsync(string leaderboard, int count, string? playerId, CancellationToken ct);
 }

@@ -102,9 +102,6 @@ public sealed class IndexRanking(ILeaderboardStore store, ILogger<IndexRanking> 
         return Task.FromResult(standing);
     }
 
-    public async Task<IReadOnlyList<TopRow>> GetTopAsync(string leaderboard, int count, CancellationToken ct) =>
-        (await GetPageAsync(leaderboard, count, null, ct)).Rows;
-
     /// <summary>The page's rows and the caller's standing under one lock.</summary>
     public async Task<(IReadOnlyList<TopRow> Rows, Standing? Mine)> GetPageAsync(string leaderboard, int count, string? playerId,
         CancellationToken ct)

@@ -216,9 +216,6 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
         return parts.Length == 0 ? null : new Standing(1 + (long)parts[1], ExactScore(parts[0]));
     }
 
-    public async Task<IReadOnlyList<TopRow>> GetTopAsync(string leaderboard, int count, CancellationToken ct) =>
-        (await GetPageAsync(leaderboard, count, null, ct)).Rows;
-
     /// <summary>The page, its times and names and the caller's standing in one round trip; only the standing while the kept page is still right.</summary>
     public async Task<(IReadOnlyList<TopRow> Rows, Standing? Mine)> GetPageAsync(string leaderboard, int count, string? playerId,
         CancellationToken ct)

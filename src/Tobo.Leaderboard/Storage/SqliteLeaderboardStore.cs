@@ -35,6 +35,8 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     Task _checkpoints = Task.CompletedTask;
     int _opened;
     int _disposed;
+    /// <summary>Readers in <see cref="_idleReaders"/>, kept beside it: a bag counts itself only by visiting every thread's part.</summary>
+    int _idleCount;
 
     public SqliteLeaderboardStore(string file)
     {
@@ -112,7 +114,7 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     }
 
     protected override async ValueTask<ConnectionLease> OpenAsync(CancellationToken ct) =>
-        new(_idleReaders.TryTake(out var idle) ? idle : await OpenNewAsync(ct), GiveBackReader);
+        new(TryTakeReader(out var idle) ? idle : await OpenNewAsync(ct), GiveBackReader);
 
     protected override async ValueTask<ConnectionLease> OpenWriterAsync(CancellationToken ct)
     {
@@ -127,10 +129,27 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     async ValueTask GiveBackReader(DbConnection connection)
     {
-        if (_idleReaders.Count < MaxIdleReaders)
-            _idleReaders.Add((SqliteConnection)connection);
-        else
-            await connection.DisposeAsync();
+        if (Volatile.Read(ref _disposed) == 0)
+        {
+            if (Interlocked.Increment(ref _idleCount) <= MaxIdleReaders)
+            {
+                _idleReaders.Add((SqliteConnection)connection);
+                // A store disposed meanwhile has already closed its idle readers: close this one too.
+                if (Volatile.Read(ref _disposed) == 1 && TryTakeReader(out var late))
+                    await late.DisposeAsync();
+                return;
+            }
+            Interlocked.Decrement(ref _idleCount);
+        }
+        await connection.DisposeAsync();
+    }
+
+    bool TryTakeReader([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SqliteConnection? reader)
+    {
+        if (!_idleReaders.TryTake(out reader))
+            return false;
+        Interlocked.Decrement(ref _idleCount);
+        return true;
     }
 
     async Task<SqliteConnection> OpenNewAsync(CancellationToken ct)
@@ -157,7 +176,7 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         await _stopping.CancelAsync();
         await _checkpoints;
         // Close every connection so the file (and its WAL) can be moved or deleted.
-        while (_idleReaders.TryTake(out var reader))
+        while (TryTakeReader(out var reader))
             await reader.DisposeAsync();
         if (_writer is not null)
         {

@@ -107,6 +107,26 @@ public sealed class SqliteStorageTests(ITestOutputHelper output) : IAsyncLifetim
         await Assert.ThrowsAsync<SqliteException>(() => _store.WriteScoresAsync([new ScoreReport("even", "ghost", 1, 1)], CancellationToken.None));
     }
 
+    /// <summary>A read still under way when the store is disposed closes its connection when it ends: nothing keeps the file open.</summary>
+    [Fact]
+    public async Task A_reader_handed_back_after_disposal_is_closed()
+    {
+        var rows = _store.ReadScoresAsync(null, CancellationToken.None).GetAsyncEnumerator();
+        Assert.True(await rows.MoveNextAsync());
+
+        await _store.DisposeAsync();
+        while (await rows.MoveNextAsync()) { }
+        await rows.DisposeAsync();
+
+        Assert.Empty(HandlesOn(_store.File));
+    }
+
+    /// <summary>This process's open files that are the database or its companions.</summary>
+    static IEnumerable<string> HandlesOn(string file) =>
+        Directory.EnumerateFileSystemEntries("/proc/self/fd")
+            .Select(fd => { try { return new FileInfo(fd).LinkTarget; } catch (IOException) { return null; } })
+            .Where(target => target is not null && target.StartsWith(file, StringComparison.Ordinal))!;
+
     [Fact]
     public async Task Tokens_are_stored_only_as_their_hash()
     {
