@@ -33,7 +33,13 @@ public static class LeaderboardApp
         services.AddSingleton(settings);
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton(_ => LeaderboardStoreFactory.Create(settings));
-        AddRanking(services, settings, settings.Redis is null ? null : await ConnectRedisAsync(settings.Redis));
+        // The ranks and the rate limits share the one connection; made by a factory, the container closes it.
+        if (settings.Redis is not null)
+        {
+            var redis = await ConnectRedisAsync(settings.Redis);
+            services.AddSingleton<IConnectionMultiplexer>(_ => redis);
+        }
+        AddRanking(services, settings);
         services.AddSingleton<ScoreWriter>();
         services.AddHostedService(provider => provider.GetRequiredService<ScoreWriter>());
         services.ConfigureHttpJsonOptions(json => ApiJson.Configure(json.SerializerOptions));
@@ -74,12 +80,11 @@ public static class LeaderboardApp
         return app;
     }
 
-    static void AddRanking(IServiceCollection services, LeaderboardSettings settings, IConnectionMultiplexer? redis)
+    static void AddRanking(IServiceCollection services, LeaderboardSettings settings)
     {
         switch (settings.Ranking)
         {
             case RankingMode.Redis:
-                services.AddSingleton(_ => redis!);
                 services.AddSingleton<IRanking, RedisRanking>();
                 break;
             case RankingMode.InProcess:
