@@ -360,4 +360,3 @@ internal sealed class DesktopGame : Game
 
     private static TimeSpan FrameTime(int fps) => TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
 }
-

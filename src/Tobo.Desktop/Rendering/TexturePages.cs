@@ -149,19 +149,19 @@ internal sealed class TexturePages : IDisposable
     private void Upload(Texture2D texture, NativePixels pixels, int width, int height)
     {
         int rowBytes = width * 4;
-        int rows = Math.Max(1, Staging.Length / rowBytes);
-        if (rows * rowBytes > Staging.Length) Staging = new byte[rowBytes];
+        int rows = Math.Max(1, _staging.Length / rowBytes);
+        if (rows * rowBytes > _staging.Length) _staging = new byte[rowBytes];
         var all = pixels.Span;
         for (int y = 0; y < height; y += rows)
         {
             int band = Math.Min(rows, height - y);
-            all.Slice(y * rowBytes, band * rowBytes).CopyTo(Staging);
-            texture.SetData(0, new XRectangle(0, y, width, band), Staging, 0, band * rowBytes);
+            all.Slice(y * rowBytes, band * rowBytes).CopyTo(_staging);
+            texture.SetData(0, new XRectangle(0, y, width, band), _staging, 0, band * rowBytes);
         }
     }
 
     /// <summary>Below the large object heap's threshold, so it lives and dies young.</summary>
-    private byte[] Staging { get; set; } = new byte[64 * 1024];
+    private byte[] _staging = new byte[64 * 1024];
 
     private Texture2D? Own(string file)
     {

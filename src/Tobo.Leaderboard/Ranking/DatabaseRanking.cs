@@ -19,6 +19,10 @@ public sealed class DatabaseRanking(ILeaderboardStore store) : IRanking
     public Task<Standing?> GetStandingAsync(string leaderboard, string playerId, CancellationToken ct) =>
         store.GetStandingAsync(leaderboard, playerId, ct);
 
+    /// <summary>Never known beforehand: a count on the database costs more than the write it would spare.</summary>
+    public Task<Standing?> StandingIfHeldAsync(string leaderboard, string playerId, long score, CancellationToken ct) =>
+        Task.FromResult<Standing?>(null);
+
     /// <summary>The standing and the rows are two queries, run side by side.</summary>
     public async Task<(IReadOnlyList<TopRow> Rows, Standing? Mine)> GetPageAsync(string leaderboard, int count, string? playerId,
         CancellationToken ct)

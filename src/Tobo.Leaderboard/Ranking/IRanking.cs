@@ -30,10 +30,11 @@ public interface IRanking : IAsyncDisposable
     /// <summary>
     /// The player's standing when this ranking already holds a committed best of at least
     /// <paramref name="score"/>: a report of it would change no stored row, so it needs no write.
-    /// Null when the report would raise the best, or where knowing costs a database read.
+    /// Null when the report would raise the best. A ranking holds only committed rows, so a best
+    /// it holds is one the database holds too.
     /// </summary>
-    Task<Standing?> StandingIfHeldAsync(string leaderboard, string playerId, long score, CancellationToken ct) =>
-        Task.FromResult<Standing?>(null);
+    async Task<Standing?> StandingIfHeldAsync(string leaderboard, string playerId, long score, CancellationToken ct) =>
+        await GetStandingAsync(leaderboard, playerId, ct) is { } held && held.Score >= score ? held : null;
 
     /// <summary>Hears of a name change this instance is about to commit.</summary>
     Task RenamingAsync(string playerId, CancellationToken ct);

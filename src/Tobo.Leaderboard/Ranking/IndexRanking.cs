@@ -88,20 +88,6 @@ public sealed class IndexRanking(ILeaderboardStore store, ILogger<IndexRanking> 
         return Task.FromResult(standing);
     }
 
-    public Task<Standing?> StandingIfHeldAsync(string leaderboard, string playerId, long score, CancellationToken ct)
-    {
-        Standing? standing = null;
-        if (_boards.TryGetValue(leaderboard, out var board))
-        {
-            lock (board)
-            {
-                if (board.Rows.TryGetValue(playerId, out var row) && row.Score >= score)
-                    standing = board.StandingOf(playerId);
-            }
-        }
-        return Task.FromResult(standing);
-    }
-
     /// <summary>The page's rows and the caller's standing under one lock.</summary>
     public async Task<(IReadOnlyList<TopRow> Rows, Standing? Mine)> GetPageAsync(string leaderboard, int count, string? playerId,
         CancellationToken ct)

@@ -203,13 +203,6 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
     public async Task<Standing?> GetStandingAsync(string leaderboard, string playerId, CancellationToken ct) =>
         StandingFrom(await WhenReadyAsync(leaderboard, StandingScript, [playerId], ct));
 
-    /// <summary>
-    /// A set's scores only ever come from committed rows, so one at least as high as the report
-    /// means the database holds it too.
-    /// </summary>
-    public async Task<Standing?> StandingIfHeldAsync(string leaderboard, string playerId, long score, CancellationToken ct) =>
-        await GetStandingAsync(leaderboard, playerId, ct) is { } held && held.Score >= score ? held : null;
-
     static Standing? StandingFrom(RedisResult result)
     {
         var parts = (RedisResult[])result!;
