@@ -52,7 +52,8 @@ public sealed class KeyboardPlayTest(ITestOutputHelper output)
         play.Key("Right");
         play.Key("Right");
         play.Key("Return");       // the shop button
-        var header = shop["ShopTitle"] + new Vector2(-120, 0);
+        // The header's navy below the wallet's figures, whose digits change with the trade's price.
+        var header = shop["ShopTitle"] + new Vector2(-120, -30);
         play.Until("the shop", p => WindowPlay.ShowsAt(p, header, Looks.Navy, 25) && !WindowPlay.ShowsAt(p, Dashboard, Looks.Paper, 25));
         play.Key("Escape");
         // The dashboard shows undimmed again (the sell's treasure coins may lie over the buttons).
@@ -60,7 +61,7 @@ public sealed class KeyboardPlayTest(ITestOutputHelper output)
         play.Key("Escape");
         play.Until("the quit question", p => WindowPlay.ShowsAt(p, game["QuitPanel"] + new Vector2(-250, 40), Looks.Paper, 25));
         play.Key("Left");         // from Cancel to Quit
-        play.Key("Return");
+        play.KeyThatQuits("Return");
 
         var run = play.WaitForExit();
         Assert.False(run.TimedOut, "the game did not quit\n" + run);

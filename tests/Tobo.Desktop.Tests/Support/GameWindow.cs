@@ -100,6 +100,16 @@ public sealed class GameWindow
         Xdo("key", "--delay", "80", keysym);
     }
 
+    /// <summary>
+    /// Presses a key that closes the game. The window may be gone before the key's release, and
+    /// xdotool then fails; whether the game really quit is for the caller's wait on its exit.
+    /// </summary>
+    public void KeyThatCloses(string keysym)
+    {
+        Xdo("windowfocus", "--sync", Id);
+        TryXdo("key", "--delay", "80", keysym);
+    }
+
     private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
     public string Xdo(params string[] args) =>

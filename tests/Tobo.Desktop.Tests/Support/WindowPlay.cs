@@ -47,6 +47,9 @@ public sealed class WindowPlay : IDisposable
 
     public void Key(string keysym) => Window.Key(keysym);
 
+    /// <summary>Presses the key that quits; follow it with <see cref="WaitForExit"/>.</summary>
+    public void KeyThatQuits(string keysym) => Window.KeyThatCloses(keysym);
+
     /// <summary>Presses F12 and waits for the new screenshot to be complete (its log line comes after the file).</summary>
     public Picture Shot()
     {
