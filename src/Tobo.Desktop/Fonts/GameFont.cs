@@ -1,3 +1,4 @@
+using System.Text;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -46,11 +47,15 @@ internal sealed class GameFont : IDisposable
     public float Measure(string text, int emSize) =>
         string.IsNullOrEmpty(text) ? 0f : AtEm(emSize).MeasureString(text).X;
 
+    /// <inheritdoc cref="Measure(string, int)"/>
+    public float Measure(StringBuilder text, int emSize) =>
+        text.Length == 0 ? 0f : AtEm(emSize).MeasureString(text).X;
+
     /// <summary>
     /// Draws the outlined letters of a line: each letter grown by <paramref name="radius"/> pixels
     /// (the padding FontStashSharp gives them is <paramref name="padding"/>, a whole number at least as large).
     /// </summary>
-    public void DrawOutline(FontStashSharp.Interfaces.IFontStashRenderer2 into, DynamicSpriteFont font, string line, float radius, int padding)
+    public void DrawOutline(FontStashSharp.Interfaces.IFontStashRenderer2 into, DynamicSpriteFont font, StringBuilder line, float radius, int padding)
     {
         _outlines.Radius = radius;
         font.DrawText(into, line, Vector2.Zero, Color.White, effect: FontSystemEffect.Stroked, effectAmount: padding);

@@ -166,7 +166,7 @@ internal sealed class ScreenRenderer : IDisposable
                     _commands[at].Color = button == null ? img.color : img.color * button.Tint;
                     NoteOpaque(at, stillAt);
                     break;
-                case Text txt when txt.enabled && !string.IsNullOrEmpty(txt.text):
+                case Text txt when txt.enabled && !txt.Chars.IsEmpty:
                     Add(DrawKind.Text, o, txt, world, opacity);
                     break;
             }

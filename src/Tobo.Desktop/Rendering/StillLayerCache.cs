@@ -103,7 +103,7 @@ internal sealed class StillLayerCache : IDisposable
                     Mix(ref h, img.TextureOffset.X); Mix(ref h, img.TextureOffset.Y); Mix(ref h, img.TileSize.X); Mix(ref h, img.TileSize.Y);
                     break;
                 case Text t:
-                    Mix(ref h, t.text.GetHashCode(StringComparison.Ordinal)); Mix(ref h, t.fontSize); Mix(ref h, (int)t.alignment);
+                    Mix(ref h, string.GetHashCode(t.Chars)); Mix(ref h, t.fontSize); Mix(ref h, (int)t.alignment);
                     Mix(ref h, t.color);
                     Mix(ref h, t.OutlineColor); Mix(ref h, t.ShadowColor);
                     Mix(ref h, t.Wrap ? 1 : 0); Mix(ref h, t.ShrinkToFit ? 1 : 0);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Text;
 using Microsoft.Xna.Framework.Graphics;
 using Tobo.Desktop.Fonts;
 using Tobo.Desktop.Hosting;
@@ -19,7 +20,7 @@ internal sealed class TextDrawer
 {
     private sealed class Label
     {
-        public string? Text;
+        public int Version = -1;
         public int FontSize, Generation;
         public float W, H, Scale;
         public bool Wrap, Shrink, Outlined;
@@ -35,6 +36,10 @@ internal sealed class TextDrawer
     private readonly ConditionalWeakTable<Text, Label> _labels = new();
     private readonly Func<string, int, float> _measure;
     private readonly Func<int, float> _lineHeight;
+    private readonly Func<int, float> _measureLine;
+    // The line being laid out or drawn: letters go to the font from here, so a figure that
+    // changes every frame is drawn without a string of its own.
+    private readonly StringBuilder _line = new();
     private int _generation;
 
     /// <param name="font">The font, made when the first letter is drawn or measured (it takes its page of the atlas).</param>
@@ -44,6 +49,7 @@ internal sealed class TextDrawer
         if (device != null) _recorder = new GlyphRecorder(device);
         _measure = Measure;
         _lineHeight = LineHeight;
+        _measureLine = size => Font?.Measure(_line, size) ?? 0f;
     }
 
     private GameFont? Font => _fonts.Value;
@@ -63,7 +69,7 @@ internal sealed class TextDrawer
 
     public void Draw(QuadBatch batch, Text t, in Matrix4x4 world, CanvasView view, float opacity)
     {
-        if (_recorder == null || !t.enabled || string.IsNullOrEmpty(t.text) || Font == null) return;
+        if (_recorder == null || !t.enabled || t.Chars.IsEmpty || Font == null) return;
         var (angle, sx, sy) = Affine.Decompose(world);
         if (MathF.Abs(sx) < 1e-4f || MathF.Abs(sy) < 1e-4f) return;
 
@@ -112,18 +118,26 @@ internal sealed class TextDrawer
             label = new Label();
             _labels.Add(t, label);
         }
-        string text = t.text;
-        if (label.Generation == _generation && (ReferenceEquals(label.Text, text) || label.Text == text)
+        if (label.Generation == _generation && label.Version == t.Version
             && label.FontSize == t.fontSize && label.W == w && label.H == h && label.Wrap == t.Wrap
             && label.Shrink == t.ShrinkToFit && label.Scale == scale && label.Outlined == outlined)
-        {
-            label.Text = text;
             return label;
-        }
 
-        (label.Text, label.FontSize, label.W, label.H, label.Wrap, label.Shrink, label.Scale, label.Outlined, label.Generation) =
-            (text, t.fontSize, w, h, t.Wrap, t.ShrinkToFit, scale, outlined, _generation);
-        (label.LaidSize, label.LineHeight) = TextLayout.Arrange(text, t.fontSize, w, h, t.Wrap, t.ShrinkToFit, _measure, _lineHeight, label.Lines);
+        (label.Version, label.FontSize, label.W, label.H, label.Wrap, label.Shrink, label.Scale, label.Outlined, label.Generation) =
+            (t.Version, t.fontSize, w, h, t.Wrap, t.ShrinkToFit, scale, outlined, _generation);
+        var chars = t.Chars;
+        bool oneLine = !t.Wrap && chars.IndexOf('\n') < 0;
+        if (oneLine)
+        {
+            // Most labels, and every figure: laid out from the letters themselves.
+            _line.Clear().Append(chars);
+            (label.LaidSize, float width) = TextLayout.ArrangeLine(t.fontSize, w, t.ShrinkToFit, _measureLine);
+            label.LineHeight = _lineHeight(label.LaidSize);
+            label.Lines.Clear();
+            label.Lines.Add(new TextLayout.Line("", width));
+        }
+        else
+            (label.LaidSize, label.LineHeight) = TextLayout.Arrange(t.text, t.fontSize, w, h, t.Wrap, t.ShrinkToFit, _measure, _lineHeight, label.Lines);
 
         var font = Font!.AtEm(label.LaidSize * scale);
         label.Plain.Clear();
@@ -132,14 +146,14 @@ internal sealed class TextDrawer
         int padding = Math.Max(1, (int)MathF.Ceiling(radius));
         for (int i = 0; i < label.Lines.Count; i++)
         {
-            string line = label.Lines[i].Text;
-            if (line.Length == 0) continue;
+            if (!oneLine) _line.Clear().Append(label.Lines[i].Text);
+            if (_line.Length == 0) continue;
             _recorder!.Start(label.Plain, i);
-            font.DrawText(_recorder, line, XVector2.Zero, XColor.White);
+            font.DrawText(_recorder, _line, XVector2.Zero, XColor.White);
             if (!outlined) continue;
             // The grown letters are padded on every side: moved back by the padding, they sit on the plain ones.
             _recorder.Start(label.Outline, i, padding);
-            Font.DrawOutline(_recorder, font, line, radius, padding);
+            Font.DrawOutline(_recorder, font, _line, radius, padding);
         }
         _recorder!.Start(null!, 0);
         return label;

@@ -34,15 +34,40 @@ public static class TextLayout
         Lay(text, size, width, wrap, measure, lines);
         if (shrinkToFit && width > 0)
         {
-            int smallest = Math.Max(4, fontSize / 4);
+            int smallest = Smallest(fontSize);
             while (size > smallest && !Fits(lines, lineHeight(size), width, height, wrap))
             {
-                size = Math.Max(smallest, Math.Min(size - 1, (int)(size * 0.92f)));
+                size = Smaller(size, smallest);
                 Lay(text, size, width, wrap, measure, lines);
             }
         }
         return (size, lineHeight(size));
     }
+
+    /// <summary>
+    /// Lays out a label that is one line and does not wrap, measured by <paramref name="widthAt"/>
+    /// at each font size tried: the same sizes as <see cref="Arrange(string, int, float, float, bool, bool, Func{string, int, float}, Func{int, float}, List{Line})"/>
+    /// tries, without the line's text as a string. Returns the font size used and the line's width.
+    /// </summary>
+    public static (int FontSize, float Width) ArrangeLine(int fontSize, float width, bool shrinkToFit, Func<int, float> widthAt)
+    {
+        int size = Math.Max(1, fontSize);
+        float lineWidth = widthAt(size);
+        if (shrinkToFit && width > 0)
+        {
+            int smallest = Smallest(fontSize);
+            while (size > smallest && lineWidth > width + 0.5f)
+            {
+                size = Smaller(size, smallest);
+                lineWidth = widthAt(size);
+            }
+        }
+        return (size, lineWidth);
+    }
+
+    private static int Smallest(int fontSize) => Math.Max(4, fontSize / 4);
+
+    private static int Smaller(int size, int smallest) => Math.Max(smallest, Math.Min(size - 1, (int)(size * 0.92f)));
 
     public static float Width(IReadOnlyList<Line> lines)
     {

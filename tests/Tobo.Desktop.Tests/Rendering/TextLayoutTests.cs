@@ -48,6 +48,17 @@ public class TextLayoutTests
         Assert.Equal(40, unchanged.FontSize);
     }
 
+    [Theory]
+    [InlineData(120f, 24, 120f)] // 40, 36, 33, 30, 27, 24: ten letters at 24 are 120 wide
+    [InlineData(10f, 10, 50f)]   // never under a quarter of 40
+    [InlineData(300f, 40, 200f)] // fits as it is
+    public void A_single_line_shrinks_through_the_same_sizes_with_or_without_its_text(float width, int size, float lineWidth)
+    {
+        var laid = Arrange("ABCDEFGHIJ", 40, width, 100, wrap: false, shrink: true);
+        Assert.Equal((size, lineWidth), (laid.FontSize, laid.Width));
+        Assert.Equal((size, lineWidth), TextLayout.ArrangeLine(40, width, shrinkToFit: true, s => Measure("ABCDEFGHIJ", s)));
+    }
+
     [Fact]
     public void Shrink_with_wrap_fits_the_height_too()
     {

@@ -10,7 +10,31 @@ public enum TextAnchor
 /// <summary>A text label drawn in its object's rectangle.</summary>
 public sealed class Text : Component
 {
-    public string text { get; set; } = "";
+    // A figure set with SetFormatted lives in _chars; the string is made only when someone asks
+    // for it, so a label the renderer draws from its letters costs nothing when it changes.
+    private string? _text = "";
+    private char[] _chars = [];
+    private int _length;
+
+    public string text
+    {
+        get => _text ??= new string(_chars, 0, _length);
+        set
+        {
+            value ??= "";
+            if (_text != null ? _text == value : value.AsSpan().SequenceEqual(Chars)) return;
+            _text = value;
+            _length = 0;
+            Version++;
+        }
+    }
+
+    /// <summary>The letters shown, without making a string.</summary>
+    public ReadOnlySpan<char> Chars => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _length);
+
+    /// <summary>Changes whenever the letters shown change, so a drawer can tell without comparing them.</summary>
+    public int Version { get; private set; }
+
     public Color color { get; set; } = Color.White;
     public int fontSize { get; set; } = 28;
     public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
@@ -29,9 +53,8 @@ public sealed class Text : Component
     public Color OutlineColor { get; set; } = Color.Clear;
 
     /// <summary>
-    /// Shows a formatted value followed by <paramref name="suffix"/>. When it reads the same as
-    /// what is shown, nothing new is made: a figure written every frame costs a string only
-    /// when it changes.
+    /// Shows a formatted value followed by <paramref name="suffix"/>, written into the label's own
+    /// letters: a figure that changes every frame makes no string.
     /// </summary>
     public void SetFormatted<T>(T value, string? format, IFormatProvider? provider, string suffix = "") where T : ISpanFormattable
     {
@@ -43,7 +66,12 @@ public sealed class Text : Component
         }
         suffix.AsSpan().CopyTo(buffer[n..]);
         var shown = buffer[..(n + suffix.Length)];
-        if (!shown.SequenceEqual(text)) text = shown.ToString();
+        if (shown.SequenceEqual(Chars)) return;
+        if (_chars.Length < shown.Length) _chars = new char[Math.Max(16, shown.Length)];
+        shown.CopyTo(_chars);
+        _length = shown.Length;
+        _text = null;
+        Version++;
     }
 }
 
