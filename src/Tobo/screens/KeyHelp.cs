@@ -25,7 +25,7 @@ public sealed class KeyHelp : MyAction, ISingleInstance
         if (!IsOpen)
         {
             // Not under an overlay of the run's (the leaderboard display, a break): it would hide there.
-            if (toggle && !Tobo.Journal.DrawOrder.CoveredAbove(gameObject)) Open();
+            if (toggle && !DrawOrder.CoveredAbove(gameObject)) Open();
             return;
         }
         if (toggle || (Input.PointerDown && !m_panel.ContainsWorldPoint(Input.PointerPosition))) Close();

@@ -41,6 +41,7 @@ public sealed partial class ChartMgr : MyAction, ISingleInstance
 
     // ---------- controls, wired by the controls and top views ----------
     public ScreenObject? m_roof;
+    public Button? m_btnSetting;
     public ScreenObject? m_PopupQuit;
     public ScreenObject? m_PopupSetting;
     public Button? m_btnDeposit;

@@ -47,7 +47,7 @@ public static class RoofView
 
         IconButton(roof, "LeaderboardButton", IconTrophy, new Vector2(164, headerY), chart.ClickLeaderBoard);
         IconButton(roof, "RefreshButton", IconRefresh, new Vector2(232, headerY), () => chart.ClickRefreshRanking(true));
-        IconButton(roof, "SettingButton", IconGear, new Vector2(310, headerY), chart.ToggleSetting);
+        chart.m_btnSetting = IconButton(roof, "SettingButton", IconGear, new Vector2(310, headerY), chart.ToggleSetting);
 
         // The ranking list goes here.
         var slot = Sliced("RankingSlot", roof, ListBack, new Vector2(0, -24), new Vector2(700, 164),
@@ -58,10 +58,12 @@ public static class RoofView
         return roof;
     }
 
-    private static void IconButton(ScreenObject roof, string name, string icon, Vector2 at, System.Action onClick)
+    private static Button IconButton(ScreenObject roof, string name, string icon, Vector2 at, System.Action onClick)
     {
         var b = Picture(name, roof, ButtonRound, at, new Vector2(54, 54));
-        b.gameObject.AddComponent<Button>().AddListener(onClick);
+        var button = b.gameObject.AddComponent<Button>();
+        button.AddListener(onClick);
         Picture(name + "Icon", b.gameObject, icon, Vector2.Zero, new Vector2(30, 30));
+        return button;
     }
 }

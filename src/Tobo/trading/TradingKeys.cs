@@ -17,7 +17,6 @@ public sealed class TradingKeys : Behaviour
     private static readonly (Key Key, int Share)[] Presets =
         [(Key.D1, 25), (Key.D2, 50), (Key.D3, 75), (Key.D4, 100)];
 
-    private Button? _settings;
     private Component? _beforeSettings;
 
     protected internal override void Update()
@@ -41,11 +40,11 @@ public sealed class TradingKeys : Behaviour
     // to where it was when the strip closes.
     private void ToggleSettings(ChartMgr chart)
     {
-        _settings ??= chart.m_roof?.FindDeep("SettingButton")?.GetComponent<Button>();
-        if (_settings == null || !_settings.interactable || !Reachable(_settings)) return;
+        var settings = chart.m_btnSetting;
+        if (settings == null || !settings.interactable || !Reachable(settings)) return;
         bool opening = chart.m_PopupSetting is { ActiveSelf: false };
         var before = Focus.Current;
-        _settings.Click();
+        settings.Click();
         var setting = chart.m_PopupSetting?.GetComponent<PopupSetting>();
         if (opening && setting != null)
         {

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Tobo.Platform;
 
-namespace Tobo.Journal;
+namespace Tobo.Platform;
 
 /// <summary>Whether something drawn later than an object covers the middle of the screen (a popup, the sleep game, a break).</summary>
 public static class DrawOrder
