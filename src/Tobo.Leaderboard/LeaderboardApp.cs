@@ -16,8 +16,11 @@ public static class LeaderboardApp
     /// <summary>The built app with its schema in place and its ranks loaded, ready to start or run.</summary>
     public static async Task<WebApplication> CreateAsync(string[] args, CancellationToken ct = default)
     {
-        var builder = WebApplication.CreateBuilder(LeaderboardSettings.ExpandSwitches(args));
+        var commandLine = LeaderboardSettings.ExpandSwitches(args);
+        LeaderboardOptions.Check(commandLine);
+        var builder = WebApplication.CreateBuilder(commandLine);
         var settings = LeaderboardSettings.From(builder.Configuration);
+        ListeningServer.Install(builder);
         // One line per request is noise for a service that answers thousands of reports;
         // --Logging:LogLevel:Microsoft.AspNetCore=Information brings it back.
         if (builder.Configuration["Logging:LogLevel:Microsoft.AspNetCore"] is null)
@@ -55,11 +58,18 @@ public static class LeaderboardApp
         var app = builder.Build();
         try
         {
+            if (settings.PostgresConnection is null && settings.SqliteFileOrigin == SqliteFileOrigin.WorkingFolder)
+                app.Logger.LogWarning("No HOME and no --db-file: the SQLite file is {File}, under the working folder", settings.SqliteFile);
             var store = app.Services.GetRequiredService<ILeaderboardStore>();
             await store.InitializeAsync(ct);
             var ranking = app.Services.GetRequiredService<IRanking>();
             await ranking.InitializeAsync(ct);
             app.Logger.LogInformation("Leaderboard storage: {Store}; ranks: {Ranking}", store.Description, ranking.Description);
+        }
+        catch (Exception ex) when (StoreStartFailure.Describe(ex, settings) is { } failure)
+        {
+            await app.DisposeAsync();
+            throw failure;
         }
         catch
         {

@@ -23,14 +23,14 @@ public enum RankingMode
 /// </summary>
 public sealed record LeaderboardSettings
 {
-    /// <summary>Flags that stand alone on the command line; the configuration reader wants a value after each key.</summary>
-    internal static readonly string[] Switches = ["single-instance"];
-
     /// <summary>PostgreSQL connection string; when set it wins over the SQLite file.</summary>
     public string? PostgresConnection { get; init; }
 
     /// <summary>SQLite file used when no PostgreSQL connection is given.</summary>
     public required string SqliteFile { get; init; }
+
+    /// <summary>Whether --db-file chose the SQLite file or a default did, and which.</summary>
+    public SqliteFileOrigin SqliteFileOrigin { get; init; }
 
     /// <summary>With PostgreSQL: this instance is the database's only writer, so it may rank in memory.</summary>
     public bool SingleInstance { get; init; }
@@ -63,6 +63,8 @@ public sealed record LeaderboardSettings
         {
             PostgresConnection = Text(config, "db"),
             SqliteFile = Path.GetFullPath(Text(config, "db-file") ?? DefaultSqliteFile()),
+            SqliteFileOrigin = Text(config, "db-file") is not null ? SqliteFileOrigin.Given
+                : HasLocalDataFolder ? SqliteFileOrigin.Default : SqliteFileOrigin.WorkingFolder,
             SingleInstance = ReadBool(config, "single-instance"),
             Redis = Text(config, "redis"),
             TrustedProxies = ReadNetworks(config, "trusted-proxies"),
@@ -78,28 +80,44 @@ public sealed record LeaderboardSettings
         return settings;
     }
 
-    /// <summary>Lets a stand-alone switch (<c>--single-instance</c>) be written without "=true".</summary>
+    /// <summary>The SQLite file and how it was chosen, for a message about it.</summary>
+    public string DescribeSqliteFile() => SqliteFileOrigin switch
+    {
+        SqliteFileOrigin.Given => $"--db-file {SqliteFile}",
+        SqliteFileOrigin.Default => $"The SQLite file {SqliteFile} (the default; --db-file chooses another)",
+        _ => $"The SQLite file {SqliteFile} (with no HOME the default is under the working folder; --db-file chooses another)",
+    };
+
+    /// <summary>
+    /// Lets a stand-alone switch (<c>--single-instance</c>) be written without "=true": the
+    /// configuration reader wants a value after each key.
+    /// </summary>
     public static string[] ExpandSwitches(string[] args)
     {
         var expanded = new List<string>(args.Length);
         for (var i = 0; i < args.Length; i++)
         {
             var name = args[i].TrimStart('-');
-            var bare = args[i].StartsWith("--", StringComparison.Ordinal) && Switches.Contains(name, StringComparer.OrdinalIgnoreCase);
+            var bare = args[i].StartsWith("--", StringComparison.Ordinal) && LeaderboardOptions.All.Any(o => o.IsSwitch && o.Names(name));
             var valueFollows = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
             expanded.Add(bare && !valueFollows ? args[i] + "=true" : args[i]);
         }
         return [.. expanded];
     }
 
-    /// <summary>The user's local data folder, so a plain start never litters the working tree.</summary>
-    static string DefaultSqliteFile()
+    /// <summary>
+    /// The user's local data folder, so a plain start never litters the working tree; only a user
+    /// with no home at all gets data/ under the working folder, and is told so at start.
+    /// </summary>
+    internal static string DefaultSqliteFile()
     {
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (string.IsNullOrEmpty(root))
-            root = Path.Combine(Directory.GetCurrentDirectory(), "data");
+        var root = HasLocalDataFolder
+            ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
+            : Path.Combine(Directory.GetCurrentDirectory(), "data");
         return Path.Combine(root, "Tobo.Leaderboard", "leaderboard.db");
     }
+
+    static bool HasLocalDataFolder => !string.IsNullOrEmpty(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
 
     static string? Text(IConfiguration config, string key) => config[key] is { } text && !string.IsNullOrWhiteSpace(text) ? text : null;
 
@@ -141,5 +159,28 @@ public sealed record LeaderboardSettings
     }
 }
 
-/// <summary>A setting that cannot be used; its message names the flag and what it takes.</summary>
-public sealed class SettingsException(string message) : Exception(message);
+/// <summary>Where the SQLite file's path came from.</summary>
+public enum SqliteFileOrigin
+{
+    /// <summary>--db-file.</summary>
+    Given,
+
+    /// <summary>Nothing chose it: the user's local data folder.</summary>
+    Default,
+
+    /// <summary>Nothing chose it and the user has no home: data/ under the working folder.</summary>
+    WorkingFolder,
+}
+
+/// <summary>
+/// A setting that cannot be used; its message, one line, names the flag and what it takes. It is
+/// written for the operator, so it shows as that line alone, also where the host logs it: a trace
+/// of where it was noticed would only bury it.
+/// </summary>
+public sealed class SettingsException(string message) : Exception(message.ReplaceLineEndings(" "))
+{
+    public override string ToString() => $"{GetType().FullName}: {Message}";
+
+    /// <summary>What went wrong, for the end of a message: the first line of the failure's own message.</summary>
+    public static string CauseOf(Exception failure) => failure.Message.Split('\n', 2)[0].TrimEnd();
+}

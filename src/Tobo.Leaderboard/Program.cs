@@ -1,5 +1,10 @@
 using Tobo.Leaderboard;
 
+if (LeaderboardOptions.AsksForHelp(args))
+{
+    await Console.Out.WriteAsync(LeaderboardOptions.Help());
+    return 0;
+}
 try
 {
     await using var app = await LeaderboardApp.CreateAsync(args);

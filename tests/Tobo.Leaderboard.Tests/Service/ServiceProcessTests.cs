@@ -41,21 +41,12 @@ public sealed class ServiceProcessTests : IDisposable
     [InlineData("--single-instance", "maybe", "--single-instance is a switch")]
     public async Task A_bad_setting_stops_the_start_with_one_line_and_exit_code_2(string flag, string value, string message)
     {
-        using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Tobo.Leaderboard.dll"), "--db-file", Path.Combine(_folder, "x.db"), flag, value },
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            WorkingDirectory = _folder,
-        })!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await process.WaitForExitAsync(limit.Token);
+        var ended = await ServiceProcess.RunToEndAsync(_folder, new Dictionary<string, string?>(),
+            "--db-file", Path.Combine(_folder, "x.db"), flag, value);
 
-        Assert.Equal(2, process.ExitCode);
-        Assert.StartsWith(message, (await error).Trim());
-        Assert.DoesNotContain("   at ", await error + await output);
+        Assert.Equal(2, ended.ExitCode);
+        Assert.StartsWith(message, ended.Error.Trim());
+        Assert.DoesNotContain("   at ", ended.Error + ended.Output);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

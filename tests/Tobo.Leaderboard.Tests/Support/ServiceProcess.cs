@@ -60,6 +60,49 @@ public sealed class ServiceProcess : IAsyncDisposable
         }
     }
 
+    /// <summary>What a run that ended by itself left: its exit code and each stream.</summary>
+    public sealed record Ended(int ExitCode, string Output, string Error);
+
+    /// <summary>
+    /// Runs the built service with exactly these arguments, for starts that must end by themselves;
+    /// an environment value of null removes that variable. A run still going at the limit is killed.
+    /// </summary>
+    public static async Task<Ended> RunToEndAsync(string workingFolder, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = workingFolder,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tobo.Leaderboard.dll"));
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
+        {
+            await process.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync(CancellationToken.None);
+            throw new TimeoutException($"The service was still running after a minute: {await output}{await error}");
+        }
+        return new Ended(process.ExitCode, await output, await error);
+    }
+
     /// <summary>SIGKILL: no shutdown code of the service runs.</summary>
     public void KillHard()
     {
