@@ -9,7 +9,8 @@ namespace Tobo.Leaderboard.Load;
 
 /// <summary>
 /// Registers real players through the API, then keeps C clients busy for S seconds, each sending
-/// one request at a time with a valid token, and prints the rate and the latency percentiles.
+/// one request at a time with a valid token, and prints the rate, the latency percentiles and the
+/// errors (those met during the warm-up apart).
 /// The service must run with its rate limits off (--rate-per-token 0 --rate-per-address 0).
 /// </summary>
 public static class LoadRun
@@ -27,6 +28,8 @@ public static class LoadRun
 
         var tokens = await RegisterAsync(options, http);
         var best = new long[tokens.Length];
+        // Whose report was answered: only those have a rank for a page to work out.
+        var scored = new bool[tokens.Length];
         if (options.What is "reports" or "both")
         {
             Print("reports", options, await HammerAsync(options, http, async (client, random) =>
@@ -35,27 +38,54 @@ public static class LoadRun
                 var score = options.Rising
                     ? Interlocked.Add(ref best[player], 1 + random.Next(1000))
                     : random.NextInt64(Seeder.ScoreRange);
-                return await ReportAsync(client, options.Board, tokens[player], score);
+                var status = await ReportAsync(client, options.Board, tokens[player], score);
+                if (status == HttpStatusCode.OK)
+                    scored[player] = true;
+                return status;
             }));
         }
         if (options.What is "top" or "both")
         {
-            if (options.What == "top")
-            {
-                // Each player needs a score of its own for its rank to be worked out.
-                await ForEachAsync(tokens.Length, options.Clients, i =>
-                    ReportAsync(http[i % http.Length], options.Board, tokens[i], Random.Shared.NextInt64(Seeder.ScoreRange)));
-            }
+            var callers = await ScoreEveryoneAsync(options, http, tokens, scored);
             Print("top 20 + own rank", options, await HammerAsync(options, http, async (client, random) =>
             {
                 using var request = new HttpRequestMessage(HttpMethod.Get, $"/v1/leaderboards/{options.Board}/top?count=20");
-                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", tokens[random.Next(tokens.Length)]);
+                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", tokens[callers[random.Next(callers.Length)]]);
                 using var response = await client.SendAsync(request);
                 await response.Content.ReadAsByteArrayAsync();
-                return response.StatusCode == HttpStatusCode.OK;
+                return response.StatusCode;
             }));
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Gives a score to every load player that has none yet, and answers the players that have one:
+    /// the callers of the page. A caller without a score costs the page no rank, and where ranks
+    /// are counted by the database that is most of what a page costs.
+    /// </summary>
+    static async Task<int[]> ScoreEveryoneAsync(LoadOptions options, HttpClient[] http, string[] tokens, bool[] scored)
+    {
+        var clock = Stopwatch.StartNew();
+        var missing = Enumerable.Range(0, tokens.Length).Where(i => !scored[i]).ToArray();
+        var errors = new ErrorTally();
+        await ForEachAsync(missing.Length, options.Clients, async n =>
+        {
+            var player = missing[n];
+            var error = await ErrorOfAsync(() =>
+                ReportAsync(http[n % http.Length], options.Board, tokens[player], Random.Shared.NextInt64(Seeder.ScoreRange)));
+            if (error is null)
+                scored[player] = true;
+            else
+                errors.Add(error);
+            return true;
+        });
+        var callers = Enumerable.Range(0, tokens.Length).Where(i => scored[i]).ToArray();
+        if (missing.Length > 0)
+            Console.WriteLine($"gave {missing.Length:N0} load players their first score in {clock.Elapsed.TotalSeconds:F1} s; errors: {errors}");
+        if (callers.Length == 0)
+            throw new InvalidOperationException("No load player has a score: every report failed.");
+        return callers;
     }
 
     static async Task<string[]> RegisterAsync(LoadOptions options, HttpClient[] http)
@@ -77,7 +107,7 @@ public static class LoadRun
         return tokens;
     }
 
-    static async Task<bool> ReportAsync(HttpClient client, string board, string token, long score)
+    static async Task<HttpStatusCode> ReportAsync(HttpClient client, string board, string token, long score)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, $"/v1/leaderboards/{board}/scores")
         {
@@ -86,7 +116,7 @@ public static class LoadRun
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         using var response = await client.SendAsync(request);
         await response.Content.ReadAsByteArrayAsync();
-        return response.StatusCode == HttpStatusCode.OK;
+        return response.StatusCode;
     }
 
     static async Task ForEachAsync(int count, int parallel, Func<int, Task<bool>> work)
@@ -100,14 +130,59 @@ public static class LoadRun
         })));
     }
 
-    sealed record Outcome(List<double> LatenciesMs, int Errors, TimeSpan Measured);
+    /// <summary>Errors are counted through the warm-up too, apart from the measured ones: a run never hides one.</summary>
+    sealed record Outcome(List<double> LatenciesMs, ErrorTally Errors, ErrorTally WarmupErrors, TimeSpan Measured);
 
-    /// <summary>C clients, each one request at a time, for the warm-up and then the measured seconds; client c talks to URL c mod n.</summary>
-    static async Task<Outcome> HammerAsync(LoadOptions options, HttpClient[] http, Func<HttpClient, Random, Task<bool>> request)
+    /// <summary>How many requests failed, by status or by what went wrong on the way.</summary>
+    sealed class ErrorTally
+    {
+        readonly Dictionary<string, int> _counts = [];
+
+        public void Add(string kind)
+        {
+            lock (_counts)
+                _counts[kind] = _counts.GetValueOrDefault(kind) + 1;
+        }
+
+        public override string ToString()
+        {
+            lock (_counts)
+            {
+                return _counts.Count == 0
+                    ? "0"
+                    : $"{_counts.Values.Sum()} ({string.Join(", ", _counts.OrderByDescending(c => c.Value).Select(c => $"{c.Key} {c.Value}"))})";
+            }
+        }
+    }
+
+    /// <summary>Null when the request was answered 200; else its status, or what kept it from being answered.</summary>
+    static async Task<string?> ErrorOfAsync(Func<Task<HttpStatusCode>> request)
+    {
+        try
+        {
+            var status = await request();
+            return status == HttpStatusCode.OK ? null : ((int)status).ToString(CultureInfo.InvariantCulture);
+        }
+        catch (HttpRequestException ex)
+        {
+            return ex.HttpRequestError.ToString();
+        }
+        catch (TaskCanceledException)
+        {
+            return "timeout";
+        }
+    }
+
+    /// <summary>
+    /// C clients, each one request at a time, for the warm-up and then the measured seconds; client c
+    /// talks to URL c mod n. A request answers its status; anything but 200 is an error.
+    /// </summary>
+    static async Task<Outcome> HammerAsync(LoadOptions options, HttpClient[] http, Func<HttpClient, Random, Task<HttpStatusCode>> request)
     {
         var warmupEnds = Stopwatch.GetTimestamp() + (long)(options.Warmup * (double)Stopwatch.Frequency);
         var ends = warmupEnds + (long)(options.Seconds * (double)Stopwatch.Frequency);
-        var errors = 0;
+        var errors = new ErrorTally();
+        var warmupErrors = new ErrorTally();
         var perClient = await Task.WhenAll(Enumerable.Range(0, options.Clients).Select(c => Task.Run(async () =>
         {
             var client = http[c % http.Length];
@@ -120,25 +195,15 @@ public static class LoadRun
                 var started = Stopwatch.GetTimestamp();
                 if (started >= ends)
                     return latencies;
-                bool ok;
-                try
-                {
-                    ok = await request(client, random);
-                }
-                catch (HttpRequestException)
-                {
-                    ok = false;
-                }
+                var error = await ErrorOfAsync(() => request(client, random));
                 var took = Stopwatch.GetElapsedTime(started);
-                if (started < warmupEnds)
-                    continue;
-                if (ok)
+                if (error is not null)
+                    (started < warmupEnds ? warmupErrors : errors).Add(error);
+                else if (started >= warmupEnds)
                     latencies.Add(took.TotalMilliseconds);
-                else
-                    Interlocked.Increment(ref errors);
             }
         })));
-        return new Outcome(perClient.SelectMany(l => l).ToList(), errors, TimeSpan.FromSeconds(options.Seconds));
+        return new Outcome(perClient.SelectMany(l => l).ToList(), errors, warmupErrors, TimeSpan.FromSeconds(options.Seconds));
     }
 
     static void Print(string what, LoadOptions options, Outcome outcome)
@@ -149,6 +214,6 @@ public static class LoadRun
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{what}: {options.Clients} clients on {options.Urls.Count} instance(s), {options.Players:N0} load players: " +
             $"{rate:N0}/s; latency p50 {At(0.50):F2} ms, p99 {At(0.99):F2} ms, p99.9 {At(0.999):F2} ms; " +
-            $"{sorted.Length:N0} answered, {outcome.Errors} errors"));
+            $"{sorted.Length:N0} answered, errors {outcome.Errors}; during the warm-up, errors {outcome.WarmupErrors}"));
     }
 }

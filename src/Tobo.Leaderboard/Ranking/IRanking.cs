@@ -20,7 +20,10 @@ public interface IRanking : IAsyncDisposable
     /// answers each reporter's standing after them, in the order of <paramref name="reported"/>, where
     /// that costs no more work or round trips; null (or a null entry) where the caller asks
     /// <see cref="GetStandingAsync"/> itself. Rows are taken in the order of the calls, even when a
-    /// call comes before the last one's task has completed.
+    /// call comes before the last one's task has completed. A reporter whose report changed no row
+    /// may be answered a best below its score, or none, while the row it lost to is not handed in
+    /// yet; the writer then reads that committed row back and hands it in out of turn, beside the
+    /// other batches' calls, so a row no better than the one held must change nothing.
     /// </summary>
     Task<IReadOnlyList<Standing?>?> ApplyAsync(IReadOnlyList<StoredScore> stored, IReadOnlyList<ScoreReport> reported, CancellationToken ct);
 

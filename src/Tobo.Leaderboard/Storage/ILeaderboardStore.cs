@@ -29,8 +29,11 @@ public interface ILeaderboardStore : IAsyncDisposable
     /// <summary>
     /// Keeps, for every report, the better of the stored and the reported score, all in one
     /// transaction, and answers once it is committed the rows it changed (inserted, or raised to a
-    /// better score); a report that beat nothing changes nothing. No two reports of one batch may
-    /// name the same player on the same leaderboard.
+    /// better score); a report that beat nothing changes nothing and is not answered. The row it
+    /// lost to is committed but, when another batch wrote it, may not have reached the ranking yet:
+    /// the writer reads it back with <see cref="GetScoresOfAsync"/> when its reporter would otherwise
+    /// be answered below its score. No two reports of one batch may name the same player on the
+    /// same leaderboard.
     /// </summary>
     Task<IReadOnlyList<StoredScore>> WriteScoresAsync(IReadOnlyList<ScoreReport> reports, CancellationToken ct);
 

@@ -7,7 +7,8 @@ namespace Tobo.Leaderboard.Writing;
 /// <summary>
 /// The one writer of score reports. Reports wait in a bounded queue; the writer takes whatever has
 /// gathered (up to <see cref="MaxBatch"/>), commits it in one transaction, hands the rows it changed
-/// to the ranking and only then answers each report. So an answered report is a stored report.
+/// to the ranking and only then answers each report. So an answered report is a stored report, and
+/// its answer is a best of at least the score it sent.
 /// </summary>
 public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogger<ScoreWriter> log) : BackgroundService
 {
@@ -116,7 +117,7 @@ public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogg
         try
         {
             if (applying is not null)
-                standings = await applying;
+                standings = await CatchUpAsync(reports, await applying);
         }
         catch (Exception ex)
         {
@@ -142,6 +143,40 @@ public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogg
             at[(reports[i].Leaderboard, reports[i].PlayerId)] = i;
         foreach (var pending in batch)
             pending.Done.TrySetResult(standings[at[(pending.Report.Leaderboard, pending.Report.PlayerId)]]);
+    }
+
+    /// <summary>
+    /// A report that beat nothing changed no row and so handed nothing in. The row it lost to may be
+    /// a later batch's (of this instance or another) that committed first and is not in the ranking
+    /// yet: its reporter would be answered a best below its own score, or none at all. That row is
+    /// committed (its writer committed before this upsert could see it), so it is read back and
+    /// handed in now, and the answer is the standing after it. Rankings keep only a better row, so a
+    /// committed row handed in early does no harm. Only a report answered below its score, or not at
+    /// all, costs the read: a batch that lost no race makes no extra round trip.
+    /// </summary>
+    async Task<IReadOnlyList<Standing?>?> CatchUpAsync(List<ScoreReport> reports, IReadOnlyList<Standing?>? standings)
+    {
+        if (standings is null)
+            return null;
+        List<int>? behind = null;
+        for (var i = 0; i < reports.Count; i++)
+        {
+            if (standings[i] is not { } standing || standing.Score < reports[i].Score)
+                (behind ??= []).Add(i);
+        }
+        if (behind is null)
+            return standings;
+        var held = new List<StoredScore>(behind.Count);
+        foreach (var board in behind.GroupBy(i => reports[i].Leaderboard))
+        {
+            var rows = await store.GetScoresOfAsync(board.Key, board.Select(i => reports[i].PlayerId).ToList(), CancellationToken.None);
+            held.AddRange(rows.Select(row => new StoredScore(board.Key, row.PlayerId, row.Score, row.ReachedMs)));
+        }
+        var caughtUp = await ranking.ApplyAsync(held, behind.Select(i => reports[i]).ToList(), CancellationToken.None);
+        var answered = standings.ToArray();
+        for (var j = 0; j < behind.Count; j++)
+            answered[behind[j]] = caughtUp?[j];
+        return answered;
     }
 
     /// <summary>
