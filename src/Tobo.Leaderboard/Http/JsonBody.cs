@@ -1,16 +1,21 @@
 using System.Text.Json;
+using System.Text.Unicode;
 using Microsoft.AspNetCore.Http.HttpResults;
+using Tobo.Leaderboard.Validation;
 
 namespace Tobo.Leaderboard.Http;
 
 /// <summary>
 /// Reads a small JSON body by hand so that every way it can be wrong has one exact answer:
-/// 413 past the size limit, 400 "invalid_body" for anything that is not the expected object.
+/// 415 "unsupported_media_type" unless it is declared as JSON, 413 past the size limit, 400
+/// "invalid_body" for anything that is not the expected object in valid UTF-8.
 /// </summary>
 public static class JsonBody
 {
-    public static async Task<(T? Value, JsonHttpResult<ErrorResponse>? Error)> ReadAsync<T>(HttpRequest request, int maxBytes) where T : class
+    public static async Task<(T? Value, ProblemHttpResult? Error)> ReadAsync<T>(HttpRequest request, int maxBytes) where T : class
     {
+        if (!InputRules.IsJsonContentType(request.ContentType))
+            return (null, ApiErrors.Status(StatusCodes.Status415UnsupportedMediaType, "unsupported_media_type"));
         if (request.ContentLength > maxBytes)
             return (null, TooLarge());
         var buffer = new byte[maxBytes + 1];
@@ -27,16 +32,22 @@ public static class JsonBody
         }
         if (length > maxBytes)
             return (null, TooLarge());
+        var body = buffer.AsSpan(0, length);
+        // The JSON reader checks the UTF-8 only of what it decodes: a property it skips could hold anything.
+        if (!Utf8.IsValid(body))
+            return (null, Invalid());
         try
         {
-            var value = JsonSerializer.Deserialize<T>(buffer.AsSpan(0, length), ApiJson.Options);
-            return value is null ? (null, ApiErrors.BadRequest("invalid_body")) : (value, null);
+            var value = JsonSerializer.Deserialize<T>(body, ApiJson.Options);
+            return value is null ? (null, Invalid()) : (value, null);
         }
         catch (JsonException)
         {
-            return (null, ApiErrors.BadRequest("invalid_body"));
+            return (null, Invalid());
         }
     }
 
-    static JsonHttpResult<ErrorResponse> TooLarge() => ApiErrors.Status(StatusCodes.Status413PayloadTooLarge, "body_too_large");
+    static ProblemHttpResult TooLarge() => ApiErrors.Status(StatusCodes.Status413PayloadTooLarge, "body_too_large");
+
+    static ProblemHttpResult Invalid() => ApiErrors.BadRequest("invalid_body");
 }
