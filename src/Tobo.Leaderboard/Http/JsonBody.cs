@@ -14,6 +14,8 @@ public static class JsonBody
 {
     public static async Task<(T? Value, ProblemHttpResult? Error)> ReadAsync<T>(HttpRequest request, int maxBytes) where T : class
     {
+        // Routing already answers 415 to a body declared as another type than the route accepts;
+        // what gets here may have no type or a charset other than UTF-8.
         if (!InputRules.IsJsonContentType(request.ContentType))
             return (null, ApiErrors.Status(StatusCodes.Status415UnsupportedMediaType, "unsupported_media_type"));
         if (request.ContentLength > maxBytes)

@@ -55,6 +55,7 @@ public sealed class HostileRequestTests(HostileRequestTests.Service service) : I
     public async Task A_hostile_request_gets_its_status_and_a_problem_details_body(string name)
     {
         var expected = Cases[name];
+        var before = (await service.Instance.Api.TopAsync()).GetRawText();
         using var request = expected.Request(service.Token);
 
         using var response = await service.Instance.Http.SendAsync(request);
@@ -63,7 +64,7 @@ public sealed class HostileRequestTests(HostileRequestTests.Service service) : I
         if (expected.Header is { } header)
             Assert.True(response.Headers.NonValidated.Contains(header) || response.Content.Headers.NonValidated.Contains(header), $"no {header} header");
         // Nothing refused is stored.
-        Assert.Equal(0, (await service.Instance.Api.TopAsync()).GetProperty("entries").GetArrayLength());
+        Assert.Equal(before, (await service.Instance.Api.TopAsync()).GetRawText());
     }
 
     [Fact]
