@@ -92,7 +92,7 @@ public static class ApiDocument
                 parameter.Schema = new OpenApiSchema
                 {
                     Type = JsonSchemaType.String,
-                    Pattern = $"^([0-9a-f]{{{InputRules.PlayerIdLength}}}(,[0-9a-f]{{{InputRules.PlayerIdLength}}})*)?$",
+                    Pattern = $"^([0-9a-f]{{{InputRules.PlayerIdLength}}}(,[0-9a-f]{{{InputRules.PlayerIdLength}}}){{0,{InputRules.MaxProfileIds - 1}}})?$",
                 };
                 break;
         }

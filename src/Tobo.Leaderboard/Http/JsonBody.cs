@@ -28,9 +28,10 @@ public static class JsonBody
             while (length < buffer.Length && (read = await request.Body.ReadAsync(buffer.AsMemory(length), request.HttpContext.RequestAborted)) > 0)
                 length += read;
         }
-        catch (BadHttpRequestException ex) when (ex.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        catch (BadHttpRequestException ex)
         {
-            return (null, TooLarge());
+            // Past the server's own limit, or a body whose framing is broken (a bad chunk).
+            return (null, ex.StatusCode == StatusCodes.Status413PayloadTooLarge ? TooLarge() : Invalid());
         }
         if (length > maxBytes)
             return (null, TooLarge());

@@ -78,6 +78,29 @@ public sealed class HostileRequestTests(HostileRequestTests.Service service) : I
         }
     }
 
+    /// <summary>HttpClient cannot send a broken chunk, so this one goes over a plain socket.</summary>
+    [Fact]
+    public async Task A_body_with_a_broken_chunk_is_an_invalid_body()
+    {
+        using var socket = new System.Net.Sockets.TcpClient();
+        await socket.ConnectAsync(service.Instance.Address.Host, service.Instance.Address.Port);
+        var stream = socket.GetStream();
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(
+            "POST /v1/players HTTP/1.1\r\nHost: localhost\r\nContent-Type: application/json\r\nTransfer-Encoding: chunked\r\n\r\n" +
+            "zz\r\n{}\r\n0\r\n\r\n"));
+
+        using var reader = new StreamReader(stream, Encoding.ASCII);
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        var answer = new StringBuilder();
+        while (await reader.ReadLineAsync(limit.Token) is { } line && !answer.ToString().Contains("\"error\"", StringComparison.Ordinal))
+            answer.AppendLine(line);
+
+        var text = answer.ToString();
+        Assert.StartsWith("HTTP/1.1 400 ", text, StringComparison.Ordinal);
+        Assert.Contains("Content-Type: application/problem+json", text, StringComparison.Ordinal);
+        Assert.Contains("\"error\":\"invalid_body\"", text, StringComparison.Ordinal);
+    }
+
     static HttpRequestMessage Send(HttpMethod method, string path, string? token = null)
     {
         var request = new HttpRequestMessage(method, path);
