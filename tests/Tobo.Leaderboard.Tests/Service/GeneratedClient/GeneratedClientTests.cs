@@ -16,13 +16,13 @@ public sealed class GeneratedClientTests(SqliteBackend backend) : IClassFixture<
         await using var service = await ServiceInstance.StartAsync(await backend.NewStoreArgsAsync());
         using var response = await service.Http.GetAsync("/openapi/v1.json");
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-        var code = await Support.GeneratedClient.GenerateAsync(await response.Content.ReadAsStringAsync());
+        var code = await ClientGenerator.GenerateAsync(await response.Content.ReadAsStringAsync());
 
         var context = new AssemblyLoadContext("generated-client", isCollectible: true);
         try
         {
-            var assembly = Support.GeneratedClient.Compile(context, code, RoundSource());
-            var run = assembly.GetType($"{Support.GeneratedClient.Namespace}.Round")!.GetMethod("RunAsync")!;
+            var assembly = ClientGenerator.Compile(context, code, RoundSource());
+            var run = assembly.GetType($"{ClientGenerator.Namespace}.Round")!.GetMethod("RunAsync")!;
             var seen = await (Task<List<string>>)run.Invoke(null, [service.Address])!;
 
             Assert.Equal(

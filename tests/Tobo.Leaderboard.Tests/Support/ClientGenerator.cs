@@ -13,7 +13,7 @@ namespace Tobo.Leaderboard.Tests.Support;
 /// A C# client made from an OpenAPI document by NSwag, the way a caller of the service would make
 /// one, and compiled in memory together with code that uses it.
 /// </summary>
-public static class GeneratedClient
+public static class ClientGenerator
 {
     public const string Namespace = "Tobo.Generated";
     public const string ClassName = "LeaderboardClient";
