@@ -13,6 +13,9 @@ namespace Tobo.Leaderboard;
 /// <summary>Builds the service from command-line arguments; Program and the tests start it the same way.</summary>
 public static class LeaderboardApp
 {
+    /// <summary>The most of a refused body that is read and thrown away; past it the connection is cut.</summary>
+    public const int DiscardedBodyBytes = 16 * 1024 * 1024;
+
     /// <summary>The built app with its schema in place and its ranks loaded, ready to start or run.</summary>
     public static async Task<WebApplication> CreateAsync(string[] args, CancellationToken ct = default)
     {
@@ -29,7 +32,9 @@ public static class LeaderboardApp
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
+            // The body filter reads at most --max-body-bytes. Kestrel's own limit only bounds what it reads
+            // and throws away after a refusal, so that the client, still sending, gets to see the answer.
+            kestrel.Limits.MaxRequestBodySize = Math.Max(settings.MaxBodyBytes, DiscardedBodyBytes);
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
         var services = builder.Services;
@@ -51,7 +56,8 @@ public static class LeaderboardApp
         services.AddAuthentication(PlayerTokenHandler.SchemeName)
             .AddScheme<AuthenticationSchemeOptions, PlayerTokenHandler>(PlayerTokenHandler.SchemeName, null);
         services.AddAuthorization();
-        services.AddOpenApi();
+        services.AddApiErrors();
+        services.AddOpenApi(ApiDocument.Configure);
         if (settings.TrustedProxies.Count > 0)
             services.Configure<ForwardedHeadersOptions>(options => ProxyTrust.Configure(options, settings.TrustedProxies));
 
@@ -77,13 +83,16 @@ public static class LeaderboardApp
             throw;
         }
 
+        // Every error gets its Problem Details body: an unexpected fault, and no route or the wrong method.
+        app.UseExceptionHandler();
+        app.UseStatusCodePages();
         // The client's own address must be known before the per-address limit counts it.
         if (settings.TrustedProxies.Count > 0)
             app.UseForwardedHeaders();
         app.UseRateLimiter();
         app.UseAuthentication();
         app.UseAuthorization();
-        app.MapGet("/health", () => TypedResults.Ok(new HealthResponse("ok")));
+        app.MapGet("/health", () => TypedResults.Ok(new HealthResponse("ok"))).WithName("Health");
         app.MapOpenApi();
         PlayerEndpoints.Map(app);
         LeaderboardEndpoints.Map(app);

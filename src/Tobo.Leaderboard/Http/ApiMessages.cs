@@ -1,6 +1,7 @@
 namespace Tobo.Leaderboard.Http;
 
 // The JSON bodies of the API (camelCase on the wire); docs/leaderboard-api.md shows each of them.
+// Error bodies are Problem Details, made by ApiErrors.
 
 public sealed record NameRequest(string? Name);
 
@@ -15,7 +16,5 @@ public sealed record StandingResponse(long Rank, long Score);
 public sealed record TopEntryResponse(long Rank, string PlayerId, string Name, long Score);
 
 public sealed record TopResponse(IReadOnlyList<TopEntryResponse> Entries, StandingResponse? Me);
-
-public sealed record ErrorResponse(string Error);
 
 public sealed record HealthResponse(string Status);
