@@ -11,4 +11,7 @@ public static class ApiErrors
     public static JsonHttpResult<ErrorResponse> BadRequest(string error) => Status(StatusCodes.Status400BadRequest, error);
 
     public static JsonHttpResult<ErrorResponse> Unauthorized() => Status(StatusCodes.Status401Unauthorized, "unauthorized");
+
+    /// <summary>A dependency is down; the caller sets Retry-After.</summary>
+    public static JsonHttpResult<ErrorResponse> Unavailable() => Status(StatusCodes.Status503ServiceUnavailable, "unavailable");
 }

@@ -1,4 +1,5 @@
 using System.Threading.Channels;
+using Tobo.Leaderboard.Failures;
 using Tobo.Leaderboard.Ranking;
 using Tobo.Leaderboard.Storage;
 
@@ -9,7 +10,8 @@ namespace Tobo.Leaderboard.Writing;
 /// gathered (up to <see cref="MaxBatch"/>), commits it in one transaction, hands the rows it changed
 /// to the ranking and only then answers each report. So an answered report is a stored report.
 /// </summary>
-public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogger<ScoreWriter> log) : BackgroundService
+public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, DependencyState dependencies, ILogger<ScoreWriter> log)
+    : BackgroundService
 {
     public const int MaxBatch = 512;
     const int QueueLength = 16_384;
@@ -125,7 +127,10 @@ public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogg
         await previous.Answered;
         if (failure is not null)
         {
-            log.LogError(failure, "A batch of {Count} score reports could not be stored", batch.Count);
+            // An outage is logged once, by the dependency state; each reporter's request counts itself.
+            if (dependencies.Failed(failure, requests: 0) is null)
+                log.LogError("A batch of {Count} score reports could not be stored: {Error}{NewLine}{StackTrace}",
+                    batch.Count, LogText.Describe(failure), Environment.NewLine, failure.StackTrace);
             foreach (var pending in batch)
                 pending.Done.TrySetException(failure);
             return;
