@@ -10,8 +10,12 @@ namespace Tobo.Leaderboard.Failures;
 /// </summary>
 public static class DependencyFailure
 {
-    /// <summary>Error replies of a Redis that is up but cannot serve yet: loading a snapshot, busy with a script, out of memory, a replica cut off.</summary>
-    static readonly string[] RedisNotServing = ["LOADING", "BUSY", "MASTERDOWN", "READONLY", "OOM", "TRYAGAIN", "CLUSTERDOWN", "NOREPLICAS"];
+    /// <summary>Error replies of a Redis that is up but cannot serve now: loading a snapshot, busy with a script, out of memory or connections, a replica cut off.</summary>
+    static readonly RedisErrorKind[] RedisNotServing =
+    [
+        RedisErrorKind.Loading, RedisErrorKind.Busy, RedisErrorKind.OutOfMemory, RedisErrorKind.MaxClients, RedisErrorKind.MasterDown,
+        RedisErrorKind.ReadOnly, RedisErrorKind.TryAgain, RedisErrorKind.ClusterDown, RedisErrorKind.NoReplicas,
+    ];
 
     /// <summary>
     /// SQLite's busy and locked (another process holds the file past the busy timeout), I/O error
@@ -29,7 +33,7 @@ public static class DependencyFailure
                 case RedisConnectionException or RedisTimeoutException:
                     return Dependency.Redis;
                 case RedisServerException server:
-                    return RedisNotServing.Any(word => server.Message.StartsWith(word, StringComparison.Ordinal)) ? Dependency.Redis : null;
+                    return RedisNotServing.Contains(server.Kind) ? Dependency.Redis : null;
                 case PostgresException postgres:
                     return IsUnavailable(postgres.SqlState) ? Dependency.Database : null;
                 // Every other Npgsql failure is one of the connection: refused, reset, timed out, the pool exhausted.
