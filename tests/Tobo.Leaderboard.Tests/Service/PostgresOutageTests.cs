@@ -73,7 +73,10 @@ public sealed class PostgresOutageTests(ITestOutputHelper output) : IDisposable
         });
         var stored = await StoredAsync(database);
         for (var i = 0; i < Players; i++)
-            Assert.True(stored[players[i].PlayerId] >= load.Acknowledged[i], $"{players[i].Name}: answered {load.Acknowledged[i]}, stored {stored[players[i].PlayerId]}");
+        {
+            var kept = stored.GetValueOrDefault(players[i].PlayerId);
+            Assert.True(kept >= load.Acknowledged[i], $"{players[i].Name}: answered {load.Acknowledged[i]}, stored {kept}");
+        }
     }
 
     static int Lines(string log) => log.Count(c => c == '\n');
