@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.HttpOverrides;
 using StackExchange.Redis;
 using Tobo.Leaderboard.Auth;
 using Tobo.Leaderboard.Endpoints;
+using Tobo.Leaderboard.Failures;
 using Tobo.Leaderboard.Http;
 using Tobo.Leaderboard.Ranking;
 using Tobo.Leaderboard.Storage;
@@ -48,6 +49,8 @@ public static class LeaderboardApp
             services.AddSingleton<IConnectionMultiplexer>(_ => redis);
         }
         AddRanking(services, settings);
+        services.AddSingleton<DependencyState>();
+        services.AddHostedService<DependencyProbe>();
         services.AddSingleton<ScoreWriter>();
         services.AddHostedService(provider => provider.GetRequiredService<ScoreWriter>());
         services.ConfigureHttpJsonOptions(json => ApiJson.Configure(json.SerializerOptions));
@@ -83,8 +86,9 @@ public static class LeaderboardApp
             throw;
         }
 
-        // Every error gets its Problem Details body: an unexpected fault, and no route or the wrong method.
-        app.UseExceptionHandler();
+        // Outermost, so that a dependency failing anywhere (the rate limits, the sign-in) answers 503.
+        app.UseMiddleware<FailureMiddleware>();
+        // Every other error gets its Problem Details body too: no route, or the wrong method.
         app.UseStatusCodePages();
         // The client's own address must be known before the per-address limit counts it.
         if (settings.TrustedProxies.Count > 0)
@@ -92,7 +96,7 @@ public static class LeaderboardApp
         app.UseRateLimiter();
         app.UseAuthentication();
         app.UseAuthorization();
-        app.MapGet("/health", () => TypedResults.Ok(new HealthResponse("ok"))).WithName("Health");
+        HealthEndpoints.Map(app);
         app.MapOpenApi();
         PlayerEndpoints.Map(app);
         LeaderboardEndpoints.Map(app);
@@ -127,14 +131,23 @@ public static class LeaderboardApp
             throw new SettingsException($"--redis takes HOST:PORT (optionally followed by ,option=value): {ex.Message}");
         }
         options.ClientName = "tobo-leaderboard";
+        RedisFailFast.Configure(options, configuration);
+        IConnectionMultiplexer redis;
         try
         {
-            return await ConnectionMultiplexer.ConnectAsync(options);
+            redis = await ConnectionMultiplexer.ConnectAsync(options);
         }
         catch (RedisConnectionException ex)
         {
-            // Only the addresses: the configuration may carry a password.
-            throw new SettingsException($"--redis: Redis at {string.Join(", ", options.EndPoints)} could not be reached: {ex.FailureType}.");
+            throw Unreachable(ex.FailureType);
         }
+        if (redis.IsConnected)
+            return redis;
+        await redis.DisposeAsync();
+        throw Unreachable(ConnectionFailureType.UnableToConnect);
+
+        // Only the addresses: the configuration may carry a password.
+        SettingsException Unreachable(ConnectionFailureType why) =>
+            new($"--redis: Redis at {string.Join(", ", options.EndPoints)} could not be reached: {why}.");
     }
 }

@@ -23,6 +23,9 @@ public static class ApiErrors
 
     public static ProblemHttpResult Unauthorized() => Status(StatusCodes.Status401Unauthorized, "unauthorized");
 
+    /// <summary>A dependency is down; the caller sets Retry-After.</summary>
+    public static ProblemHttpResult Unavailable() => Status(StatusCodes.Status503ServiceUnavailable, "unavailable");
+
     /// <summary>For middleware that answers before or instead of an endpoint.</summary>
     public static Task WriteAsync(HttpContext context, int statusCode, string error) => Status(statusCode, error).ExecuteAsync(context);
 

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Tobo.Leaderboard.Http;
 
 // The JSON bodies of the API (camelCase on the wire); docs/leaderboard-api.md shows each of them.
@@ -17,4 +19,8 @@ public sealed record TopEntryResponse(long Rank, string PlayerId, string Name, l
 
 public sealed record TopResponse(IReadOnlyList<TopEntryResponse> Entries, StandingResponse? Me);
 
-public sealed record HealthResponse(string Status);
+/// <summary>"ok", or "degraded" with the dependencies that are down ("database", "redis").</summary>
+public sealed record HealthResponse(
+    string Status,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    IReadOnlyList<string>? Down = null);

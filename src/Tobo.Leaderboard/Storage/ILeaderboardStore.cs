@@ -13,6 +13,9 @@ public interface ILeaderboardStore : IAsyncDisposable
     /// <summary>Creates the tables and indexes that are missing.</summary>
     Task InitializeAsync(CancellationToken ct);
 
+    /// <summary>The cheapest round trip there is; throws while the database cannot be reached.</summary>
+    Task PingAsync(CancellationToken ct);
+
     Task CreatePlayerAsync(string playerId, string tokenHash, string name, long nowMs, CancellationToken ct);
 
     Task<PlayerRecord?> FindByTokenHashAsync(string tokenHash, CancellationToken ct);

@@ -87,6 +87,13 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
             await ExecuteAsync(lease.Connection, statement, ct);
     }
 
+    public async Task PingAsync(CancellationToken ct)
+    {
+        await using var lease = await OpenAsync(ct);
+        await using var command = Command(lease.Connection, "SELECT 1");
+        await command.ExecuteScalarAsync(ct);
+    }
+
     public async Task CreatePlayerAsync(string playerId, string tokenHash, string name, long nowMs, CancellationToken ct)
     {
         await using var lease = await OpenWriterAsync(ct);

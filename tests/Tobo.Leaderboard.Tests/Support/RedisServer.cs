@@ -46,12 +46,13 @@ public sealed class RedisServer : IAsyncDisposable
     /// <summary>The --redis value for a fresh, empty logical database.</summary>
     public string NewConfiguration() => $"127.0.0.1:{Port},defaultDatabase={Interlocked.Increment(ref _lastDatabase)}";
 
-    public static async Task<RedisServer> StartAsync()
+    /// <summary>Starts a server on a free port, or on <paramref name="port"/> (to stand in for one that was stopped).</summary>
+    public static async Task<RedisServer> StartAsync(int? port = null)
     {
         for (var attempt = 1; ; attempt++)
         {
             var folder = Directory.CreateTempSubdirectory("tobo-redis-").FullName;
-            var port = FreePort.Pick();
+            var listenOn = port ?? FreePort.Pick();
             var start = new ProcessStartInfo(RedisAvailability.ServerPath)
             {
                 RedirectStandardOutput = true,
@@ -60,7 +61,7 @@ public sealed class RedisServer : IAsyncDisposable
             };
             foreach (var arg in new[]
                      {
-                         "--port", port.ToString(), "--bind", "127.0.0.1", "--dir", folder, "--save", "", "--appendonly", "no",
+                         "--port", listenOn.ToString(), "--bind", "127.0.0.1", "--dir", folder, "--save", "", "--appendonly", "no",
                          "--databases", "4096", "--daemonize", "no", "--loglevel", "warning",
                      })
                 start.ArgumentList.Add(arg);
@@ -69,12 +70,12 @@ public sealed class RedisServer : IAsyncDisposable
             process.ErrorDataReceived += (_, _) => { };
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
-            var server = new RedisServer(process, folder, port);
+            var server = new RedisServer(process, folder, listenOn);
             if (await server.WaitForPongAsync(TimeSpan.FromSeconds(30)))
                 return server;
             await server.DisposeAsync();
             // Most likely the port was taken between picking and binding it.
-            if (attempt == 3)
+            if (attempt == 3 || port is not null)
                 throw new InvalidOperationException("redis-server did not answer PING.");
         }
     }
