@@ -36,8 +36,10 @@ public static class LeaderboardApp
         // The ranks and the rate limits share the one connection; made by a factory, the container closes it.
         if (settings.Redis is not null)
         {
-            var redis = await ConnectRedisAsync(settings.Redis);
+            var sockets = new RedisSockets();
+            var redis = await ConnectRedisAsync(settings.Redis, sockets);
             services.AddSingleton<IConnectionMultiplexer>(_ => redis);
+            services.AddSingleton(sockets);
         }
         AddRanking(services, settings);
         services.AddSingleton<ScoreWriter>();
@@ -96,7 +98,7 @@ public static class LeaderboardApp
         }
     }
 
-    static async Task<IConnectionMultiplexer> ConnectRedisAsync(string configuration)
+    static async Task<IConnectionMultiplexer> ConnectRedisAsync(string configuration, RedisSockets sockets)
     {
         ConfigurationOptions options;
         try
@@ -108,6 +110,7 @@ public static class LeaderboardApp
             throw new SettingsException($"--redis takes HOST:PORT (optionally followed by ,option=value): {ex.Message}");
         }
         options.ClientName = "tobo-leaderboard";
+        sockets.CountFor(options);
         try
         {
             return await ConnectionMultiplexer.ConnectAsync(options);

@@ -196,14 +196,20 @@ public sealed class DatabaseRankingAgreementTests : RankingAgreementContract
 [NeedsRedis]
 public sealed class RedisRankingAgreementTests : RankingAgreementContract
 {
+    readonly RedisSockets _sockets = new();
     RedisServer? _redis;
     StackExchange.Redis.ConnectionMultiplexer? _connection;
 
     protected override async Task<IRanking> CreateRankingAsync()
     {
         _redis ??= await RedisServer.StartAsync();
-        _connection ??= await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(_redis.NewConfiguration());
-        return new RedisRanking(Store, _connection, NullLogger<RedisRanking>.Instance);
+        if (_connection is null)
+        {
+            var options = StackExchange.Redis.ConfigurationOptions.Parse(_redis.NewConfiguration());
+            _sockets.CountFor(options);
+            _connection = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(options);
+        }
+        return new RedisRanking(Store, _connection, _sockets, NullLogger<RedisRanking>.Instance);
     }
 
     /// <summary>Once a page has been served, the next one needs the database for nothing: times and names wait in Redis.</summary>
@@ -254,7 +260,7 @@ public sealed class RedisRankingAgreementTests : RankingAgreementContract
     public async Task A_kept_page_is_served_until_another_instance_changes_what_it_shows()
     {
         var reader = (RedisRanking)await CreateRankingAsync();
-        await using var writer = new RedisRanking(Store, _connection!, NullLogger<RedisRanking>.Instance);
+        await using var writer = new RedisRanking(Store, _connection!, _sockets, NullLogger<RedisRanking>.Instance);
         await reader.InitializeAsync(CancellationToken.None);
         // 150 players at 1000, 2000, … 150,000: the largest page ends at the 100th, 51,000.
         for (var i = 0; i < 150; i++)
