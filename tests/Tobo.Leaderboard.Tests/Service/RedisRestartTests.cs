@@ -34,7 +34,8 @@ public sealed class RedisRestartTests(PostgresBackend backend) : IClassFixture<P
         await using var right = started[1];
         ServiceInstance[] both = [left, right];
 
-        // Before the snapshot: player i holds 100 + i, so the last one leads, and both instances have served the page.
+        // Before the snapshot: player i holds 100 + i, so the last one leads, and both instances have
+        // served a page of everyone, so every name waits in Redis.
         var players = new List<ApiClient.Player>();
         for (var i = 0; i < Players; i++)
         {
@@ -43,7 +44,7 @@ public sealed class RedisRestartTests(PostgresBackend backend) : IClassFixture<P
             await service.Api.ReportOkAsync(players[i].Token, 100 + i);
         }
         foreach (var service in both)
-            await service.Api.TopAsync(players[0].Token, count: 20);
+            await service.Api.TopAsync(players[0].Token, count: 100);
         await redis.SaveAsync();
         var older = await File.ReadAllBytesAsync(redis.SnapshotFile);
 

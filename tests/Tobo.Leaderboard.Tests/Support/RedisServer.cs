@@ -89,17 +89,20 @@ public sealed class RedisServer : IAsyncDisposable
     }
 
     /// <summary>SAVE: every database to <see cref="SnapshotFile"/>, as the periodic snapshots of a stock redis.conf do.</summary>
-    public async Task SaveAsync()
+    public Task SaveAsync() => MustAnswerOkAsync("SAVE");
+
+    /// <summary>An admin command of a few plain words, on a connection of its own; it must answer +OK.</summary>
+    public async Task MustAnswerOkAsync(params string[] words)
     {
         using var client = new TcpClient();
         await client.ConnectAsync("127.0.0.1", Port);
         var stream = client.GetStream();
-        await stream.WriteAsync("SAVE\r\n"u8.ToArray());
-        var buffer = new byte[64];
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(string.Join(' ', words) + "\r\n"));
+        var buffer = new byte[256];
         var read = await stream.ReadAsync(buffer);
         var answer = Encoding.ASCII.GetString(buffer, 0, read);
         if (!answer.StartsWith("+OK", StringComparison.Ordinal))
-            throw new InvalidOperationException($"SAVE answered {answer.Trim()}");
+            throw new InvalidOperationException($"{string.Join(' ', words)} answered {answer.Trim()}");
     }
 
     /// <summary>SIGKILL: nothing more is saved.</summary>
