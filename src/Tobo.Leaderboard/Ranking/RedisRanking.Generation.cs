@@ -5,11 +5,11 @@ namespace Tobo.Leaderboard.Ranking;
 
 /// <summary>
 /// Which generation of the rank sets this instance trusts. The database keeps the generation and
-/// the Redis run (run_id) it was counted up for; a ready mark holds the generation its set was
-/// built from, and every script that reads a set compares it with the caller's. A Redis started
-/// again, empty or from a snapshot whose marks came back with it, is a new run: the first instance
-/// to name it to the database counts the generation up, and every set built before is built again
-/// from the database before it is read.
+/// the Redis run (run_id) it was counted up for; beside each ready mark Redis keeps the generation
+/// its set was built from, and every script that reads a set compares it with the caller's. A Redis
+/// started again, empty or from a snapshot whose marks came back with it, is a new run: the first
+/// instance to name it to the database counts the generation up, and every set built before is
+/// built again from the database before it is read; the names gathered before are dropped.
 ///
 /// A generation is settled over one socket: the run read over it, then named to the database. An
 /// answer that comes back over a later socket may come from another run, so it is not trusted until
@@ -20,6 +20,15 @@ public sealed partial class RedisRanking
 {
     /// <summary>Redis's run_id, new at every start of the server. From a script: the client sends INFO itself only in admin mode.</summary>
     const string RunScript = "return string.match(redis.call('INFO', 'server'), 'run_id:(%x+)')";
+
+    /// <summary>Keys: names, the generation they were gathered in; argument: the generation. Drops names of another generation.</summary>
+    const string NamesForScript = """
+        if redis.call('GET', KEYS[2]) ~= ARGV[1] then
+            redis.call('DEL', KEYS[1])
+            redis.call('SET', KEYS[2], ARGV[1])
+        end
+        return 0
+        """;
 
     /// <summary>A generation and the socket (by count, <see cref="RedisSockets"/>) it was settled over.</summary>
     sealed record Settled(long Generation, long Socket)
@@ -55,17 +64,13 @@ public sealed partial class RedisRanking
                 var socket = sockets.Opened;
                 var run = (string?)await Db.ScriptEvaluateAsync(RunScript) ?? throw new RedisException("Redis's INFO names no run_id.");
                 var (generation, named) = await store.RankGenerationAsync(run, ct);
+                var settled = new Settled(generation, socket);
+                if (named == run)
+                    await Db.ScriptEvaluateAsync(NamesForScript, [NamesKey, NamesBuiltKey], [settled.Text]);
                 if (named == run && sockets.Opened == socket)
                 {
-                    var settled = new Settled(generation, socket);
-                    var before = Interlocked.Exchange(ref _settled, settled);
-                    if (before?.Generation != generation)
-                    {
+                    if (Interlocked.Exchange(ref _settled, settled)?.Generation != generation)
                         log.LogInformation("Redis run {Run}: rank sets count as ready when built from generation {Generation}", run, generation);
-                        // Names are read from the database again; the old generation's only take up room.
-                        if (before is not null)
-                            await Db.KeyDeleteAsync(NamesKey(before.Generation));
-                    }
                     return settled;
                 }
                 // Redis started again meanwhile, or the database has a newer run: read the run once more.
@@ -79,17 +84,15 @@ public sealed partial class RedisRanking
         }
     }
 
-    /// <summary>A ready mark: the generation its set was built from, and a count that starts where no kept page was read.</summary>
-    static string FreshMark(Settled generation) =>
-        generation.Text + ":" + Random.Shared.NextInt64(1L << 52).ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// A ready mark with the generation it was built from, set in one MSET. The mark starts at a
+    /// number no kept page was read at, so a set built again never passes for the one a page was
+    /// read from.
+    /// </summary>
+    static KeyValuePair<RedisKey, RedisValue>[] ReadyMark(string leaderboard, Settled generation) =>
+        [new(ReadyKey(leaderboard), Random.Shared.NextInt64(1L << 52)), new(BuiltKey(leaderboard), generation.Text)];
 
-    /// <summary>The generation a ready mark was built from; null without a mark, or for a mark of an older kind.</summary>
-    static long? BuiltFrom(RedisValue mark)
-    {
-        var text = (string?)mark;
-        var colon = text?.IndexOf(':') ?? -1;
-        return colon > 0 && long.TryParse(text.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out var generation)
-            ? generation
-            : null;
-    }
+    /// <summary>The generation a set was built from, or null.</summary>
+    static long? BuiltFrom(RedisValue built) =>
+        long.TryParse((string?)built, NumberStyles.None, CultureInfo.InvariantCulture, out var generation) ? generation : null;
 }

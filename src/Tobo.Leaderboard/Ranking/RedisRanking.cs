@@ -10,7 +10,7 @@ namespace Tobo.Leaderboard.Ranking;
 /// <summary>
 /// Ranks from one Redis sorted set per leaderboard, shared by every instance: member = player id,
 /// score = best score (exact, as scores stay below 2^53). A set only counts once its "ready" mark is
-/// there and holds the generation this instance holds (RedisRanking.Generation.cs); without the
+/// there, built from the generation this instance holds (RedisRanking.Generation.cs); without the
 /// mark, or with another generation's, it is built again from the database.
 ///
 /// Redis orders equal scores by member, not by time, and the score has no room for a time. So the
@@ -27,24 +27,25 @@ public sealed partial class RedisRanking(ILeaderboardStore store, IConnectionMul
     ILogger<RedisRanking> log) : IRanking
 {
     /// <summary>
-    /// Lua: whether a ready mark ("generation:count", false when there is none) was built from the
-    /// caller's generation ("" while it holds none, which no mark matches).
+    /// Lua: whether a set is ready for the caller: its ready mark is there and the generation beside
+    /// it is the caller's ("" while it holds none, which no set was built from).
     /// </summary>
     const string ReadyFor = """
-        local function ready_for(mark, generation)
-            return mark and string.sub(mark, 1, #generation + 1) == generation .. ':'
+        local function ready_for(mark, built, generation)
+            return redis.call('EXISTS', mark) == 1 and redis.call('GET', built) == generation
         end
 
         """;
 
     /// <summary>
-    /// Keys: set, times and ready mark of each changed row in turn, then set and ready mark of each
-    /// reporter; arguments: how many rows changed, the largest page, the caller's generation, score,
-    /// player and reach time of each row, then each reporter. Only a better score replaces a row,
-    /// with its time, so rows applied late or twice do no harm; a row at the score already held only
-    /// fills in a missing time. A change a page can show (a score among the largest page's) counts
-    /// the mark up, so pages kept by the instances are known to be out of date. Answers {score, how
-    /// many are greater} of each reporter in turn, -1, -1 where its set is not ready.
+    /// Keys: set, times and ready mark of each changed row in turn, then set, ready mark and its
+    /// generation of each reporter; arguments: how many rows changed, the largest page, the caller's
+    /// generation, score, player and reach time of each row, then each reporter. Only a better score
+    /// replaces a row, with its time, so rows applied late or twice do no harm; a row at the score
+    /// already held only fills in a missing time. A change a page can show (a score among the largest
+    /// page's) counts the mark up, so pages kept by the instances are known to be out of date.
+    /// Answers {score, how many are greater} of each reporter in turn, -1, -1 where its set is not
+    /// ready.
     /// </summary>
     const string ApplyScript = ReadyFor + """
         local n, largest, generation = tonumber(ARGV[1]), tonumber(ARGV[2]), ARGV[3]
@@ -60,18 +61,15 @@ public sealed partial class RedisRanking(ILeaderboardStore store, IConnectionMul
             elseif tonumber(score) == tonumber(held) then
                 changed = redis.call('HSETNX', times, player, reached) == 1
             end
-            if changed then
-                local built, count = string.match(redis.call('GET', mark) or '', '^(%d+):(%d+)$')
-                local last = built and redis.call('ZREVRANGE', board, largest - 1, largest - 1, 'WITHSCORES')
-                if built and (#last == 0 or tonumber(score) >= tonumber(last[2])) then
-                    redis.call('SET', mark, built .. ':' .. string.format('%d', count + 1))
-                end
+            if changed and redis.call('EXISTS', mark) == 1 then
+                local last = redis.call('ZREVRANGE', board, largest - 1, largest - 1, 'WITHSCORES')
+                if #last == 0 or tonumber(score) >= tonumber(last[2]) then redis.call('INCR', mark) end
             end
         end
         local standings, ready = {}, {}
         for j = 1, #ARGV - 3 - 3 * n do
-            local board, mark = KEYS[3 * n + 2 * j - 1], KEYS[3 * n + 2 * j]
-            if ready[mark] == nil then ready[mark] = ready_for(redis.call('GET', mark), generation) end
+            local board, mark, built = KEYS[3 * n + 3 * j - 2], KEYS[3 * n + 3 * j - 1], KEYS[3 * n + 3 * j]
+            if ready[mark] == nil then ready[mark] = ready_for(mark, built, generation) end
             local score = ready[mark] and redis.call('ZSCORE', board, ARGV[3 + 3 * n + j])
             if score then
                 standings[2 * j - 1] = tonumber(score)
@@ -84,27 +82,27 @@ public sealed partial class RedisRanking(ILeaderboardStore store, IConnectionMul
         """;
 
     /// <summary>
-    /// Keys: set, ready mark; arguments: player, the caller's generation. -1 when the set is not
-    /// ready; {} when the player has no score; else {score, how many are greater}.
+    /// Keys: set, ready mark, its generation; arguments: player, the caller's generation. -1 when the
+    /// set is not ready; {} when the player has no score; else {score, how many are greater}.
     /// </summary>
     const string StandingScript = ReadyFor + """
-        if not ready_for(redis.call('GET', KEYS[2]), ARGV[2]) then return -1 end
+        if not ready_for(KEYS[2], KEYS[3], ARGV[2]) then return -1 end
         local score = redis.call('ZSCORE', KEYS[1], ARGV[1])
         if not score then return {} end
         return {score, redis.call('ZCOUNT', KEYS[1], '(' .. score, '+inf')}
         """;
 
     /// <summary>
-    /// Keys: set, ready mark, times, names, names' mark; arguments: page size, the caller or "", the
-    /// marks of the page this instance keeps ("" for none), the caller's generation. -1 when the set
-    /// is not ready; else {the marks, the caller's standing as in <see cref="StandingScript"/>, and,
-    /// unless the kept page is still right, how many hold the page's lowest score (0 for a short
-    /// page), {member, score, …}, {reach time or nil of each member}, {name or nil of each member}}.
+    /// Keys: set, ready mark, its generation, times, names, names' mark; arguments: page size, the
+    /// caller or "", the marks of the page this instance keeps ("" for none), the caller's
+    /// generation. -1 when the set is not ready; else {the marks, the caller's standing as in
+    /// <see cref="StandingScript"/>, and, unless the kept page is still right, how many hold the
+    /// page's lowest score (0 for a short page), {member, score, …}, {reach time or nil of each
+    /// member}, {name or nil of each member}}.
     /// </summary>
     const string PageScript = ReadyFor + """
-        local version = redis.call('GET', KEYS[2])
-        if not ready_for(version, ARGV[4]) then return -1 end
-        version = version .. ':' .. (redis.call('GET', KEYS[5]) or '0')
+        if not ready_for(KEYS[2], KEYS[3], ARGV[4]) then return -1 end
+        local version = redis.call('GET', KEYS[2]) .. ':' .. (redis.call('GET', KEYS[6]) or '0')
         local mine = {}
         if ARGV[2] ~= '' then
             local score = redis.call('ZSCORE', KEYS[1], ARGV[2])
@@ -120,8 +118,8 @@ public sealed partial class RedisRanking(ILeaderboardStore store, IConnectionMul
         local ids, times, names = {}, {}, {}
         for i = 1, #rows, 2 do ids[#ids + 1] = rows[i] end
         if #ids > 0 then
-            times = redis.call('HMGET', KEYS[3], unpack(ids))
-            names = redis.call('HMGET', KEYS[4], unpack(ids))
+            times = redis.call('HMGET', KEYS[4], unpack(ids))
+            names = redis.call('HMGET', KEYS[5], unpack(ids))
         end
         return {version, mine, tied, rows, times, names}
         """;
@@ -143,13 +141,16 @@ public sealed partial class RedisRanking(ILeaderboardStore store, IConnectionMul
 
     internal static RedisKey ReadyKey(string leaderboard) => "tobo:board:" + leaderboard + ":ready";
 
+    /// <summary>The generation the set was built from, set together with its ready mark.</summary>
+    internal static RedisKey BuiltKey(string leaderboard) => "tobo:board:" + leaderboard + ":built";
+
     internal static RedisKey TimesKey(string leaderboard) => "tobo:board:" + leaderboard + ":times";
 
-    /// <summary>
-    /// Names of players that have been on a page, shared by every leaderboard. One hash per
-    /// generation: a snapshot's may hold names changed since.
-    /// </summary>
-    internal static RedisKey NamesKey(long generation) => "tobo:names:" + generation.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Names of players that have been on a page, shared by every leaderboard.</summary>
+    internal static readonly RedisKey NamesKey = "tobo:names";
+
+    /// <summary>The generation the names were gathered in: a snapshot's may hold names changed since.</summary>
+    internal static readonly RedisKey NamesBuiltKey = "tobo:names:built";
 
     /// <summary>Counted up with every change of a name, so that kept pages are known to be out of date.</summary>
     internal static readonly RedisKey NamesMarkKey = "tobo:names:mark";
@@ -211,7 +212,7 @@ public sealed partial class RedisRanking(ILeaderboardStore store, IConnectionMul
     static async Task<RedisResult> ApplyAsync(IDatabase db, IReadOnlyList<StoredScore> stored, IReadOnlyList<ScoreReport> reported,
         Settled? generation)
     {
-        var keys = new RedisKey[3 * stored.Count + 2 * reported.Count];
+        var keys = new RedisKey[3 * stored.Count + 3 * reported.Count];
         var values = new RedisValue[3 + 3 * stored.Count + reported.Count];
         values[0] = stored.Count;
         values[1] = InputRules.MaxPageCount;
@@ -227,15 +228,16 @@ public sealed partial class RedisRanking(ILeaderboardStore store, IConnectionMul
         }
         for (var j = 0; j < reported.Count; j++)
         {
-            keys[3 * stored.Count + 2 * j] = BoardKey(reported[j].Leaderboard);
-            keys[3 * stored.Count + 2 * j + 1] = ReadyKey(reported[j].Leaderboard);
+            keys[3 * stored.Count + 3 * j] = BoardKey(reported[j].Leaderboard);
+            keys[3 * stored.Count + 3 * j + 1] = ReadyKey(reported[j].Leaderboard);
+            keys[3 * stored.Count + 3 * j + 2] = BuiltKey(reported[j].Leaderboard);
             values[3 + 3 * stored.Count + j] = reported[j].PlayerId;
         }
         return await db.ScriptEvaluateAsync(ApplyScript, keys, values);
     }
 
     public async Task<Standing?> GetStandingAsync(string leaderboard, string playerId, CancellationToken ct) =>
-        StandingFrom((await WhenReadyAsync(leaderboard, StandingScript, [playerId], null, ct)).Result);
+        StandingFrom(await WhenReadyAsync(leaderboard, StandingScript, [playerId], ct));
 
     static Standing? StandingFrom(RedisResult result)
     {
@@ -248,9 +250,8 @@ public sealed partial class RedisRanking(ILeaderboardStore store, IConnectionMul
         CancellationToken ct)
     {
         _kept.TryGetValue((leaderboard, count), out var kept);
-        var (answer, generation) = await WhenReadyAsync(leaderboard, PageScript, [count, playerId ?? "", kept?.Version ?? ""],
-            g => [TimesKey(leaderboard), NamesKey(g.Generation), NamesMarkKey], ct);
-        var result = (RedisResult[])answer!;
+        var result = (RedisResult[])(await WhenReadyAsync(leaderboard, PageScript, [count, playerId ?? "", kept?.Version ?? ""], ct,
+            TimesKey(leaderboard), NamesKey, NamesMarkKey))!;
         var version = (string)result[0]!;
         var mine = StandingFrom(result[1]);
         if (result.Length == 2 && kept is not null)
@@ -258,7 +259,7 @@ public sealed partial class RedisRanking(ILeaderboardStore store, IConnectionMul
             Interlocked.Increment(ref _keptPagesServed);
             return (kept.Rows, mine);
         }
-        var rows = await PageFromAsync(leaderboard, result, generation, ct);
+        var rows = await PageFromAsync(leaderboard, result, ct);
         if (_kept.Count >= KeptPagesCapacity)
             _kept.Clear();
         _kept[(leaderboard, count)] = new KeptPage(version, rows);
@@ -266,7 +267,7 @@ public sealed partial class RedisRanking(ILeaderboardStore store, IConnectionMul
     }
 
     /// <summary>Orders a page Redis read by reach time, asking the database for what Redis lacks.</summary>
-    async Task<IReadOnlyList<TopRow>> PageFromAsync(string leaderboard, RedisResult[] result, Settled generation, CancellationToken ct)
+    async Task<IReadOnlyList<TopRow>> PageFromAsync(string leaderboard, RedisResult[] result, CancellationToken ct)
     {
         var tied = (long)result[2];
         var flat = (RedisResult[])result[3]!;
@@ -298,7 +299,7 @@ public sealed partial class RedisRanking(ILeaderboardStore store, IConnectionMul
                 (missing ??= []).Add(p.PlayerId);
         }
         if (missing is not null)
-            await FillFromStoreAsync(leaderboard, missing, known, generation, ct);
+            await FillFromStoreAsync(leaderboard, missing, known, ct);
         var ordered = new List<RankEntry>(listed.Length);
         foreach (var p in listed)
         {
@@ -323,13 +324,12 @@ public sealed partial class RedisRanking(ILeaderboardStore store, IConnectionMul
     /// name is only added where none is: a rename puts its own in.
     /// </summary>
     async Task FillFromStoreAsync(string leaderboard, List<string> missing, Dictionary<string, (long ReachedMs, string Name)> known,
-        Settled generation, CancellationToken ct)
+        CancellationToken ct)
     {
         var rows = await store.GetScoresOfAsync(leaderboard, missing, ct);
         var db = Db;
         await ApplyAsync(db, rows.Select(r => new StoredScore(leaderboard, r.PlayerId, r.Score, r.ReachedMs)).ToList(), [], null);
-        var names = NamesKey(generation.Generation);
-        await Task.WhenAll(rows.Select(r => db.HashSetAsync(names, r.PlayerId, r.Name, When.NotExists)));
+        await Task.WhenAll(rows.Select(r => db.HashSetAsync(NamesKey, r.PlayerId, r.Name, When.NotExists)));
         foreach (var row in rows)
             known[row.PlayerId] = (row.ReachedMs, row.Name);
     }
@@ -338,19 +338,17 @@ public sealed partial class RedisRanking(ILeaderboardStore store, IConnectionMul
     /// Before the database changes the name, Redis forgets it: should this instance die before
     /// <see cref="RenamedAsync"/>, the next page reads the name from the database again.
     /// </summary>
-    public Task RenamingAsync(string playerId, CancellationToken ct) =>
-        OnOneSocketAsync(async generation =>
-        {
-            await Db.HashDeleteAsync(NamesKey(generation.Generation), playerId);
-            await Db.StringIncrementAsync(NamesMarkKey);
-        }, ct);
+    public async Task RenamingAsync(string playerId, CancellationToken ct)
+    {
+        await Db.HashDeleteAsync(NamesKey, playerId);
+        await Db.StringIncrementAsync(NamesMarkKey);
+    }
 
-    public Task RenamedAsync(string playerId, string name, CancellationToken ct) =>
-        OnOneSocketAsync(async generation =>
-        {
-            await Db.HashSetAsync(NamesKey(generation.Generation), playerId, name);
-            await Db.StringIncrementAsync(NamesMarkKey);
-        }, ct);
+    public async Task RenamedAsync(string playerId, string name, CancellationToken ct)
+    {
+        await Db.HashSetAsync(NamesKey, playerId, name);
+        await Db.StringIncrementAsync(NamesMarkKey);
+    }
 
     public ValueTask DisposeAsync() => ValueTask.CompletedTask;
 
@@ -359,31 +357,19 @@ public sealed partial class RedisRanking(ILeaderboardStore store, IConnectionMul
     /// set when it is not ready. An answer that came over a newer socket than the generation was
     /// settled over may come from a Redis started again: it is asked for again once that is settled.
     /// </summary>
-    async Task<(RedisResult Result, Settled Generation)> WhenReadyAsync(string leaderboard, string script, RedisValue[] arguments,
-        Func<Settled, RedisKey[]>? moreKeys, CancellationToken ct)
+    async Task<RedisResult> WhenReadyAsync(string leaderboard, string script, RedisValue[] arguments, CancellationToken ct,
+        params RedisKey[] moreKeys)
     {
+        RedisKey[] keys = [BoardKey(leaderboard), ReadyKey(leaderboard), BuiltKey(leaderboard), .. moreKeys];
         while (true)
         {
             var generation = await SettledAsync(ct);
-            RedisKey[] keys = [BoardKey(leaderboard), ReadyKey(leaderboard), .. moreKeys?.Invoke(generation) ?? []];
             var result = await Db.ScriptEvaluateAsync(script, keys, [.. arguments, generation.Text]);
             if (!StillOn(generation))
                 continue;
             if (result.Resp2Type != ResultType.Integer)
-                return (result, generation);
+                return result;
             await EnsureBuiltAsync(leaderboard, ct);
-        }
-    }
-
-    /// <summary>Runs a write until it has run whole over one socket, with the generation settled over it.</summary>
-    async Task OnOneSocketAsync(Func<Settled, Task> write, CancellationToken ct)
-    {
-        while (true)
-        {
-            var generation = await SettledAsync(ct);
-            await write(generation);
-            if (StillOn(generation))
-                return;
         }
     }
 
@@ -401,9 +387,10 @@ public sealed partial class RedisRanking(ILeaderboardStore store, IConnectionMul
         while (true)
         {
             var generation = await SettledAsync(ct);
-            var built = BuiltFrom(await db.StringGetAsync(ReadyKey(leaderboard)));
+            var mark = await db.StringGetAsync([ReadyKey(leaderboard), BuiltKey(leaderboard)]);
             if (!StillOn(generation))
                 continue;
+            var built = mark[0].IsNull ? null : BuiltFrom(mark[1]);
             if (built == generation.Generation)
                 return;
             if (built > generation.Generation && !settledAgain)
@@ -436,7 +423,7 @@ public sealed partial class RedisRanking(ILeaderboardStore store, IConnectionMul
         var clock = Stopwatch.StartNew();
         var (rows, _) = await MergeAsync(db, store.ReadScoresAsync(leaderboard, ct), generation);
         // A leaderboard nobody has reported to is ready too, with an empty set.
-        await db.StringSetAsync(ReadyKey(leaderboard), FreshMark(generation));
+        await db.StringSetAsync(ReadyMark(leaderboard, generation));
         log.LogInformation("Leaderboard {Leaderboard} rebuilt in Redis from {Rows} stored rows in {Milliseconds} ms",
             leaderboard, rows, (long)clock.Elapsed.TotalMilliseconds);
     }
@@ -454,7 +441,7 @@ public sealed partial class RedisRanking(ILeaderboardStore store, IConnectionMul
             chunk.Clear();
             await Task.WhenAll(pending);
             pending.Clear();
-            await db.StringSetAsync(ReadyKey(board!), FreshMark(generation));
+            await db.StringSetAsync(ReadyMark(board!, generation));
             boards++;
         }
         await foreach (var row in stored)

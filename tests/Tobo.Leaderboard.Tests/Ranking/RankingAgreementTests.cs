@@ -362,7 +362,7 @@ public sealed class RedisRankingAgreementTests : RankingAgreementContract
             await ahead.InitializeAsync(CancellationToken.None);
 
         Assert.Equal(new Standing(1, 100), await behind.GetStandingAsync(Board, "p001", CancellationToken.None));
-        Assert.StartsWith($"{newer}:", (string?)await _connection.GetDatabase().StringGetAsync(RedisRanking.ReadyKey(Board)));
+        Assert.Equal(newer, (long)await _connection.GetDatabase().StringGetAsync(RedisRanking.BuiltKey(Board)));
         await behind.DisposeAsync();
     }
 
