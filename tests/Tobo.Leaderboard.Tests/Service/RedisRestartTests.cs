@@ -72,15 +72,16 @@ public sealed class RedisRestartTests(PostgresBackend backend) : IClassFixture<P
         await redis.StartAgainAsync();
 
         await using var store = new PostgresLeaderboardStore(database);
-        // Reports first, one through each instance: they reach the new Redis before any page is asked for.
+        // Reports first, one through each instance: they reach the new Redis before any page is asked
+        // for, and land in the middle (2nd and 4th), where the snapshot's set would rank them first.
         for (var k = 0; k < 2; k++)
         {
             var player = players[5 + k];
-            var answered = await ReportWhenBackAsync(both[k], player.Token, 5000 - k);
+            var answered = await ReportWhenBackAsync(both[k], player.Token, 1395 - 10 * k);
             Assert.Equal(await StoredAsync(store, player), answered);
         }
         var top = await store.GetTopAsync(ApiClient.Board, 20, CancellationToken.None);
-        Assert.Equal("Leader", top[2].Name); // behind the two just reported
+        Assert.Equal(["Leader", "P05", "P01", "P06"], top.Take(4).Select(r => r.Name));
         foreach (var service in both)
         {
             foreach (var player in players)
