@@ -45,8 +45,10 @@ public static class LeaderboardApp
         // The ranks and the rate limits share the one connection; made by a factory, the container closes it.
         if (settings.Redis is not null)
         {
-            var redis = await ConnectRedisAsync(settings.Redis);
+            var sockets = new RedisSockets();
+            var redis = await ConnectRedisAsync(settings.Redis, sockets);
             services.AddSingleton<IConnectionMultiplexer>(_ => redis);
+            services.AddSingleton(sockets);
         }
         AddRanking(services, settings);
         services.AddSingleton<DependencyState>();
@@ -119,7 +121,7 @@ public static class LeaderboardApp
         }
     }
 
-    static async Task<IConnectionMultiplexer> ConnectRedisAsync(string configuration)
+    static async Task<IConnectionMultiplexer> ConnectRedisAsync(string configuration, RedisSockets sockets)
     {
         ConfigurationOptions options;
         try
@@ -132,6 +134,7 @@ public static class LeaderboardApp
         }
         options.ClientName = "tobo-leaderboard";
         RedisFailFast.Configure(options, configuration);
+        sockets.CountFor(options);
         IConnectionMultiplexer redis;
         try
         {

@@ -97,6 +97,9 @@ public abstract class OverlappingBatchesContract : IAsyncLifetime
 
         public Task PingAsync(CancellationToken ct) => inner.PingAsync(ct);
 
+        public Task<(long Generation, string RedisRun)> RankGenerationAsync(string redisRun, CancellationToken ct) =>
+            inner.RankGenerationAsync(redisRun, ct);
+
         public Task CreatePlayerAsync(string playerId, string tokenHash, string name, long nowMs, CancellationToken ct) =>
             inner.CreatePlayerAsync(playerId, tokenHash, name, nowMs, ct);
 
