@@ -246,15 +246,15 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
     public IReadOnlyList<JournalGame> Games()
     {
         var games = new List<JournalGame>();
-        Read(skipped =>
+        Read(reading =>
         {
-            using var cmd = skipped.Connection.CreateCommand();
+            using var cmd = reading.Connection.CreateCommand();
             cmd.CommandText = $"SELECT game, started_at, play_time, final_assets, orders FROM {GamesTable} WHERE orders > 0 ORDER BY game DESC;";
             using var reader = cmd.ExecuteReader();
             while (reader.Read())
             {
                 if (ReadGame(reader) is { } g) games.Add(g);
-                else skipped.Add(GamesTable, reader.GetInt64(0));
+                else reading.Skip(GamesTable, reader.GetInt64(0));
             }
         });
         return games;
@@ -265,9 +265,9 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
         JournalGame? summary = null;
         var orders = new List<JournalOrder>();
         var samples = new List<JournalSample>();
-        Read(skipped =>
+        Read(reading =>
         {
-            var connection = skipped.Connection;
+            var connection = reading.Connection;
             using (var cmd = connection.CreateCommand())
             {
                 cmd.CommandText = $"SELECT game, started_at, play_time, final_assets, orders FROM {GamesTable} WHERE game = $game;";
@@ -276,7 +276,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
                 if (reader.Read())
                 {
                     summary = ReadGame(reader);
-                    if (summary == null) skipped.Add(GamesTable, reader.GetInt64(0));
+                    if (summary == null) reading.Skip(GamesTable, reader.GetInt64(0));
                 }
             }
             using (var cmd = connection.CreateCommand())
@@ -293,7 +293,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
                     var order = new JournalOrder(c.Time(1), game, c.Float(2), c.Long(3) == 1, c.Long(4), c.Long(5),
                         c.Long(6), c.Long(7), c.NullableLong(8), c.Long(9), c.Long(10));
                     if (c.Readable) orders.Add(order);
-                    else skipped.Add(OrdersTable, reader.GetInt64(0));
+                    else reading.Skip(OrdersTable, reader.GetInt64(0));
                 }
             }
             using (var cmd = connection.CreateCommand())
@@ -306,7 +306,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
                     var c = new JournalCells(reader, SamplesTable);
                     var sample = new JournalSample(game, c.Float(1), c.Long(2));
                     if (c.Readable) samples.Add(sample);
-                    else skipped.Add(SamplesTable, reader.GetInt64(0));
+                    else reading.Skip(SamplesTable, reader.GetInt64(0));
                 }
             }
         });
@@ -320,13 +320,13 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
         return c.Readable ? game : null;
     }
 
-    /// <summary>A read's connection and the rows it skipped.</summary>
-    private sealed class Skipped(SqliteConnection connection)
+    /// <summary>One read: its connection and the rows it skipped.</summary>
+    private sealed class Reading(SqliteConnection connection)
     {
         public SqliteConnection Connection { get; } = connection;
-        public List<string> Rows { get; } = new();
+        public List<string> Skipped { get; } = new();
 
-        public void Add(string table, long id) => Rows.Add(table + " " + id.ToString(CultureInfo.InvariantCulture));
+        public void Skip(string table, long id) => Skipped.Add(table + " " + id.ToString(CultureInfo.InvariantCulture));
     }
 
     private void ReportSkipped(List<string> rows)
@@ -340,16 +340,16 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
     }
 
     // A damaged table costs the journal its view of the past, never the game.
-    private void Read(Action<Skipped> read)
+    private void Read(Action<Reading> read)
     {
         // Rows still waiting for the store's writer are written first; with none, no wait.
         if (_writeFirst != null && HasPending) _writeFirst();
         try
         {
             using var connection = Connect(SqliteOpenMode.ReadOnly);
-            var skipped = new Skipped(connection);
-            read(skipped);
-            ReportSkipped(skipped.Rows);
+            var reading = new Reading(connection);
+            read(reading);
+            ReportSkipped(reading.Skipped);
         }
         catch (Exception e) when (e is SqliteException or InvalidCastException or FormatException or InvalidOperationException)
         {
