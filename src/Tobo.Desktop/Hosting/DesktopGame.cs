@@ -143,7 +143,7 @@ internal sealed class DesktopGame : Game
         }
         GameScreens.RegisterAll();
         if (_args.Autoplay) AutoPlayer.Install(_args.Seed ?? Environment.TickCount);
-        int screen = GameScreens.ByName[_args.Scene];
+        int screen = GameScreens.First(_args.Scene);
         Log.Info($"Opening the {_args.Scene} screen; data folder {_dataDir}.");
         engine.LoadScreenNow(screen);
         return engine;

@@ -62,17 +62,43 @@ public static class JournalCsv
 
     /// <summary>
     /// Writes the orders to journal-YYYYMMDD-HHMMSS.csv in the folder and returns its path. Two
-    /// exports in one second get a numbered name instead of overwriting the first.
+    /// exports in one second (or anything else under that name) get a numbered name instead of
+    /// overwriting the first. The file is written beside its name and moved there whole; an export
+    /// that fails throws and leaves nothing behind (.NET already removes a file it could not make room for).
     /// </summary>
-    public static string Export(string folder, IEnumerable<JournalOrder> orders, DateTime now)
+    public static string Export(string folder, IEnumerable<JournalOrder> orders, DateTime now) =>
+        Export(folder, orders, now, (from, to) => File.Move(from, to));
+
+    /// <param name="moveIntoPlace">Moves the written file to its name (tests make it fail).</param>
+    internal static string Export(string folder, IEnumerable<JournalOrder> orders, DateTime now, Action<string, string> moveIntoPlace)
     {
         Directory.CreateDirectory(folder);
         string stem = "journal-" + now.ToString("yyyyMMdd-HHmmss", Inv);
         string path = Path.Combine(folder, stem + ".csv");
-        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n.ToString(Inv)}.csv");
+        for (int n = 2; Path.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n.ToString(Inv)}.csv");
         string temp = path + ".part";
-        File.WriteAllText(temp, Write(orders), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
-        File.Move(temp, path);
+        try
+        {
+            File.WriteAllText(temp, Write(orders), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+            moveIntoPlace(temp, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DeletePart(temp);
+            throw;
+        }
         return path;
+    }
+
+    private static void DeletePart(string temp)
+    {
+        try
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"The unfinished export {temp} could not be removed ({e.Message}).");
+        }
     }
 }

@@ -70,6 +70,31 @@ public sealed class JournalCsvTests : IDisposable
         Assert.DoesNotContain(Directory.GetFiles(_dir), f => f.EndsWith(".part", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_folder_under_the_export_s_name_is_passed_over_for_the_next_number()
+    {
+        var now = new DateTime(2026, 3, 1, 9, 30, 15);
+        Directory.CreateDirectory(Path.Combine(_dir, "journal-20260301-093015.csv"));
+
+        string path = JournalCsv.Export(_dir, Orders, now);
+
+        Assert.Equal(Path.Combine(_dir, "journal-20260301-093015-2.csv"), path);
+        Assert.Equal(Orders, JournalCsv.Read(File.ReadAllText(path)));
+        Assert.DoesNotContain(Directory.GetFiles(_dir), f => f.EndsWith(".part", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_export_that_fails_once_its_rows_are_written_leaves_no_part_file_behind()
+    {
+        var now = new DateTime(2026, 3, 1, 9, 30, 15);
+        var failure = new IOException("the name was taken meanwhile");
+
+        var thrown = Assert.Throws<IOException>(() => JournalCsv.Export(_dir, Orders, now, (_, _) => throw failure));
+
+        Assert.Same(failure, thrown);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_dir));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("time,kind\n1,2")]

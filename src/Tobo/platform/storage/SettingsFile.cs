@@ -174,11 +174,13 @@ internal sealed class SettingsFile : IDisposable
 
     /// <summary>
     /// Reads every row by the stored type of each of its cells. A row that is not a value the
-    /// store writes (a NULL or wrong-typed cell, an unknown type number) is left out and its key
-    /// (or a note of it) added to <paramref name="unreadable"/>.
+    /// store writes (a NULL or wrong-typed cell, an unknown type number), or a number the game
+    /// cannot have written (outside its range in <see cref="StoredRangeTable.Current"/>), is left
+    /// out and its key (or a note of it) added to <paramref name="unreadable"/>.
     /// </summary>
     public void ReadRows(Dictionary<string, StoredValue> into, List<string> unreadable)
     {
+        var ranges = StoredRangeTable.Current;
         var stmt = Prepare("SELECT key, type, value FROM settings;");
         try
         {
@@ -191,7 +193,7 @@ internal sealed class SettingsFile : IDisposable
                     continue;
                 }
                 string key = Text(stmt, 0);
-                if (ReadValue(stmt) is { } value) into[key] = value;
+                if (ReadValue(stmt) is { } value && ranges.Admits(key, value)) into[key] = value;
                 else unreadable.Add(key);
             }
             if (rc != raw.SQLITE_DONE) throw Error(_db, rc);

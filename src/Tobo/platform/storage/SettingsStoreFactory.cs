@@ -22,8 +22,8 @@ public static class SettingsStoreFactory
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            string message = $"The save file {path} could not be opened ({e.Message}). " +
-                             "This run keeps its progress in memory only; it is lost when the game closes.";
+            string message = Log.Fit($"The save file {path} could not be opened ({e.Message}). " +
+                                     "This run keeps its progress in memory only; it is lost when the game closes.");
             Log.Error(message);
             return new MemorySettingsStore(openError: message);
         }

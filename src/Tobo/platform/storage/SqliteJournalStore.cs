@@ -13,6 +13,12 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
 {
     public const string TimeFormat = "yyyy-MM-ddTHH:mm:ss.fff";
 
+    /// <summary>The journal's tables, as the table of stored ranges names their cells.</summary>
+    public const string OrdersTable = "journal_orders", SamplesTable = "journal_samples", GamesTable = "journal_games";
+
+    /// <summary>The most unreadable rows one log line names.</summary>
+    private const int NamedSkips = 5;
+
     private enum OpKind { Order, Sample, Halve, Forget }
 
     private readonly record struct Op(OpKind Kind, int Game, JournalOrder? Order = null, JournalSample Sample = default);
@@ -27,6 +33,8 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
     private readonly List<JournalGame> _writtenSummaries = new();
     private bool _failed;
     private readonly System.Action? _writeFirst;
+    // The unreadable rows already reported: a journal read again names only new ones.
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     /// <summary>Creates the tables in the file when they are missing. Throws when the file cannot be used.</summary>
     /// <param name="writeFirst">Waits until the store whose commit writes these rows has written
@@ -232,15 +240,22 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
 
     // ---------- reads: what the file holds ----------
 
+    // A row whose cells are of the wrong type or out of range is skipped: never shown, counted
+    // or exported, and named once in the log.
+
     public IReadOnlyList<JournalGame> Games()
     {
         var games = new List<JournalGame>();
-        Read(connection =>
+        Read(reading =>
         {
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = "SELECT game, started_at, play_time, final_assets, orders FROM journal_games WHERE orders > 0 ORDER BY game DESC;";
+            using var cmd = reading.Connection.CreateCommand();
+            cmd.CommandText = $"SELECT game, started_at, play_time, final_assets, orders FROM {GamesTable} WHERE orders > 0 ORDER BY game DESC;";
             using var reader = cmd.ExecuteReader();
-            while (reader.Read()) games.Add(ReadGame(reader));
+            while (reader.Read())
+            {
+                if (ReadGame(reader) is { } g) games.Add(g);
+                else reading.Skip(GamesTable, reader.GetInt64(0));
+            }
         });
         return games;
     }
@@ -250,52 +265,91 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
         JournalGame? summary = null;
         var orders = new List<JournalOrder>();
         var samples = new List<JournalSample>();
-        Read(connection =>
+        Read(reading =>
         {
+            var connection = reading.Connection;
             using (var cmd = connection.CreateCommand())
             {
-                cmd.CommandText = "SELECT game, started_at, play_time, final_assets, orders FROM journal_games WHERE game = $game;";
+                cmd.CommandText = $"SELECT game, started_at, play_time, final_assets, orders FROM {GamesTable} WHERE game = $game;";
                 cmd.Parameters.AddWithValue("$game", game);
                 using var reader = cmd.ExecuteReader();
-                if (reader.Read()) summary = ReadGame(reader);
+                if (reader.Read())
+                {
+                    summary = ReadGame(reader);
+                    if (summary == null) reading.Skip(GamesTable, reader.GetInt64(0));
+                }
             }
             using (var cmd = connection.CreateCommand())
             {
-                cmd.CommandText = """
-                    SELECT time, play_time, kind, unit_price, coins, amount, fee, profit, wallet, total_assets
-                    FROM journal_orders WHERE game = $game ORDER BY id;
+                cmd.CommandText = $"""
+                    SELECT id, time, play_time, kind, unit_price, coins, amount, fee, profit, wallet, total_assets
+                    FROM {OrdersTable} WHERE game = $game ORDER BY id;
                     """;
                 cmd.Parameters.AddWithValue("$game", game);
                 using var reader = cmd.ExecuteReader();
                 while (reader.Read())
-                    orders.Add(new JournalOrder(ParseTime(reader.GetString(0)), game, (float)reader.GetDouble(1),
-                        reader.GetInt64(2) == 1,
-                        reader.GetInt64(3), reader.GetInt64(4), reader.GetInt64(5), reader.GetInt64(6),
-                        reader.IsDBNull(7) ? null : reader.GetInt64(7), reader.GetInt64(8), reader.GetInt64(9)));
+                {
+                    var c = new JournalCells(reader, OrdersTable);
+                    var order = new JournalOrder(c.Time(1), game, c.Float(2), c.Long(3) == 1, c.Long(4), c.Long(5),
+                        c.Long(6), c.Long(7), c.NullableLong(8), c.Long(9), c.Long(10));
+                    if (c.Readable) orders.Add(order);
+                    else reading.Skip(OrdersTable, reader.GetInt64(0));
+                }
             }
             using (var cmd = connection.CreateCommand())
             {
-                cmd.CommandText = "SELECT play_time, total_assets FROM journal_samples WHERE game = $game ORDER BY id;";
+                cmd.CommandText = $"SELECT id, play_time, total_assets FROM {SamplesTable} WHERE game = $game ORDER BY id;";
                 cmd.Parameters.AddWithValue("$game", game);
                 using var reader = cmd.ExecuteReader();
-                while (reader.Read()) samples.Add(new JournalSample(game, (float)reader.GetDouble(0), reader.GetInt64(1)));
+                while (reader.Read())
+                {
+                    var c = new JournalCells(reader, SamplesTable);
+                    var sample = new JournalSample(game, c.Float(1), c.Long(2));
+                    if (c.Readable) samples.Add(sample);
+                    else reading.Skip(SamplesTable, reader.GetInt64(0));
+                }
             }
         });
         return new JournalRecords(summary, orders, samples);
     }
 
-    private static JournalGame ReadGame(SqliteDataReader r) =>
-        new((int)r.GetInt64(0), ParseTime(r.GetString(1)), (float)r.GetDouble(2), r.GetInt64(3), (int)r.GetInt64(4));
+    private static JournalGame? ReadGame(SqliteDataReader r)
+    {
+        var c = new JournalCells(r, GamesTable);
+        var game = new JournalGame(c.Int(0), c.Time(1), c.Float(2), c.Long(3), c.Int(4));
+        return c.Readable ? game : null;
+    }
+
+    /// <summary>One read: its connection and the rows it skipped.</summary>
+    private sealed class Reading(SqliteConnection connection)
+    {
+        public SqliteConnection Connection { get; } = connection;
+        public List<string> Skipped { get; } = new();
+
+        public void Skip(string table, long id) => Skipped.Add(table + " " + id.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void ReportSkipped(List<string> rows)
+    {
+        var fresh = rows.Where(_reported.Add).ToList();
+        if (fresh.Count == 0) return;
+        string names = string.Join(", ", fresh.Take(NamedSkips));
+        if (fresh.Count > NamedSkips) names += ", …";
+        Log.Warn(string.Create(CultureInfo.InvariantCulture,
+            $"Skipped {fresh.Count} unreadable journal row(s) in {_path} ({names}): they are not shown, counted or exported."));
+    }
 
     // A damaged table costs the journal its view of the past, never the game.
-    private void Read(Action<SqliteConnection> read)
+    private void Read(Action<Reading> read)
     {
         // Rows still waiting for the store's writer are written first; with none, no wait.
         if (_writeFirst != null && HasPending) _writeFirst();
         try
         {
             using var connection = Connect(SqliteOpenMode.ReadOnly);
-            read(connection);
+            var reading = new Reading(connection);
+            read(reading);
+            ReportSkipped(reading.Skipped);
         }
         catch (Exception e) when (e is SqliteException or InvalidCastException or FormatException or InvalidOperationException)
         {
@@ -332,7 +386,4 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
     }
 
     internal static string Format(DateTime time) => time.ToString(TimeFormat, CultureInfo.InvariantCulture);
-
-    internal static DateTime ParseTime(string text) =>
-        DateTime.TryParseExact(text, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t) ? t : DateTime.MinValue;
 }
