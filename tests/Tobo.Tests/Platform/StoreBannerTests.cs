@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
-using Tobo.Desktop.Hosting;
 using Tobo.Platform;
+using Xunit;
 
-namespace Tobo.Desktop.Tests.Hosting;
+namespace Tobo.Tests.Platform;
 
 public sealed class StoreBannerTests
 {
