@@ -59,8 +59,9 @@ internal sealed class SettingsFile : IDisposable
 
     /// <summary>
     /// Opens the file (creating it unless <paramref name="readOnly"/>). A real write proves that
-    /// the file takes writes; a file that reads but refuses writes still opens, with
-    /// <see cref="WriteProof"/> saying why. A settings table in a shape the store cannot use (a
+    /// the file takes writes; a file that reads but is full or failing still opens, with
+    /// <see cref="WriteProof"/> saying why, and one that may not be written throws (to be opened
+    /// for reading only). A settings table in a shape the store cannot use (a
     /// column gone, a view in its place) is rebuilt from the rows that can be read; one that is
     /// gone from a file that held a save is made afresh with a log line. Either way a copy of the
     /// file as it was is kept beside it first (<see cref="SaveFiles.DamagedName"/>). Throws when the file
@@ -92,7 +93,10 @@ internal sealed class SettingsFile : IDisposable
             string proofError = proof == raw.SQLITE_OK ? "" : raw.sqlite3_errmsg(db).utf8_to_string() ?? "";
             if (proof != raw.SQLITE_OK)
             {
-                if (!RefusesWrites(proof) || SettingsTable.Inspect(db, out _) == SettingsTable.Shape.Missing) throw Error(db, proof);
+                // A file that may not be written at all is opened again for reading only, by the caller;
+                // one that is full or failing opens, and the store keeps trying.
+                if (!RefusesWrites(proof) || MayNotBeWritten(proof) || SettingsTable.Inspect(db, out _) == SettingsTable.Shape.Missing)
+                    throw Error(db, proof);
                 return new SettingsFile(connection, readOnly: false, proof, proofError);
             }
             return MakeFit(connection, path, heldSave);
@@ -187,6 +191,9 @@ internal sealed class SettingsFile : IDisposable
     /// <summary>Codes of a file that can be read but not written.</summary>
     public static bool RefusesWrites(int code) => (code & 0xFF) is raw.SQLITE_READONLY or raw.SQLITE_FULL
         or raw.SQLITE_IOERR or raw.SQLITE_PERM or raw.SQLITE_CANTOPEN;
+
+    /// <summary>Codes of a folder or file that may not be written (as opposed to one that is full or failing).</summary>
+    public static bool MayNotBeWritten(int code) => (code & 0xFF) is raw.SQLITE_READONLY or raw.SQLITE_PERM or raw.SQLITE_CANTOPEN;
 
     public static bool IsBusy(int code) => (code & 0xFF) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED;
 

@@ -44,9 +44,9 @@ public static class SettingsStoreFactory
             {
                 return SetAside(path, e.Message);
             }
-            catch (SqliteException e) when (RefusesWrites(e.SqliteErrorCode))
+            catch (SqliteException e) when (SettingsFile.MayNotBeWritten(e.SqliteErrorCode))
             {
-                Log.Warn($"The data folder {dataDir} takes no writes ({Log.Quote(e.Message)}).");
+                Log.Warn($"The save file {path} takes no writes ({Log.Quote(e.Message)}).");
                 return OpenReadOnly(path);
             }
         }
@@ -61,9 +61,6 @@ public static class SettingsStoreFactory
 
     /// <summary>SQLite's word for a file that is damaged or is no database; never a file that is merely locked or busy.</summary>
     internal static bool IsDamaged(int code) => (code & 0xFF) is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB;
-
-    // Where the folder or the file refuses to be opened for writing.
-    private static bool RefusesWrites(int code) => (code & 0xFF) is raw.SQLITE_CANTOPEN or raw.SQLITE_READONLY or raw.SQLITE_PERM;
 
     private static SqliteSettingsStore OpenReadOnly(string path)
     {

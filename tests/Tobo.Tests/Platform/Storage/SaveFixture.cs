@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Tobo.Data;
 using Tobo.Platform;
 
 namespace Tobo.Tests.Platform.Storage;
@@ -10,7 +11,8 @@ namespace Tobo.Tests.Platform.Storage;
 /// </summary>
 internal static class SaveFixture
 {
-    public const string Account = "AAEAAAD/////AQAAAAAAAAAMAgAAAAZNeUluZm8FAQAAAAZNeUluZm8=";
+    /// <summary>The stored account: a wallet the game would not start with.</summary>
+    public static readonly string Account = RecordText.Encode(new MyInfo { iMyMoney = 4_321_000 });
 
     /// <summary>The tables the fixture writes, the settings first (its pages come first in the file).</summary>
     public static readonly string[] Tables =
