@@ -64,6 +64,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private long _writes;
     private int _committedSinceCheckpoint;
     private long _checkpointedPages;
+    private long _committed;
 
     /// <summary>Opens (or creates) the file. Throws when it cannot be opened and read.</summary>
     public SqliteSettingsStore(string path) : this(path, readOnly: false) { }
@@ -150,6 +151,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     /// <summary>Transactions that found the file busy past the writer's wait and kept their writes for later.</summary>
     internal long BusyCommits { get; private set; }
+
+    /// <summary>Transactions the writer has committed (tests: a full disk takes some of them).</summary>
+    internal long CommittedTransactions => Interlocked.Read(ref _committed);
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -391,6 +395,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 else _onDisk[key] = value;
             }
             _committedSinceCheckpoint++;
+            Interlocked.Increment(ref _committed);
             foreach (var r in rows) r.Committed();
         }
         Finished(ok: true, wrote: begun);
