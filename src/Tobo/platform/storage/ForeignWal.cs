@@ -7,13 +7,13 @@ namespace Tobo.Platform;
 /// save: a <c>tobo.db</c> copied back from a backup next to the <c>-wal</c> of a later run would
 /// otherwise have that run's changes replayed onto it.
 ///
-/// Every session stamps the file as it opens it (the header's application id, written with the
-/// write that proves the file takes writes): the low half of the stamp is a hash of the stamp the
-/// file had, the high half is random. A log's first write to page 1 is therefore derived from the
-/// stamp its file had when the log began, and every later copy of page 1 carries one of its
-/// sessions' stamps. A file belongs to the log when its own stamp (read from its first bytes,
-/// before SQLite reads the log) is one the log holds, or the one the log's first stamp was
-/// derived from. A log that never wrote page 1 cannot be told apart and is kept.
+/// Every session stamps the file as it opens it (the header's application id, a random number
+/// written with the write that proves the file takes writes) and copies that write back into
+/// the file at once; after every later copy back the store's next transaction writes page 1
+/// again. So a log holds a copy of page 1 with its session's stamp, and the file it was written
+/// on carries the same stamp in its own first bytes, which are read before SQLite reads the log.
+/// A backup carries an older session's stamp. A log that holds no copy of page 1 cannot be told
+/// apart and is kept.
 /// </summary>
 internal static class ForeignWal
 {
@@ -22,16 +22,14 @@ internal static class ForeignWal
 
     private const int StampOffset = 68;
 
-    /// <summary>The stamp for a session that opens a file stamped <paramref name="current"/>.</summary>
+    /// <summary>A new session's stamp: random, never 0 (a file no session stamped) nor the file's own.</summary>
     public static int Next(int current)
     {
         int next;
-        do next = (Random.Shared.Next(1, 1 << 16) << 16) | Hash(current);
-        while (next == current);
+        do next = Random.Shared.Next(int.MinValue, int.MaxValue);
+        while (next == 0 || next == current);
         return next;
     }
-
-    private static int Hash(int stamp) => (int)(((uint)stamp * 0x9E3779B1u) >> 16);
 
     /// <summary>
     /// Before the file is opened: moves a log that belongs to another file aside (and its index,
@@ -64,7 +62,7 @@ internal static class ForeignWal
             if (!File.Exists(walPath) || ReadStamp(dbPath) is not int stamp) return null;
             var stamps = Page1Stamps(walPath);
             if (stamps.Count == 0) return null;
-            return stamps.Contains(stamp) || (stamps[0] & 0xFFFF) == Hash(stamp);
+            return stamps.Contains(stamp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -27,6 +27,7 @@ internal sealed class SettingsFile : IDisposable
     // Null on a connection that only reads.
     private readonly sqlite3_stmt? _upsert;
     private readonly sqlite3_stmt? _delete;
+    private readonly sqlite3_stmt? _restamp;
 
     private SettingsFile(SqliteConnection connection, bool readOnly, int writeProof, string writeProofError)
     {
@@ -40,6 +41,7 @@ internal sealed class SettingsFile : IDisposable
         if (readOnly) return;
         _upsert = Prepare(SettingsTable.Upsert);
         _delete = Prepare(SettingsTable.Delete);
+        _restamp = Prepare("PRAGMA user_version = 1;");
     }
 
     /// <summary>
@@ -91,6 +93,8 @@ internal sealed class SettingsFile : IDisposable
             int stamp = ForeignWal.Next(ReadPragma(db, "application_id"));
             int proof = raw.sqlite3_exec(db, $"PRAGMA application_id = {stamp}; PRAGMA user_version = 1;");
             string proofError = proof == raw.SQLITE_OK ? "" : raw.sqlite3_errmsg(db).utf8_to_string() ?? "";
+            // The stamp into the file itself at once, where a later start reads it (ForeignWal).
+            if (proof == raw.SQLITE_OK) raw.sqlite3_wal_checkpoint_v2(db, "main", raw.SQLITE_CHECKPOINT_PASSIVE, out _, out _);
             if (proof != raw.SQLITE_OK)
             {
                 // A file that may not be written at all is opened again for reading only, by the caller;
@@ -236,6 +240,12 @@ internal sealed class SettingsFile : IDisposable
     /// <summary>Takes the write lock; <see cref="raw.SQLITE_BUSY"/> when another connection has it.</summary>
     public int Begin() => Run(_begin);
 
+    /// <summary>
+    /// Writes page 1 again, inside the open transaction: after a copy back the log may start
+    /// afresh, and its first transaction then carries the file's stamp (<see cref="ForeignWal"/>).
+    /// </summary>
+    public int Restamp() => _restamp == null ? raw.SQLITE_READONLY : Run(_restamp);
+
     public int Commit() => Run(_commit);
 
     /// <summary>Ends a transaction that is still open; harmless when none is.</summary>
@@ -299,7 +309,7 @@ internal sealed class SettingsFile : IDisposable
 
     public void Dispose()
     {
-        foreach (var stmt in new[] { _begin, _commit, _rollback, _upsert, _delete }) stmt?.Dispose();
+        foreach (var stmt in new[] { _begin, _commit, _rollback, _upsert, _delete, _restamp }) stmt?.Dispose();
         _connection.Dispose();
     }
 }

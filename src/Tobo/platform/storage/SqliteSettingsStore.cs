@@ -65,6 +65,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private int _committedSinceCheckpoint;
     private long _checkpointedPages;
     private long _committed;
+    // The file's log may have started afresh since the last transaction: the next one writes page 1 again.
+    private bool _restampDue = true;
 
     /// <summary>Opens (or creates) the file. Throws when it cannot be opened and read.</summary>
     public SqliteSettingsStore(string path) : this(path, readOnly: false) { }
@@ -349,7 +351,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             if (IsOnDisk(key, value)) continue;
             if (!begun)
             {
-                failure = file.Begin();
+                failure = Begin(file);
                 if (failure != raw.SQLITE_OK) break;
                 begun = true;
             }
@@ -361,7 +363,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         lock (_gate) rows = _rows.Count == 0 ? [] : _rows.Values.Where(r => r.HasPending).ToArray();
         if (failure == raw.SQLITE_OK && rows.Length > 0)
         {
-            if (!begun) failure = file.Begin();
+            if (!begun) failure = Begin(file);
             begun = failure == raw.SQLITE_OK;
             try
             {
@@ -395,10 +397,18 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 else _onDisk[key] = value;
             }
             _committedSinceCheckpoint++;
+            _restampDue = false;
             Interlocked.Increment(ref _committed);
             foreach (var r in rows) r.Committed();
         }
         Finished(ok: true, wrote: begun);
+    }
+
+    // On the writer: the transaction begun, with page 1 written again first when the log may have started afresh.
+    private int Begin(SettingsFile file)
+    {
+        int rc = file.Begin();
+        return rc == raw.SQLITE_OK && _restampDue ? file.Restamp() : rc;
     }
 
     /// <param name="wrote">A transaction was committed (not only found nothing to write).</param>
@@ -432,6 +442,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         if (_committedSinceCheckpoint == 0 || _sinceCheckpoint.Elapsed < CheckpointPeriod || _file is not { } file) return;
         int copied = file.Checkpoint();
         Interlocked.Add(ref _checkpointedPages, copied);
+        _restampDue = true;
         _committedSinceCheckpoint = 0;
         _sinceCheckpoint.Restart();
     }
@@ -493,6 +504,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             file.SetBusyTimeout(SettingsFile.WriterBusyMilliseconds);
             _file = file;
             _reopen = false;
+            _restampDue = true;
             Resync(file);
             return true;
         }
