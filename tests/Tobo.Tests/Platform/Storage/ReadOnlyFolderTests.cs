@@ -72,6 +72,8 @@ public sealed class ReadOnlyFolderTests : IDisposable
         {
             ShowsTheSavedGame(host);
             PlaysWithTheBannerUp(host);
+            using var board = new LocalLeaderboardStore(Path.Combine(seen.Path, SettingsStoreFactory.FileName), readOnly: true);
+            Assert.Equal(3000, board.Standing("main", "local-3")?.Value);
         }
         Assert.DoesNotContain(Log.Lines, e => e.Level == LogLevel.Error);
     }
