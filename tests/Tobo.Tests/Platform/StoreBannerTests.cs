@@ -124,6 +124,19 @@ public sealed class StoreBannerTests
             Assert.False(host.Banner.Visible);
         }
 
+        // Without a pointer: the button takes the focus like any other, and Enter presses it.
+        File.WriteAllBytes(dir.DbFile, File.ReadAllBytes(dir.DbFile)[..100]);
+        using (var host = new HeadlessHost(dataDir: dir.Path))
+        {
+            host.RunFrames(1);
+            Assert.True(host.Banner.Visible);
+            Assert.Contains(host.Banner.Dismiss, Tobo.Platform.Focus.Order());
+            Tobo.Platform.Focus.Set(host.Banner.Dismiss);
+            host.PressKey(Key.Enter);
+            host.RunFrames(1);
+            Assert.False(host.Banner.Visible);
+        }
+
         using (var host = new HeadlessHost(dataDir: dir.Path))
         {
             host.RunFrames(1);

@@ -20,10 +20,13 @@ internal static class SaveConnection
         int rc = FirstRead(connection);
         if ((rc & 0xFF) != raw.SQLITE_CANTOPEN) return connection;
         connection.Dispose();
-        if (File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0)
+        if (File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0 && Warned.TryAdd(path, true))
             Log.Warn($"{path}-wal cannot be read on a folder that takes no writes; the save shows as of its last checkpoint.");
         return Connect(path, ImmutableUri(path), SqliteOpenMode.ReadOnly, timeoutSeconds);
     }
+
+    // The files whose unread log has been told of: the journal's reads open the file again and again.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> Warned = new(StringComparer.Ordinal);
 
     private static SqliteConnection Connect(string path, string source, SqliteOpenMode mode, int timeoutSeconds)
     {

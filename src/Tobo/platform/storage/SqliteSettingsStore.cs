@@ -465,7 +465,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
     // have succeeded for long enough.
     private void CountSuccess()
     {
-        if (double.IsNaN(_succeedingSince)) _succeedingSince = _batchTime;
+        // A new run starts its clock again: the run of successes starts again with it.
+        if (double.IsNaN(_succeedingSince) || _batchTime < _succeedingSince) _succeedingSince = _batchTime;
         if (_batchTime - _succeedingSince < SavingWorksAfter.TotalSeconds) return;
         _saveFailure = null;
         _succeedingSince = double.NaN;
