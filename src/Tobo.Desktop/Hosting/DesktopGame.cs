@@ -29,6 +29,7 @@ internal sealed class DesktopGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly LaunchArgs _args;
     private readonly string _dataDir;
+    private readonly bool _folderNotLocked;
     private readonly ISettingsStore _store;
     private readonly Task<FontChoice?> _fontSearch;
     private readonly MonoGameAudio _audio = new();
@@ -46,7 +47,6 @@ internal sealed class DesktopGame : Game
     private TextDrawer? _text;
     private Lazy<GameFont?>? _font;
     private DesktopInput? _input;
-    private StoreBanner? _storeBanner;
     private float _viewScale = -1;
     private long _frames;
     private bool _finishedRun;
@@ -56,10 +56,12 @@ internal sealed class DesktopGame : Game
     private volatile bool _quitRequested;
 
     /// <param name="store">The save store, opening on a worker thread while the window opens.</param>
-    public DesktopGame(LaunchArgs args, string dataDir, Task<ISettingsStore> store, IFrameScript? script = null)
+    /// <param name="folderNotLocked">No lock keeps a second copy off the data folder (it takes no writes): the save's banner says so.</param>
+    public DesktopGame(LaunchArgs args, string dataDir, Task<ISettingsStore> store, IFrameScript? script = null, bool folderNotLocked = false)
     {
         _args = args;
         _dataDir = dataDir;
+        _folderNotLocked = folderNotLocked;
         _script = script;
         // While the window opens: the atlas decodes and the font is looked for on worker threads.
         string root = Resources.Root;
@@ -130,6 +132,8 @@ internal sealed class DesktopGame : Game
             // The system's culture for numbers, unless it is the invariant one (LANG=C): then the setup picks the game language's.
             Culture = string.IsNullOrEmpty(CultureInfo.CurrentCulture.Name) ? null : CultureInfo.CurrentCulture,
             DataDir = _dataDir,
+            Texts = RunText,
+            FolderNotLocked = _folderNotLocked,
         }.Start(new EngineOptions { Seed = _args.Seed });
         LaunchOptions.Set(_args.All);
         OnlineSetup.Install(_dataDir);
@@ -169,8 +173,6 @@ internal sealed class DesktopGame : Game
         _input = new DesktopInput(Window, engine.Input);
         _input.HostKey += OnHostKey;
 
-        _storeBanner = new StoreBanner(new System.Numerics.Vector2(engine.Options.CanvasWidth, engine.Options.CanvasHeight), RunText);
-        if (_store.OpenError is { } storeProblem) _storeBanner.ShowOpenError(storeProblem);
     }
 
     /// <summary>The run the worker made, once it is done (its failure is thrown here).</summary>
@@ -203,7 +205,6 @@ internal sealed class DesktopGame : Game
         _updateTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
         _audio.Update();
         _haptics.Update();
-        _storeBanner?.Update(dt, _store.SaveFailure);
         _frames++;
         base.Update(gameTime);
     }
@@ -248,7 +249,7 @@ internal sealed class DesktopGame : Game
         renderer.Draw(_engine!.ScreenRoot);
         renderer.Draw(_engine.PersistentRoot);
         renderer.Draw(_engine.FocusRoot);
-        if (_storeBanner is { Visible: true }) renderer.Draw(_storeBanner.Root);
+        renderer.Draw(_engine.HostRoot);
         renderer.End();
     }
 

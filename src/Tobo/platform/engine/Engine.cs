@@ -24,6 +24,7 @@ public sealed class Engine
         var size = new System.Numerics.Vector2(Options.CanvasWidth, Options.CanvasHeight);
         ScreenRoot = new ScreenObject("Canvas") { IsRoot = true, Size = size, IsLive = true };
         PersistentRoot = new ScreenObject("Persistent") { IsRoot = true, Size = size, IsLive = true };
+        HostRoot = new ScreenObject("Host") { IsRoot = true, Size = size, IsLive = true };
     }
 
     public static Engine? Current { get; private set; }
@@ -53,6 +54,12 @@ public sealed class Engine
 
     /// <summary>Root of the objects that live for the whole run; drawn over the screen.</summary>
     public ScreenObject PersistentRoot { get; }
+
+    /// <summary>
+    /// Root of the host's own overlays (the save banner): drawn over everything and the first the
+    /// pointer meets. The game puts nothing here, so it cannot hide them.
+    /// </summary>
+    public ScreenObject HostRoot { get; }
 
     public bool IsShutDown { get; private set; }
 
@@ -100,6 +107,7 @@ public sealed class Engine
         if (IsShutDown) return;
         foreach (var child in ScreenRoot.Children.ToArray()) child.Destroy();
         foreach (var child in PersistentRoot.Children.ToArray()) child.Destroy();
+        foreach (var child in HostRoot.Children.ToArray()) child.Destroy();
         Tasks.StopEverything();
         CommitStore();
         IsShutDown = true;
@@ -107,7 +115,7 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// Shown behaviours in draw order: the screen first, then the persistent objects, and the
+    /// Shown behaviours in draw order: the screen first, then the persistent objects and the host's, and the
     /// same in two shorter lists of those with an Update or a LateUpdate; gathered again only
     /// when some tree changed its shape.
     /// </summary>
@@ -119,6 +127,7 @@ public sealed class Engine
         _lateUpdating.Clear();
         Gather(ScreenRoot);
         Gather(PersistentRoot);
+        Gather(HostRoot);
         _gatheredAt = ScreenObject.TreeVersion;
     }
 

@@ -28,7 +28,8 @@ public static class OnlineSetup
         {
             // A store that fell back to memory means the file cannot be used: keep the ranks in memory too.
             string? file = store.OpenError == null ? Path.Combine(dataDir, SettingsStoreFactory.FileName) : null;
-            var client = new LocalGameServices(file, "local-" + Device.InstallationId, PlayerNames.ForLocal(store));
+            var client = new LocalGameServices(file, "local-" + Device.InstallationId, PlayerNames.ForLocal(store),
+                readOnly: store is SqliteSettingsStore { ReadOnly: true });
             Install(client, client);
             Log.Info("Leaderboard: local");
         }

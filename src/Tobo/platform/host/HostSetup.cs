@@ -24,7 +24,16 @@ public sealed class HostSetup
     /// <summary>The run's data folder (where the save lives and exports go).</summary>
     public string? DataDir { get; init; }
 
-    /// <summary>Starts the run: the engine first, then the store, the devices and the device settings.</summary>
+    /// <summary>The run's text of a key for the host's banner, or null while none is loaded (English then).</summary>
+    public Func<string, string?>? Texts { get; init; }
+
+    /// <summary>No lock keeps a second copy of the game off the data folder (it takes no writes).</summary>
+    public bool FolderNotLocked { get; init; }
+
+    /// <summary>The banner about the save file, once <see cref="Start"/> has put it up.</summary>
+    public StoreBanner? Banner { get; private set; }
+
+    /// <summary>Starts the run: the engine first, then the store, the devices, the device settings and the save's banner.</summary>
     public Engine Start(EngineOptions options)
     {
         var engine = new Engine(options);
@@ -37,6 +46,7 @@ public sealed class HostSetup
         Device.Culture = Culture ?? new CultureInfo(Korean ? "ko-KR" : "en-US");
         Device.Platform = Platform;
         DataPaths.Current = DataDir;
+        Banner = StoreBanner.Install(engine, Store, Texts ?? (_ => null), FolderNotLocked);
         return engine;
     }
 }

@@ -10,7 +10,7 @@ public static class JournalStores
         if (settings is not SqliteSettingsStore file) return new MemoryJournalStore();
         try
         {
-            var journal = new SqliteJournalStore(file.FilePath, file.Flush);
+            var journal = new SqliteJournalStore(file.FilePath, file.Flush, file.ReadOnly);
             file.AttachRows(RowsName, journal);
             return journal;
         }

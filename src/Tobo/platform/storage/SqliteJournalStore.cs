@@ -35,15 +35,19 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
     private readonly System.Action? _writeFirst;
     // The unreadable rows already reported: a journal read again names only new ones.
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly bool _readOnly;
 
     /// <summary>Creates the tables in the file when they are missing. Throws when the file cannot be used.</summary>
     /// <param name="writeFirst">Waits until the store whose commit writes these rows has written
     /// all it holds: a read while rows wait calls it first, so that it sees every row recorded so far.</param>
-    public SqliteJournalStore(string path, System.Action? writeFirst = null)
+    /// <param name="readOnly">Only reads the file (a session on a folder that takes no writes): the tables are not made.</param>
+    public SqliteJournalStore(string path, System.Action? writeFirst = null, bool readOnly = false)
     {
         _path = path;
         _writeFirst = writeFirst;
-        using var connection = Connect(SqliteOpenMode.ReadWriteCreate);
+        _readOnly = readOnly;
+        if (readOnly) return;
+        using var connection = Connect();
         Execute(connection, """
             CREATE TABLE IF NOT EXISTS journal_orders (
                 id INTEGER PRIMARY KEY,
@@ -346,7 +350,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
         if (_writeFirst != null && HasPending) _writeFirst();
         try
         {
-            using var connection = Connect(SqliteOpenMode.ReadOnly);
+            using var connection = Connect(readOnly: true);
             var reading = new Reading(connection);
             read(reading);
             ReportSkipped(reading.Skipped);
@@ -357,26 +361,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
         }
     }
 
-    private SqliteConnection Connect(SqliteOpenMode mode)
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = _path,
-            Mode = mode,
-            Pooling = false,
-            DefaultTimeout = 2,
-        }.ToString());
-        try
-        {
-            connection.Open();
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-        return connection;
-    }
+    private SqliteConnection Connect(bool readOnly = false) => SaveConnection.Open(_path, readOnly || _readOnly, timeoutSeconds: 2);
 
     private static void Execute(SqliteConnection connection, string sql)
     {
