@@ -50,7 +50,9 @@ internal static class ForeignWal
             Log.Warn($"{wal} seems to belong to another copy of the save but could not be set aside ({Log.Quote(e.Message)}).");
             return false;
         }
-        Log.Warn($"{wal} was written on another copy of {Path.GetFileName(dbPath)} (a save restored from a backup?); it was set aside as {orphan} and not replayed.");
+        // The folder once: a long path named twice would not fit the log's line.
+        Log.Warn($"{Path.GetFileName(wal)} in {Path.GetDirectoryName(wal)} was written on another copy of {Path.GetFileName(dbPath)} " +
+                 $"(a save restored from a backup?); it was set aside as {Path.GetFileName(orphan)} and not replayed.");
         return true;
     }
 

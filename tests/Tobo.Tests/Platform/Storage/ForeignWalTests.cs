@@ -66,7 +66,7 @@ public sealed class ForeignWalTests : IDisposable
         }
 
         Assert.Equal(killedLog, File.ReadAllBytes(_restored.DbFile + "-wal.orphan"));
-        Assert.Contains(Log.Lines, e => e.Level == LogLevel.Warning && e.Message.Contains("set aside as " + _restored.DbFile + "-wal.orphan"));
+        Assert.Contains(Log.Lines, e => e.Level == LogLevel.Warning && e.Message.Contains("set aside as tobo.db-wal.orphan"));
     }
 
     [Theory]
