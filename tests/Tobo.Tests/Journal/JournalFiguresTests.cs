@@ -8,7 +8,7 @@ namespace Tobo.Tests.Journal;
 public sealed class JournalFiguresTests
 {
     private static JournalOrder Order(float play, long? profit, long total = 1_000_000) =>
-        new(DateTime.MinValue, 1, play, profit is not null, 1000, 10, 10_000, 0, profit, 0, total);
+        new(DateTime.MinValue, 1, play, profit is not null ? JournalKind.Sell : JournalKind.Buy, 1000, 10, 10_000, 0, profit, 0, total);
 
     private static JournalSample Sample(float play, long total) => new(1, play, total);
 
@@ -24,7 +24,7 @@ public sealed class JournalFiguresTests
         var f = JournalFigures.Of(orders, Array.Empty<JournalSample>());
         Assert.Equal(80, f.RealisedProfit);
         Assert.Equal(8, f.Trades);
-        Assert.Equal(4, f.Sells);
+        Assert.Equal(4, f.Closed);
         Assert.Equal(2, f.Wins);
         Assert.Equal(0.5f, f.WinRate);
         Assert.Equal(100, f.Best);
