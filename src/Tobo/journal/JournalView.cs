@@ -115,7 +115,8 @@ public static class JournalView
         chart.m_txtEnd = Label("JournalEnd", card, "", 16, JournalLook.GridLabel,
             new Vector2(plotAt.X + plotSize.X / 2 - 40, timesY), new Vector2(80, 22), TextAnchor.MiddleRight);
         chart.m_txtEmpty = KeyedLabel("JournalChartEmpty", card, "JOURNAL_NO_TRADES", 24, Grey, plotAt, new Vector2(400, 40));
-        BuildLegend(card, plotAt.Y + plotSize.Y / 2 + LegendHeight / 2 + 2);
+        // Along the card's top edge, clear of the top level's label.
+        BuildLegend(card, ChartSize.Y / 2 - 8 - LegendHeight / 2);
         return chart;
     }
 
