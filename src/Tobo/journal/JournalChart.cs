@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tobo.Platform;
-using Tobo.Trading;
 
 namespace Tobo.Journal;
 
