@@ -69,10 +69,10 @@ public sealed class TradeJournal
         int last = Math.Max(_settings.GetInt(KeyGame, 0), Game);
         var listed = _store.Games();
         if (listed.Count > 0) last = Math.Max(last, listed[0].Game);
-        bool lastHasOrders = last == Game ? Summary().Orders > 0 : listed.Any(g => g.Game == last);
+        bool lastHasRows = last == Game ? _rows > 0 : listed.Any(g => g.Game == last);
 
         int game = last;
-        if (last == 0 || lastHasOrders) game = last + 1;
+        if (last == 0 || lastHasRows) game = last + 1;
         else _store.ForgetGame(last);
 
         Begin(game, JournalRecords.Empty);
@@ -92,9 +92,6 @@ public sealed class TradeJournal
         if (stored != Game) Begin(stored, _store.Load(stored));
         else Resume();
     }
-
-    /// <summary>The money the current game's deposits brought in less what its purchases took out.</summary>
-    public long NetDeposits => _netDeposits;
 
     /// <summary>
     /// Keeps an order that went through, with the total assets as they stand after it. A sell
