@@ -48,6 +48,9 @@ public static class StoredRanges
 
     private const long Money = long.MaxValue;
 
+    /// <summary>The longest name key of a shop item ("SHOP_ITEM_6_2" is 13), with room for more kinds and items.</summary>
+    public const int ItemKeyLength = 32;
+
     public static readonly StoredRangeTable Table = new()
     {
         // Single values. "save" is written 0 or 1 by Global.StartGame; "sleep" counts the sleeps of a game.
@@ -84,31 +87,39 @@ public static class StoredRanges
         { WindowY, StoredRange.Int(-WindowPlaceLimit, WindowPlaceLimit - 1) },
         { WindowFullScreen, StoredRange.Flag },
 
-        // The journal's orders (trading/Orders.cs): games count from 1; a buy or a sell; the unit
-        // price is the truncated price; an order trades at least one coin; a buy spends and a sell
-        // takes in money, less a fee of at least 0; a sell's profit is a gain or a loss no larger
-        // than what was invested; the wallet and the total assets never go below 0. Money has no
-        // bound below the 64-bit range: a wallet grows with every profitable sell.
+        // The journal's rows (trading/Orders.cs and the money moves of ChartMgr): games count from
+        // 1; one of the kinds' words; the unit price is the truncated price; a buy or a sell trades
+        // at least one coin, the other rows none but a delisting (the coins it took); the amount
+        // and the fee are never below 0; a realised profit is a gain, or a loss no larger than what
+        // was invested; the wallet and the total assets never go below 0, and the net deposits
+        // fall below 0 once purchases pass the deposits; a purchase names its item by the shop's
+        // name key. Money has no bound below the 64-bit range: a wallet grows with every profitable sell.
         { Orders("game"), StoredRange.Int(1, int.MaxValue) },
         { Orders("time"), StoredRange.Time(EarliestTime, DateTime.MaxValue) },
         { Orders("play_time"), StoredRange.Float(0, float.MaxValue) },
-        { Orders("kind"), StoredRange.Flag },
+        { Orders("kind"), StoredRange.Word(JournalKinds.Words.Count) },
         { Orders("unit_price"), StoredRange.Int(0, (long)HighestPrice) },
-        { Orders("coins"), StoredRange.Int(1, Money) },
+        { Orders("coins"), StoredRange.Int(0, Money) },
         { Orders("amount"), StoredRange.Int(0, Money) },
         { Orders("fee"), StoredRange.Int(0, Money) },
         { Orders("profit"), StoredRange.Int(-Money, Money) },
         { Orders("wallet"), StoredRange.Int(0, Money) },
         { Orders("total_assets"), StoredRange.Int(0, Money) },
-        // The total assets once a candle, and each game's summary.
+        { Orders("net_deposits"), StoredRange.Int(-Money, Money) },
+        { Orders("item"), StoredRange.Text(ItemKeyLength) },
+        // The total assets once a candle with the net deposits then, and each game's summary:
+        // its rows, its buys and sells, and whether it ended in bankruptcy.
         { Samples("game"), StoredRange.Int(1, int.MaxValue) },
         { Samples("play_time"), StoredRange.Float(0, float.MaxValue) },
         { Samples("total_assets"), StoredRange.Int(0, Money) },
+        { Samples("net_deposits"), StoredRange.Int(-Money, Money) },
         { Games("game"), StoredRange.Int(1, int.MaxValue) },
         { Games("started_at"), StoredRange.Time(EarliestTime, DateTime.MaxValue) },
         { Games("play_time"), StoredRange.Float(0, float.MaxValue) },
         { Games("final_assets"), StoredRange.Int(0, Money) },
         { Games("orders"), StoredRange.Int(0, int.MaxValue) },
+        { Games("trades"), StoredRange.Int(0, int.MaxValue) },
+        { Games("bankrupt"), StoredRange.Flag },
     };
 
     private static string Orders(string column) => StoredRangeTable.Cell(SqliteJournalStore.OrdersTable, column);

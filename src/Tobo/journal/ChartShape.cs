@@ -4,8 +4,8 @@ namespace Tobo.Journal;
 
 /// <summary>
 /// What of a long game the journal's chart draws: the play time cut into columns, each column
-/// keeping its lowest and highest total assets (so no dip or peak is lost) and at most one buy
-/// and one sell mark, so that ten thousand samples and a thousand trades draw as a few hundred
+/// keeping its lowest and highest total assets (so no dip or peak is lost) and at most one mark
+/// of each kind, so that ten thousand samples and a thousand trades draw as a few hundred
 /// pieces.
 /// </summary>
 public static class ChartShape
@@ -45,13 +45,12 @@ public static class ChartShape
         }
     }
 
-    /// <summary>The orders to mark: per column the last buy and the last sell.</summary>
+    /// <summary>The rows to mark: per column the last of each kind.</summary>
     public static List<JournalOrder> Marks(IReadOnlyList<JournalOrder> orders, float end, int columns)
     {
-        var buys = new Dictionary<int, JournalOrder>();
-        var sells = new Dictionary<int, JournalOrder>();
+        var last = new Dictionary<(JournalKind, int), JournalOrder>();
         foreach (var o in orders)
-            (o.IsSell ? sells : buys)[Column(o.PlayTime, end, columns)] = o;
-        return buys.Values.Concat(sells.Values).OrderBy(o => o.PlayTime).ToList();
+            last[(o.Kind, Column(o.PlayTime, end, columns))] = o;
+        return last.Values.OrderBy(o => o.PlayTime).ToList();
     }
 }

@@ -1,20 +1,20 @@
 using System.Numerics;
 using Tobo.Platform;
-using Tobo.Trading;
 
 namespace Tobo.Journal;
 
 /// <summary>
 /// The line of a game's total assets over its play time, with a faint fill under it, three
-/// labelled levels, the start and end times and a mark at each buy and sell. Its pieces are
-/// made once and reused for every drawing.
+/// labelled levels, the start and end times and a mark at each row of the journal (its kind's
+/// own, <see cref="JournalLegend"/> explains them). Its pieces are made once and reused for
+/// every drawing.
 /// </summary>
 public sealed class JournalChart : Behaviour
 {
     /// <summary>Columns the play time is cut into; each keeps its lowest and highest point.</summary>
     public const int Columns = 120;
 
-    /// <summary>Columns of the marks: one buy and one sell mark at most in each, so that many trades stay readable.</summary>
+    /// <summary>Columns of the marks: one mark of each kind at most in each, so that many trades stay readable.</summary>
     public const int MarkColumns = 60;
     public const float LineWidth = 3;
     public const float MarkSize = 18;
@@ -100,18 +100,17 @@ public sealed class JournalChart : Behaviour
         Hide(_segments, segments);
         SegmentsShown = segments;
 
-        // The marks, where the order left the total assets.
-        var palette = CandleColours.Current;
+        // The marks, where the row left the total assets: a buy's below the line, a sell's above, the others on it.
         var marked = points.Count == 0 ? [] : ChartShape.Marks(orders, end, MarkColumns);
         for (int i = 0; i < marked.Count; i++)
         {
             var o = marked[i];
             var mark = Mark(i);
-            bool sell = o.IsSell;
-            mark.SetSprite(sell ? JournalLook.MarkSell : JournalLook.MarkBuy);
-            mark.color = sell ? palette.Sell : palette.Buy;
+            mark.SetSprite(JournalLook.Mark(o.Kind));
+            mark.color = JournalLook.KindColour(o.Kind);
             var at = At(o.PlayTime, o.TotalAssets);
-            mark.gameObject.AnchoredPosition = new Vector3(at.X, at.Y + (sell ? MarkSize * 0.6f : -MarkSize * 0.6f), 0);
+            float lift = o.Kind switch { JournalKind.Sell => MarkSize * 0.6f, JournalKind.Buy => -MarkSize * 0.6f, _ => 0 };
+            mark.gameObject.AnchoredPosition = new Vector3(at.X, at.Y + lift, 0);
             mark.gameObject.SetActive(true);
         }
         for (int i = marked.Count; i < _marks.Count; i++) _marks[i].gameObject.SetActive(false);

@@ -10,8 +10,8 @@ namespace Tobo.Journal;
 
 /// <summary>
 /// The trader's journal over the game screen: the chart of a game's total assets with its
-/// orders marked, the figures of the game, and two lists, the game's trades (newest first)
-/// and the games played. It shows the current game when it opens; a game picked from the list
+/// rows marked, the figures of the game (on trading alone), and two lists, the game's rows
+/// (newest first) and the games played. It shows the current game when it opens; a game picked from the list
 /// shows instead. The button on the settings strip and the J key open it; the back key, its
 /// close button and J again close it. Export writes the game on show to a CSV file in the data
 /// folder and copies the file's path.
@@ -172,7 +172,8 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
         int game = GameOnShow;
         m_txtGame.text = game == 0 ? "" : _shown == 0
             ? JournalFormat.GameName(game) + "  ·  " + Global.GetLocal("JOURNAL_THIS_GAME")
-            : JournalFormat.GameName(game) + "  ·  " + JournalFormat.Day(records.Game?.StartedAt ?? DateTime.MinValue);
+            : JournalFormat.GameName(game) + "  ·  " + JournalFormat.Day(records.Game?.StartedAt ?? DateTime.MinValue)
+              + (records.Game?.Bankrupt == true ? "  ·  " + Global.GetLocal("JOURNAL_BANKRUPT") : "");
 
         PaintTab(m_tabTrades, m_txtTabTrades, !_gamesTab);
         PaintTab(m_tabGames, m_txtTabGames, _gamesTab);
@@ -201,7 +202,7 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
         Set(0, JournalFormat.Signed(f.RealisedProfit), MyInfoDashBoard.ProfitColour(f.RealisedProfit));
         Set(1, Device.N0(f.Trades), MyInfoDashBoard.EvenColor);
         Set(2, f.WinRate is float rate
-            ? string.Format(Device.Culture, "{0} ({1}/{2})", JournalFormat.Percent(rate), f.Wins, f.Sells)
+            ? string.Format(Device.Culture, "{0} ({1}/{2})", JournalFormat.Percent(rate), Device.N0(f.Wins), Device.N0(f.Closed))
             : "–", MyInfoDashBoard.EvenColor);
         Set(3, f.Best is long best ? JournalFormat.Signed(best) : "–", MyInfoDashBoard.ProfitColour(f.Best ?? 0));
         Set(4, f.Worst is long worst ? JournalFormat.Signed(worst) : "–", MyInfoDashBoard.ProfitColour(f.Worst ?? 0));

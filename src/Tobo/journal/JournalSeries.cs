@@ -2,8 +2,12 @@ using Tobo.Platform;
 
 namespace Tobo.Journal;
 
-/// <summary>One point of a game's total assets over its play time.</summary>
-public readonly record struct AssetPoint(float PlayTime, long TotalAssets);
+/// <summary>One point of a game's total assets over its play time, with the game's net deposits then.</summary>
+public readonly record struct AssetPoint(float PlayTime, long TotalAssets, long NetDeposits = 0)
+{
+    /// <summary>The total assets less the net deposits: what trading alone made of the game.</summary>
+    public long TradingAssets => TotalAssets - NetDeposits;
+}
 
 /// <summary>The total assets of a game over its play time: the candle samples and the orders, merged in time order.</summary>
 public static class JournalSeries
@@ -17,8 +21,8 @@ public static class JournalSeries
             // At the same moment the candle's sample comes first: the order happened after it.
             bool takeSample = o >= orders.Count || (s < samples.Count && samples[s].PlayTime <= orders[o].PlayTime);
             points.Add(takeSample
-                ? new AssetPoint(samples[s].PlayTime, samples[s++].TotalAssets)
-                : new AssetPoint(orders[o].PlayTime, orders[o++].TotalAssets));
+                ? new AssetPoint(samples[s].PlayTime, samples[s].TotalAssets, samples[s++].NetDeposits)
+                : new AssetPoint(orders[o].PlayTime, orders[o].TotalAssets, orders[o++].NetDeposits));
         }
         return points;
     }

@@ -138,10 +138,14 @@ public sealed class StoredRangesTests : IDisposable
     {
         using (var host = new HeadlessHost(seed: 9, dataDir: _dir.Path))
         {
+            // With the desktop's rewarded break, autoplay collects deposits and buys from the shop too.
+            Services.RewardedVideo = new LocalRewardedVideo();
             GameScreens.RegisterAll();
             host.LoadScreen(GameScreens.Title);
             AutoPlayer.Install(9);
             host.RunSeconds(150);
+            Services.RewardedVideo = NoRewardedVideo.Instance;
+            Assert.Contains(TradeJournal.Current.Orders, o => o.Kind == JournalKind.Purchase);
             Assert.Equal(GameScreens.Game, Screens.Current);
             Assert.True(TradeJournal.Current.Orders.Count >= 4, "too few trades to tell");
             host.Store.Flush();

@@ -37,7 +37,7 @@ public sealed class ChartShapeTests
     [Fact]
     public void Marks_keep_the_last_buy_and_the_last_sell_of_each_column()
     {
-        JournalOrder O(float t, bool sell) => new(DateTime.MinValue, 1, t, sell, 1, 1, 1, 0, sell ? 0 : null, 0, 0);
+        JournalOrder O(float t, bool sell) => new(DateTime.MinValue, 1, t, sell ? JournalKind.Sell : JournalKind.Buy, 1, 1, 1, 0, sell ? 0 : null, 0, 0);
         var marks = ChartShape.Marks([O(0.1f, false), O(0.2f, true), O(0.3f, false), O(0.4f, true), O(1.5f, false)],
             end: 2f, columns: 2);
         Assert.Equal([0.3f, 0.4f, 1.5f], marks.Select(m => m.PlayTime));

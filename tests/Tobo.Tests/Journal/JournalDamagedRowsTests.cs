@@ -32,14 +32,14 @@ public sealed class JournalDamagedRowsTests : IDisposable
         using var cmd = c.CreateCommand();
         cmd.CommandText = """
             INSERT INTO journal_orders (id, game, time, play_time, kind, unit_price, coins, amount, fee, profit, wallet, total_assets) VALUES
-              (1, 1, '2026-03-01T09:30:15.250', 2.0, 0, 1000, 1000, 1000000, 0, NULL, 0, 1000000),
-              (2, 1, '2026-03-01T09:30:20.000', 7.0, 1, 1100, 1000, 1094500, 5500, 100000, 1094500, 1094500),
-              (3, 1, '2026-03-01T09:30:25.000', 12.0, 0, 1100, 995, 1094500, 0, NULL, 0, 1094500),
-              (4, 1, '2026-03-01T09:30:30.000', 17.0, 1, 1000, 995, 990025, 4975, -99500, 990025, 990025),
-              (5, 1, '2026-03-01T09:30:35.000', 22.0, 1, 1000, 1e300, 990025, 0, 500000, 990025, 990025),
-              (6, 1, x'00ff', 23.0, 1, 1000, 995, 990025, 0, 300000, 990025, 990025),
-              (7, 1, '2026-03-01T09:30:45.000', 24.0, 1, 1000, 995, 990025, 0, 200000, 'lots', 990025),
-              (8, 1, '0001-01-01T00:00:00.000', 25.0, 1, 1000, 995, 990025, 0, 100000, 990025, 990025);
+              (1, 1, '2026-03-01T09:30:15.250', 2.0, 'buy', 1000, 1000, 1000000, 0, NULL, 0, 1000000),
+              (2, 1, '2026-03-01T09:30:20.000', 7.0, 'sell', 1100, 1000, 1094500, 5500, 100000, 1094500, 1094500),
+              (3, 1, '2026-03-01T09:30:25.000', 12.0, 'buy', 1100, 995, 1094500, 0, NULL, 0, 1094500),
+              (4, 1, '2026-03-01T09:30:30.000', 17.0, 'sell', 1000, 995, 990025, 4975, -99500, 990025, 990025),
+              (5, 1, '2026-03-01T09:30:35.000', 22.0, 'sell', 1000, 1e300, 990025, 0, 500000, 990025, 990025),
+              (6, 1, x'00ff', 23.0, 'sell', 1000, 995, 990025, 0, 300000, 990025, 990025),
+              (7, 1, '2026-03-01T09:30:45.000', 24.0, 'sell', 1000, 995, 990025, 0, 200000, 'lots', 990025),
+              (8, 1, '0001-01-01T00:00:00.000', 25.0, 'sell', 1000, 995, 990025, 0, 100000, 990025, 990025);
             INSERT INTO journal_samples (id, game, play_time, total_assets) VALUES
               (1, 1, 1.0, 1000000), (2, 1, 11.0, 'x'), (3, 1, 21.0, 990025);
             INSERT INTO journal_games (game, started_at, play_time, final_assets, orders) VALUES
@@ -96,6 +96,6 @@ public sealed class JournalDamagedRowsTests : IDisposable
         Assert.Equal([2f, 7f, 12f, 17f], TradeJournal.Current.Orders.Select(o => o.PlayTime));
         Assert.Equal([1_000_000L, 990_025], TradeJournal.Current.Samples.Select(s => s.TotalAssets));
         var figures = JournalFigures.Of(TradeJournal.Current.Orders, TradeJournal.Current.Samples);
-        Assert.Equal((2, 1, 500L), (figures.Sells, figures.Wins, figures.RealisedProfit));
+        Assert.Equal((2, 1, 500L), (figures.Closed, figures.Wins, figures.RealisedProfit));
     }
 }

@@ -51,6 +51,25 @@ internal sealed class JournalCells(SqliteDataReader reader, string table)
         return default;
     }
 
+    /// <summary>A row's kind, stored as its word.</summary>
+    public JournalKind Kind(int column)
+    {
+        if (reader.GetValue(column) is string word && JournalKinds.TryParse(word, out var kind) && Holds(column, (int)kind))
+            return kind;
+        Readable = false;
+        return default;
+    }
+
+    /// <summary>A text cell that may be NULL (a purchase's item).</summary>
+    public string? NullableText(int column)
+    {
+        object cell = reader.GetValue(column);
+        if (cell is DBNull) return null;
+        if (cell is string text && Holds(column, text.Length)) return text;
+        Readable = false;
+        return null;
+    }
+
     private bool Holds(int column, long value) => Range(column) is not { } range || range.Holds(value);
 
     private StoredRange? Range(int column) =>

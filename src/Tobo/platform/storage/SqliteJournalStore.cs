@@ -37,7 +37,10 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly bool _readOnly;
 
-    /// <summary>Creates the tables in the file when they are missing. Throws when the file cannot be used.</summary>
+    /// <summary>
+    /// Creates the tables in the file when they are missing and brings those of an earlier version
+    /// up to date (<see cref="JournalSchema"/>). Throws when the file cannot be used.
+    /// </summary>
     /// <param name="writeFirst">Waits until the store whose commit writes these rows has written
     /// all it holds: a read while rows wait calls it first, so that it sees every row recorded so far.</param>
     /// <param name="readOnly">Only reads the file (a session on a folder that takes no writes): the tables are not made.</param>
@@ -48,37 +51,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
         _readOnly = readOnly;
         if (readOnly) return;
         using var connection = Connect();
-        Execute(connection, """
-            CREATE TABLE IF NOT EXISTS journal_orders (
-                id INTEGER PRIMARY KEY,
-                game INTEGER NOT NULL,
-                time TEXT NOT NULL,
-                play_time REAL NOT NULL,
-                kind INTEGER NOT NULL,             -- 0 buy, 1 sell
-                unit_price INTEGER NOT NULL,
-                coins INTEGER NOT NULL,
-                amount INTEGER NOT NULL,
-                fee INTEGER NOT NULL,
-                profit INTEGER,
-                wallet INTEGER NOT NULL,
-                total_assets INTEGER NOT NULL
-            );
-            CREATE INDEX IF NOT EXISTS journal_orders_game ON journal_orders (game, id);
-            CREATE TABLE IF NOT EXISTS journal_samples (
-                id INTEGER PRIMARY KEY,
-                game INTEGER NOT NULL,
-                play_time REAL NOT NULL,
-                total_assets INTEGER NOT NULL
-            );
-            CREATE INDEX IF NOT EXISTS journal_samples_game ON journal_samples (game, id);
-            CREATE TABLE IF NOT EXISTS journal_games (
-                game INTEGER PRIMARY KEY,
-                started_at TEXT NOT NULL,
-                play_time REAL NOT NULL,
-                final_assets INTEGER NOT NULL,
-                orders INTEGER NOT NULL
-            );
-            """);
+        JournalSchema.Ensure(connection);
     }
 
     // ---------- writes: queued until the store's next commit ----------
@@ -165,10 +138,13 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
         public Commands(SqliteConnection c)
         {
             _order = Command(c, """
-                INSERT INTO journal_orders (game, time, play_time, kind, unit_price, coins, amount, fee, profit, wallet, total_assets)
-                VALUES ($game, $time, $play, $kind, $unit, $coins, $amount, $fee, $profit, $wallet, $total);
+                INSERT INTO journal_orders (game, time, play_time, kind, unit_price, coins, amount, fee, profit, wallet, total_assets,
+                    net_deposits, item)
+                VALUES ($game, $time, $play, $kind, $unit, $coins, $amount, $fee, $profit, $wallet, $total, $net, $item);
                 """);
-            _sample = Command(c, "INSERT INTO journal_samples (game, play_time, total_assets) VALUES ($game, $play, $total);");
+            _sample = Command(c, """
+                INSERT INTO journal_samples (game, play_time, total_assets, net_deposits) VALUES ($game, $play, $total, $net);
+                """);
             _halve = Command(c, """
                 DELETE FROM journal_samples WHERE id IN (
                     SELECT id FROM (
@@ -181,10 +157,11 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
                 DELETE FROM journal_games WHERE game = $game;
                 """);
             _save = Command(c, """
-                INSERT INTO journal_games (game, started_at, play_time, final_assets, orders)
-                VALUES ($game, $started, $play, $total, $orders)
+                INSERT INTO journal_games (game, started_at, play_time, final_assets, orders, trades, bankrupt)
+                VALUES ($game, $started, $play, $total, $orders, $trades, $bankrupt)
                 ON CONFLICT (game) DO UPDATE SET started_at = excluded.started_at, play_time = excluded.play_time,
-                    final_assets = excluded.final_assets, orders = excluded.orders;
+                    final_assets = excluded.final_assets, orders = excluded.orders, trades = excluded.trades,
+                    bankrupt = excluded.bankrupt;
                 """);
         }
 
@@ -195,12 +172,13 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
                 case OpKind.Order:
                     var o = op.Order!;
                     Run(_order, ("$game", o.Game), ("$time", Format(o.Time)), ("$play", (double)o.PlayTime),
-                        ("$kind", o.IsSell ? 1 : 0), ("$unit", o.UnitPrice), ("$coins", o.Coins), ("$amount", o.Amount),
+                        ("$kind", o.Kind.Word()), ("$unit", o.UnitPrice), ("$coins", o.Coins), ("$amount", o.Amount),
                         ("$fee", o.Fee), ("$profit", o.Profit is long p ? p : DBNull.Value), ("$wallet", o.Wallet),
-                        ("$total", o.TotalAssets));
+                        ("$total", o.TotalAssets), ("$net", o.NetDeposits), ("$item", (object?)o.Item ?? DBNull.Value));
                     break;
                 case OpKind.Sample:
-                    Run(_sample, ("$game", op.Game), ("$play", (double)op.Sample.PlayTime), ("$total", op.Sample.TotalAssets));
+                    Run(_sample, ("$game", op.Game), ("$play", (double)op.Sample.PlayTime), ("$total", op.Sample.TotalAssets),
+                        ("$net", op.Sample.NetDeposits));
                     break;
                 case OpKind.Halve:
                     Run(_halve, ("$game", op.Game));
@@ -213,7 +191,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
 
         public void Save(JournalGame g) =>
             Run(_save, ("$game", g.Game), ("$started", Format(g.StartedAt)), ("$play", (double)g.PlayTime),
-                ("$total", g.FinalAssets), ("$orders", g.Orders));
+                ("$total", g.FinalAssets), ("$orders", g.Orders), ("$trades", g.Trades), ("$bankrupt", g.Bankrupt ? 1 : 0));
 
         private static void Run(SqliteCommand cmd, params (string Name, object Value)[] values)
         {
@@ -253,7 +231,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
         Read(reading =>
         {
             using var cmd = reading.Connection.CreateCommand();
-            cmd.CommandText = $"SELECT game, started_at, play_time, final_assets, orders FROM {GamesTable} WHERE orders > 0 ORDER BY game DESC;";
+            cmd.CommandText = $"SELECT {GameColumns} FROM {GamesTable} WHERE orders > 0 ORDER BY game DESC;";
             using var reader = cmd.ExecuteReader();
             while (reader.Read())
             {
@@ -274,7 +252,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
             var connection = reading.Connection;
             using (var cmd = connection.CreateCommand())
             {
-                cmd.CommandText = $"SELECT game, started_at, play_time, final_assets, orders FROM {GamesTable} WHERE game = $game;";
+                cmd.CommandText = $"SELECT {GameColumns} FROM {GamesTable} WHERE game = $game;";
                 cmd.Parameters.AddWithValue("$game", game);
                 using var reader = cmd.ExecuteReader();
                 if (reader.Read())
@@ -286,7 +264,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
             using (var cmd = connection.CreateCommand())
             {
                 cmd.CommandText = $"""
-                    SELECT id, time, play_time, kind, unit_price, coins, amount, fee, profit, wallet, total_assets
+                    SELECT id, time, play_time, kind, unit_price, coins, amount, fee, profit, wallet, total_assets, net_deposits, item
                     FROM {OrdersTable} WHERE game = $game ORDER BY id;
                     """;
                 cmd.Parameters.AddWithValue("$game", game);
@@ -294,21 +272,21 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
                 while (reader.Read())
                 {
                     var c = new JournalCells(reader, OrdersTable);
-                    var order = new JournalOrder(c.Time(1), game, c.Float(2), c.Long(3) == 1, c.Long(4), c.Long(5),
-                        c.Long(6), c.Long(7), c.NullableLong(8), c.Long(9), c.Long(10));
+                    var order = new JournalOrder(c.Time(1), game, c.Float(2), c.Kind(3), c.Long(4), c.Long(5),
+                        c.Long(6), c.Long(7), c.NullableLong(8), c.Long(9), c.Long(10), c.Long(11), c.NullableText(12));
                     if (c.Readable) orders.Add(order);
                     else reading.Skip(OrdersTable, reader.GetInt64(0));
                 }
             }
             using (var cmd = connection.CreateCommand())
             {
-                cmd.CommandText = $"SELECT id, play_time, total_assets FROM {SamplesTable} WHERE game = $game ORDER BY id;";
+                cmd.CommandText = $"SELECT id, play_time, total_assets, net_deposits FROM {SamplesTable} WHERE game = $game ORDER BY id;";
                 cmd.Parameters.AddWithValue("$game", game);
                 using var reader = cmd.ExecuteReader();
                 while (reader.Read())
                 {
                     var c = new JournalCells(reader, SamplesTable);
-                    var sample = new JournalSample(game, c.Float(1), c.Long(2));
+                    var sample = new JournalSample(game, c.Float(1), c.Long(2), c.Long(3));
                     if (c.Readable) samples.Add(sample);
                     else reading.Skip(SamplesTable, reader.GetInt64(0));
                 }
@@ -317,10 +295,12 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
         return new JournalRecords(summary, orders, samples);
     }
 
+    private const string GameColumns = "game, started_at, play_time, final_assets, orders, trades, bankrupt";
+
     private static JournalGame? ReadGame(SqliteDataReader r)
     {
         var c = new JournalCells(r, GamesTable);
-        var game = new JournalGame(c.Int(0), c.Time(1), c.Float(2), c.Long(3), c.Int(4));
+        var game = new JournalGame(c.Int(0), c.Time(1), c.Float(2), c.Long(3), c.Int(4), c.Int(5), c.Long(6) == 1);
         return c.Readable ? game : null;
     }
 

@@ -1,7 +1,10 @@
 namespace Tobo.Platform;
 
-/// <summary>How a stored number is kept: a whole number, a float, or a time written as text.</summary>
-public enum StoredNumber { Int, Float, Time }
+/// <summary>
+/// How a stored number is kept: a whole number, a float, a time written as text, a word of a
+/// fixed list (the number is its place in the list), or a text (the number is its length).
+/// </summary>
+public enum StoredNumber { Int, Float, Time, Word, Text }
 
 /// <summary>
 /// The values a stored number can take in play, both ends included. A value of another kind,
@@ -16,6 +19,12 @@ public readonly record struct StoredRange(StoredNumber Kind, double Min, double 
 
     /// <summary>A time kept as text; the range is of its ticks.</summary>
     public static StoredRange Time(DateTime min, DateTime max) => new(StoredNumber.Time, min.Ticks, max.Ticks);
+
+    /// <summary>A word of a list of <paramref name="count"/>, kept as text; the range is of its place in the list.</summary>
+    public static StoredRange Word(int count) => new(StoredNumber.Word, 0, count - 1);
+
+    /// <summary>A text of at most <paramref name="longest"/> characters.</summary>
+    public static StoredRange Text(int longest) => new(StoredNumber.Text, 0, longest);
 
     /// <summary>A flag stored as 0 or 1.</summary>
     public static StoredRange Flag => Int(0, 1);

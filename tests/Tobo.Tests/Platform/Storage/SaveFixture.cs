@@ -29,7 +29,7 @@ internal static class SaveFixture
             store.Flush();
             var journal = JournalStores.Open(store);
             for (int i = 0; i < 400; i++)
-                journal.AddOrder(new JournalOrder(new DateTime(2026, 3, 1, 9, 30, 0).AddSeconds(i), 1 + i / 40, i * 1.5f, i % 2 == 1,
+                journal.AddOrder(new JournalOrder(new DateTime(2026, 3, 1, 9, 30, 0).AddSeconds(i), 1 + i / 40, i * 1.5f, i % 2 == 1 ? JournalKind.Sell : JournalKind.Buy,
                     1000 + i, 10 + i, 10_000 + i, i, i % 2 == 1 ? i : null, 1_000_000 - i, 1_000_000 + i));
             for (int i = 0; i < 200; i++) journal.AddSample(new JournalSample(1 + i / 20, i * 0.5f, 1_000_000 + i));
             for (int g = 0; g < 10; g++) journal.SaveGame(new JournalGame(g + 1, new DateTime(2026, 3, 1), 60f * g, 1_000_000 + g, 40));
