@@ -51,6 +51,15 @@ internal sealed class FocusSystem
 
     public bool RingShown => _shown && _focused != null;
 
+    /// <summary>Keys act on the focus (rather than first showing it): the pointer has not moved since the last key.</summary>
+    internal bool Shown
+    {
+        get => _shown;
+        set => _shown = value;
+    }
+
+    internal FocusInput Input => _input;
+
     public void Process(InputFeed input)
     {
         float dt = _engine.Clock.DeltaTime;
