@@ -22,8 +22,8 @@ public static class Device
     private static readonly Func<DateTime> Reading = Read;
 
     /// <summary>
-    /// The local date and time; tests and replays replace its source. Every reading goes through
-    /// here, so that a recorded session keeps it.
+    /// The local date and time to the millisecond (as the save keeps times); tests and replays
+    /// replace its source. Every reading goes through here, so that a recorded session keeps it.
     /// </summary>
     public static Func<DateTime> Now
     {
@@ -38,6 +38,7 @@ public static class Device
     private static DateTime Read()
     {
         var now = _clock();
+        now = new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerMillisecond, now.Kind);
         Engine.Current?.Recorder?.Now(now);
         return now;
     }

@@ -52,9 +52,12 @@ internal sealed class FrameReader
     private readonly long _frames;
     private long _nextRecord;
     private long _lastNow;
+    private double _playAtNow;
+    // Seconds of play before the frame being read (the sum of the steps of the frames before it).
+    private double _playBefore;
     private float _step;
     private Vector2 _stick;
-    private Vector2 _lastPointer;
+    private readonly PointerPlaces _places = new();
     private readonly List<Key> _held = new();
     private readonly RecordedFrame _frame = new();
 
@@ -87,6 +90,7 @@ internal sealed class FrameReader
         _frame.Held = _heldChanged ? _held : null;
         _heldChanged = false;
         _nextIndex = index + 1;
+        _playBefore += _frame.Step;
         return _frame;
     }
 
@@ -125,11 +129,11 @@ internal sealed class FrameReader
             int n = _from.Count(MaxPerFrame);
             for (int i = 0; i < n; i++)
             {
-                byte k = _from.Byte();
-                var kind = (PointerEventKind)(k & 0x7F);
-                if (kind > PointerEventKind.Up) throw new ReplayException($"The recording is damaged: a pointer event of kind {k}.");
-                if ((k & 0x80) == 0) _lastPointer = new Vector2(Finite(_from.Float()), Finite(_from.Float()));
-                f.Pointer.Add(new PointerEvent(kind, _lastPointer));
+                var (kind, slot) = PointerPlaces.Split(_from.Byte());
+                Vector2 at;
+                if (slot >= 0) at = _places[slot];
+                else _places.Add(at = new Vector2(Finite(_from.Float()), Finite(_from.Float())));
+                f.Pointer.Add(new PointerEvent(kind, at));
             }
         }
         if ((parts & FrameParts.Keys) != 0)
@@ -171,10 +175,12 @@ internal sealed class FrameReader
         switch (source)
         {
             case ReadingSource.Now:
-                _lastNow += _from.VarInt();
-                if (_lastNow < DateTime.MinValue.Ticks || _lastNow > DateTime.MaxValue.Ticks)
+                long ms = NowReadings.Expected(_lastNow, _playAtNow, _playBefore) + _from.VarInt();
+                if (ms < 0 || ms > DateTime.MaxValue.Ticks / TimeSpan.TicksPerMillisecond)
                     throw new ReplayException("The recording is damaged: it holds a time that cannot be.");
-                return new Reading(source, _lastNow, null, default, 0, null);
+                _lastNow = ms;
+                _playAtNow = _playBefore;
+                return new Reading(source, ms * TimeSpan.TicksPerMillisecond, null, default, 0, null);
             case ReadingSource.Reachable:
                 return new Reading(source, _from.Bool() ? 1 : 0, null, default, 0, null);
             case ReadingSource.PlayerId:

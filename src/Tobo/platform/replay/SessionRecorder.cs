@@ -47,10 +47,11 @@ internal sealed class SessionRecorder
     private readonly HashSet<Key> _heldKeys = new();
     private PadButton _padHeld;
     private Vector2 _stick;
-    private Vector2 _lastPointer;
+    private readonly PointerPlaces _places = new();
     private bool _hoverPending;
     private Vector2 _hover;
     private long _lastNow;
+    private double _playAtNow;
 
     // This frame's parts, written at its end.
     private FrameParts _inputParts;
@@ -202,12 +203,18 @@ internal sealed class SessionRecorder
 
     // ---------- readings of the outside world ----------
 
+    /// <summary>
+    /// A reading of the local time (to the millisecond), written as how far it is from where the
+    /// play time since the last reading puts it: in play that keeps up with the clock, a byte.
+    /// </summary>
     public void Now(DateTime now)
     {
         if (_slot == null) return;
+        long ms = now.Ticks / TimeSpan.TicksPerMillisecond;
         _readings.Byte((byte)ReadingSource.Now);
-        _readings.VarInt(now.Ticks - _lastNow);
-        _lastNow = now.Ticks;
+        _readings.VarInt(ms - NowReadings.Expected(_lastNow, _playAtNow, _play));
+        _lastNow = ms;
+        _playAtNow = _play;
         _readingCount++;
     }
 
@@ -293,9 +300,10 @@ internal sealed class SessionRecorder
         foreach (var k in feed.KeysHeld) _heldKeys.Add(k);
         _padHeld = feed.PadHeld;
         _stick = feed.Stick;
-        _lastPointer = Vector2.Zero;
+        _places.Clear();
         _hoverPending = false;
         _lastNow = 0;
+        _playAtNow = 0;
         _input.Clear();
         _inputParts = FrameParts.None;
         _readings.Clear();
@@ -355,17 +363,19 @@ internal sealed class SessionRecorder
         _hoverPending = false;
     }
 
+    // A place pressed before (a button's, mostly) is written as its slot among the last few places.
     private void WriteEvent(PointerEventKind kind, Vector2 at)
     {
-        if (Same(at, _lastPointer))
+        int slot = _places.Find(at);
+        if (slot >= 0)
         {
-            _input.Byte((byte)((byte)kind | 0x80));
+            _input.Byte(PointerPlaces.Kind(kind, slot));
             return;
         }
-        _input.Byte((byte)kind);
+        _input.Byte(PointerPlaces.Kind(kind, -1));
         _input.Float(at.X);
         _input.Float(at.Y);
-        _lastPointer = at;
+        _places.Add(at);
     }
 
     private bool SameKeys(HashSet<Key> now)
@@ -376,7 +386,5 @@ internal sealed class SessionRecorder
         return true;
     }
 
-    private static bool Same(Vector2 a, Vector2 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
+    private static bool Same(Vector2 a, Vector2 b) => PointerPlaces.Same(a, b);
 }
