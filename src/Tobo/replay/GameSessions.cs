@@ -46,26 +46,23 @@ internal sealed class GameSessions : IRecordedGame
 
     public void RegisterScreens() => GameScreens.RegisterAll();
 
-    public SessionStart Open(SessionHeader? replaying)
+    public SessionStart Decide(SessionHeader? replaying)
     {
         var store = Services.Settings;
         int journalGame = store.GetInt(TradeJournal.KeyGame, 0);
         if (replaying is { Kind: not SessionKind.Continue })
-            return Begin(replaying.Kind, replaying.GameSeed, journalGame);
-        if (!Global.bCotinueGame) return Begin(SessionKind.NewGame, ChooseSeed(), journalGame);
+            return new SessionStart(replaying.Kind, replaying.GameSeed, 0, journalGame);
+        if (!Global.bCotinueGame) return new SessionStart(SessionKind.NewGame, ChooseSeed(), 0, journalGame);
         if (!store.HasKey(StoredRecords.KeySeed) || !store.HasKey(StoredRecords.KeySession))
-            return Begin(SessionKind.Unchained, ChooseSeed(), journalGame);
-        int number = store.GetInt(StoredRecords.KeySession) + 1;
-        store.SetInt(StoredRecords.KeySession, number);
-        return new SessionStart(SessionKind.Continue, store.GetInt(StoredRecords.KeySeed), number, journalGame);
+            return new SessionStart(SessionKind.Unchained, ChooseSeed(), 0, journalGame);
+        return new SessionStart(SessionKind.Continue, store.GetInt(StoredRecords.KeySeed), store.GetInt(StoredRecords.KeySession) + 1, journalGame);
     }
 
-    private static SessionStart Begin(SessionKind kind, int seed, int journalGame)
+    public void Begin(SessionStart start)
     {
         var store = Services.Settings;
-        store.SetInt(StoredRecords.KeySeed, seed);
-        store.SetInt(StoredRecords.KeySession, 0);
-        return new SessionStart(kind, seed, 0, journalGame);
+        store.SetInt(StoredRecords.KeySeed, start.GameSeed);
+        store.SetInt(StoredRecords.KeySession, start.Number);
     }
 
     public void WriteStored(ByteSink into, SessionKind form) => GameState.WriteStored(into, form);

@@ -19,9 +19,13 @@ internal interface IRecordedGame
 
     /// <summary>
     /// At the session screen's load, before it is built: a new game or a continued one, its seed
-    /// and the session's number, stored with the game. Replaying, the recorded header says which.
+    /// and the session's number. Replaying, the recorded header says which. Nothing is stored yet:
+    /// the state the session begins from is the one the session before left.
     /// </summary>
-    SessionStart Open(SessionHeader? replaying);
+    SessionStart Decide(SessionHeader? replaying);
+
+    /// <summary>Stores the game's seed and the session's number with the game.</summary>
+    void Begin(SessionStart start);
 
     /// <summary>
     /// The stored state in canonical bytes: the stored records and the journal of the game being

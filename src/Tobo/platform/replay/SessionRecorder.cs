@@ -255,10 +255,11 @@ internal sealed class SessionRecorder
     private void Open(bool inFrame)
     {
         var replaying = Replaying;
-        var start = _game.Open(replaying);
+        var start = _game.Decide(replaying);
         if (replaying != null) _game.ApplyCarry(replaying.GameCarry, screenBuilt: false);
         _state.Clear();
         _game.WriteStored(_state, start.Kind);
+        _game.Begin(start);
         var clock = _engine.Clock;
         var header = new SessionHeader
         {
