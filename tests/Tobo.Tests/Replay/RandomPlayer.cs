@@ -23,7 +23,7 @@ public sealed class RandomPlayer(int seed, double actionsPerFrame = 0.08)
 
     public void Play(HeadlessHost host, float seconds)
     {
-        int frames = (int)(seconds * 60);
+        int frames = (int)Math.Round(seconds * 60);
         for (int i = 0; i < frames; i++)
         {
             for (int k = _later.Count - 1; k >= 0; k--)

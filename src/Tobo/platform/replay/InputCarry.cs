@@ -5,7 +5,9 @@ namespace Tobo.Platform;
 /// <summary>
 /// What the engine's input carries from one screen into the next: whether the pointer is held
 /// and where it was last, the keys and pad buttons held, the stick, whether the focus ring was
-/// showing (the next key then acts rather than shows it) and a pad move being held. A session
+/// showing (the next key then acts rather than shows it), a pad move being held, where the
+/// focus last was (a control that goes away hands the focus to the one nearest that place) and
+/// which scope it followed. A session
 /// records it as it begins; its replay puts it back before the first frame.
 /// </summary>
 internal static class InputCarry
@@ -28,6 +30,11 @@ internal static class InputCarry
         sink.Byte((byte)move);
         sink.Float(heldFor);
         sink.Float(next);
+        var (center, defaulted) = engine.Focus.Place;
+        sink.Float(center.X);
+        sink.Float(center.Y);
+        sink.Bool(defaulted);
+        sink.Byte((byte)engine.Focus.ScopeKind);
         return sink.ToArray();
     }
 
@@ -48,6 +55,10 @@ internal static class InputCarry
         var move = (FocusMove)from.Byte();
         if (move > FocusMove.Press) throw new ReplayException("The recording is damaged: it holds a focus move that cannot be.");
         engine.Focus.Input.Held = (move, from.Float(), from.Float());
+        engine.Focus.Place = (new Vector2(from.Float(), from.Float()), from.Bool());
+        byte scope = from.Byte();
+        if (scope > 2) throw new ReplayException("The recording is damaged: it holds a focus scope that cannot be.");
+        engine.Focus.ScopeKind = scope;
     }
 
     /// <summary>A set of keys in the order of their values, so that the same set writes the same bytes.</summary>

@@ -32,6 +32,9 @@ public sealed record SessionHeader
     public float CanvasWidth { get; init; } = 720;
     public float CanvasHeight { get; init; } = 1280;
 
+    /// <summary>The host showed rewarded breaks of its own (as the desktop does), rather than having no rewarded videos.</summary>
+    public bool RewardedBreaks { get; init; }
+
     /// <summary>The host ran frames as fast as they came (--uncapped): watchable, never ranked.</summary>
     public bool HostUncapped { get; init; }
 
@@ -65,6 +68,7 @@ public sealed record SessionHeader
         into.Byte((byte)Platform);
         into.Float(CanvasWidth);
         into.Float(CanvasHeight);
+        into.Bool(RewardedBreaks);
         into.Bool(HostUncapped);
         into.Bool(LoadedInFrame);
         into.Double(StartTime);
@@ -99,6 +103,7 @@ public sealed record SessionHeader
             Platform = ReadPlatform(from.Byte()),
             CanvasWidth = from.Float(),
             CanvasHeight = from.Float(),
+            RewardedBreaks = from.Bool(),
             HostUncapped = from.Bool(),
             LoadedInFrame = from.Bool(),
             StartTime = from.Double(),

@@ -193,6 +193,9 @@ internal sealed class SessionRecorder
         _readings.Clear();
         _readingCount = 0;
         if (checking) Checked?.Invoke(_minute, check);
+        // A screen asked for in this frame is built at the start of the next: the session ends
+        // with this frame, in the state a replay ends in after it.
+        if (Screens.Pending != null) Close(SessionEndReason.ScreenLeft);
     }
 
     /// <summary>The run ends: so does the session on show.</summary>
@@ -275,6 +278,7 @@ internal sealed class SessionRecorder
             Platform = Device.Platform,
             CanvasWidth = _engine.Options.CanvasWidth,
             CanvasHeight = _engine.Options.CanvasHeight,
+            RewardedBreaks = Services.RewardedVideo is LocalRewardedVideo,
             HostUncapped = _hostUncapped,
             LoadedInFrame = inFrame,
             StartTime = inFrame ? _timeBefore : clock.TimeAsDouble,

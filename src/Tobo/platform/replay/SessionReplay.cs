@@ -70,7 +70,7 @@ public static class SessionReplay
         }.Start(new EngineOptions { Seed = h.GameSeed, CanvasWidth = h.CanvasWidth, CanvasHeight = h.CanvasHeight });
         LaunchOptions.Set(new Dictionary<string, string>());
         OnlineSetup.Install(services, services);
-        Services.RewardedVideo = new LocalRewardedVideo();
+        Services.RewardedVideo = h.RewardedBreaks ? new LocalRewardedVideo() : NoRewardedVideo.Instance;
         hooks.RegisterScreens();
 
         var recorder = engine.Recorder ?? throw new InvalidOperationException("The replay's engine records nothing.");
