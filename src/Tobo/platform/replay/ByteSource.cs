@@ -93,7 +93,8 @@ internal sealed class ByteSource
 
     public string Text(int maxBytes = 1 << 20)
     {
-        int n = Count(Math.Min(maxBytes, Remaining));
+        int n = Count(maxBytes);
+        Need(n);
         try
         {
             var s = new UTF8Encoding(false, true).GetString(_bytes, Position, n);
@@ -114,7 +115,7 @@ internal sealed class ByteSource
         return b;
     }
 
-    public byte[] Blob(int maxBytes) => Bytes(Count(Math.Min(maxBytes, Remaining)));
+    public byte[] Blob(int maxBytes) => Bytes(Count(maxBytes));
 
     private void Need(int n)
     {
