@@ -77,6 +77,36 @@ public sealed class ChainReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_session_cut_short_keeps_its_committed_frames_and_the_next_launch_goes_on_from_them()
+    {
+        var host = _stage.Launch(71);
+        // No copying of the write-ahead log back while the files are taken as a killed process left them.
+        ((SqliteSettingsStore)host.Store).CheckpointPeriod = TimeSpan.FromHours(1);
+        ReplayStage.Enter(host, continueGame: false);
+        ReplayStage.CollectDeposit(host);
+        AutoPlayer.Install(71);
+        new RandomPlayer(71, actionsPerFrame: 0.02).Play(host, 75);
+        using var killed = new ReplayStage();
+        _stage.CopyCommittedSaveTo(killed, host.Store);
+        long framesAtKill = host.Engine.Recorder!.Frame;
+        new RandomPlayer(72, actionsPerFrame: 0.02).Play(host, 5);
+        ReplayStage.Quit(host);
+
+        var next = killed.Launch(73);
+        ReplayStage.Enter(next, continueGame: true);
+        new RandomPlayer(73, actionsPerFrame: 0.02).Play(next, 40);
+        ReplayStage.Quit(next);
+
+        var game = Assert.Single(killed.Games());
+        Assert.Equal(2, game.Sessions.Count);
+        Assert.Null(game.Sessions[0].End);
+        Assert.InRange(game.Sessions[0].FrameCount, framesAtKill - 2, framesAtKill);
+        var report = SessionReplay.Run(game);
+        Assert.True(report.Matched, report.Message);
+        Assert.Equal(killed.SavedRecords(), ReplayStage.Records(report.Store!));
+    }
+
+    [Fact]
     public void A_new_game_begins_a_new_chain()
     {
         PlaySession(61, continueGame: false, 20);

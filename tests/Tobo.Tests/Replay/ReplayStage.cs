@@ -17,6 +17,17 @@ public sealed class ReplayStage : IDisposable
 
     public ReplayStage() => Directory.CreateDirectory(DataDir);
 
+    /// <summary>The save file as a process killed now would leave it: what its last commit wrote.</summary>
+    public void CopyCommittedSaveTo(ReplayStage other, ISettingsStore running)
+    {
+        running.Flush();
+        foreach (var suffix in new[] { "", "-wal" })
+        {
+            var from = SaveFile + suffix;
+            if (File.Exists(from)) File.Copy(from, other.SaveFile + suffix, overwrite: true);
+        }
+    }
+
     public string SaveFile => Path.Combine(DataDir, SettingsStoreFactory.FileName);
 
     /// <summary>A launch on the title: the run's services as the desktop installs them.</summary>
