@@ -24,18 +24,20 @@ internal sealed class GameSessions : IRecordedGame
     /// </summary>
     public static Func<int> ChooseSeed { get; set; } = DrawSeed;
 
-    private static Engine? _seedGivenTo;
+    // The run's own seed has gone to a game of this run (put back by RunStatics).
+    private static bool _runSeedGiven;
 
     private static int DrawSeed()
     {
-        var engine = Engine.Current;
-        if (engine?.Options.Seed is int seed && _seedGivenTo != engine)
+        if (Engine.Current?.Options.Seed is int seed && !_runSeedGiven)
         {
-            _seedGivenTo = engine;
+            _runSeedGiven = true;
             return seed;
         }
         return Rand.Range(int.MinValue, int.MaxValue);
     }
+
+    internal static void ResetStatics() => _runSeedGiven = false;
 
     [ModuleInitializer]
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255",

@@ -333,6 +333,9 @@ internal sealed class SessionRecorder
         Replaying = null;
     }
 
+    /// <summary>The check a minute makes, on its own (for measuring).</summary>
+    internal StateHash CheckHash() => FullHash();
+
     private StateHash FullHash()
     {
         _state.Clear();
