@@ -45,8 +45,8 @@ internal readonly record struct Reading(ReadingSource Source, long Value, string
 /// </summary>
 internal sealed class FrameReader
 {
-    /// <summary>The most of anything one frame may hold (events, keys, readings).</summary>
-    internal const int MaxPerFrame = 1024;
+    /// <summary>The most of anything one frame may hold (events, keys, readings): more than a frame stalled for a minute gathers.</summary>
+    internal const int MaxPerFrame = 4096;
 
     private readonly ByteSource _from;
     private readonly long _frames;
