@@ -67,6 +67,8 @@ internal sealed class GameSessions : IRecordedGame
         store.SetInt(StoredRecords.KeySession, start.Number);
     }
 
+    public int JournalGame => TradeJournal.Current.Game;
+
     public void WriteStored(ByteSink into, SessionKind form) => GameState.WriteStored(into, form);
 
     public void WriteLive(ByteSink into) => GameState.WriteLive(into);

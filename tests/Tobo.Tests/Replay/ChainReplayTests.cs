@@ -114,6 +114,8 @@ public sealed class ChainReplayTests : IDisposable
         var games = _stage.Games();
         Assert.Equal(2, games.Count);
         Assert.NotEqual(games[0].Sessions[0].Header.GameSeed, games[1].Sessions[0].Header.GameSeed);
+        // Each is listed with the journal's game it plays (as the journal's Games tab lists them).
+        Assert.Equal([1, 2], games.Select(g => g.Sessions[0].JournalGame));
         Assert.All(games, g => Assert.True(SessionReplay.Run(g).Matched));
     }
 }

@@ -27,6 +27,9 @@ internal interface IRecordedGame
     /// <summary>Stores the game's seed and the session's number with the game.</summary>
     void Begin(SessionStart start);
 
+    /// <summary>The journal's game being played (a new game's number is given as its screen starts).</summary>
+    int JournalGame { get; }
+
     /// <summary>
     /// The stored state in canonical bytes: the stored records and the journal of the game being
     /// played (for a new game only what numbers the next one). It is also the state a replay starts from.

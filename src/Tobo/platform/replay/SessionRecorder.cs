@@ -186,6 +186,7 @@ internal sealed class SessionRecorder
             _lastRecord = _frame;
             _lastStep = step;
         }
+        if (_frame == 0) slot.JournalGame = _game.JournalGame;
         _frame++;
         slot.FrameCount = _frame;
         _input.Clear();
@@ -318,6 +319,7 @@ internal sealed class SessionRecorder
     private void Close(SessionEndReason reason)
     {
         var slot = _slot!;
+        slot.JournalGame = _game.JournalGame;
         _state.Clear();
         _game.WriteStored(_state, SessionKind.Continue);
         var stored = StateHash.Of(_state.Written);

@@ -22,6 +22,7 @@ public sealed class SessionRecording
         FrameBytes = frames;
         FrameCount = frameCount;
         End = end;
+        JournalGame = header.JournalGame;
     }
 
     public SessionHeader Header { get; }
@@ -30,6 +31,12 @@ public sealed class SessionRecording
     internal byte[] FrameBytes { get; }
 
     public long FrameCount { get; }
+
+    /// <summary>
+    /// The journal's game the session plays, as the save lists it (a new game's number is given
+    /// in its first frame); not part of the recording's bytes.
+    /// </summary>
+    public int JournalGame { get; internal init; }
 
     /// <summary>How it ended; null for a session cut short.</summary>
     public SessionEnd? End { get; }

@@ -14,6 +14,9 @@ internal sealed class SessionSlot(long id, SessionHeader header)
     public SessionHeader Header { get; } = header;
     public ByteSink Frames { get; } = new(StartCapacity);
     public long FrameCount { get; set; }
+
+    /// <summary>The journal's game the session plays (as its first frame and its end found it), for lists.</summary>
+    public int JournalGame { get; set; } = header.JournalGame;
     public SessionEnd? End { get; set; }
 
     /// <summary>The header as the store keeps it until the session ends (the format's version first).</summary>
@@ -25,7 +28,7 @@ internal sealed class SessionSlot(long id, SessionHeader header)
         return sink.ToArray();
     }
 
-    public SessionRecording ToRecording() => new(Header, Frames.ToArray(), FrameCount, End);
+    public SessionRecording ToRecording() => new(Header, Frames.ToArray(), FrameCount, End) { JournalGame = JournalGame };
 }
 
 /// <summary>Where the recorder keeps the sessions it records.</summary>

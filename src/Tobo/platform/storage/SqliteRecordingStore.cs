@@ -25,6 +25,7 @@ public sealed class SqliteRecordingStore : IRecordingStore, IRecordingSink, ISto
         public int CutLength;
         public long CutFrames;
         public SessionEnd? CutEnd;
+        public int CutJournalGame;
         public bool Inserted;
         public int WrittenLength;
         public long WrittenFrames;
@@ -92,6 +93,7 @@ public sealed class SqliteRecordingStore : IRecordingStore, IRecordingSink, ISto
                 t.CutLength = t.Slot.Frames.Length;
                 t.CutFrames = t.Slot.FrameCount;
                 t.CutEnd = t.Slot.End;
+                t.CutJournalGame = t.Slot.JournalGame;
             }
         }
     }
@@ -159,8 +161,8 @@ public sealed class SqliteRecordingStore : IRecordingStore, IRecordingSink, ISto
             // The whole session in one compressed row; its pieces are no longer needed.
             var sink = new ByteSink(t.WritingLength + 4096);
             SessionRecording.Write(sink, slot.Header, t.CutBytes.AsSpan(0, t.WritingLength), t.WritingFrames, t.CutEnd);
-            Run(c, "UPDATE replay_sessions SET frames = $frames, recording = $packed WHERE id = $id;",
-                ("$frames", t.WritingFrames), ("$packed", Compression.Pack(sink.Written)), ("$id", slot.Id));
+            Run(c, "UPDATE replay_sessions SET frames = $frames, journal_game = $game, recording = $packed WHERE id = $id;",
+                ("$frames", t.WritingFrames), ("$game", t.CutJournalGame), ("$packed", Compression.Pack(sink.Written)), ("$id", slot.Id));
             Run(c, "DELETE FROM replay_pieces WHERE session_id = $id;", ("$id", slot.Id));
             return;
         }
@@ -168,7 +170,8 @@ public sealed class SqliteRecordingStore : IRecordingStore, IRecordingSink, ISto
             Run(c, "INSERT OR REPLACE INTO replay_pieces (session_id, piece, data) VALUES ($id, $piece, $data);",
                 ("$id", slot.Id), ("$piece", t.NextPiece), ("$data", t.CutBytes.AsSpan(t.WrittenLength, t.WritingLength - t.WrittenLength).ToArray()));
         if (t.WritingFrames != t.WrittenFrames || !t.Inserted)
-            Run(c, "UPDATE replay_sessions SET frames = $frames WHERE id = $id;", ("$frames", t.WritingFrames), ("$id", slot.Id));
+            Run(c, "UPDATE replay_sessions SET frames = $frames, journal_game = $game WHERE id = $id;",
+                ("$frames", t.WritingFrames), ("$game", t.CutJournalGame), ("$id", slot.Id));
     }
 
     public void Committed()
@@ -210,16 +213,18 @@ public sealed class SqliteRecordingStore : IRecordingStore, IRecordingSink, ISto
             using var connection = Connect(path, SqliteOpenMode.ReadOnly);
             if (!HasTable(connection)) return sessions;
             using var cmd = connection.CreateCommand();
-            cmd.CommandText = "SELECT id, header, frames, recording FROM replay_sessions ORDER BY id;";
+            cmd.CommandText = "SELECT id, header, frames, recording, journal_game FROM replay_sessions ORDER BY id;";
             using var reader = cmd.ExecuteReader();
             while (reader.Read())
             {
                 long id = reader.GetInt64(0);
                 try
                 {
-                    sessions.Add(reader.IsDBNull(3)
+                    var session = reader.IsDBNull(3)
                         ? Assemble(connection, id, (byte[])reader[1], reader.GetInt64(2))
-                        : SessionRecording.Unpack((byte[])reader[3]));
+                        : SessionRecording.Unpack((byte[])reader[3]);
+                    sessions.Add(new SessionRecording(session.Header, session.FrameBytes, session.FrameCount, session.End)
+                        { JournalGame = (int)reader.GetInt64(4) });
                 }
                 catch (ReplayException e)
                 {
