@@ -79,6 +79,9 @@ public static class StoredRanges
         { CandleColours.Key, StoredRange.Int((int)CandleScheme.RedUp, (int)CandleScheme.GreenUp) },
         // The journal's game being played: 0 before the first, then counting up by one.
         { TradeJournal.KeyGame, StoredRange.Int(0, int.MaxValue) },
+        // The chain of recorded sessions: the game's seed (any number) and its latest session's number.
+        { SessionSeeds.KeySeed, StoredRange.Int(int.MinValue, int.MaxValue) },
+        { SessionSeeds.KeySession, StoredRange.Int(0, int.MaxValue) },
 
         // The desktop window: its size while a window, its place, and full screen or not.
         { WindowWidth, StoredRange.Int(1, WindowSizeLimit) },

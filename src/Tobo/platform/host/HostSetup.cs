@@ -33,7 +33,13 @@ public sealed class HostSetup
     /// <summary>The banner about the save file, once <see cref="Start"/> has put it up.</summary>
     public StoreBanner? Banner { get; private set; }
 
-    /// <summary>Starts the run: the engine first, then the store, the devices, the device settings and the save's banner.</summary>
+    /// <summary>Records the sessions of the game screen into the store (on unless told otherwise).</summary>
+    public bool Record { get; init; } = true;
+
+    /// <summary>The host runs frames as fast as they come, each as long as it took (recorded, never ranked).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Starts the run: the engine first, then the store, the devices, the device settings, the save's banner and the recorder.</summary>
     public Engine Start(EngineOptions options)
     {
         var engine = new Engine(options);
@@ -47,6 +53,8 @@ public sealed class HostSetup
         Device.Platform = Platform;
         DataPaths.Current = DataDir;
         Banner = StoreBanner.Install(engine, Store, Texts ?? (_ => null), FolderNotLocked);
+        if (Record && RecordedGame.Current is { } game)
+            engine.Recorder = new SessionRecorder(engine, RecordingStores.Open(Store), game, Uncapped);
         return engine;
     }
 }

@@ -241,6 +241,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private void HandOff(bool wake)
     {
         (_pending, _batch) = (_batch, _pending);
+        CutRows();
         _writing = true;
         _batchTime = GameTime();
         _writer ??= StartWriter();
@@ -250,6 +251,12 @@ public sealed class SqliteSettingsStore : ISettingsStore
             _asleep = false;
             _work.Set();
         }
+    }
+
+    // Under the gate: the other tables' rows are cut where the settings are.
+    private void CutRows()
+    {
+        foreach (var rows in _rows.Values) rows.HandedOff();
     }
 
     // Under the gate: waits until the writer has written what it was handed, waking it at once.
@@ -571,6 +578,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             if (!_readOnly && HasWork)
             {
                 (_pending, _batch) = (_batch, _pending);
+                CutRows();
                 _writing = true;
             }
         }
