@@ -78,13 +78,19 @@ public sealed class JournalArt : IAssetSet
         pathBuilder.LineTo(4, bottom);
         pathBuilder.Close();
         using var path = pathBuilder.Detach();
+        RimmedWhite(c, path);
+    }
+
+    // A white disc with a dark rim and a dark sign on it.
+    /// <summary>A mark's shape as every mark is drawn: white inside a night rim.</summary>
+    private static void RimmedWhite(SKCanvas c, SKPath path)
+    {
         using var rim = Draw.Stroke(Palette.Night, 5);
         c.DrawPath(path, rim);
         using var fill = Draw.FillPaint(SKColors.White);
         c.DrawPath(path, fill);
     }
 
-    // A white disc with a dark rim and a dark sign on it.
     private static void Disc(SKCanvas c, int w, int h, Action<SKCanvas, float, float> sign)
     {
         float cx = w / 2f, cy = h / 2f, r = w / 2f - 4;
@@ -162,10 +168,7 @@ public sealed class JournalArt : IAssetSet
         }
         pathBuilder.Close();
         using var path = pathBuilder.Detach();
-        using var rim = Draw.Stroke(Palette.Night, 5);
-        c.DrawPath(path, rim);
-        using var fill = Draw.FillPaint(SKColors.White);
-        c.DrawPath(path, fill);
+        RimmedWhite(c, path);
         using var ink = Draw.FillPaint(Palette.Night);
         c.DrawRect(new SKRect(cx - 7, cy - 2, cx + 7, cy + 2), ink);
     }
