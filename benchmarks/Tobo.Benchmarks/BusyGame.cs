@@ -12,10 +12,11 @@ namespace Tobo.Benchmarks;
 /// player trades every few seconds, so profitable sells throw treasure coins, the news ticks on,
 /// and a notice is up now and then (one is opened every <see cref="NoticeEvery"/> seconds if
 /// none came by itself; the auto player answers it). Seeded: the same play every run.
-/// With a long journal preloaded, the game screen goes on with that game. While the journal is
-/// open its dim keeps the auto player's presses from the game, so the game's own driver makes
-/// the moves at the same pace through the buttons' handlers: the notice's answer, a share and
-/// an order.
+/// With a long journal preloaded, the game screen goes on with that game. For play with the
+/// journal open (whose dim keeps presses from the game) the moves can be made through the
+/// buttons' handlers instead, at the auto player's pace and in its order: a tap on the sleeping
+/// character, the notice's answer, a share and an order. Open or closed, the same seed then
+/// plays the same game, so the two can be compared.
 /// </summary>
 public sealed class BusyGame : IDisposable
 {
@@ -27,7 +28,8 @@ public sealed class BusyGame : IDisposable
 
     /// <param name="memoryStore">Keep the save in memory instead of the SQLite file (to see the frame without the store).</param>
     /// <param name="journalOrders">Go on with a game whose journal holds this many orders (<see cref="LongJournal"/>).</param>
-    public BusyGame(int seed = 7, bool autoplay = true, bool memoryStore = false, int? journalOrders = null)
+    /// <param name="byHandlers">Make the moves through the buttons' handlers rather than the auto player's presses.</param>
+    public BusyGame(int seed = 7, bool autoplay = true, bool memoryStore = false, int? journalOrders = null, bool byHandlers = false)
     {
         _host = new HeadlessHost(seed: seed, rethrowErrors: false, openStore: memoryStore ? _ => new MemorySettingsStore() : null);
         _moves = new Random(seed);
@@ -39,9 +41,12 @@ public sealed class BusyGame : IDisposable
         }
         GameScreens.RegisterAll();
         _host.LoadScreen(GameScreens.Game);
-        if (autoplay) AutoPlayer.Install(seed);
+        if (autoplay && !byHandlers) AutoPlayer.Install(seed);
         Busy = autoplay;
+        _byHandlers = autoplay && byHandlers;
     }
+
+    private readonly bool _byHandlers;
 
     public bool Busy { get; }
     public HeadlessHost Host => _host;
@@ -64,7 +69,7 @@ public sealed class BusyGame : IDisposable
                 if (!notice.gameObject.ActiveSelf) notice.ShowPopup(PopupInfo.TYPE_DEPOSIT, Global.iDeposit);
             }
         }
-        if (Busy && JournalScreen.Current is { IsOpen: true }) MoveUnderJournal();
+        if (_byHandlers) MoveByHandlers();
         _host.RunFrames(1);
     }
 
@@ -80,11 +85,19 @@ public sealed class BusyGame : IDisposable
         }
     }
 
-    // The auto player's moves, at its pace, while the journal covers the game.
-    private void MoveUnderJournal()
+    // The auto player's moves, at its pace; the sleep game is over the journal, so it is tapped as the player would.
+    private void MoveByHandlers()
     {
         _untilMove -= _host.FrameTime;
         if (_untilMove > 0) return;
+        if (EyeMgr.Instance is { m_bStart: true } eye && eye.gameObject.ActiveInHierarchy)
+        {
+            var at = eye.gameObject.WorldCenter();
+            _host.Press(at);
+            _host.Release(at);
+            _untilMove = AutoPlayer.TapPause;
+            return;
+        }
         _untilMove = AutoPlayer.MinPause + (float)_moves.NextDouble() * (AutoPlayer.MaxPause - AutoPlayer.MinPause);
         if (PopupInfo.Instance is { } notice && notice.gameObject.ActiveInHierarchy)
         {

@@ -9,7 +9,8 @@ namespace Tobo.Benchmarks;
 /// the median, the 99th percentile, the mean and the bytes allocated per frame, and how much of
 /// the time coins were flying, news ran and a notice was up. --journal N goes on with a game
 /// whose journal holds N orders; --open opens the journal after the warm-up (timing the frame
-/// that opens it) and plays on with it open.
+/// that opens it) and plays on with it open. With either, the moves are made through the buttons'
+/// handlers, the journal open or not (see <see cref="BusyGame"/>).
 /// dotnet run -c Release --project benchmarks/Tobo.Benchmarks -- frames [--seconds N] [--seed N] [--idle] [--memory] [--journal N] [--open]
 /// </summary>
 public static class FrameTimes
@@ -41,7 +42,7 @@ public static class FrameTimes
         }
 
         var (settledAfter, firstOpen) = SettleJit(seed, idle, memory, journal, open);
-        using var game = new BusyGame(seed, autoplay: !idle, memoryStore: memory, journalOrders: journal);
+        using var game = new BusyGame(seed, autoplay: !idle, memoryStore: memory, journalOrders: journal, byHandlers: journal != null || open);
         game.WarmUp();
         double opened = open ? TimeOpen(game) : 0;
         int frames = (int)(seconds / game.Host.FrameTime);
@@ -96,7 +97,7 @@ public static class FrameTimes
     private static (double Seconds, double FirstOpen) SettleJit(int seed, bool idle, bool memory, int? journal, bool open)
     {
         var total = Stopwatch.StartNew();
-        using var game = new BusyGame(seed, autoplay: !idle, memoryStore: memory, journalOrders: journal);
+        using var game = new BusyGame(seed, autoplay: !idle, memoryStore: memory, journalOrders: journal, byHandlers: journal != null || open);
         double firstOpen = open ? TimeOpen(game) : 0;
         var quiet = Stopwatch.StartNew();
         long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
