@@ -7,12 +7,14 @@ namespace Tobo.Journal;
 /// <summary>
 /// The line of a game's total assets over its play time, with a faint fill under it, three
 /// labelled levels, the start and end times and a mark at each buy and sell. Its pieces are
-/// made once and reused for every drawing.
+/// made once and reused for every drawing: one not needed is switched off rather than hidden,
+/// and the labels are written from their figures, so that a drawing changes no tree and, while
+/// no order comes in, makes no string.
 /// </summary>
 public sealed class JournalChart : Behaviour
 {
-    /// <summary>Columns the play time is cut into; each keeps its lowest and highest point.</summary>
-    public const int Columns = 120;
+    /// <summary>Bars the fill under the line is cut into.</summary>
+    public const int FillColumns = 120;
 
     /// <summary>Columns of the marks: one buy and one sell mark at most in each, so that many trades stay readable.</summary>
     public const int MarkColumns = 60;
@@ -29,9 +31,14 @@ public sealed class JournalChart : Behaviour
     public Text m_txtEnd = null!;
     public Text m_txtEmpty = null!;
 
-    private readonly List<ScreenObject> _segments = new();
-    private readonly List<ScreenObject> _fill = new();
+    private readonly List<Image> _segments = new();
+    private readonly List<Image> _fill = new();
     private readonly List<Image> _marks = new();
+    private readonly List<AssetPoint> _points = new();
+    private readonly List<JournalOrder> _marked = new();
+
+    /// <summary>Columns the line is thinned to: one a pixel of the plot's width.</summary>
+    public int LineColumns => Math.Max(1, (int)m_plot.Size.X);
 
     /// <summary>How many line pieces the last drawing used.</summary>
     public int SegmentsShown { get; private set; }
@@ -39,14 +46,15 @@ public sealed class JournalChart : Behaviour
     /// <summary>How many marks the last drawing used.</summary>
     public int MarksShown { get; private set; }
 
-    /// <summary>Draws the series over 0 … <paramref name="end"/> seconds of play.</summary>
-    public void Draw(IReadOnlyList<AssetPoint> series, IReadOnlyList<JournalOrder> orders, float end)
+    /// <summary>Draws the series over 0 … <paramref name="end"/> seconds of play, with marks at the orders it has followed.</summary>
+    public void Draw(JournalSeries series, IReadOnlyList<JournalOrder> orders, float end)
     {
-        end = Math.Max(end, Math.Max(1f, series.Count > 0 ? series[^1].PlayTime : 0));
-        var points = ChartShape.Reduce(series, end, Columns);
+        end = Math.Max(end, Math.Max(1f, series.Count > 0 ? series[series.Count - 1].PlayTime : 0));
+        var points = _points;
+        ChartShape.Thin(series, end, LineColumns, points);
         m_txtEmpty.gameObject.SetActive(points.Count == 0);
-        m_txtStart.text = JournalFormat.PlayTime(0);
-        m_txtEnd.text = JournalFormat.PlayTime(end);
+        m_txtStart.SetFormatted(new PlayClock(0), null, Device.Culture);
+        m_txtEnd.SetFormatted(new PlayClock(end), null, Device.Culture);
 
         long lo = long.MaxValue, hi = long.MinValue;
         foreach (var p in points)
@@ -61,29 +69,30 @@ public sealed class JournalChart : Behaviour
         for (int i = 0; i < m_levels.Length; i++)
         {
             double v = top - (top - bottom) * i / Math.Max(1, m_levels.Length - 1);
-            m_levels[i].text = points.Count == 0 ? "" : Device.N0((long)Math.Round(v));
+            if (points.Count == 0) m_levels[i].text = "";
+            else m_levels[i].SetFormatted((long)Math.Round(v), "N0", Device.Culture);
         }
 
         var size = m_plot.Size;
         Vector2 At(float t, long v) => new(t / end * size.X, (float)((v - bottom) / (top - bottom)) * size.Y);
 
         // The fill: one bar per column under the line, from the first point to the last.
-        float columnWidth = size.X / Columns;
+        float columnWidth = size.X / FillColumns;
         int bars = 0, next = 0;
-        for (int column = 0; column < Columns && points.Count > 1; column++)
+        for (int column = 0; column < FillColumns && points.Count > 1; column++)
         {
-            float t = (column + 0.5f) * end / Columns;
+            float t = (column + 0.5f) * end / FillColumns;
             if (t < points[0].PlayTime || t > points[^1].PlayTime) continue;
             while (next < points.Count - 1 && points[next + 1].PlayTime < t) next++;
             var a = points[next];
             var b = points[Math.Min(next + 1, points.Count - 1)];
             float k = b.PlayTime > a.PlayTime ? (t - a.PlayTime) / (b.PlayTime - a.PlayTime) : 0;
             float y = At(t, a.TotalAssets).Y + (At(t, b.TotalAssets).Y - At(t, a.TotalAssets).Y) * k;
-            var bar = Piece(_fill, m_fillLayer, bars++, new Vector2(0.5f, 0), JournalLook.ChartFill);
+            var bar = Piece(_fill, m_fillLayer, bars++, new Vector2(0.5f, 0), JournalLook.ChartFill).gameObject;
             bar.AnchoredPosition = new Vector3((column + 0.5f) * columnWidth, 0, 0);
             bar.Size = new Vector2(columnWidth, Math.Max(0, y));
         }
-        Hide(_fill, bars);
+        SwitchOff(_fill, bars);
 
         // The line.
         int segments = 0;
@@ -92,33 +101,34 @@ public sealed class JournalChart : Behaviour
             var a = At(points[i - 1].PlayTime, points[i - 1].TotalAssets);
             var b = At(points[i].PlayTime, points[i].TotalAssets);
             var d = b - a;
-            var piece = Piece(_segments, m_lineLayer, segments++, new Vector2(0, 0.5f), JournalLook.ChartLine);
+            var piece = Piece(_segments, m_lineLayer, segments++, new Vector2(0, 0.5f), JournalLook.ChartLine).gameObject;
             piece.AnchoredPosition = new Vector3(a, 0);
             piece.Size = new Vector2(d.Length() + LineWidth / 2, LineWidth);
             piece.LocalEulerAngles = new Vector3(0, 0, MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
         }
-        Hide(_segments, segments);
+        SwitchOff(_segments, segments);
         SegmentsShown = segments;
 
         // The marks, where the order left the total assets.
         var palette = CandleColours.Current;
-        var marked = points.Count == 0 ? [] : ChartShape.Marks(orders, end, MarkColumns);
-        for (int i = 0; i < marked.Count; i++)
+        if (points.Count == 0) _marked.Clear();
+        else ChartShape.Marks(orders, series, end, MarkColumns, _marked);
+        for (int i = 0; i < _marked.Count; i++)
         {
-            var o = marked[i];
+            var o = _marked[i];
             var mark = Mark(i);
             bool sell = o.IsSell;
             mark.SetSprite(sell ? JournalLook.MarkSell : JournalLook.MarkBuy);
             mark.color = sell ? palette.Sell : palette.Buy;
             var at = At(o.PlayTime, o.TotalAssets);
             mark.gameObject.AnchoredPosition = new Vector3(at.X, at.Y + (sell ? MarkSize * 0.6f : -MarkSize * 0.6f), 0);
-            mark.gameObject.SetActive(true);
+            mark.enabled = true;
         }
-        for (int i = marked.Count; i < _marks.Count; i++) _marks[i].gameObject.SetActive(false);
-        MarksShown = marked.Count;
+        SwitchOff(_marks, _marked.Count);
+        MarksShown = _marked.Count;
     }
 
-    private static ScreenObject Piece(List<ScreenObject> pool, ScreenObject layer, int index, Vector2 pivot, Color colour)
+    private static Image Piece(List<Image> pool, ScreenObject layer, int index, Vector2 pivot, Color colour)
     {
         if (index == pool.Count)
         {
@@ -126,10 +136,10 @@ public sealed class JournalChart : Behaviour
             var img = o.AddComponent<Image>();
             img.sprite = Sprite.White;
             img.color = colour;
-            pool.Add(o);
+            pool.Add(img);
         }
         var piece = pool[index];
-        piece.SetActive(true);
+        piece.enabled = true;
         return piece;
     }
 
@@ -146,8 +156,9 @@ public sealed class JournalChart : Behaviour
         return _marks[index];
     }
 
-    private static void Hide(List<ScreenObject> pool, int from)
+    // Pieces not needed now stay in the tree, drawn by nothing: hiding them would change its shape.
+    private static void SwitchOff(List<Image> pool, int from)
     {
-        for (int i = from; i < pool.Count; i++) pool[i].SetActive(false);
+        for (int i = from; i < pool.Count; i++) pool[i].enabled = false;
     }
 }

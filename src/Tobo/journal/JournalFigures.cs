@@ -18,32 +18,48 @@ public sealed record JournalFigures(
 
     public static JournalFigures Of(IReadOnlyList<JournalOrder> orders, IReadOnlyList<AssetPoint> series)
     {
-        long realised = 0;
-        int sells = 0, wins = 0;
-        long? best = null, worst = null;
-        foreach (var order in orders)
+        var tally = new Tally();
+        foreach (var order in orders) tally.Add(order);
+        foreach (var point in series) tally.Add(point);
+        return tally.Figures();
+    }
+
+    /// <summary>
+    /// The figures kept up as rows come in: every order once, and the series' points in time
+    /// order, so that a long game's redraw adds only its new rows.
+    /// </summary>
+    public sealed class Tally
+    {
+        private long _realised, _drawdown, _peak = long.MinValue;
+        private int _trades, _sells, _wins;
+        private long? _best, _worst;
+        private float _ratio;
+
+        /// <summary>Changes whenever a figure does.</summary>
+        public int Version { get; private set; }
+
+        public void Add(JournalOrder order)
         {
-            if (order.Profit is not long p) continue;
-            sells++;
-            realised += p;
-            if (p > 0) wins++;
-            if (best is null || p > best) best = p;
-            if (worst is null || p < worst) worst = p;
+            _trades++;
+            Version++;
+            if (order.Profit is not long p) return;
+            _sells++;
+            _realised += p;
+            if (p > 0) _wins++;
+            if (_best is null || p > _best) _best = p;
+            if (_worst is null || p < _worst) _worst = p;
         }
 
-        long drawdown = 0;
-        float ratio = 0;
-        long peak = long.MinValue;
-        foreach (var point in series)
+        public void Add(AssetPoint point)
         {
-            peak = Math.Max(peak, point.TotalAssets);
-            long fall = peak - point.TotalAssets;
-            if (fall > drawdown)
-            {
-                drawdown = fall;
-                ratio = peak > 0 ? (float)((double)fall / peak) : 0;
-            }
+            _peak = Math.Max(_peak, point.TotalAssets);
+            long fall = _peak - point.TotalAssets;
+            if (fall <= _drawdown) return;
+            _drawdown = fall;
+            _ratio = _peak > 0 ? (float)((double)fall / _peak) : 0;
+            Version++;
         }
-        return new JournalFigures(realised, orders.Count, sells, wins, best, worst, drawdown, ratio);
+
+        public JournalFigures Figures() => new(_realised, _trades, _sells, _wins, _best, _worst, _drawdown, _ratio);
     }
 }

@@ -5,21 +5,194 @@ namespace Tobo.Journal;
 /// <summary>One point of a game's total assets over its play time.</summary>
 public readonly record struct AssetPoint(float PlayTime, long TotalAssets);
 
-/// <summary>The total assets of a game over its play time: the candle samples and the orders, merged in time order.</summary>
-public static class JournalSeries
+/// <summary>
+/// The total assets of a game over its play time: the candle samples and the orders, merged in
+/// time order, in buffers that live as long as the series. <see cref="Follow"/> merges only the
+/// rows added since it last looked, so a redraw in a long game costs its new rows and nothing
+/// more; anything else (another game, the samples halved) builds the series again. Beside the
+/// points it keeps a tree of the lowest and highest point of every stretch of points, so that
+/// any stretch's extremes take a few steps (<see cref="Extremes"/>), and for each order the last
+/// buy and the last sell up to it (the chart's marks).
+/// </summary>
+public sealed class JournalSeries
 {
+    private const int FirstCapacity = 1024;
+
+    private AssetPoint[] _points = new AssetPoint[FirstCapacity];
+    private int _count;
+
+    // The tree: node 1 covers every point, node k's children are 2k and 2k + 1, and leaf
+    // _leaves + i is point i. Each node holds the index of its lowest and of its highest point,
+    // the earlier one of equals (-1 while it covers none).
+    private int _leaves;
+    private int[] _low = [], _high = [];
+
+    // The rows followed so far, and the first and last of each, to tell new rows from a list rewritten.
+    private int _orders, _samples;
+    private JournalOrder? _firstOrder, _lastOrder;
+    private JournalSample _firstSample, _lastSample;
+    private int[] _lastBuy = new int[FirstCapacity], _lastSell = new int[FirstCapacity];
+
+    public JournalSeries() => Grow(FirstCapacity);
+
+    /// <summary>The series of the rows, in a list of its own.</summary>
     public static List<AssetPoint> Points(IReadOnlyList<JournalOrder> orders, IReadOnlyList<JournalSample> samples)
     {
-        var points = new List<AssetPoint>(orders.Count + samples.Count);
-        int o = 0, s = 0;
+        var series = new JournalSeries();
+        series.Follow(orders, samples);
+        return new List<AssetPoint>(series.AsSpan().ToArray());
+    }
+
+    public int Count => _count;
+
+    public AssetPoint this[int index] => (uint)index < (uint)_count ? _points[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public ReadOnlySpan<AssetPoint> AsSpan() => _points.AsSpan(0, _count);
+
+    /// <summary>How many orders the series has followed.</summary>
+    public int Orders => _orders;
+
+    /// <summary>
+    /// Brings the series up to the rows: merges the rows added since the last call onto its end,
+    /// or, when the lists are not the ones it followed grown by new rows, builds it again.
+    /// Returns true when it was built again (from nothing).
+    /// </summary>
+    public bool Follow(IReadOnlyList<JournalOrder> orders, IReadOnlyList<JournalSample> samples)
+    {
+        bool grown = orders.Count >= _orders && samples.Count >= _samples
+            && (_orders == 0 || (ReferenceEquals(orders[0], _firstOrder) && ReferenceEquals(orders[_orders - 1], _lastOrder)))
+            && (_samples == 0 || (samples[0] == _firstSample && samples[_samples - 1] == _lastSample));
+        bool rebuilt = !grown;
+        if (rebuilt) Clear();
+        int from = _count;
+        Merge(orders, samples);
+        Refresh(from, _count);
+        return rebuilt;
+    }
+
+    public void Clear()
+    {
+        _count = _orders = _samples = 0;
+        _firstOrder = _lastOrder = null;
+        _firstSample = _lastSample = default;
+        Array.Fill(_low, -1);
+        Array.Fill(_high, -1);
+    }
+
+    /// <summary>The indexes of the lowest and the highest point of points <paramref name="from"/> … <paramref name="to"/> − 1 (the earlier of equals); -1 for none.</summary>
+    public (int Low, int High) Extremes(int from, int to)
+    {
+        int low = -1, high = -1;
+        for (int l = from + _leaves, r = Math.Min(to, _count) + _leaves; l < r; l >>= 1, r >>= 1)
+        {
+            if ((l & 1) == 1)
+            {
+                low = Lower(low, _low[l]);
+                high = Higher(high, _high[l++]);
+            }
+            if ((r & 1) == 1)
+            {
+                low = Lower(low, _low[--r]);
+                high = Higher(high, _high[r]);
+            }
+        }
+        return (low, high);
+    }
+
+    /// <summary>The index of the last buy among the orders 0 … <paramref name="order"/>; -1 for none.</summary>
+    public int LastBuyUpTo(int order) => _lastBuy[order];
+
+    /// <summary>The index of the last sell among the orders 0 … <paramref name="order"/>; -1 for none.</summary>
+    public int LastSellUpTo(int order) => _lastSell[order];
+
+    // At the same moment the candle's sample comes first: the order happened after it.
+    private void Merge(IReadOnlyList<JournalOrder> orders, IReadOnlyList<JournalSample> samples)
+    {
+        int o = _orders, s = _samples;
         while (o < orders.Count || s < samples.Count)
         {
-            // At the same moment the candle's sample comes first: the order happened after it.
             bool takeSample = o >= orders.Count || (s < samples.Count && samples[s].PlayTime <= orders[o].PlayTime);
-            points.Add(takeSample
-                ? new AssetPoint(samples[s].PlayTime, samples[s++].TotalAssets)
-                : new AssetPoint(orders[o].PlayTime, orders[o++].TotalAssets));
+            if (takeSample)
+            {
+                var sample = samples[s++];
+                Add(new AssetPoint(sample.PlayTime, sample.TotalAssets));
+            }
+            else
+            {
+                var order = orders[o];
+                Add(new AssetPoint(order.PlayTime, order.TotalAssets));
+                if (o == _lastBuy.Length)
+                {
+                    Array.Resize(ref _lastBuy, o * 2);
+                    Array.Resize(ref _lastSell, o * 2);
+                }
+                _lastBuy[o] = order.IsSell ? (o > 0 ? _lastBuy[o - 1] : -1) : o;
+                _lastSell[o] = order.IsSell ? o : (o > 0 ? _lastSell[o - 1] : -1);
+                o++;
+            }
         }
-        return points;
+        if (o > 0) (_firstOrder, _lastOrder) = (orders[0], orders[o - 1]);
+        if (s > 0) (_firstSample, _lastSample) = (samples[0], samples[s - 1]);
+        _orders = o;
+        _samples = s;
+    }
+
+    private void Add(AssetPoint point)
+    {
+        if (_count == _points.Length) Array.Resize(ref _points, _count * 2);
+        _points[_count++] = point;
+    }
+
+    // Puts points from … to − 1 into the tree: their leaves, then level by level the nodes above
+    // them, so that a few new points cost a few steps and a whole game one pass.
+    private void Refresh(int from, int to)
+    {
+        if (from >= to) return;
+        if (to > _leaves)
+        {
+            int leaves = _leaves;
+            while (leaves < to) leaves *= 2;
+            Grow(leaves);
+            return;
+        }
+        for (int i = from; i < to; i++) _low[_leaves + i] = _high[_leaves + i] = i;
+        for (int l = (_leaves + from) >> 1, r = (_leaves + to - 1) >> 1; l >= 1; l >>= 1, r >>= 1)
+            for (int k = l; k <= r; k++)
+            {
+                _low[k] = Lower(_low[2 * k], _low[2 * k + 1]);
+                _high[k] = Higher(_high[2 * k], _high[2 * k + 1]);
+            }
+    }
+
+    // A wider tree, filled from every point (a long game does this a handful of times).
+    private void Grow(int leaves)
+    {
+        _leaves = leaves;
+        _low = new int[2 * leaves];
+        _high = new int[2 * leaves];
+        Array.Fill(_low, -1);
+        Array.Fill(_high, -1);
+        for (int i = 0; i < _count; i++) _low[leaves + i] = _high[leaves + i] = i;
+        for (int k = leaves - 1; k >= 1; k--)
+        {
+            _low[k] = Lower(_low[2 * k], _low[2 * k + 1]);
+            _high[k] = Higher(_high[2 * k], _high[2 * k + 1]);
+        }
+    }
+
+    private int Lower(int a, int b)
+    {
+        if (a < 0) return b;
+        if (b < 0) return a;
+        long va = _points[a].TotalAssets, vb = _points[b].TotalAssets;
+        return va < vb || (va == vb && a < b) ? a : b;
+    }
+
+    private int Higher(int a, int b)
+    {
+        if (a < 0) return b;
+        if (b < 0) return a;
+        long va = _points[a].TotalAssets, vb = _points[b].TotalAssets;
+        return va > vb || (va == vb && a < b) ? a : b;
     }
 }
