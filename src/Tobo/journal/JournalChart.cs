@@ -6,10 +6,10 @@ namespace Tobo.Journal;
 
 /// <summary>
 /// The line of a game's total assets over its play time, with a faint fill under it, three
-/// labelled levels, the start and end times and a mark at each buy and sell. Its pieces are
-/// made once and reused for every drawing: one not needed is switched off rather than hidden,
-/// and the labels are written from their figures, so that a drawing changes no tree and, while
-/// no order comes in, makes no string.
+/// labelled levels, the start and end times and a mark at each buy and sell. Its pieces, as
+/// many as a drawing can use, are made at the first drawing and reused for every one after: one
+/// not needed is switched off rather than hidden, and the labels are written from their
+/// figures, so that a drawing changes no tree and, while no order comes in, makes no string.
 /// </summary>
 public sealed class JournalChart : Behaviour
 {
@@ -49,6 +49,7 @@ public sealed class JournalChart : Behaviour
     /// <summary>Draws the series over 0 … <paramref name="end"/> seconds of play, with marks at the orders it has followed.</summary>
     public void Draw(JournalSeries series, IReadOnlyList<JournalOrder> orders, float end)
     {
+        if (_segments.Count == 0) MakePieces();
         end = Math.Max(end, Math.Max(1f, series.Count > 0 ? series[series.Count - 1].PlayTime : 0));
         var points = _points;
         ChartShape.Thin(series, end, LineColumns, points);
@@ -88,7 +89,7 @@ public sealed class JournalChart : Behaviour
             var b = points[Math.Min(next + 1, points.Count - 1)];
             float k = b.PlayTime > a.PlayTime ? (t - a.PlayTime) / (b.PlayTime - a.PlayTime) : 0;
             float y = At(t, a.TotalAssets).Y + (At(t, b.TotalAssets).Y - At(t, a.TotalAssets).Y) * k;
-            var bar = Piece(_fill, m_fillLayer, bars++, new Vector2(0.5f, 0), JournalLook.ChartFill).gameObject;
+            var bar = Use(_fill, bars++);
             bar.AnchoredPosition = new Vector3((column + 0.5f) * columnWidth, 0, 0);
             bar.Size = new Vector2(columnWidth, Math.Max(0, y));
         }
@@ -101,7 +102,7 @@ public sealed class JournalChart : Behaviour
             var a = At(points[i - 1].PlayTime, points[i - 1].TotalAssets);
             var b = At(points[i].PlayTime, points[i].TotalAssets);
             var d = b - a;
-            var piece = Piece(_segments, m_lineLayer, segments++, new Vector2(0, 0.5f), JournalLook.ChartLine).gameObject;
+            var piece = Use(_segments, segments++);
             piece.AnchoredPosition = new Vector3(a, 0);
             piece.Size = new Vector2(d.Length() + LineWidth / 2, LineWidth);
             piece.LocalEulerAngles = new Vector3(0, 0, MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
@@ -116,7 +117,7 @@ public sealed class JournalChart : Behaviour
         for (int i = 0; i < _marked.Count; i++)
         {
             var o = _marked[i];
-            var mark = Mark(i);
+            var mark = _marks[i];
             bool sell = o.IsSell;
             mark.SetSprite(sell ? JournalLook.MarkSell : JournalLook.MarkBuy);
             mark.color = sell ? palette.Sell : palette.Buy;
@@ -128,32 +129,38 @@ public sealed class JournalChart : Behaviour
         MarksShown = _marked.Count;
     }
 
-    private static Image Piece(List<Image> pool, ScreenObject layer, int index, Vector2 pivot, Color colour)
+    // Every piece a drawing can use: a line of two points a column and the ends has one piece
+    // fewer. Each set is made under one holder, so that it joins the running game at once.
+    private void MakePieces()
     {
-        if (index == pool.Count)
-        {
-            var o = new ScreenObject("ChartPiece", layer) { Anchor = Vector2.Zero, Pivot = pivot };
-            var img = o.AddComponent<Image>();
-            img.sprite = Sprite.White;
-            img.color = colour;
-            pool.Add(img);
-        }
-        var piece = pool[index];
-        piece.enabled = true;
-        return piece;
+        Make(_fill, m_fillLayer, FillColumns, "ChartFill", new Vector2(0.5f, 0), JournalLook.ChartFill, Vector2.Zero);
+        Make(_segments, m_lineLayer, 2 * LineColumns + 1, "ChartPiece", new Vector2(0, 0.5f), JournalLook.ChartLine, Vector2.Zero);
+        Make(_marks, m_markLayer, 2 * MarkColumns, "ChartMark", new Vector2(0.5f, 0.5f), Color.White, new Vector2(MarkSize, MarkSize));
     }
 
-    private Image Mark(int index)
+    private static void Make(List<Image> pool, ScreenObject layer, int count, string name, Vector2 pivot, Color colour, Vector2 size)
     {
-        if (index == _marks.Count)
+        new Prefab(name + "s", parent =>
         {
-            var o = new ScreenObject("ChartMark", m_markLayer)
+            var holder = new ScreenObject(name + "s", parent) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = layer.Size };
+            for (int i = 0; i < count; i++)
             {
-                Anchor = Vector2.Zero, Pivot = new Vector2(0.5f, 0.5f), Size = new Vector2(MarkSize, MarkSize),
-            };
-            _marks.Add(o.AddComponent<Image>());
-        }
-        return _marks[index];
+                var o = new ScreenObject(name, holder) { Anchor = Vector2.Zero, Pivot = pivot, Size = size };
+                var img = o.AddComponent<Image>();
+                img.sprite = Sprite.White;
+                img.color = colour;
+                img.enabled = false;
+                pool.Add(img);
+            }
+            return holder;
+        }).Instantiate(layer);
+    }
+
+    private static ScreenObject Use(List<Image> pool, int index)
+    {
+        var piece = pool[index];
+        piece.enabled = true;
+        return piece.gameObject;
     }
 
     // Pieces not needed now stay in the tree, drawn by nothing: hiding them would change its shape.
