@@ -1,0 +1,55 @@
+using Tobo.Journal;
+using Tobo.Platform;
+using Xunit;
+
+namespace Tobo.Tests.Journal;
+
+/// <summary>The series kept from drawing to drawing: rows that come in are merged onto its end, a list rewritten builds it again.</summary>
+public sealed class JournalSeriesTests
+{
+    private static JournalOrder Order(float play, bool sell, long total) =>
+        new(DateTime.MinValue, 1, play, sell, 1000, 10, 10_000, 0, sell ? 0 : null, 0, total);
+
+    [Fact]
+    public void Rows_followed_as_they_come_and_through_a_halving_give_the_series_built_at_once()
+    {
+        var orders = new List<JournalOrder>();
+        var samples = new List<JournalSample>();
+        var series = new JournalSeries();
+        var rebuilt = new List<bool>();
+        for (int i = 0; i < 3000; i++)
+        {
+            samples.Add(new JournalSample(1, i, 1_000_000 + (i * 7919 % 1000) * 100));
+            if (i % 3 == 0) orders.Add(Order(i + 0.5f, sell: i % 2 == 0, total: 900_000 + i));
+            if (i == 2000) JournalSamples.Halve(samples);
+            if (i % 50 == 0) rebuilt.Add(series.Follow(orders, samples));
+        }
+        rebuilt.Add(series.Follow(orders, samples));
+
+        var whole = JournalSeries.Points(orders, samples);
+        Assert.Equal(whole, series.AsSpan().ToArray());
+        // Built again only at the look right after the halving (at i = 2000, the 41st look).
+        Assert.Equal([40], rebuilt.Select((r, i) => (r, i)).Where(x => x.r).Select(x => x.i));
+
+        // Every stretch's extremes are the earliest lowest and highest points in it.
+        foreach (var (from, to) in new[] { (0, whole.Count), (17, 18), (5, 700), (1234, 2999), (2000, whole.Count) })
+        {
+            var stretch = whole.Skip(from).Take(to - from).ToList();
+            var (low, high) = series.Extremes(from, to);
+            Assert.Equal(from + stretch.FindIndex(p => p.TotalAssets == stretch.Min(q => q.TotalAssets)), low);
+            Assert.Equal(from + stretch.FindIndex(p => p.TotalAssets == stretch.Max(q => q.TotalAssets)), high);
+        }
+    }
+
+    [Fact]
+    public void Another_games_rows_build_the_series_again()
+    {
+        var series = new JournalSeries();
+        series.Follow([Order(1, false, 10), Order(2, true, 20)], [new JournalSample(1, 0.5f, 5)]);
+        JournalOrder[] other = [Order(1, false, 10), Order(2, true, 20), Order(3, false, 30)];
+        Assert.True(series.Follow(other, [new JournalSample(2, 0.5f, 5)]));
+        Assert.Equal([new AssetPoint(0.5f, 5), new AssetPoint(1, 10), new AssetPoint(2, 20), new AssetPoint(3, 30)],
+            series.AsSpan().ToArray());
+        Assert.Equal(3, series.Orders);
+    }
+}
