@@ -24,7 +24,8 @@ public sealed class BusyGame : IDisposable
 
     private readonly HeadlessHost _host;
     private readonly Random _moves;
-    private float _sinceNotice, _untilMove;
+    private float _sinceNotice;
+    private float _untilMove = AutoPlayer.MaxPause;     // as the auto player, the first move waits for the screen to start
 
     /// <param name="memoryStore">Keep the save in memory instead of the SQLite file (to see the frame without the store).</param>
     /// <param name="journalOrders">Go on with a game whose journal holds this many orders (<see cref="LongJournal"/>).</param>

@@ -49,7 +49,7 @@ public static class FrameTimes
         var ticks = new long[frames];
         int coins = 0, news = 0, notice = 0;
         int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
-        int ordersBefore = TradeJournal.Current.Orders.Count;
+        int ordersBefore = TradeJournal.Current.Orders.Count, gameBefore = TradeJournal.Current.Game;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
@@ -70,7 +70,7 @@ public static class FrameTimes
         Console.WriteLine(string.Create(culture, $"{(idle ? "Idle" : "Busy")} game screen, headless, {(memory ? "store in memory" : "real SQLite file")}, seed {seed}: {frames} frames ({seconds:F0} s of play)"));
         if (journal != null || open)
             Console.WriteLine(string.Create(culture,
-                $"  journal of {(journal is int j ? $"{j:N0} orders (a continued game)" : "a new game")}, {(open ? "open" : "closed")}"));
+                $"  journal of {(journal is int j ? $"{j:N0} orders (a continued game)" : "a new game")}, {(open ? "open" : "closed")}; game {gameBefore} with {ordersBefore:N0} orders when measuring began"));
         Console.WriteLine(string.Create(culture, $"  (JIT settled after {settledAfter:F1} s; load average {LoadAverage()})"));
         if (open)
             Console.WriteLine(string.Create(culture,

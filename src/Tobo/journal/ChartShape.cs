@@ -8,7 +8,8 @@ namespace Tobo.Journal;
 /// lost) and at most one buy and one sell mark, so that a hundred thousand orders draw as a few
 /// hundred pieces. Both walk the columns, not the rows: a column's rows are found by searching
 /// the rows in time order, its extremes by the series' tree, and the result goes into a list
-/// the caller keeps from drawing to drawing.
+/// the caller keeps from drawing to drawing. While the time axis stays, rows that come in change
+/// only the last columns: those alone are worked out again.
 /// </summary>
 public static class ChartShape
 {
@@ -16,13 +17,32 @@ public static class ChartShape
         Math.Clamp((int)(playTime / end * columns), 0, columns - 1);
 
     /// <summary>
-    /// Into <paramref name="kept"/>, in time order: the first and last point of the series, and
-    /// each column's lowest and highest.
+    /// The end of the time axis for a game played <paramref name="end"/> seconds: rounded up to
+    /// a step of a power of two seconds, at most a column wide, so that the line stops short of
+    /// the right edge by less than a column and the columns stay put while play goes on.
     /// </summary>
-    public static void Thin(JournalSeries series, float end, int columns, List<AssetPoint> kept)
+    public static float Axis(float end, int columns)
     {
-        kept.Clear();
-        int lastKept = -1, count = series.Count, i = 0;
+        float step = MathF.Pow(2, MathF.Floor(MathF.Log2(end / columns)));
+        return MathF.Ceiling(end / step) * step;
+    }
+
+    /// <summary>
+    /// Into <paramref name="kept"/>, in time order, with each point's index in the series in
+    /// <paramref name="keptAt"/>: the first and last point of the series, and each column's lowest
+    /// and highest. The columns before that of point <paramref name="from"/> are left as they were
+    /// (0 thins them all); returns the first place in <paramref name="kept"/> written again.
+    /// </summary>
+    public static int Thin(JournalSeries series, float end, int columns, List<AssetPoint> kept, List<int> keptAt, int from = 0)
+    {
+        int count = series.Count;
+        int i = from > 0 && from < count
+            ? ColumnStart(new SeriesTimes(series), from, Column(series[from].PlayTime, end, columns), end, columns)
+            : 0;
+        int cut = Cut(keptAt, i);
+        kept.RemoveRange(cut, kept.Count - cut);
+        keptAt.RemoveRange(cut, keptAt.Count - cut);
+        int lastKept = cut > 0 ? keptAt[cut - 1] : -1;
         while (i < count)
         {
             int column = Column(series[i].PlayTime, end, columns);
@@ -34,12 +54,14 @@ public static class ChartShape
             if (j == count) Keep(j - 1);
             i = j;
         }
+        return cut;
 
         // Indexes only grow, so comparing with the last one kept is enough to skip repeats.
         void Keep(int index)
         {
             if (index <= lastKept) return;
             kept.Add(series[index]);
+            keptAt.Add(index);
             lastKept = index;
         }
     }
@@ -47,13 +69,24 @@ public static class ChartShape
     /// <summary>
     /// Into <paramref name="marked"/>, the orders to mark (those <paramref name="series"/> has
     /// followed, in time order): per column the last buy and the last sell, in time order, a buy
-    /// first at a tie.
+    /// first at a tie. The columns before that of order <paramref name="from"/> are left as they
+    /// were (0 marks them all); returns the first place in <paramref name="marked"/> written again.
     /// </summary>
-    public static void Marks(IReadOnlyList<JournalOrder> orders, JournalSeries series, float end, int columns,
-        List<JournalOrder> marked)
+    public static int Marks(IReadOnlyList<JournalOrder> orders, JournalSeries series, float end, int columns,
+        List<JournalOrder> marked, int from = 0)
     {
-        marked.Clear();
-        int count = Math.Min(orders.Count, series.Orders), i = 0;
+        int count = Math.Min(orders.Count, series.Orders);
+        int i = from > 0 && from < count
+            ? ColumnStart(new OrderTimes(orders), from, Column(orders[from].PlayTime, end, columns), end, columns)
+            : 0;
+        int cut = marked.Count;
+        if (i == 0) cut = 0;
+        else
+        {
+            int first = Column(orders[i].PlayTime, end, columns);
+            while (cut > 0 && Column(marked[cut - 1].PlayTime, end, columns) >= first) cut--;
+        }
+        marked.RemoveRange(cut, marked.Count - cut);
         while (i < count)
         {
             int column = Column(orders[i].PlayTime, end, columns);
@@ -71,6 +104,39 @@ public static class ChartShape
                 if (s != null) marked.Add(s);
             }
             i = j;
+        }
+        return cut;
+    }
+
+    // How many of the kept points come before point `index`.
+    private static int Cut(List<int> keptAt, int index)
+    {
+        int cut = keptAt.Count;
+        if (index == 0) return 0;
+        while (cut > 0 && keptAt[cut - 1] >= index) cut--;
+        return cut;
+    }
+
+    // The first index at or before `from` in the same column (rows in time order), searched backwards as NextColumn searches forwards.
+    private static int ColumnStart<T>(T times, int from, int column, float end, int columns) where T : ITimes
+    {
+        int inside = from, step = 1;
+        while (true)
+        {
+            int probe = inside - step;
+            if (probe < 0 || Column(times[probe], end, columns) < column)
+            {
+                int outside = Math.Max(probe, -1);
+                while (inside - outside > 1)
+                {
+                    int mid = outside + (inside - outside) / 2;
+                    if (Column(times[mid], end, columns) < column) outside = mid;
+                    else inside = mid;
+                }
+                return inside;
+            }
+            inside = probe;
+            step *= 2;
         }
     }
 

@@ -35,7 +35,14 @@ public sealed class JournalChart : Behaviour
     private readonly List<Image> _fill = new();
     private readonly List<Image> _marks = new();
     private readonly List<AssetPoint> _points = new();
+    private readonly List<int> _pointAt = new();
     private readonly List<JournalOrder> _marked = new();
+
+    // What the last drawing stood on: the series it drew (its build and length), the axes.
+    private JournalSeries? _drawnSeries;
+    private int _builds = -1, _drawnPoints, _drawnOrders, _segmentsOn, _marksOn;
+    private float _axis;
+    private double _bottom, _top;
 
     /// <summary>Columns the line is thinned to: one a pixel of the plot's width.</summary>
     public int LineColumns => Math.Max(1, (int)m_plot.Size.X);
@@ -46,16 +53,32 @@ public sealed class JournalChart : Behaviour
     /// <summary>How many marks the last drawing used.</summary>
     public int MarksShown { get; private set; }
 
-    /// <summary>Draws the series over 0 … <paramref name="end"/> seconds of play, with marks at the orders it has followed.</summary>
-    public void Draw(JournalSeries series, IReadOnlyList<JournalOrder> orders, float end)
+    /// <summary>How many pieces (line, fill and marks) the last drawing placed: all of them, or those of the last columns.</summary>
+    public int PiecesPlaced { get; private set; }
+
+    /// <summary>
+    /// Draws the series over 0 … <paramref name="end"/> seconds of play, with marks at the orders
+    /// it has followed. While the series only grew and both axes stay, only the pieces of the
+    /// columns the new rows fell in are placed again; <paramref name="all"/> places every one.
+    /// </summary>
+    public void Draw(JournalSeries series, IReadOnlyList<JournalOrder> orders, float end, bool all = true)
     {
         if (_segments.Count == 0) MakePieces();
         end = Math.Max(end, Math.Max(1f, series.Count > 0 ? series[series.Count - 1].PlayTime : 0));
-        var points = _points;
-        ChartShape.Thin(series, end, LineColumns, points);
-        m_txtEmpty.gameObject.SetActive(points.Count == 0);
         m_txtStart.SetFormatted(new PlayClock(0), null, Device.Culture);
         m_txtEnd.SetFormatted(new PlayClock(end), null, Device.Culture);
+
+        float axis = ChartShape.Axis(end, LineColumns);
+        all |= series != _drawnSeries || series.Builds != _builds || axis != _axis || series.Count < _drawnPoints
+            || series.Orders < _drawnOrders;
+        if (!all && series.Count == _drawnPoints && series.Orders == _drawnOrders)
+        {
+            PiecesPlaced = 0;
+            return;
+        }
+        var points = _points;
+        int firstPoint = ChartShape.Thin(series, axis, LineColumns, points, _pointAt, all ? 0 : _drawnPoints - 1);
+        m_txtEmpty.gameObject.SetActive(points.Count == 0);
 
         long lo = long.MaxValue, hi = long.MinValue;
         foreach (var p in points)
@@ -67,54 +90,68 @@ public sealed class JournalChart : Behaviour
         double pad = hi > lo ? (hi - lo) * 0.1 : Math.Max(1, Math.Abs(hi) * 0.01);
         // Total assets are never below nothing: the scale does not pad below 0 either.
         double bottom = lo >= 0 ? Math.Max(0, lo - pad) : lo - pad, top = hi + pad;
-        for (int i = 0; i < m_levels.Length; i++)
+        if (all || bottom != _bottom || top != _top)
         {
-            double v = top - (top - bottom) * i / Math.Max(1, m_levels.Length - 1);
-            if (points.Count == 0) m_levels[i].text = "";
-            else m_levels[i].SetFormatted((long)Math.Round(v), "N0", Device.Culture);
+            all = true;
+            firstPoint = 0;
+            for (int i = 0; i < m_levels.Length; i++)
+            {
+                double v = top - (top - bottom) * i / Math.Max(1, m_levels.Length - 1);
+                if (points.Count == 0) m_levels[i].text = "";
+                else m_levels[i].SetFormatted((long)Math.Round(v), "N0", Device.Culture);
+            }
         }
 
         var size = m_plot.Size;
-        Vector2 At(float t, long v) => new(t / end * size.X, (float)((v - bottom) / (top - bottom)) * size.Y);
+        Vector2 At(float t, long v) => new(t / axis * size.X, (float)((v - bottom) / (top - bottom)) * size.Y);
+        int placed = 0;
 
-        // The fill: one bar per column under the line, from the first point to the last.
+        // The fill: one bar per column under the line, from the first point to the last; those
+        // from the column of the last point left in place on.
         float columnWidth = size.X / FillColumns;
-        int bars = 0, next = 0;
-        for (int column = 0; column < FillColumns && points.Count > 1; column++)
+        int firstBar = firstPoint == 0 ? 0 : ChartShape.Column(points[firstPoint - 1].PlayTime, axis, FillColumns);
+        int next = 0;
+        for (int column = firstBar; column < FillColumns; column++)
         {
-            float t = (column + 0.5f) * end / FillColumns;
-            if (t < points[0].PlayTime || t > points[^1].PlayTime) continue;
+            float t = (column + 0.5f) * axis / FillColumns;
+            if (points.Count < 2 || t < points[0].PlayTime || t > points[^1].PlayTime)
+            {
+                _fill[column].enabled = false;
+                continue;
+            }
             while (next < points.Count - 1 && points[next + 1].PlayTime < t) next++;
             var a = points[next];
             var b = points[Math.Min(next + 1, points.Count - 1)];
             float k = b.PlayTime > a.PlayTime ? (t - a.PlayTime) / (b.PlayTime - a.PlayTime) : 0;
             float y = At(t, a.TotalAssets).Y + (At(t, b.TotalAssets).Y - At(t, a.TotalAssets).Y) * k;
-            var bar = Use(_fill, bars++);
+            var bar = Use(_fill, column);
             bar.AnchoredPosition = new Vector3((column + 0.5f) * columnWidth, 0, 0);
             bar.Size = new Vector2(columnWidth, Math.Max(0, y));
+            placed++;
         }
-        SwitchOff(_fill, bars);
 
-        // The line.
-        int segments = 0;
-        for (int i = 1; i < points.Count; i++)
+        // The line, from the piece that ends at the first point thinned again.
+        int segments = Math.Max(0, points.Count - 1);
+        for (int i = Math.Max(1, firstPoint); i < points.Count; i++)
         {
             var a = At(points[i - 1].PlayTime, points[i - 1].TotalAssets);
             var b = At(points[i].PlayTime, points[i].TotalAssets);
             var d = b - a;
-            var piece = Use(_segments, segments++);
+            var piece = Use(_segments, i - 1);
             piece.AnchoredPosition = new Vector3(a, 0);
             piece.Size = new Vector2(d.Length() + LineWidth / 2, LineWidth);
             piece.LocalEulerAngles = new Vector3(0, 0, MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
+            placed++;
         }
-        SwitchOff(_segments, segments);
-        SegmentsShown = segments;
+        SwitchOff(_segments, segments, all ? _segments.Count : _segmentsOn);
+        _segmentsOn = SegmentsShown = segments;
 
         // The marks, where the order left the total assets.
         var palette = CandleColours.Current;
+        int firstMark = 0;
         if (points.Count == 0) _marked.Clear();
-        else ChartShape.Marks(orders, series, end, MarkColumns, _marked);
-        for (int i = 0; i < _marked.Count; i++)
+        else firstMark = ChartShape.Marks(orders, series, axis, MarkColumns, _marked, all ? 0 : _drawnOrders - 1);
+        for (int i = firstMark; i < _marked.Count; i++)
         {
             var o = _marked[i];
             var mark = _marks[i];
@@ -124,9 +161,14 @@ public sealed class JournalChart : Behaviour
             var at = At(o.PlayTime, o.TotalAssets);
             mark.gameObject.AnchoredPosition = new Vector3(at.X, at.Y + (sell ? MarkSize * 0.6f : -MarkSize * 0.6f), 0);
             mark.enabled = true;
+            placed++;
         }
-        SwitchOff(_marks, _marked.Count);
-        MarksShown = _marked.Count;
+        SwitchOff(_marks, _marked.Count, all ? _marks.Count : _marksOn);
+        _marksOn = MarksShown = _marked.Count;
+
+        PiecesPlaced = placed;
+        (_drawnSeries, _builds, _axis, _drawnPoints, _drawnOrders, _bottom, _top) =
+            (series, series.Builds, axis, series.Count, series.Orders, bottom, top);
     }
 
     // Every piece a drawing can use: a line of two points a column and the ends has one piece
@@ -164,8 +206,8 @@ public sealed class JournalChart : Behaviour
     }
 
     // Pieces not needed now stay in the tree, drawn by nothing: hiding them would change its shape.
-    private static void SwitchOff(List<Image> pool, int from)
+    private static void SwitchOff(List<Image> pool, int from, int to)
     {
-        for (int i = from; i < pool.Count; i++) pool[i].enabled = false;
+        for (int i = from; i < Math.Min(to, pool.Count); i++) pool[i].enabled = false;
     }
 }

@@ -44,10 +44,11 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
     private int _drawnVersion = -1;
     private float _sinceDraw;
 
-    // What the last drawing followed, kept from drawing to drawing (the current game's rows only grow).
-    private readonly JournalSeries _series = new();
-    private JournalFigures.Tally _tally = new();
-    private int _seriesGame = -1, _talliedOrders, _talliedPoints, _figuresVersion = -1;
+    // The current game is followed as its rows come in, the journal open or not, so that opening
+    // it goes through no row again; an earlier game picked from the list is followed apart.
+    private readonly FollowedGame _current = new(), _picked = new();
+    private FollowedGame? _drawn;
+    private int _followedVersion = -1, _figuresVersion = -1;
     private JournalFigures? _figuresShown;
     private IReadOnlyList<JournalOrder> _listed = [];
     private Action<ScreenObject, int>? _fillTrade, _fillGame;
@@ -79,7 +80,11 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
             if (IsOpen) ClickClose();
             else if (!DrawOrder.CoveredAbove(gameObject)) Open();
         }
-        if (!IsOpen || _shown != 0) return;
+        if (!IsOpen || _shown != 0)
+        {
+            FollowCurrent();
+            return;
+        }
         _sinceDraw += Clock.DeltaTime;
         if (_sinceDraw >= RedrawTime && TradeJournal.Current.Version != _drawnVersion) Redraw(keepScroll: true, refill: false);
     }
@@ -180,22 +185,16 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
         var orders = _shown == 0 ? journal.Orders : _records.Orders;
         var samples = _shown == 0 ? journal.Samples : _records.Samples;
         int game = GameOnShow;
-        bool otherGame = game != _seriesGame;
-        refill |= otherGame;
-        if (otherGame) _series.Clear();
-        _seriesGame = game;
-        if (_series.Follow(orders, samples) || otherGame)
-        {
-            _tally = new JournalFigures.Tally();
-            _talliedOrders = _talliedPoints = 0;
-        }
-        for (; _talliedOrders < orders.Count; _talliedOrders++) _tally.Add(orders[_talliedOrders]);
-        for (; _talliedPoints < _series.Count; _talliedPoints++) _tally.Add(_series[_talliedPoints]);
+        var followed = _shown == 0 ? _current : _picked;
+        if (_shown == 0) _followedVersion = journal.Version;
+        refill |= followed.Follow(game, orders, samples) | followed != _drawn;
+        _drawn = followed;
 
         float end = _shown == 0 ? journal.PlayTime : _records.Game?.PlayTime ?? 0;
-        m_chart.Draw(_series, orders, end);
-        if (refill || _tally.Version != _figuresVersion) ShowFigures(_tally.Figures(), refill ? null : _figuresShown);
-        _figuresVersion = _tally.Version;
+        m_chart.Draw(followed.Series, orders, end, all: refill);
+        var tally = followed.Tally;
+        if (refill || tally.Version != _figuresVersion) ShowFigures(tally.Figures(), refill ? null : _figuresShown);
+        _figuresVersion = tally.Version;
 
         if (refill)
         {
@@ -220,6 +219,16 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
             m_trades.Bind(orders.Count, _fillTrade ??= FillTrade, keepScroll, _tradeKey ??= TradeKey, refill);
             m_txtListEmpty.text = orders.Count == 0 ? Global.GetLocal("JOURNAL_NO_TRADES") : "";
         }
+    }
+
+    // While the journal is shut (or shows an earlier game) the current game's new rows are taken
+    // as they come; a rewritten list waits for the journal to open.
+    private void FollowCurrent()
+    {
+        var journal = TradeJournal.Current;
+        if (journal.Game == 0 || journal.Version == _followedVersion) return;
+        _followedVersion = journal.Version;
+        _current.Follow(journal.Game, journal.Orders, journal.Samples, startAgain: false);
     }
 
     private void FillTrade(ScreenObject row, int i) =>

@@ -22,10 +22,33 @@ public sealed class JournalSeries
     private int _count;
 
     // The tree: node 1 covers every point, node k's children are 2k and 2k + 1, and leaf
-    // _leaves + i is point i. Each node holds the index of its lowest and of its highest point,
-    // the earlier one of equals (-1 while it covers none).
+    // _leaves + i is point i. Each node holds its lowest and its highest point, index and value
+    // side by side (a query reads no point), the earlier one of equals.
     private int _leaves;
-    private int[] _low = [], _high = [];
+    private Node[] _tree = [];
+
+    private struct Node
+    {
+        public int LowAt, HighAt;
+        public long Low, High;
+
+        public static readonly Node Empty = new() { LowAt = -1, HighAt = -1, Low = long.MaxValue, High = long.MinValue };
+
+        public Node(int at, long value)
+        {
+            LowAt = HighAt = at;
+            Low = High = value;
+        }
+
+        // The extremes of two neighbours, this one the earlier: at a tie the earlier point stays.
+        public readonly Node Then(in Node later)
+        {
+            var n = this;
+            if (later.Low < Low || LowAt < 0) (n.LowAt, n.Low) = (later.LowAt, later.Low);
+            if (later.High > High || HighAt < 0) (n.HighAt, n.High) = (later.HighAt, later.High);
+            return n;
+        }
+    }
 
     // The rows followed so far, and the first and last of each, to tell new rows from a list rewritten.
     private int _orders, _samples;
@@ -59,10 +82,7 @@ public sealed class JournalSeries
     /// </summary>
     public bool Follow(IReadOnlyList<JournalOrder> orders, IReadOnlyList<JournalSample> samples)
     {
-        bool grown = orders.Count >= _orders && samples.Count >= _samples
-            && (_orders == 0 || (ReferenceEquals(orders[0], _firstOrder) && ReferenceEquals(orders[_orders - 1], _lastOrder)))
-            && (_samples == 0 || (samples[0] == _firstSample && samples[_samples - 1] == _lastSample));
-        bool rebuilt = !grown;
+        bool rebuilt = !Grows(orders, samples);
         if (rebuilt) Clear();
         int from = _count;
         Merge(orders, samples);
@@ -70,33 +90,37 @@ public sealed class JournalSeries
         return rebuilt;
     }
 
+    /// <summary>True when the rows are those followed so far and perhaps more: following them merges only the new ones.</summary>
+    public bool Grows(IReadOnlyList<JournalOrder> orders, IReadOnlyList<JournalSample> samples) =>
+        orders.Count >= _orders && samples.Count >= _samples
+        && (_orders == 0 || (ReferenceEquals(orders[0], _firstOrder) && ReferenceEquals(orders[_orders - 1], _lastOrder)))
+        && (_samples == 0 || (samples[0] == _firstSample && samples[_samples - 1] == _lastSample));
+
+    /// <summary>Changes whenever the series starts again from nothing: what was drawn of it no longer holds.</summary>
+    public int Builds { get; private set; }
+
     public void Clear()
     {
+        Builds++;
         _count = _orders = _samples = 0;
         _firstOrder = _lastOrder = null;
         _firstSample = _lastSample = default;
-        Array.Fill(_low, -1);
-        Array.Fill(_high, -1);
+        Array.Fill(_tree, Node.Empty);
     }
 
     /// <summary>The indexes of the lowest and the highest point of points <paramref name="from"/> … <paramref name="to"/> − 1 (the earlier of equals); -1 for none.</summary>
     public (int Low, int High) Extremes(int from, int to)
     {
-        int low = -1, high = -1;
+        // Nodes on the left come in time order, those on the right in reverse: each side is
+        // gathered in its own, and the left one is the earlier.
+        Node left = Node.Empty, right = Node.Empty;
         for (int l = from + _leaves, r = Math.Min(to, _count) + _leaves; l < r; l >>= 1, r >>= 1)
         {
-            if ((l & 1) == 1)
-            {
-                low = Lower(low, _low[l]);
-                high = Higher(high, _high[l++]);
-            }
-            if ((r & 1) == 1)
-            {
-                low = Lower(low, _low[--r]);
-                high = Higher(high, _high[r]);
-            }
+            if ((l & 1) == 1) left = left.Then(_tree[l++]);
+            if ((r & 1) == 1) right = _tree[--r].Then(right);
         }
-        return (low, high);
+        var all = left.Then(right);
+        return (all.LowAt, all.HighAt);
     }
 
     /// <summary>The index of the last buy among the orders 0 … <paramref name="order"/>; -1 for none.</summary>
@@ -155,44 +179,18 @@ public sealed class JournalSeries
             Grow(leaves);
             return;
         }
-        for (int i = from; i < to; i++) _low[_leaves + i] = _high[_leaves + i] = i;
+        for (int i = from; i < to; i++) _tree[_leaves + i] = new Node(i, _points[i].TotalAssets);
         for (int l = (_leaves + from) >> 1, r = (_leaves + to - 1) >> 1; l >= 1; l >>= 1, r >>= 1)
-            for (int k = l; k <= r; k++)
-            {
-                _low[k] = Lower(_low[2 * k], _low[2 * k + 1]);
-                _high[k] = Higher(_high[2 * k], _high[2 * k + 1]);
-            }
+            for (int k = l; k <= r; k++) _tree[k] = _tree[2 * k].Then(_tree[2 * k + 1]);
     }
 
     // A wider tree, filled from every point (a long game does this a handful of times).
     private void Grow(int leaves)
     {
         _leaves = leaves;
-        _low = new int[2 * leaves];
-        _high = new int[2 * leaves];
-        Array.Fill(_low, -1);
-        Array.Fill(_high, -1);
-        for (int i = 0; i < _count; i++) _low[leaves + i] = _high[leaves + i] = i;
-        for (int k = leaves - 1; k >= 1; k--)
-        {
-            _low[k] = Lower(_low[2 * k], _low[2 * k + 1]);
-            _high[k] = Higher(_high[2 * k], _high[2 * k + 1]);
-        }
-    }
-
-    private int Lower(int a, int b)
-    {
-        if (a < 0) return b;
-        if (b < 0) return a;
-        long va = _points[a].TotalAssets, vb = _points[b].TotalAssets;
-        return va < vb || (va == vb && a < b) ? a : b;
-    }
-
-    private int Higher(int a, int b)
-    {
-        if (a < 0) return b;
-        if (b < 0) return a;
-        long va = _points[a].TotalAssets, vb = _points[b].TotalAssets;
-        return va > vb || (va == vb && a < b) ? a : b;
+        _tree = new Node[2 * leaves];
+        Array.Fill(_tree, Node.Empty);
+        for (int i = 0; i < _count; i++) _tree[leaves + i] = new Node(i, _points[i].TotalAssets);
+        for (int k = leaves - 1; k >= 1; k--) _tree[k] = _tree[2 * k].Then(_tree[2 * k + 1]);
     }
 }

@@ -17,7 +17,7 @@ public sealed class ChartShapeTests
     private static List<AssetPoint> Thin(IEnumerable<AssetPoint> points, float end, int columns)
     {
         var kept = new List<AssetPoint>();
-        ChartShape.Thin(Series(points), end, columns, kept);
+        ChartShape.Thin(Series(points), end, columns, kept, new List<int>());
         return kept;
     }
 
@@ -95,6 +95,59 @@ public sealed class ChartShapeTests
             Assert.Equal(column.Min(p => p.TotalAssets), shown.Min(p => p.TotalAssets));
             Assert.Equal(column.Max(p => p.TotalAssets), shown.Max(p => p.TotalAssets));
         }
+    }
+
+    [Fact]
+    public void Thinning_and_marking_again_from_the_last_point_drawn_give_what_thinning_all_gives()
+    {
+        var random = new Random(9);
+        var orders = new List<JournalOrder>();
+        var samples = new List<JournalSample>();
+        var series = new JournalSeries();
+        var kept = new List<AssetPoint>();
+        var keptAt = new List<int>();
+        var marked = new List<JournalOrder>();
+        const float end = 1000;
+        int drawnPoints = 0, drawnOrders = 0;
+        long total = 1_000_000;
+        for (int step = 0; step < 200; step++)
+        {
+            // A few rows at a time, as they come in between two drawings.
+            for (int k = random.Next(1, 30); k > 0; k--)
+            {
+                float t = samples.Count > 0 ? samples[^1].PlayTime + 0.2f : 0;
+                samples.Add(new JournalSample(1, t, total += random.Next(-3000, 3001)));
+                if (random.Next(4) == 0)
+                    orders.Add(new JournalOrder(DateTime.MinValue, 1, t + 0.1f, random.Next(2) == 0, 1, 1, 1, 0, null, 0, total - 500));
+            }
+            series.Follow(orders, samples);
+            int cut = ChartShape.Thin(series, end, 50, kept, keptAt, drawnPoints - 1);
+            int markCut = ChartShape.Marks(orders, series, end, 10, marked, drawnOrders - 1);
+            (drawnPoints, drawnOrders) = (series.Count, series.Orders);
+
+            var all = new List<AssetPoint>();
+            var allAt = new List<int>();
+            var allMarked = new List<JournalOrder>();
+            ChartShape.Thin(series, end, 50, all, allAt, 0);
+            ChartShape.Marks(orders, series, end, 10, allMarked, 0);
+            Assert.Equal(all, kept);
+            Assert.Equal(allAt, keptAt);
+            Assert.Equal(allMarked, marked);
+            Assert.InRange(cut, 0, kept.Count);
+            Assert.InRange(markCut, 0, marked.Count);
+        }
+        // Rows for 840 s or so of the 1,000: a column of 20 s holds some 100 points, only the last few were thinned again.
+        Assert.InRange(samples[^1].PlayTime, 500, 1000);
+    }
+
+    [Theory]
+    [InlineData(1f, 492, 1f)]                // a step of 2⁻⁹ s: the play time itself
+    [InlineData(100.3f, 492, 100.375f)]      // 2⁻³ s: 803 eighths
+    [InlineData(18_003.5f, 492, 18_016f)]    // 32 s, a column being 36.6 s
+    public void The_time_axis_ends_at_the_play_time_rounded_up_to_a_power_of_two_no_wider_than_a_column(float end, int columns,
+        float axis)
+    {
+        Assert.Equal(axis, ChartShape.Axis(end, columns));
     }
 
     [Fact]

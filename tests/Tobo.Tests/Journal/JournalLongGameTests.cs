@@ -60,6 +60,72 @@ public sealed class JournalLongGameTests
             $"open: {open / (double)Frames:F1} B a frame, closed: {closed / (double)Frames:F1} B a frame");
     }
 
+    /// <summary>Every piece of the chart drawn: where it is, its size, turn, colour and picture.</summary>
+    private static List<string> Pieces(JournalChart chart) =>
+        new[] { chart.m_fillLayer, chart.m_lineLayer, chart.m_markLayer }
+            .SelectMany(layer => layer.SelfAndDescendants())
+            .Select(o => (o, Image: o.GetComponent<Image>()))
+            .Where(p => p.Image is { enabled: true })
+            .Select(p => $"{p.o.Name} {p.o.AnchoredPosition} {p.o.Size} {p.o.LocalEulerAngles} {p.Image!.color} {p.Image.sprite?.Path}")
+            .ToList();
+
+    [Fact]
+    public void While_rows_come_in_the_chart_places_only_its_last_pieces_and_shows_what_a_whole_drawing_shows()
+    {
+        using var t = new TradingStage(seed: 5, continueGame: true, before: _ => LongJournal.Preload(10_000, 5));
+        t.Host.RunSeconds(3);
+        t.Host.PressKey(Key.J);
+        var chart = Screen.m_chart;
+        Assert.True(chart.SegmentsShown > chart.LineColumns, $"{chart.SegmentsShown} pieces of line");
+        var placed = new List<int>();
+        for (int i = 0; i < 8; i++)
+        {
+            // Half a second: a redraw, with the candle's sample that came in, as the last drawing left the chart.
+            t.Host.RunSeconds(JournalScreen.RedrawTime);
+            placed.Add(chart.PiecesPlaced);
+            var drawn = Pieces(chart);
+            Screen.ClickTrades();       // draws it all again
+            Assert.Equal(Pieces(chart), drawn);
+        }
+        // A new sample moves the pieces of the last columns only (the time axis stays for 32 s at five hours).
+        Assert.Contains(placed, n => n is > 0 and < 10);
+    }
+
+    [Fact]
+    public void Drawn_again_as_rows_come_in_the_chart_shows_what_a_whole_drawing_shows()
+    {
+        using var t = new TradingStage();
+        var chart = Screen.m_chart;
+        var random = new Random(3);
+        // The first two samples set the scale (every later total lies between them) and the axis ends at 1,000 s.
+        var samples = new List<JournalSample> { new(1, 0, 2_000_000), new(1, 0.2f, 0) };
+        var orders = new List<JournalOrder>();
+        var series = new JournalSeries();
+        series.Follow(orders, samples);
+        chart.Draw(series, orders, 1000);
+        long total = 1_000_000;
+        for (int step = 0; step < 150; step++)
+        {
+            // A few rows, now and then a new low or high of their column, and orders.
+            for (int k = random.Next(1, 12); k > 0; k--)
+            {
+                total = Math.Clamp(total + random.Next(-60_000, 60_001), 1, 1_999_999);
+                float at = samples[^1].PlayTime + 0.2f;
+                samples.Add(new JournalSample(1, at, total));
+                if (random.Next(3) == 0)
+                    orders.Add(new JournalOrder(DateTime.MinValue, 1, at + 0.1f, random.Next(2) == 0, 1, 1, 1, 0, null, 0, total));
+            }
+            series.Follow(orders, samples);
+            chart.Draw(series, orders, 1000, all: false);
+            // Of a column of line 2 s wide, of fill 8.3 s and of marks 16.7 s: the pieces of the last two or three.
+            Assert.InRange(chart.PiecesPlaced, 1, 30);
+            var drawn = Pieces(chart);
+            chart.Draw(series, orders, 1000);
+            Assert.Equal(Pieces(chart), drawn);
+        }
+        Assert.True(chart.PiecesPlaced > 150, $"a whole drawing placed {chart.PiecesPlaced} pieces");
+    }
+
     private static string When(ScreenObject row) =>
         row.SelfAndDescendants().First(o => o.Name == "When").GetComponent<Text>()!.text;
 
