@@ -9,7 +9,7 @@ namespace Tobo.Journal;
 /// hundred pieces. Both walk the columns, not the rows: a column's rows are found by searching
 /// the rows in time order, its extremes by the series' tree, and the result goes into a list
 /// the caller keeps from drawing to drawing. While the time axis stays, rows that come in change
-/// only the last columns: those alone are worked out again.
+/// only the last columns of the line: those alone are worked out again.
 /// </summary>
 public static class ChartShape
 {
@@ -69,28 +69,16 @@ public static class ChartShape
     /// <summary>
     /// Into <paramref name="marked"/>, the orders to mark (those <paramref name="series"/> has
     /// followed, in time order): per column the last buy and the last sell, in time order, a buy
-    /// first at a tie. The columns before that of order <paramref name="from"/> are left as they
-    /// were (0 marks them all); returns the first place in <paramref name="marked"/> written again.
+    /// first at a tie.
     /// </summary>
-    public static int Marks(IReadOnlyList<JournalOrder> orders, JournalSeries series, float end, int columns,
-        List<JournalOrder> marked, int from = 0)
+    public static void Marks(IReadOnlyList<JournalOrder> orders, JournalSeries series, float end, int columns, List<JournalOrder> marked)
     {
-        int count = Math.Min(orders.Count, series.Orders);
-        int i = from > 0 && from < count
-            ? ColumnStart(new OrderTimes(orders), from, Column(orders[from].PlayTime, end, columns), end, columns)
-            : 0;
-        int cut = marked.Count;
-        if (i == 0) cut = 0;
-        else
-        {
-            int first = Column(orders[i].PlayTime, end, columns);
-            while (cut > 0 && Column(marked[cut - 1].PlayTime, end, columns) >= first) cut--;
-        }
-        marked.RemoveRange(cut, marked.Count - cut);
+        marked.Clear();
+        int count = Math.Min(orders.Count, series.Orders), i = 0;
         while (i < count)
         {
-            int column = Column(orders[i].PlayTime, end, columns);
-            int j = NextColumn(new OrderTimes(orders), i, column, end, columns);
+            int column = Column(series.OrderTime(i), end, columns);
+            int j = NextColumn(new OrderTimes(series), i, column, end, columns);
             int buy = series.LastBuyUpTo(j - 1), sell = series.LastSellUpTo(j - 1);
             JournalOrder? b = buy >= i ? orders[buy] : null, s = sell >= i ? orders[sell] : null;
             if (b != null && s != null && s.PlayTime < b.PlayTime)
@@ -105,7 +93,6 @@ public static class ChartShape
             }
             i = j;
         }
-        return cut;
     }
 
     // How many of the kept points come before point `index`.
@@ -152,10 +139,10 @@ public static class ChartShape
         public float this[int index] => series[index].PlayTime;
     }
 
-    private readonly struct OrderTimes(IReadOnlyList<JournalOrder> orders) : ITimes
+    private readonly struct OrderTimes(JournalSeries series) : ITimes
     {
-        public int Count => orders.Count;
-        public float this[int index] => orders[index].PlayTime;
+        public int Count => series.Orders;
+        public float this[int index] => series.OrderTime(index);
     }
 
     // The first index after `from` in a later column than `column` (rows in time order): steps

@@ -40,7 +40,7 @@ public sealed class JournalChart : Behaviour
 
     // What the last drawing stood on: the series it drew (its build and length), the axes.
     private JournalSeries? _drawnSeries;
-    private int _builds = -1, _drawnPoints, _drawnOrders, _segmentsOn, _marksOn;
+    private int _builds = -1, _drawnPoints, _drawnOrders, _segmentsOn;
     private float _axis;
     private double _bottom, _top;
 
@@ -53,13 +53,14 @@ public sealed class JournalChart : Behaviour
     /// <summary>How many marks the last drawing used.</summary>
     public int MarksShown { get; private set; }
 
-    /// <summary>How many pieces (line, fill and marks) the last drawing placed: all of them, or those of the last columns.</summary>
+    /// <summary>How many pieces of the line and the fill the last drawing placed: all of them, or those of the last columns.</summary>
     public int PiecesPlaced { get; private set; }
 
     /// <summary>
     /// Draws the series over 0 … <paramref name="end"/> seconds of play, with marks at the orders
     /// it has followed. While the series only grew and both axes stay, only the pieces of the
-    /// columns the new rows fell in are placed again; <paramref name="all"/> places every one.
+    /// line and the fill of the columns the new rows fell in are placed again, and the marks;
+    /// <paramref name="all"/> places every one.
     /// </summary>
     public void Draw(JournalSeries series, IReadOnlyList<JournalOrder> orders, float end, bool all = true)
     {
@@ -146,12 +147,12 @@ public sealed class JournalChart : Behaviour
         SwitchOff(_segments, segments, all ? _segments.Count : _segmentsOn);
         _segmentsOn = SegmentsShown = segments;
 
-        // The marks, where the order left the total assets.
+        // The marks, where the order left the total assets. Their columns divide the play time
+        // itself, not the axis, so the trades marked are those of a drawing made just now.
         var palette = CandleColours.Current;
-        int firstMark = 0;
         if (points.Count == 0) _marked.Clear();
-        else firstMark = ChartShape.Marks(orders, series, axis, MarkColumns, _marked, all ? 0 : _drawnOrders - 1);
-        for (int i = firstMark; i < _marked.Count; i++)
+        else ChartShape.Marks(orders, series, end, MarkColumns, _marked);
+        for (int i = 0; i < _marked.Count; i++)
         {
             var o = _marked[i];
             var mark = _marks[i];
@@ -161,10 +162,9 @@ public sealed class JournalChart : Behaviour
             var at = At(o.PlayTime, o.TotalAssets);
             mark.gameObject.AnchoredPosition = new Vector3(at.X, at.Y + (sell ? MarkSize * 0.6f : -MarkSize * 0.6f), 0);
             mark.enabled = true;
-            placed++;
         }
-        SwitchOff(_marks, _marked.Count, all ? _marks.Count : _marksOn);
-        _marksOn = MarksShown = _marked.Count;
+        SwitchOff(_marks, _marked.Count, _marks.Count);
+        MarksShown = _marked.Count;
 
         PiecesPlaced = placed;
         (_drawnSeries, _builds, _axis, _drawnPoints, _drawnOrders, _bottom, _top) =

@@ -11,8 +11,8 @@ public readonly record struct AssetPoint(float PlayTime, long TotalAssets);
 /// rows added since it last looked, so a redraw in a long game costs its new rows and nothing
 /// more; anything else (another game, the samples halved) builds the series again. Beside the
 /// points it keeps a tree of the lowest and highest point of every stretch of points, so that
-/// any stretch's extremes take a few steps (<see cref="Extremes"/>), and for each order the last
-/// buy and the last sell up to it (the chart's marks).
+/// any stretch's extremes take a few steps (<see cref="Extremes"/>), and for each order its time
+/// and the last buy and the last sell up to it (the chart's marks).
 /// </summary>
 public sealed class JournalSeries
 {
@@ -55,6 +55,7 @@ public sealed class JournalSeries
     private JournalOrder? _firstOrder, _lastOrder;
     private JournalSample _firstSample, _lastSample;
     private int[] _lastBuy = new int[FirstCapacity], _lastSell = new int[FirstCapacity];
+    private float[] _orderTimes = new float[FirstCapacity];
 
     public JournalSeries() => Grow(FirstCapacity);
 
@@ -123,6 +124,9 @@ public sealed class JournalSeries
         return (all.LowAt, all.HighAt);
     }
 
+    /// <summary>The play time of an order followed, kept beside the others: a search through them reads no order.</summary>
+    public float OrderTime(int order) => _orderTimes[order];
+
     /// <summary>The index of the last buy among the orders 0 … <paramref name="order"/>; -1 for none.</summary>
     public int LastBuyUpTo(int order) => _lastBuy[order];
 
@@ -149,7 +153,9 @@ public sealed class JournalSeries
                 {
                     Array.Resize(ref _lastBuy, o * 2);
                     Array.Resize(ref _lastSell, o * 2);
+                    Array.Resize(ref _orderTimes, o * 2);
                 }
+                _orderTimes[o] = order.PlayTime;
                 _lastBuy[o] = order.IsSell ? (o > 0 ? _lastBuy[o - 1] : -1) : o;
                 _lastSell[o] = order.IsSell ? o : (o > 0 ? _lastSell[o - 1] : -1);
                 o++;

@@ -98,7 +98,7 @@ public sealed class ChartShapeTests
     }
 
     [Fact]
-    public void Thinning_and_marking_again_from_the_last_point_drawn_give_what_thinning_all_gives()
+    public void Thinning_again_from_the_last_point_drawn_gives_what_thinning_all_gives()
     {
         var random = new Random(9);
         var orders = new List<JournalOrder>();
@@ -106,9 +106,8 @@ public sealed class ChartShapeTests
         var series = new JournalSeries();
         var kept = new List<AssetPoint>();
         var keptAt = new List<int>();
-        var marked = new List<JournalOrder>();
         const float end = 1000;
-        int drawnPoints = 0, drawnOrders = 0;
+        int drawnPoints = 0;
         long total = 1_000_000;
         for (int step = 0; step < 200; step++)
         {
@@ -122,19 +121,14 @@ public sealed class ChartShapeTests
             }
             series.Follow(orders, samples);
             int cut = ChartShape.Thin(series, end, 50, kept, keptAt, drawnPoints - 1);
-            int markCut = ChartShape.Marks(orders, series, end, 10, marked, drawnOrders - 1);
-            (drawnPoints, drawnOrders) = (series.Count, series.Orders);
+            drawnPoints = series.Count;
 
             var all = new List<AssetPoint>();
             var allAt = new List<int>();
-            var allMarked = new List<JournalOrder>();
             ChartShape.Thin(series, end, 50, all, allAt, 0);
-            ChartShape.Marks(orders, series, end, 10, allMarked, 0);
             Assert.Equal(all, kept);
             Assert.Equal(allAt, keptAt);
-            Assert.Equal(allMarked, marked);
             Assert.InRange(cut, 0, kept.Count);
-            Assert.InRange(markCut, 0, marked.Count);
         }
         // Rows for 840 s or so of the 1,000: a column of 20 s holds some 100 points, only the last few were thinned again.
         Assert.InRange(samples[^1].PlayTime, 500, 1000);

@@ -70,25 +70,22 @@ public sealed class JournalLongGameTests
             .ToList();
 
     [Fact]
-    public void While_rows_come_in_the_chart_places_only_its_last_pieces_and_shows_what_a_whole_drawing_shows()
+    public void While_rows_come_in_the_open_journal_places_only_the_last_pieces_of_its_chart()
     {
         using var t = new TradingStage(seed: 5, continueGame: true, before: _ => LongJournal.Preload(10_000, 5));
         t.Host.RunSeconds(3);
         t.Host.PressKey(Key.J);
         var chart = Screen.m_chart;
-        Assert.True(chart.SegmentsShown > chart.LineColumns, $"{chart.SegmentsShown} pieces of line");
+        Assert.True(chart.PiecesPlaced > chart.LineColumns, $"the opening placed {chart.PiecesPlaced} pieces");
         var placed = new List<int>();
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < 16; i++)
         {
-            // Half a second: a redraw, with the candle's sample that came in, as the last drawing left the chart.
             t.Host.RunSeconds(JournalScreen.RedrawTime);
             placed.Add(chart.PiecesPlaced);
-            var drawn = Pieces(chart);
-            Screen.ClickTrades();       // draws it all again
-            Assert.Equal(Pieces(chart), drawn);
         }
-        // A new sample moves the pieces of the last columns only (the time axis stays for 32 s at five hours).
+        // A new sample moves the pieces of the last columns only (at five hours the time axis stays for 32 s).
         Assert.Contains(placed, n => n is > 0 and < 10);
+        Assert.True(placed.Count(n => n < 10) >= placed.Count - 2, string.Join(", ", placed));
     }
 
     [Fact]
@@ -117,8 +114,8 @@ public sealed class JournalLongGameTests
             }
             series.Follow(orders, samples);
             chart.Draw(series, orders, 1000, all: false);
-            // Of a column of line 2 s wide, of fill 8.3 s and of marks 16.7 s: the pieces of the last two or three.
-            Assert.InRange(chart.PiecesPlaced, 1, 30);
+            // Of columns of line 2 s wide and of fill 8.3 s: the pieces of the last two or three.
+            Assert.InRange(chart.PiecesPlaced, 1, 20);
             var drawn = Pieces(chart);
             chart.Draw(series, orders, 1000);
             Assert.Equal(Pieces(chart), drawn);
