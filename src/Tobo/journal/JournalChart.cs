@@ -133,16 +133,17 @@ public sealed class JournalChart : Behaviour
 
         // The line, from the piece that ends at the first point thinned again.
         int segments = Math.Max(0, points.Count - 1);
+        var start = points.Count == 0 ? default : At(points[Math.Max(0, firstPoint - 1)].PlayTime, points[Math.Max(0, firstPoint - 1)].TotalAssets);
         for (int i = Math.Max(1, firstPoint); i < points.Count; i++)
         {
-            var a = At(points[i - 1].PlayTime, points[i - 1].TotalAssets);
-            var b = At(points[i].PlayTime, points[i].TotalAssets);
-            var d = b - a;
+            var stop = At(points[i].PlayTime, points[i].TotalAssets);
+            var d = stop - start;
             var piece = Use(_segments, i - 1);
-            piece.AnchoredPosition = new Vector3(a, 0);
+            piece.AnchoredPosition = new Vector3(start, 0);
             piece.Size = new Vector2(d.Length() + LineWidth / 2, LineWidth);
             piece.LocalEulerAngles = new Vector3(0, 0, MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
             placed++;
+            start = stop;
         }
         SwitchOff(_segments, segments, all ? _segments.Count : _segmentsOn);
         _segmentsOn = SegmentsShown = segments;

@@ -17,6 +17,7 @@ public readonly record struct AssetPoint(float PlayTime, long TotalAssets);
 public sealed class JournalSeries
 {
     private const int FirstCapacity = 1024;
+    private const int ShortStretch = 16;
 
     private AssetPoint[] _points = new AssetPoint[FirstCapacity];
     private int _count;
@@ -112,10 +113,23 @@ public sealed class JournalSeries
     /// <summary>The indexes of the lowest and the highest point of points <paramref name="from"/> … <paramref name="to"/> − 1 (the earlier of equals); -1 for none.</summary>
     public (int Low, int High) Extremes(int from, int to)
     {
+        to = Math.Min(to, _count);
+        if (to - from <= ShortStretch)
+        {
+            // A few points: looking at each is quicker than climbing the tree.
+            int low = -1, high = -1;
+            for (int i = from; i < to; i++)
+            {
+                long v = _points[i].TotalAssets;
+                if (low < 0 || v < _points[low].TotalAssets) low = i;
+                if (high < 0 || v > _points[high].TotalAssets) high = i;
+            }
+            return (low, high);
+        }
         // Nodes on the left come in time order, those on the right in reverse: each side is
         // gathered in its own, and the left one is the earlier.
         Node left = Node.Empty, right = Node.Empty;
-        for (int l = from + _leaves, r = Math.Min(to, _count) + _leaves; l < r; l >>= 1, r >>= 1)
+        for (int l = from + _leaves, r = to + _leaves; l < r; l >>= 1, r >>= 1)
         {
             if ((l & 1) == 1) left = left.Then(_tree[l++]);
             if ((r & 1) == 1) right = _tree[--r].Then(right);
