@@ -98,7 +98,12 @@ public static class FrameTimes
     {
         var total = Stopwatch.StartNew();
         using var game = new BusyGame(seed, autoplay: !idle, memoryStore: memory, journalOrders: journal, byHandlers: journal != null || open);
-        double firstOpen = open ? TimeOpen(game) : 0;
+        double firstOpen = 0;
+        if (open)
+        {
+            game.WarmUp(2f);        // past the first frame, which reads a continued game's rows from the save
+            firstOpen = TimeOpen(game);
+        }
         var quiet = Stopwatch.StartNew();
         long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
         while (quiet.Elapsed < TimeSpan.FromSeconds(1) && total.Elapsed < TimeSpan.FromSeconds(30))
