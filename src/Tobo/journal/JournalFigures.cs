@@ -60,6 +60,15 @@ public sealed record JournalFigures(
             Version++;
         }
 
+        /// <summary>Forgets the points added (the drawdown), keeping the orders: for a series whose points are added again.</summary>
+        public void ForgetPoints()
+        {
+            _peak = long.MinValue;
+            _drawdown = 0;
+            _ratio = 0;
+            Version++;
+        }
+
         public JournalFigures Figures() => new(_realised, _trades, _sells, _wins, _best, _worst, _drawdown, _ratio);
     }
 }

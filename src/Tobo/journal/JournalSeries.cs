@@ -5,11 +5,25 @@ namespace Tobo.Journal;
 /// <summary>One point of a game's total assets over its play time.</summary>
 public readonly record struct AssetPoint(float PlayTime, long TotalAssets);
 
+/// <summary>What following the rows did to a series.</summary>
+public enum SeriesChange
+{
+    /// <summary>New rows, merged onto its end (perhaps none).</summary>
+    Grown,
+    /// <summary>Its samples were halved: every other one was dropped, the orders kept, then new rows merged.</summary>
+    Halved,
+    /// <summary>Built again from nothing.</summary>
+    Anew,
+    /// <summary>Rows rewritten otherwise, left for a look that may build it anew.</summary>
+    Left,
+}
+
 /// <summary>
 /// The total assets of a game over its play time: the candle samples and the orders, merged in
 /// time order, in buffers that live as long as the series. <see cref="Follow"/> merges only the
 /// rows added since it last looked, so a redraw in a long game costs its new rows and nothing
-/// more; anything else (another game, the samples halved) builds the series again. Beside the
+/// more; the samples halved drop out of the buffers in one pass, and anything else (another
+/// game) builds the series again. Beside the
 /// points it keeps a tree of the lowest and highest point of every stretch of points, so that
 /// any stretch's extremes take a few steps (<see cref="Extremes"/>), and for each order its time
 /// and the last buy and the last sell up to it (the chart's marks).
@@ -20,6 +34,7 @@ public sealed class JournalSeries
     private const int ShortStretch = 16;
 
     private AssetPoint[] _points = new AssetPoint[FirstCapacity];
+    private int[] _source = new int[FirstCapacity];
     private int _count;
 
     // The tree: node 1 covers every point, node k's children are 2k and 2k + 1, and leaf
@@ -57,6 +72,7 @@ public sealed class JournalSeries
     private JournalSample _firstSample, _lastSample;
     private int[] _lastBuy = new int[FirstCapacity], _lastSell = new int[FirstCapacity];
     private float[] _orderTimes = new float[FirstCapacity];
+    private int[] _pointOfSample = new int[FirstCapacity];
 
     public JournalSeries() => Grow(FirstCapacity);
 
@@ -65,7 +81,7 @@ public sealed class JournalSeries
     {
         var series = new JournalSeries();
         series.Follow(orders, samples);
-        return new List<AssetPoint>(series.AsSpan().ToArray());
+        return [.. series.AsSpan()];
     }
 
     public int Count => _count;
@@ -78,18 +94,23 @@ public sealed class JournalSeries
     public int Orders => _orders;
 
     /// <summary>
-    /// Brings the series up to the rows: merges the rows added since the last call onto its end,
-    /// or, when the lists are not the ones it followed grown by new rows, builds it again.
-    /// Returns true when it was built again (from nothing).
+    /// Brings the series up to the rows: merges the rows added since the last call onto its end;
+    /// when the samples were halved, drops the samples dropped (the orders stay as they are) and
+    /// merges the new rows; when the lists are otherwise not the ones it followed, builds it anew
+    /// (or, with <paramref name="mayStartAnew"/> false, leaves it as it is).
     /// </summary>
-    public bool Follow(IReadOnlyList<JournalOrder> orders, IReadOnlyList<JournalSample> samples)
+    public SeriesChange Follow(IReadOnlyList<JournalOrder> orders, IReadOnlyList<JournalSample> samples, bool mayStartAnew = true)
     {
-        bool rebuilt = !Grows(orders, samples);
-        if (rebuilt) Clear();
+        var change = Grows(orders, samples) ? SeriesChange.Grown
+            : Halved(orders, samples) ? SeriesChange.Halved
+            : mayStartAnew ? SeriesChange.Anew : SeriesChange.Left;
+        if (change == SeriesChange.Left) return change;
+        if (change == SeriesChange.Halved) DropHalf();
+        if (change == SeriesChange.Anew) Clear();
         int from = _count;
         Merge(orders, samples);
         Refresh(from, _count);
-        return rebuilt;
+        return change;
     }
 
     /// <summary>True when the rows are those followed so far and perhaps more: following them merges only the new ones.</summary>
@@ -147,6 +168,48 @@ public sealed class JournalSeries
     /// <summary>The index of the last sell among the orders 0 … <paramref name="order"/>; -1 for none.</summary>
     public int LastSellUpTo(int order) => _lastSell[order];
 
+    // The orders followed, unchanged, and of the samples followed the first, third, fifth … first in the list.
+    private bool Halved(IReadOnlyList<JournalOrder> orders, IReadOnlyList<JournalSample> samples)
+    {
+        if (_samples < 2 || orders.Count < _orders
+            || (_orders > 0 && !(ReferenceEquals(orders[0], _firstOrder) && ReferenceEquals(orders[_orders - 1], _lastOrder))))
+            return false;
+        int kept = (_samples + 1) / 2;
+        if (samples.Count < kept) return false;
+        for (int k = 0; k < kept; k++)
+        {
+            var sample = samples[k];
+            var point = _points[_pointOfSample[2 * k]];
+            if (sample.Game != _firstSample.Game || sample.PlayTime != point.PlayTime || sample.TotalAssets != point.TotalAssets)
+                return false;
+        }
+        return true;
+    }
+
+    // Drops every other sample followed (keeping the first) and the points they made, in place.
+    private void DropHalf()
+    {
+        Builds++;
+        int count = _count, n = 0;
+        for (int p = 0; p < count; p++)
+        {
+            int source = _source[p];
+            if (source >= 0 && source % 2 == 1) continue;
+            if (source >= 0)
+            {
+                source /= 2;
+                _pointOfSample[source] = n;
+            }
+            _points[n] = _points[p];
+            _source[n++] = source;
+        }
+        _count = n;
+        _samples = (_samples + 1) / 2;
+        for (int i = 0; i < n; i++) _tree[_leaves + i] = new Node(i, _points[i].TotalAssets);
+        for (int i = n; i < count; i++) _tree[_leaves + i] = Node.Empty;
+        RefreshAbove(0, count);
+    }
+
     // At the same moment the candle's sample comes first: the order happened after it.
     private void Merge(IReadOnlyList<JournalOrder> orders, IReadOnlyList<JournalSample> samples)
     {
@@ -156,13 +219,15 @@ public sealed class JournalSeries
             bool takeSample = o >= orders.Count || (s < samples.Count && samples[s].PlayTime <= orders[o].PlayTime);
             if (takeSample)
             {
-                var sample = samples[s++];
-                Add(new AssetPoint(sample.PlayTime, sample.TotalAssets));
+                var sample = samples[s];
+                if (s == _pointOfSample.Length) Array.Resize(ref _pointOfSample, s * 2);
+                _pointOfSample[s] = _count;
+                Add(new AssetPoint(sample.PlayTime, sample.TotalAssets), s++);
             }
             else
             {
                 var order = orders[o];
-                Add(new AssetPoint(order.PlayTime, order.TotalAssets));
+                Add(new AssetPoint(order.PlayTime, order.TotalAssets), -1 - o);
                 if (o == _lastBuy.Length)
                 {
                     Array.Resize(ref _lastBuy, o * 2);
@@ -181,9 +246,15 @@ public sealed class JournalSeries
         _samples = s;
     }
 
-    private void Add(AssetPoint point)
+    // The point and where it came from: sample s as s, order o as −1 − o.
+    private void Add(AssetPoint point, int source)
     {
-        if (_count == _points.Length) Array.Resize(ref _points, _count * 2);
+        if (_count == _points.Length)
+        {
+            Array.Resize(ref _points, _count * 2);
+            Array.Resize(ref _source, _count * 2);
+        }
+        _source[_count] = source;
         _points[_count++] = point;
     }
 
@@ -200,6 +271,12 @@ public sealed class JournalSeries
             return;
         }
         for (int i = from; i < to; i++) _tree[_leaves + i] = new Node(i, _points[i].TotalAssets);
+        RefreshAbove(from, to);
+    }
+
+    // The nodes above leaves from … to − 1, level by level.
+    private void RefreshAbove(int from, int to)
+    {
         for (int l = (_leaves + from) >> 1, r = (_leaves + to - 1) >> 1; l >= 1; l >>= 1, r >>= 1)
             for (int k = l; k <= r; k++) _tree[k] = _tree[2 * k].Then(_tree[2 * k + 1]);
     }
