@@ -113,13 +113,13 @@ public sealed class JournalSeries
         return change;
     }
 
-    /// <summary>True when the rows are those followed so far and perhaps more: following them merges only the new ones.</summary>
-    public bool Grows(IReadOnlyList<JournalOrder> orders, IReadOnlyList<JournalSample> samples) =>
+    // True when the rows are those followed so far and perhaps more: following them merges only the new ones.
+    private bool Grows(IReadOnlyList<JournalOrder> orders, IReadOnlyList<JournalSample> samples) =>
         orders.Count >= _orders && samples.Count >= _samples
         && (_orders == 0 || (ReferenceEquals(orders[0], _firstOrder) && ReferenceEquals(orders[_orders - 1], _lastOrder)))
         && (_samples == 0 || (samples[0] == _firstSample && samples[_samples - 1] == _lastSample));
 
-    /// <summary>Changes whenever the series starts again from nothing: what was drawn of it no longer holds.</summary>
+    /// <summary>Changes whenever the series starts again from nothing or drops points: what was drawn of it no longer holds.</summary>
     public int Builds { get; private set; }
 
     public void Clear()
