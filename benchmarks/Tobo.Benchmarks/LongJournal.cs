@@ -47,7 +47,7 @@ public static class LongJournal
             long amount = coins * price;
             long fee = sell ? amount / 200 : 0;
             long? profit = sell ? random.Next(-30_000, 40_001) : null;
-            store.AddOrder(new JournalOrder(started.AddSeconds(at), Game, at, sell, price, coins, amount - fee, fee, profit,
+            store.AddOrder(new JournalOrder(started.AddSeconds(at), Game, at, sell ? JournalKind.Sell : JournalKind.Buy, price, coins, amount - fee, fee, profit,
                 sell ? assets : assets - amount, assets));
         }
         foreach (var sample in samples) store.AddSample(sample);

@@ -11,7 +11,7 @@ public static class Program
 {
     /// <summary>
     /// Exit codes: 0 done, 1 the game failed, 2 a wrong command line or no display, 3 another
-    /// copy of the game is using the data folder.
+    /// copy of the game is using the data folder, or its lock file cannot be used.
     /// </summary>
     public static int Main(string[] args) => Run(args, script: null);
 
@@ -35,7 +35,9 @@ public static class Program
             return 0;
         }
 
-        // One copy per data folder, before anything is written there: two would overwrite each other's saves.
+        // One copy per data folder, before anything is written there: two would overwrite each
+        // other's saves. A lock file that cannot be used stops the start rather than let a second
+        // writer in; a folder that takes no writes is only read, so it needs no lock.
         string dataDir = Path.GetFullPath(launch.DataDir ?? DataPaths.UserDataDir());
         using var folderLock = DataFolderLock.TryTake(dataDir);
         if (folderLock == null)
@@ -43,6 +45,12 @@ public static class Program
             Console.Error.WriteLine(DataFolderLock.InUseMessage(dataDir));
             return 3;
         }
+        if (folderLock.State == FolderLockState.Refused)
+        {
+            Console.Error.WriteLine(folderLock.Problem);
+            return 3;
+        }
+        bool unlocked = folderLock.State == FolderLockState.ReadOnlyFolder;
 
         if (!DisplayCheck.HasDisplay())
         {
@@ -60,11 +68,11 @@ public static class Program
         if (folderLock.Problem is { } lockProblem) Log.Warn(lockProblem);
 
         // The save file opens on a worker thread while the window system starts.
-        var store = Task.Run(() => SettingsStoreFactory.Open(dataDir));
+        var store = Task.Run(() => SettingsStoreFactory.Open(dataDir, readOnly: unlocked));
         DesktopGame? game = null;
         try
         {
-            game = new DesktopGame(launch, dataDir, store, script);
+            game = new DesktopGame(launch, dataDir, store, script, folderNotLocked: unlocked);
             // The first SIGTERM or Ctrl+C closes the window after the frame (the store commits);
             // a second one ends the process at once.
             int asked = 0;

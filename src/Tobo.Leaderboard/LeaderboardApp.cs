@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.HttpOverrides;
 using StackExchange.Redis;
 using Tobo.Leaderboard.Auth;
 using Tobo.Leaderboard.Endpoints;
+using Tobo.Leaderboard.Failures;
 using Tobo.Leaderboard.Http;
 using Tobo.Leaderboard.Ranking;
 using Tobo.Leaderboard.Storage;
@@ -13,6 +14,9 @@ namespace Tobo.Leaderboard;
 /// <summary>Builds the service from command-line arguments; Program and the tests start it the same way.</summary>
 public static class LeaderboardApp
 {
+    /// <summary>The most of a refused body that is read and thrown away; past it the connection is cut.</summary>
+    public const int DiscardedBodyBytes = 16 * 1024 * 1024;
+
     /// <summary>The built app with its schema in place and its ranks loaded, ready to start or run.</summary>
     public static async Task<WebApplication> CreateAsync(string[] args, CancellationToken ct = default)
     {
@@ -29,7 +33,9 @@ public static class LeaderboardApp
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
+            // The body filter reads at most --max-body-bytes. Kestrel's own limit only bounds what it reads
+            // and throws away after a refusal, so that the client, still sending, gets to see the answer.
+            kestrel.Limits.MaxRequestBodySize = Math.Max(settings.MaxBodyBytes, DiscardedBodyBytes);
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
         var services = builder.Services;
@@ -39,10 +45,14 @@ public static class LeaderboardApp
         // The ranks and the rate limits share the one connection; made by a factory, the container closes it.
         if (settings.Redis is not null)
         {
-            var redis = await ConnectRedisAsync(settings.Redis);
+            var sockets = new RedisSockets();
+            var redis = await ConnectRedisAsync(settings.Redis, sockets);
             services.AddSingleton<IConnectionMultiplexer>(_ => redis);
+            services.AddSingleton(sockets);
         }
         AddRanking(services, settings);
+        services.AddSingleton<DependencyState>();
+        services.AddHostedService<DependencyProbe>();
         services.AddSingleton<ScoreWriter>();
         services.AddHostedService(provider => provider.GetRequiredService<ScoreWriter>());
         services.ConfigureHttpJsonOptions(json => ApiJson.Configure(json.SerializerOptions));
@@ -51,7 +61,8 @@ public static class LeaderboardApp
         services.AddAuthentication(PlayerTokenHandler.SchemeName)
             .AddScheme<AuthenticationSchemeOptions, PlayerTokenHandler>(PlayerTokenHandler.SchemeName, null);
         services.AddAuthorization();
-        services.AddOpenApi();
+        services.AddApiErrors();
+        services.AddOpenApi(ApiDocument.Configure);
         if (settings.TrustedProxies.Count > 0)
             services.Configure<ForwardedHeadersOptions>(options => ProxyTrust.Configure(options, settings.TrustedProxies));
 
@@ -77,13 +88,17 @@ public static class LeaderboardApp
             throw;
         }
 
+        // Outermost, so that a dependency failing anywhere (the rate limits, the sign-in) answers 503.
+        app.UseMiddleware<FailureMiddleware>();
+        // Every other error gets its Problem Details body too: no route, or the wrong method.
+        app.UseStatusCodePages();
         // The client's own address must be known before the per-address limit counts it.
         if (settings.TrustedProxies.Count > 0)
             app.UseForwardedHeaders();
         app.UseRateLimiter();
         app.UseAuthentication();
         app.UseAuthorization();
-        app.MapGet("/health", () => TypedResults.Ok(new HealthResponse("ok")));
+        HealthEndpoints.Map(app);
         app.MapOpenApi();
         PlayerEndpoints.Map(app);
         LeaderboardEndpoints.Map(app);
@@ -106,7 +121,7 @@ public static class LeaderboardApp
         }
     }
 
-    static async Task<IConnectionMultiplexer> ConnectRedisAsync(string configuration)
+    static async Task<IConnectionMultiplexer> ConnectRedisAsync(string configuration, RedisSockets sockets)
     {
         ConfigurationOptions options;
         try
@@ -118,14 +133,24 @@ public static class LeaderboardApp
             throw new SettingsException($"--redis takes HOST:PORT (optionally followed by ,option=value): {ex.Message}");
         }
         options.ClientName = "tobo-leaderboard";
+        RedisFailFast.Configure(options, configuration);
+        sockets.CountFor(options);
+        IConnectionMultiplexer redis;
         try
         {
-            return await ConnectionMultiplexer.ConnectAsync(options);
+            redis = await ConnectionMultiplexer.ConnectAsync(options);
         }
         catch (RedisConnectionException ex)
         {
-            // Only the addresses: the configuration may carry a password.
-            throw new SettingsException($"--redis: Redis at {string.Join(", ", options.EndPoints)} could not be reached: {ex.FailureType}.");
+            throw Unreachable(ex.FailureType);
         }
+        if (redis.IsConnected)
+            return redis;
+        await redis.DisposeAsync();
+        throw Unreachable(ConnectionFailureType.UnableToConnect);
+
+        // Only the addresses: the configuration may carry a password.
+        SettingsException Unreachable(ConnectionFailureType why) =>
+            new($"--redis: Redis at {string.Join(", ", options.EndPoints)} could not be reached: {why}.");
     }
 }

@@ -21,7 +21,8 @@ public static class DesktopOptions
         new("--data-dir", "DIR", "folder for the save file, the log and screenshots", CheckNotEmpty),
         new("--seed", "N", "seed of the random numbers, for a repeatable run", CheckInt),
         new("--font", "FILE", "font file to draw text with (TTF, OTF or TTC with Hangul)", CheckFile),
-        new("--scene", "NAME", $"screen to open: {string.Join(", ", GameScreens.ByName.Keys)} (default: {GameScreens.DefaultScene})", CheckScene),
+        new("--scene", "NAME", $"screen to open: {string.Join(", ", GameScreens.ByName.Keys)} (default: {GameScreens.DefaultScene}); game continues a saved game", CheckScene),
+        new("--" + GameScreens.NewGameOption, null, "with --scene game: start a new game, even over a saved one"),
         new("--screenshot", "FILE", $"save a PNG of the canvas after --frames frames (default {DefaultScreenshotFrames}) and exit", CheckNotEmpty),
         new("--frames", "N", "run N frames, then exit", CheckFrames),
         new("--name", "NAME", "the name the leaderboard shows for this player (1-24 characters)", CheckName),
@@ -41,6 +42,9 @@ public static class DesktopOptions
         var parsed = ArgParser.Parse(normalized, All);
         if (parsed.Has("windowed") && parsed.Has("fullscreen"))
             return ParsedArgs.Failure("--windowed and --fullscreen cannot both be given");
+        if (parsed.Has(GameScreens.NewGameOption)
+            && GameScreens.ByName.GetValueOrDefault(parsed.Get("scene") ?? GameScreens.DefaultScene, -1) != GameScreens.Game)
+            return ParsedArgs.Failure("--new-game goes with --scene game");
         return parsed;
     }
 

@@ -54,7 +54,7 @@ public sealed class FontFinder
 
         if (fallback == null)
         {
-            Log.Error("No font file could be read, so no text can show; " + TextFont.InstallAdvice + ".");
+            Log.Error("No font file could be read, so no text can show. To fix it: " + TextFont.InstallAdvice + ".");
             return null;
         }
         return fallback;

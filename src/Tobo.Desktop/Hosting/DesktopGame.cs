@@ -29,6 +29,7 @@ internal sealed class DesktopGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly LaunchArgs _args;
     private readonly string _dataDir;
+    private readonly bool _folderNotLocked;
     private readonly ISettingsStore _store;
     private readonly Task<FontChoice?> _fontSearch;
     private readonly MonoGameAudio _audio = new();
@@ -46,7 +47,6 @@ internal sealed class DesktopGame : Game
     private TextDrawer? _text;
     private Lazy<GameFont?>? _font;
     private DesktopInput? _input;
-    private StoreBanner? _storeBanner;
     private float _viewScale = -1;
     private long _frames;
     private bool _finishedRun;
@@ -56,10 +56,12 @@ internal sealed class DesktopGame : Game
     private volatile bool _quitRequested;
 
     /// <param name="store">The save store, opening on a worker thread while the window opens.</param>
-    public DesktopGame(LaunchArgs args, string dataDir, Task<ISettingsStore> store, IFrameScript? script = null)
+    /// <param name="folderNotLocked">No lock keeps a second copy off the data folder (it takes no writes): the save's banner says so.</param>
+    public DesktopGame(LaunchArgs args, string dataDir, Task<ISettingsStore> store, IFrameScript? script = null, bool folderNotLocked = false)
     {
         _args = args;
         _dataDir = dataDir;
+        _folderNotLocked = folderNotLocked;
         _script = script;
         // While the window opens: the atlas decodes and the font is looked for on worker threads.
         string root = Resources.Root;
@@ -130,6 +132,9 @@ internal sealed class DesktopGame : Game
             // The system's culture for numbers, unless it is the invariant one (LANG=C): then the setup picks the game language's.
             Culture = string.IsNullOrEmpty(CultureInfo.CurrentCulture.Name) ? null : CultureInfo.CurrentCulture,
             DataDir = _dataDir,
+            Texts = RunText,
+            FolderNotLocked = _folderNotLocked,
+            Uncapped = _args.Uncapped,
         }.Start(new EngineOptions { Seed = _args.Seed });
         LaunchOptions.Set(_args.All);
         OnlineSetup.Install(_dataDir);
@@ -143,7 +148,7 @@ internal sealed class DesktopGame : Game
         }
         GameScreens.RegisterAll();
         if (_args.Autoplay) AutoPlayer.Install(_args.Seed ?? Environment.TickCount);
-        int screen = GameScreens.ByName[_args.Scene];
+        int screen = GameScreens.First(_args.Scene);
         Log.Info($"Opening the {_args.Scene} screen; data folder {_dataDir}.");
         engine.LoadScreenNow(screen);
         return engine;
@@ -169,8 +174,6 @@ internal sealed class DesktopGame : Game
         _input = new DesktopInput(Window, engine.Input);
         _input.HostKey += OnHostKey;
 
-        _storeBanner = new StoreBanner(new System.Numerics.Vector2(engine.Options.CanvasWidth, engine.Options.CanvasHeight), RunText);
-        if (_store.OpenError is { } storeProblem) _storeBanner.ShowOpenError(storeProblem);
     }
 
     /// <summary>The run the worker made, once it is done (its failure is thrown here).</summary>
@@ -191,7 +194,8 @@ internal sealed class DesktopGame : Game
 
         var pp = GraphicsDevice.PresentationParameters;
         _input!.Update(WindowView(), pp.BackBufferWidth);
-        float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // The fixed step is exactly 1/60 s (as the headless host takes it), not the whole ticks of the window's timer.
+        float dt = IsFixedTimeStep ? 1f / fps : (float)gameTime.ElapsedGameTime.TotalSeconds;
         if (_script != null)
         {
             dt = _script.FrameTime;
@@ -203,7 +207,6 @@ internal sealed class DesktopGame : Game
         _updateTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
         _audio.Update();
         _haptics.Update();
-        _storeBanner?.Update(dt, _store.SaveFailure);
         _frames++;
         base.Update(gameTime);
     }
@@ -248,7 +251,7 @@ internal sealed class DesktopGame : Game
         renderer.Draw(_engine!.ScreenRoot);
         renderer.Draw(_engine.PersistentRoot);
         renderer.Draw(_engine.FocusRoot);
-        if (_storeBanner is { Visible: true }) renderer.Draw(_storeBanner.Root);
+        renderer.Draw(_engine.HostRoot);
         renderer.End();
     }
 

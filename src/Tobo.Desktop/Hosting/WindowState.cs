@@ -1,3 +1,4 @@
+using Tobo.Data;
 using Tobo.Platform;
 
 namespace Tobo.Desktop.Hosting;
@@ -8,13 +9,17 @@ namespace Tobo.Desktop.Hosting;
 /// </summary>
 internal readonly record struct WindowState(int Width, int Height, int? X, int? Y, bool FullScreen)
 {
-    public const string WidthKey = "window_width";
-    public const string HeightKey = "window_height";
-    public const string XKey = "window_x";
-    public const string YKey = "window_y";
-    public const string FullScreenKey = "window_fullscreen";
+    // Kept beside their ranges in the game's table of stored numbers, which the store reads by.
+    public const string WidthKey = StoredRanges.WindowWidth;
+    public const string HeightKey = StoredRanges.WindowHeight;
+    public const string XKey = StoredRanges.WindowX;
+    public const string YKey = StoredRanges.WindowY;
+    public const string FullScreenKey = StoredRanges.WindowFullScreen;
 
-    /// <summary>The stored window, or null when none was stored (or its size is not one).</summary>
+    /// <summary>
+    /// The stored window, or null when none was stored (or its size is not one). A field the store
+    /// found outside its range was left out as unreadable, so it reads as not stored.
+    /// </summary>
     public static WindowState? Load(ISettingsStore store)
     {
         if (!store.HasKey(WidthKey) || !store.HasKey(HeightKey)) return null;

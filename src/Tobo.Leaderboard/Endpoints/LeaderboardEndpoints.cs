@@ -1,5 +1,6 @@
 using System.Security.Claims;
 using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.AspNetCore.Mvc;
 using Tobo.Leaderboard.Auth;
 using Tobo.Leaderboard.Http;
 using Tobo.Leaderboard.Ranking;
@@ -14,10 +15,12 @@ public static class LeaderboardEndpoints
 {
     public static void Map(IEndpointRouteBuilder app)
     {
-        var board = app.MapGroup($"/v1/leaderboards/{{{LeaderboardIdFilter.RouteName}}}").AddEndpointFilter<LeaderboardIdFilter>();
+        // Every request is rate limited, reaches the store, and may have a bad leaderboard id.
+        var board = app.MapGroup($"/v1/leaderboards/{{{LeaderboardIdFilter.RouteName}}}").AddEndpointFilter<LeaderboardIdFilter>()
+            .Refuses(StatusCodes.Status400BadRequest, StatusCodes.Status429TooManyRequests, StatusCodes.Status503ServiceUnavailable);
         // Only a registered player may post: a report is never taken on trust.
-        board.MapPost("/scores", ReportAsync).RequireAuthorization().WithBody<ScoreRequest, long>(BodyRules.Score, "invalid_score");
-        board.MapGet("/top", TopAsync);
+        board.MapPost("/scores", ReportAsync).WithName("ReportScore").RequirePlayer().WithBody<ScoreRequest, long>(BodyRules.Score, "invalid_score");
+        board.MapGet("/top", TopAsync).WithName("GetTop").AcceptPlayer();
     }
 
     static async Task<Ok<StandingResponse>> ReportAsync(string leaderboardId, ClaimsPrincipal user, Checked<long> score,
@@ -33,10 +36,10 @@ public static class LeaderboardEndpoints
     }
 
     /// <summary>Public; a token is optional, but one that is present and matches nobody is refused rather than ignored.</summary>
-    static async Task<Results<Ok<TopResponse>, JsonHttpResult<ErrorResponse>, ChallengeHttpResult>> TopAsync(string leaderboardId,
-        HttpContext context, ClaimsPrincipal user, IRanking ranking, CancellationToken ct)
+    static async Task<Results<Ok<TopResponse>, ProblemHttpResult, ChallengeHttpResult>> TopAsync(string leaderboardId,
+        [FromQuery(Name = "count")] string? countText, HttpContext context, ClaimsPrincipal user, IRanking ranking, CancellationToken ct)
     {
-        if (!InputRules.TryParseCount(context.Request.Query["count"].FirstOrDefault(), out var count))
+        if (!InputRules.TryParseCount(countText, out var count))
             return ApiErrors.BadRequest("invalid_count");
         string? playerId = null;
         // The client should register again.

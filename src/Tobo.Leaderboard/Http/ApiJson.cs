@@ -6,7 +6,8 @@ namespace Tobo.Leaderboard.Http;
 public static class ApiJson
 {
     /// <summary>
-    /// camelCase, names matched without case, and numbers only as JSON numbers: "12" or 1.5 is not a score.
+    /// camelCase, names matched without case, numbers only as JSON numbers ("12" or 1.5 is not a score),
+    /// and each property at most once: with two, which one counts would be a guess.
     /// </summary>
     public static void Configure(JsonSerializerOptions options)
     {
@@ -14,6 +15,7 @@ public static class ApiJson
         options.PropertyNameCaseInsensitive = true;
         options.NumberHandling = JsonNumberHandling.Strict;
         options.DefaultIgnoreCondition = JsonIgnoreCondition.Never;
+        options.AllowDuplicateProperties = false;
     }
 
     public static readonly JsonSerializerOptions Options = Create();

@@ -1,6 +1,9 @@
+using System.Text.Json.Serialization;
+
 namespace Tobo.Leaderboard.Http;
 
 // The JSON bodies of the API (camelCase on the wire); docs/leaderboard-api.md shows each of them.
+// Error bodies are Problem Details, made by ApiErrors.
 
 public sealed record NameRequest(string? Name);
 
@@ -16,6 +19,8 @@ public sealed record TopEntryResponse(long Rank, string PlayerId, string Name, l
 
 public sealed record TopResponse(IReadOnlyList<TopEntryResponse> Entries, StandingResponse? Me);
 
-public sealed record ErrorResponse(string Error);
-
-public sealed record HealthResponse(string Status);
+/// <summary>"ok", or "degraded" with the dependencies that are down ("database", "redis").</summary>
+public sealed record HealthResponse(
+    string Status,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    IReadOnlyList<string>? Down = null);

@@ -25,7 +25,10 @@ public sealed class Checked<T>
     public static ValueTask<Checked<T>?> BindAsync(HttpContext context) => ValueTask.FromResult<Checked<T>?>(new Checked<T>());
 }
 
-/// <summary>Reads the JSON body (413 past the limit, 400 "invalid_body" when malformed), then checks it (400 with the endpoint's word).</summary>
+/// <summary>
+/// Reads the JSON body (415 unless declared as JSON, 413 past the limit, 400 "invalid_body" when malformed),
+/// then checks it (400 with the endpoint's word).
+/// </summary>
 public sealed class BodyFilter<TBody, TValue>(BodyCheck<TBody, TValue> check, string refusal) : IEndpointFilter where TBody : class
 {
     public async ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
@@ -46,5 +49,7 @@ public static class BodyFilterRoutes
     /// <summary>Reads and checks the body as <typeparamref name="TBody"/> before the handler, which takes a <see cref="Checked{TValue}"/>.</summary>
     public static RouteHandlerBuilder WithBody<TBody, TValue>(this RouteHandlerBuilder route, BodyCheck<TBody, TValue> check, string refusal)
         where TBody : class =>
-        route.AddEndpointFilter(new BodyFilter<TBody, TValue>(check, refusal)).Accepts<TBody>("application/json");
+        route.AddEndpointFilter(new BodyFilter<TBody, TValue>(check, refusal))
+            .Accepts<TBody>("application/json")
+            .Refuses(StatusCodes.Status400BadRequest, StatusCodes.Status413PayloadTooLarge, StatusCodes.Status415UnsupportedMediaType);
 }

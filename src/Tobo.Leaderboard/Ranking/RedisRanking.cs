@@ -10,7 +10,8 @@ namespace Tobo.Leaderboard.Ranking;
 /// <summary>
 /// Ranks from one Redis sorted set per leaderboard, shared by every instance: member = player id,
 /// score = best score (exact, as scores stay below 2^53). A set only counts once its "ready" mark is
-/// there; without the mark it is built again from the database.
+/// there, built from the generation this instance holds (RedisRanking.Generation.cs); without the
+/// mark, or with another generation's, it is built again from the database.
 ///
 /// Redis orders equal scores by member, not by time, and the score has no room for a time. So the
 /// tie rule is kept this way: a rank is 1 + ZCOUNT of strictly greater scores, which equal scores
@@ -22,22 +23,35 @@ namespace Tobo.Leaderboard.Ranking;
 /// mark it was read at; every change a page can show counts one of them up, so while both stand
 /// still Redis only answers the caller's standing.
 /// </summary>
-public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer redis, ILogger<RedisRanking> log) : IRanking
+public sealed partial class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer redis, RedisSockets sockets,
+    ILogger<RedisRanking> log) : IRanking
 {
     /// <summary>
-    /// Keys: set, times and ready mark of each changed row in turn, then set and ready mark of each
-    /// reporter; arguments: how many rows changed, the largest page, score, player and reach time of
-    /// each row, then each reporter. Only a better score replaces a row, with its time, so rows
-    /// applied late or twice do no harm; a row at the score already held only fills in a missing
-    /// time. A change a page can show (a score among the largest page's) counts the mark up, so
-    /// pages kept by the instances are known to be out of date. Answers {score, how many are
-    /// greater} of each reporter in turn, -1, -1 where its set is not ready.
+    /// Lua: whether a set is ready for the caller: its ready mark is there and the generation beside
+    /// it is the caller's ("" while it holds none, which no set was built from).
     /// </summary>
-    const string ApplyScript = """
-        local n, largest = tonumber(ARGV[1]), tonumber(ARGV[2])
+    const string ReadyFor = """
+        local function ready_for(mark, built, generation)
+            return redis.call('EXISTS', mark) == 1 and redis.call('GET', built) == generation
+        end
+
+        """;
+
+    /// <summary>
+    /// Keys: set, times and ready mark of each changed row in turn, then set, ready mark and its
+    /// generation of each reporter; arguments: how many rows changed, the largest page, the caller's
+    /// generation, score, player and reach time of each row, then each reporter. Only a better score
+    /// replaces a row, with its time, so rows applied late or twice do no harm; a row at the score
+    /// already held only fills in a missing time. A change a page can show (a score among the largest
+    /// page's) counts the mark up, so pages kept by the instances are known to be out of date.
+    /// Answers {score, how many are greater} of each reporter in turn, -1, -1 where its set is not
+    /// ready.
+    /// </summary>
+    const string ApplyScript = ReadyFor + """
+        local n, largest, generation = tonumber(ARGV[1]), tonumber(ARGV[2]), ARGV[3]
         for i = 1, n do
             local board, times, mark = KEYS[3 * i - 2], KEYS[3 * i - 1], KEYS[3 * i]
-            local score, player, reached = ARGV[3 * i], ARGV[3 * i + 1], ARGV[3 * i + 2]
+            local score, player, reached = ARGV[3 * i + 1], ARGV[3 * i + 2], ARGV[3 * i + 3]
             local held = redis.call('ZSCORE', board, player)
             local changed = false
             if not held or tonumber(score) > tonumber(held) then
@@ -53,10 +67,10 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
             end
         end
         local standings, ready = {}, {}
-        for j = 1, #ARGV - 2 - 3 * n do
-            local board, mark = KEYS[3 * n + 2 * j - 1], KEYS[3 * n + 2 * j]
-            if ready[mark] == nil then ready[mark] = redis.call('EXISTS', mark) == 1 end
-            local score = ready[mark] and redis.call('ZSCORE', board, ARGV[2 + 3 * n + j])
+        for j = 1, #ARGV - 3 - 3 * n do
+            local board, mark, built = KEYS[3 * n + 3 * j - 2], KEYS[3 * n + 3 * j - 1], KEYS[3 * n + 3 * j]
+            if ready[mark] == nil then ready[mark] = ready_for(mark, built, generation) end
+            local score = ready[mark] and redis.call('ZSCORE', board, ARGV[3 + 3 * n + j])
             if score then
                 standings[2 * j - 1] = tonumber(score)
                 standings[2 * j] = redis.call('ZCOUNT', board, '(' .. score, '+inf')
@@ -67,25 +81,28 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
         return standings
         """;
 
-    /// <summary>-1 when the set is not ready; {} when the player has no score; else {score, how many are greater}.</summary>
-    const string StandingScript = """
-        if redis.call('EXISTS', KEYS[2]) == 0 then return -1 end
+    /// <summary>
+    /// Keys: set, ready mark, its generation; arguments: player, the caller's generation. -1 when the
+    /// set is not ready; {} when the player has no score; else {score, how many are greater}.
+    /// </summary>
+    const string StandingScript = ReadyFor + """
+        if not ready_for(KEYS[2], KEYS[3], ARGV[2]) then return -1 end
         local score = redis.call('ZSCORE', KEYS[1], ARGV[1])
         if not score then return {} end
         return {score, redis.call('ZCOUNT', KEYS[1], '(' .. score, '+inf')}
         """;
 
     /// <summary>
-    /// Keys: set, ready mark, times, names, names' mark; arguments: page size, the caller or "", the
-    /// marks of the page this instance keeps ("" for none). -1 when the set is not ready; else {the
-    /// marks, the caller's standing as in <see cref="StandingScript"/>, and, unless the kept page is
-    /// still right, how many hold the page's lowest score (0 for a short page), {member, score, …},
-    /// {reach time or nil of each member}, {name or nil of each member}}.
+    /// Keys: set, ready mark, its generation, times, names, names' mark; arguments: page size, the
+    /// caller or "", the marks of the page this instance keeps ("" for none), the caller's
+    /// generation. -1 when the set is not ready; else {the marks, the caller's standing as in
+    /// <see cref="StandingScript"/>, and, unless the kept page is still right, how many hold the
+    /// page's lowest score (0 for a short page), {member, score, …}, {reach time or nil of each
+    /// member}, {name or nil of each member}}.
     /// </summary>
-    const string PageScript = """
-        local version = redis.call('GET', KEYS[2])
-        if not version then return -1 end
-        version = version .. ':' .. (redis.call('GET', KEYS[5]) or '0')
+    const string PageScript = ReadyFor + """
+        if not ready_for(KEYS[2], KEYS[3], ARGV[4]) then return -1 end
+        local version = redis.call('GET', KEYS[2]) .. ':' .. (redis.call('GET', KEYS[6]) or '0')
         local mine = {}
         if ARGV[2] ~= '' then
             local score = redis.call('ZSCORE', KEYS[1], ARGV[2])
@@ -101,8 +118,8 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
         local ids, times, names = {}, {}, {}
         for i = 1, #rows, 2 do ids[#ids + 1] = rows[i] end
         if #ids > 0 then
-            times = redis.call('HMGET', KEYS[3], unpack(ids))
-            names = redis.call('HMGET', KEYS[4], unpack(ids))
+            times = redis.call('HMGET', KEYS[4], unpack(ids))
+            names = redis.call('HMGET', KEYS[5], unpack(ids))
         end
         return {version, mine, tied, rows, times, names}
         """;
@@ -124,10 +141,16 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
 
     internal static RedisKey ReadyKey(string leaderboard) => "tobo:board:" + leaderboard + ":ready";
 
+    /// <summary>The generation the set was built from, set together with its ready mark.</summary>
+    internal static RedisKey BuiltKey(string leaderboard) => "tobo:board:" + leaderboard + ":built";
+
     internal static RedisKey TimesKey(string leaderboard) => "tobo:board:" + leaderboard + ":times";
 
     /// <summary>Names of players that have been on a page, shared by every leaderboard.</summary>
     internal static readonly RedisKey NamesKey = "tobo:names";
+
+    /// <summary>The generation the names were gathered in: a snapshot's may hold names changed since.</summary>
+    internal static readonly RedisKey NamesBuiltKey = "tobo:names:built";
 
     /// <summary>Counted up with every change of a name, so that kept pages are known to be out of date.</summary>
     internal static readonly RedisKey NamesMarkKey = "tobo:names:mark";
@@ -148,7 +171,8 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
 
     long _keptPagesServed;
 
-    static RedisKey RebuildKey(string leaderboard) => "tobo:board:" + leaderboard + ":rebuild";
+    /// <summary>Of one generation: a lock that came back with an old snapshot holds up no rebuild.</summary>
+    static RedisKey RebuildKey(string leaderboard, Settled generation) => "tobo:board:" + leaderboard + ":rebuild:" + generation.Text;
 
     /// <summary>
     /// Merges every stored row into Redis. An instance killed between its commit and its ZADD leaves
@@ -157,17 +181,26 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
     public async Task InitializeAsync(CancellationToken ct)
     {
         var clock = Stopwatch.StartNew();
-        var (rows, boards) = await MergeAsync(Db, store.ReadScoresAsync(null, ct));
+        var generation = await SettleAsync(0, ct);
+        var (rows, boards) = await MergeAsync(Db, store.ReadScoresAsync(null, ct), generation);
         log.LogInformation("Redis merged with {Rows} stored rows on {Boards} leaderboards in {Milliseconds} ms",
             rows, boards, (long)clock.Elapsed.TotalMilliseconds);
     }
 
-    /// <summary>The batch's rows and its reporters' standings in one round trip.</summary>
+    /// <summary>
+    /// The batch's rows and its reporters' standings in one round trip. The script goes out before
+    /// anything is awaited, so rows reach Redis in the order of the calls; with no generation settled
+    /// over the socket in use, or one that changed before the answer came, the standings are left to
+    /// be asked for, which settles it.
+    /// </summary>
     public async Task<IReadOnlyList<Standing?>?> ApplyAsync(IReadOnlyList<StoredScore> stored, IReadOnlyList<ScoreReport> reported,
         CancellationToken ct)
     {
-        var answer = (RedisResult[])(await ApplyAsync(Db, stored, reported))!;
+        var generation = Current;
+        var answer = (RedisResult[])(await ApplyAsync(Db, stored, reported, generation))!;
         var standings = new Standing?[reported.Count];
+        if (generation is null || !StillOn(generation))
+            return standings;
         for (var i = 0; i < standings.Length; i++)
         {
             var score = (long)answer[2 * i];
@@ -176,26 +209,29 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
         return standings;
     }
 
-    static async Task<RedisResult> ApplyAsync(IDatabase db, IReadOnlyList<StoredScore> stored, IReadOnlyList<ScoreReport> reported)
+    static async Task<RedisResult> ApplyAsync(IDatabase db, IReadOnlyList<StoredScore> stored, IReadOnlyList<ScoreReport> reported,
+        Settled? generation)
     {
-        var keys = new RedisKey[3 * stored.Count + 2 * reported.Count];
-        var values = new RedisValue[2 + 3 * stored.Count + reported.Count];
+        var keys = new RedisKey[3 * stored.Count + 3 * reported.Count];
+        var values = new RedisValue[3 + 3 * stored.Count + reported.Count];
         values[0] = stored.Count;
         values[1] = InputRules.MaxPageCount;
+        values[2] = generation?.Text ?? "";
         for (var i = 0; i < stored.Count; i++)
         {
             keys[3 * i] = BoardKey(stored[i].Leaderboard);
             keys[3 * i + 1] = TimesKey(stored[i].Leaderboard);
             keys[3 * i + 2] = ReadyKey(stored[i].Leaderboard);
-            values[2 + 3 * i] = stored[i].Score;
-            values[3 + 3 * i] = stored[i].PlayerId;
-            values[4 + 3 * i] = stored[i].ReachedMs;
+            values[3 + 3 * i] = stored[i].Score;
+            values[4 + 3 * i] = stored[i].PlayerId;
+            values[5 + 3 * i] = stored[i].ReachedMs;
         }
         for (var j = 0; j < reported.Count; j++)
         {
-            keys[3 * stored.Count + 2 * j] = BoardKey(reported[j].Leaderboard);
-            keys[3 * stored.Count + 2 * j + 1] = ReadyKey(reported[j].Leaderboard);
-            values[2 + 3 * stored.Count + j] = reported[j].PlayerId;
+            keys[3 * stored.Count + 3 * j] = BoardKey(reported[j].Leaderboard);
+            keys[3 * stored.Count + 3 * j + 1] = ReadyKey(reported[j].Leaderboard);
+            keys[3 * stored.Count + 3 * j + 2] = BuiltKey(reported[j].Leaderboard);
+            values[3 + 3 * stored.Count + j] = reported[j].PlayerId;
         }
         return await db.ScriptEvaluateAsync(ApplyScript, keys, values);
     }
@@ -292,7 +328,7 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
     {
         var rows = await store.GetScoresOfAsync(leaderboard, missing, ct);
         var db = Db;
-        await ApplyAsync(db, rows.Select(r => new StoredScore(leaderboard, r.PlayerId, r.Score, r.ReachedMs)).ToList(), []);
+        await ApplyAsync(db, rows.Select(r => new StoredScore(leaderboard, r.PlayerId, r.Score, r.ReachedMs)).ToList(), [], null);
         await Task.WhenAll(rows.Select(r => db.HashSetAsync(NamesKey, r.PlayerId, r.Name, When.NotExists)));
         foreach (var row in rows)
             known[row.PlayerId] = (row.ReachedMs, row.Name);
@@ -316,14 +352,21 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
 
     public ValueTask DisposeAsync() => ValueTask.CompletedTask;
 
-    /// <summary>Runs a read script, first building the leaderboard's set when it is not ready.</summary>
+    /// <summary>
+    /// Runs a read script with the generation as its last argument, first building the leaderboard's
+    /// set when it is not ready. An answer that came over a newer socket than the generation was
+    /// settled over may come from a Redis started again: it is asked for again once that is settled.
+    /// </summary>
     async Task<RedisResult> WhenReadyAsync(string leaderboard, string script, RedisValue[] arguments, CancellationToken ct,
         params RedisKey[] moreKeys)
     {
-        RedisKey[] keys = [BoardKey(leaderboard), ReadyKey(leaderboard), .. moreKeys];
+        RedisKey[] keys = [BoardKey(leaderboard), ReadyKey(leaderboard), BuiltKey(leaderboard), .. moreKeys];
         while (true)
         {
-            var result = await Db.ScriptEvaluateAsync(script, keys, arguments);
+            var generation = await SettledAsync(ct);
+            var result = await Db.ScriptEvaluateAsync(script, keys, [.. arguments, generation.Text]);
+            if (!StillOn(generation))
+                continue;
             if (result.Resp2Type != ResultType.Integer)
                 return result;
             await EnsureBuiltAsync(leaderboard, ct);
@@ -331,27 +374,43 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
     }
 
     /// <summary>
-    /// One instance rebuilds under a lock while the others wait for the mark. The rebuild merges the
-    /// database's rows with ZADD GT, so reports committed meanwhile, which their instance applies
-    /// itself, are never lost or undone.
+    /// One instance rebuilds under a lock while the others wait for the mark of their generation. The
+    /// rebuild merges the database's rows with ZADD GT, so reports committed meanwhile, which their
+    /// instance applies itself, are never lost or undone. A mark of a newer generation means the
+    /// database has moved on without this instance noticing: it settles again before building.
     /// </summary>
     async Task EnsureBuiltAsync(string leaderboard, CancellationToken ct)
     {
         var db = Db;
         var waited = Stopwatch.StartNew();
-        while (!await db.KeyExistsAsync(ReadyKey(leaderboard)))
+        var settledAgain = false;
+        while (true)
         {
+            var generation = await SettledAsync(ct);
+            var mark = await db.StringGetAsync([ReadyKey(leaderboard), BuiltKey(leaderboard)]);
+            if (!StillOn(generation))
+                continue;
+            var built = mark[0].IsNull ? null : BuiltFrom(mark[1]);
+            if (built == generation.Generation)
+                return;
+            if (built > generation.Generation && !settledAgain)
+            {
+                settledAgain = true;
+                await SettleAsync(built.Value, ct);
+                continue;
+            }
             var owner = Guid.NewGuid().ToString("N");
+            var rebuildKey = RebuildKey(leaderboard, generation);
             // A lock older than its lease belongs to an instance that died while rebuilding.
-            if (await db.StringSetAsync(RebuildKey(leaderboard), owner, RebuildLease, When.NotExists) || waited.Elapsed > RebuildLease)
+            if (await db.StringSetAsync(rebuildKey, owner, RebuildLease, When.NotExists) || waited.Elapsed > RebuildLease)
             {
                 try
                 {
-                    await RebuildAsync(db, leaderboard, ct);
+                    await RebuildAsync(db, leaderboard, generation, ct);
                 }
                 finally
                 {
-                    await db.ScriptEvaluateAsync(UnlockScript, [RebuildKey(leaderboard)], [owner]);
+                    await db.ScriptEvaluateAsync(UnlockScript, [rebuildKey], [owner]);
                 }
                 return;
             }
@@ -359,18 +418,18 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
         }
     }
 
-    async Task RebuildAsync(IDatabase db, string leaderboard, CancellationToken ct)
+    async Task RebuildAsync(IDatabase db, string leaderboard, Settled generation, CancellationToken ct)
     {
         var clock = Stopwatch.StartNew();
-        var (rows, _) = await MergeAsync(db, store.ReadScoresAsync(leaderboard, ct));
+        var (rows, _) = await MergeAsync(db, store.ReadScoresAsync(leaderboard, ct), generation);
         // A leaderboard nobody has reported to is ready too, with an empty set.
-        await db.StringSetAsync(ReadyKey(leaderboard), FreshMark());
+        await db.StringSetAsync(ReadyMark(leaderboard, generation));
         log.LogInformation("Leaderboard {Leaderboard} rebuilt in Redis from {Rows} stored rows in {Milliseconds} ms",
             leaderboard, rows, (long)clock.Elapsed.TotalMilliseconds);
     }
 
     /// <summary>Stored rows applied in chunks, marking each leaderboard ready once all of its rows are in.</summary>
-    static async Task<(int Rows, int Boards)> MergeAsync(IDatabase db, IAsyncEnumerable<StoredScore> stored)
+    static async Task<(int Rows, int Boards)> MergeAsync(IDatabase db, IAsyncEnumerable<StoredScore> stored, Settled generation)
     {
         var pending = new List<Task>();
         var chunk = new List<StoredScore>(RebuildChunk);
@@ -378,11 +437,11 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
         int rows = 0, boards = 0;
         async Task FinishBoardAsync()
         {
-            pending.Add(ApplyAsync(db, [.. chunk], []));
+            pending.Add(ApplyAsync(db, [.. chunk], [], null));
             chunk.Clear();
             await Task.WhenAll(pending);
             pending.Clear();
-            await db.StringSetAsync(ReadyKey(board!), FreshMark());
+            await db.StringSetAsync(ReadyMark(board!, generation));
             boards++;
         }
         await foreach (var row in stored)
@@ -397,7 +456,7 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
             rows++;
             if (chunk.Count == RebuildChunk)
             {
-                pending.Add(ApplyAsync(db, [.. chunk], []));
+                pending.Add(ApplyAsync(db, [.. chunk], [], null));
                 chunk.Clear();
             }
         }
@@ -405,12 +464,6 @@ public sealed class RedisRanking(ILeaderboardStore store, IConnectionMultiplexer
             await FinishBoardAsync();
         return (rows, boards);
     }
-
-    /// <summary>
-    /// A ready mark starts at a number no kept page was read at, so a set built again (after Redis
-    /// lost it) never passes for the one a page was read from.
-    /// </summary>
-    static long FreshMark() => Random.Shared.NextInt64(1L << 52);
 
     /// <summary>Redis hands scores back as doubles; every score we store is an integer below 2^53, so this is exact.</summary>
     static long ExactScore(RedisResult value) => checked((long)(double)value);

@@ -13,6 +13,9 @@ public interface ILeaderboardStore : IAsyncDisposable
     /// <summary>Creates the tables and indexes that are missing.</summary>
     Task InitializeAsync(CancellationToken ct);
 
+    /// <summary>The cheapest round trip there is; throws while the database cannot be reached.</summary>
+    Task PingAsync(CancellationToken ct);
+
     Task CreatePlayerAsync(string playerId, string tokenHash, string name, long nowMs, CancellationToken ct);
 
     Task<PlayerRecord?> FindByTokenHashAsync(string tokenHash, CancellationToken ct);
@@ -54,4 +57,11 @@ public interface ILeaderboardStore : IAsyncDisposable
 
     /// <summary>The known players among <paramref name="playerIds"/>, in no particular order.</summary>
     Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyList<string> playerIds, CancellationToken ct);
+
+    /// <summary>
+    /// The generation of the Redis rank sets for the Redis run <paramref name="redisRun"/> (its run_id). Naming a run other
+    /// than the last one named counts the generation up, once however many instances name it. Answers the generation with
+    /// the run it now belongs to: another one when a different run was named meanwhile.
+    /// </summary>
+    Task<(long Generation, string RedisRun)> RankGenerationAsync(string redisRun, CancellationToken ct);
 }

@@ -34,6 +34,15 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         )
         """,
         "CREATE INDEX IF NOT EXISTS scores_rank ON scores (leaderboard, score DESC, updated_ms, player_id)",
+        // One row: the generation of the Redis rank sets, and the Redis run (its run_id) it was counted up for.
+        """
+        CREATE TABLE IF NOT EXISTS rank_generation (
+            id         INTEGER NOT NULL PRIMARY KEY,
+            generation BIGINT  NOT NULL,
+            redis_run  TEXT    NOT NULL
+        )
+        """,
+        "INSERT INTO rank_generation (id, generation, redis_run) VALUES (1, 0, '') ON CONFLICT (id) DO NOTHING",
     ];
 
     internal const string StandingSql = """
@@ -70,6 +79,12 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         LIMIT @count
         """;
 
+    // Instances that name the same new run at once count up once: the second finds its run named.
+    const string NextGenerationSql =
+        "UPDATE rank_generation SET generation = generation + 1, redis_run = @run WHERE id = 1 AND redis_run <> @run RETURNING generation";
+
+    const string GenerationSql = "SELECT generation, redis_run FROM rank_generation WHERE id = 1";
+
     public abstract string Description { get; }
 
     public virtual int WritesInFlight => 1;
@@ -85,6 +100,13 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         await using var lease = await OpenWriterAsync(ct);
         foreach (var statement in SchemaStatements)
             await ExecuteAsync(lease.Connection, statement, ct);
+    }
+
+    public async Task PingAsync(CancellationToken ct)
+    {
+        await using var lease = await OpenAsync(ct);
+        await using var command = Command(lease.Connection, "SELECT 1");
+        await command.ExecuteScalarAsync(ct);
     }
 
     public async Task CreatePlayerAsync(string playerId, string tokenHash, string name, long nowMs, CancellationToken ct)
@@ -177,6 +199,21 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         while (await reader.ReadAsync(ct))
             players.Add(new PlayerRecord(reader.GetString(0), reader.GetString(1)));
         return players;
+    }
+
+    public async Task<(long Generation, string RedisRun)> RankGenerationAsync(string redisRun, CancellationToken ct)
+    {
+        await using var lease = await OpenWriterAsync(ct);
+        await using (var next = Command(lease.Connection, NextGenerationSql, ("run", redisRun)))
+        {
+            if (await next.ExecuteScalarAsync(ct) is long counted)
+                return (counted, redisRun);
+        }
+        await using var read = Command(lease.Connection, GenerationSql);
+        await using var reader = await read.ExecuteReaderAsync(ct);
+        if (!await reader.ReadAsync(ct))
+            throw new InvalidOperationException("The rank_generation table has lost its row; it is put back when the service starts.");
+        return (reader.GetInt64(0), reader.GetString(1));
     }
 
     public virtual ValueTask DisposeAsync()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Microsoft.Net.Http.Headers;
 
 namespace Tobo.Leaderboard.Validation;
 
@@ -12,6 +13,7 @@ public static class InputRules
     public const int MaxPageCount = 100;
     public const int DefaultPageCount = 20;
     public const int MaxProfileIds = 100;
+    public const int PlayerIdLength = 24;
 
     /// <summary>
     /// A display name: surrounding white space removed, NFC-normalised (so Hangul typed as separate
@@ -60,6 +62,10 @@ public static class InputRules
             && count is >= 1 and <= MaxPageCount;
     }
 
+    /// <summary>A player id as the service hands them out: 24 lowercase hex digits.</summary>
+    public static bool IsPlayerId(string? id) =>
+        id is { Length: PlayerIdLength } && id.All(c => char.IsAsciiDigit(c) || c is >= 'a' and <= 'f');
+
     /// <summary>Comma-separated player ids, at most 100; empty or absent means none.</summary>
     public static bool TryParseIds(string? text, out IReadOnlyList<string> ids)
     {
@@ -67,11 +73,20 @@ public static class InputRules
         if (string.IsNullOrEmpty(text))
             return true;
         var parts = text.Split(',');
-        if (parts.Length > MaxProfileIds || !parts.All(IsValidId))
+        if (parts.Length > MaxProfileIds || !parts.All(IsPlayerId))
             return false;
         ids = parts;
         return true;
     }
+
+    /// <summary>
+    /// A request body must be declared as JSON: <c>application/json</c>, with no charset or UTF-8,
+    /// the only encoding the service reads.
+    /// </summary>
+    public static bool IsJsonContentType(string? contentType) =>
+        MediaTypeHeaderValue.TryParse(contentType, out var media)
+        && media.MediaType.Equals("application/json", StringComparison.OrdinalIgnoreCase)
+        && (media.Charset.Length == 0 || HeaderUtilities.RemoveQuotes(media.Charset).Equals("utf-8", StringComparison.OrdinalIgnoreCase));
 
     static bool IsPrintable(Rune rune) => Rune.GetUnicodeCategory(rune) switch
     {

@@ -1,4 +1,5 @@
 using System.Threading.Channels;
+using Tobo.Leaderboard.Failures;
 using Tobo.Leaderboard.Ranking;
 using Tobo.Leaderboard.Storage;
 
@@ -10,7 +11,8 @@ namespace Tobo.Leaderboard.Writing;
 /// to the ranking and only then answers each report. So an answered report is a stored report, and
 /// its answer is a best of at least the score it sent.
 /// </summary>
-public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogger<ScoreWriter> log) : BackgroundService
+public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, DependencyState dependencies, ILogger<ScoreWriter> log)
+    : BackgroundService
 {
     public const int MaxBatch = 512;
     const int QueueLength = 16_384;
@@ -126,7 +128,10 @@ public sealed class ScoreWriter(ILeaderboardStore store, IRanking ranking, ILogg
         await previous.Answered;
         if (failure is not null)
         {
-            log.LogError(failure, "A batch of {Count} score reports could not be stored", batch.Count);
+            // An outage is logged once, by the dependency state; each reporter's request counts itself.
+            if (dependencies.Failed(failure, requests: 0) is null)
+                log.LogError("A batch of {Count} score reports could not be stored: {Error}{NewLine}{StackTrace}",
+                    batch.Count, LogText.Describe(failure), Environment.NewLine, failure.StackTrace);
             foreach (var pending in batch)
                 pending.Done.TrySetException(failure);
             return;

@@ -22,6 +22,16 @@ public static partial class Global
 
     public static void LoadStartGame() => iStartGame = Services.Settings.GetInt(KEY_SAVE, 0);
 
+    /// <summary>
+    /// The game screen opened without the title: the stored game goes on when there is one, a
+    /// new game starts when there is none or <paramref name="newGame"/> asks for one.
+    /// </summary>
+    public static void ChooseFirstGame(bool newGame)
+    {
+        LoadStartGame();
+        bCotinueGame = !newGame && iStartGame == 1;
+    }
+
     public static void SaveSleepCount(int iCount) => Services.Settings.SetInt(KEY_SLEEP, iCount);
 
     public static int LoadSleepTime() => Services.Settings.GetInt(KEY_SLEEP, 0);

@@ -27,5 +27,6 @@ internal static class RunStatics
         MyAction.ResetStatics();
         Trading.CandleColours.ResetStatics();
         Journal.TradeJournal.ResetCurrent();
+        Replay.GameSessions.ResetStatics();
     }
 }

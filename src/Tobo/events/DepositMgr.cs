@@ -26,8 +26,11 @@ public sealed class DepositMgr : Behaviour, ISingleInstance
     public bool m_bPauseTime;
     public float m_fLimitTime;
 
+    /// <summary>The longest period, in seconds, that later deposits keep.</summary>
+    public const float LongestPeriod = 1200;
+
     /// <summary>Length in seconds of the period that starts after <paramref name="collected"/> deposits.</summary>
-    public static float PeriodLength(int collected) => Math.Min(300 + 120 * collected, 1200);
+    public static float PeriodLength(int collected) => Math.Min(300 + 120 * collected, LongestPeriod);
 
     /// <summary>The amount collectable with <paramref name="playTime"/> seconds left of a period of <paramref name="limitTime"/>.</summary>
     public static long Accrued(float playTime, float limitTime)
@@ -53,7 +56,7 @@ public sealed class DepositMgr : Behaviour, ISingleInstance
         }
 
         (m_bEnable, m_fPlayTime, m_iCount, m_bStopTime) = Stored.Load();
-        m_fLimitTime = m_iCount < 1 ? 300f : Math.Min(120 * m_iCount + 180, 1200);
+        m_fLimitTime = m_iCount < 1 ? 300f : Math.Min(120 * m_iCount + 180, LongestPeriod);
         Global.iGetDeposit = Accrued(m_fPlayTime, m_fLimitTime);
         m_txt.text = Device.N0(Global.iGetDeposit);
     }

@@ -5,7 +5,7 @@ namespace Tobo.Journal;
 /// <summary>
 /// What of a long game the journal's chart draws: the play time cut into columns, a pixel wide
 /// for the line, each column keeping its lowest and highest total assets (so no dip or peak is
-/// lost) and at most one buy and one sell mark, so that a hundred thousand orders draw as a few
+/// lost) and at most one mark of each kind, so that a hundred thousand orders draw as a few
 /// hundred pieces. Both walk the columns, not the rows: a column's rows are found by searching
 /// the rows in time order, its extremes by the series' tree, and the result goes into a list
 /// the caller keeps from drawing to drawing. While the time axis stays, rows that come in change
@@ -67,9 +67,9 @@ public static class ChartShape
     }
 
     /// <summary>
-    /// Into <paramref name="marked"/>, the orders to mark (those <paramref name="series"/> has
-    /// followed, in time order): per column the last buy and the last sell, in time order, a buy
-    /// first at a tie.
+    /// Into <paramref name="marked"/>, the rows to mark (those <paramref name="series"/> has
+    /// followed, in time order): per column the last of each kind, in time order, at a tie in
+    /// the order of <see cref="JournalKind"/> (a buy first).
     /// </summary>
     public static void Marks(IReadOnlyList<JournalOrder> orders, JournalSeries series, float end, int columns, List<JournalOrder> marked)
     {
@@ -79,17 +79,21 @@ public static class ChartShape
         {
             int column = Column(series.OrderTime(i), end, columns);
             int j = NextColumn(new OrderTimes(series), i, column, end, columns);
-            int buy = series.LastBuyUpTo(j - 1), sell = series.LastSellUpTo(j - 1);
-            JournalOrder? b = buy >= i ? orders[buy] : null, s = sell >= i ? orders[sell] : null;
-            if (b != null && s != null && s.PlayTime < b.PlayTime)
+            int first = marked.Count;
+            for (var kind = (JournalKind)0; (int)kind < JournalSeries.Kinds; kind++)
             {
-                marked.Add(s);
-                marked.Add(b);
-            }
-            else
-            {
-                if (b != null) marked.Add(b);
-                if (s != null) marked.Add(s);
+                int last = series.LastUpTo(kind, j - 1);
+                if (last < i) continue;
+                // Into its place among this column's marks: a few at most, so a step back at a time.
+                var row = orders[last];
+                int at = marked.Count;
+                marked.Add(row);
+                while (at > first && marked[at - 1].PlayTime > row.PlayTime)
+                {
+                    marked[at] = marked[at - 1];
+                    at--;
+                }
+                marked[at] = row;
             }
             i = j;
         }

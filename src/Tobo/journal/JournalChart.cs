@@ -1,22 +1,22 @@
 using System.Numerics;
 using Tobo.Platform;
-using Tobo.Trading;
 
 namespace Tobo.Journal;
 
 /// <summary>
 /// The line of a game's total assets over its play time, with a faint fill under it, three
-/// labelled levels, the start and end times and a mark at each buy and sell. Its pieces, as
-/// many as a drawing can use, are made at the first drawing and reused for every one after: one
-/// not needed is switched off rather than hidden, and the labels are written from their
-/// figures, so that a drawing changes no tree and, while no order comes in, makes no string.
+/// labelled levels, the start and end times and a mark at each row of the journal (its kind's
+/// own, <see cref="JournalLegend"/> explains them). Its pieces, as many as a drawing can use,
+/// are made at the first drawing and reused for every one after: one not needed is switched off
+/// rather than hidden, and the labels are written from their figures, so that a drawing changes
+/// no tree and, while no row comes in, makes no string.
 /// </summary>
 public sealed class JournalChart : Behaviour
 {
     /// <summary>Bars the fill under the line is cut into.</summary>
     public const int FillColumns = 120;
 
-    /// <summary>Columns of the marks: one buy and one sell mark at most in each, so that many trades stay readable.</summary>
+    /// <summary>Columns of the marks: one mark of each kind at most in each, so that many trades stay readable.</summary>
     public const int MarkColumns = 60;
     public const float LineWidth = 3;
     public const float MarkSize = 18;
@@ -148,20 +148,20 @@ public sealed class JournalChart : Behaviour
         SwitchOff(_segments, segments, all ? _segments.Count : _segmentsOn);
         _segmentsOn = SegmentsShown = segments;
 
-        // The marks, where the order left the total assets. Their columns divide the play time
-        // itself, not the axis, so the trades marked are those of a drawing made just now.
-        var palette = CandleColours.Current;
+        // The marks, where the row left the total assets: a buy's below the line, a sell's
+        // above, the others on it. Their columns divide the play time itself, not the axis, so
+        // the rows marked are those of a drawing made just now.
         if (points.Count == 0) _marked.Clear();
         else ChartShape.Marks(orders, series, end, MarkColumns, _marked);
         for (int i = 0; i < _marked.Count; i++)
         {
             var o = _marked[i];
             var mark = _marks[i];
-            bool sell = o.IsSell;
-            mark.SetSprite(sell ? JournalLook.MarkSell : JournalLook.MarkBuy);
-            mark.color = sell ? palette.Sell : palette.Buy;
+            mark.SetSprite(JournalLook.Mark(o.Kind));
+            mark.color = JournalLook.KindColour(o.Kind);
             var at = At(o.PlayTime, o.TotalAssets);
-            mark.gameObject.AnchoredPosition = new Vector3(at.X, at.Y + (sell ? MarkSize * 0.6f : -MarkSize * 0.6f), 0);
+            float lift = o.Kind switch { JournalKind.Sell => MarkSize * 0.6f, JournalKind.Buy => -MarkSize * 0.6f, _ => 0 };
+            mark.gameObject.AnchoredPosition = new Vector3(at.X, at.Y + lift, 0);
             mark.enabled = true;
         }
         SwitchOff(_marks, _marked.Count, _marks.Count);
@@ -173,12 +173,13 @@ public sealed class JournalChart : Behaviour
     }
 
     // Every piece a drawing can use: a line of two points a column and the ends has one piece
-    // fewer. Each set is made under one holder, so that it joins the running game at once.
+    // fewer, a column of marks one of each kind. Each set is made under one holder, so that it
+    // joins the running game at once.
     private void MakePieces()
     {
         Make(_fill, m_fillLayer, FillColumns, "ChartFill", new Vector2(0.5f, 0), JournalLook.ChartFill, Vector2.Zero);
         Make(_segments, m_lineLayer, 2 * LineColumns + 1, "ChartPiece", new Vector2(0, 0.5f), JournalLook.ChartLine, Vector2.Zero);
-        Make(_marks, m_markLayer, 2 * MarkColumns, "ChartMark", new Vector2(0.5f, 0.5f), Color.White, new Vector2(MarkSize, MarkSize));
+        Make(_marks, m_markLayer, JournalSeries.Kinds * MarkColumns, "ChartMark", new Vector2(0.5f, 0.5f), Color.White, new Vector2(MarkSize, MarkSize));
     }
 
     private static void Make(List<Image> pool, ScreenObject layer, int count, string name, Vector2 pivot, Color colour, Vector2 size)

@@ -3,15 +3,18 @@ using Tobo.Platform;
 namespace Tobo.Journal;
 
 /// <summary>
-/// The figures a trader looks for in a game: realised profit, trades, win rate (sells that made
-/// a profit, of all sells), best and worst sell, and the largest fall of total assets from a
-/// high to a later low.
+/// The figures a trader looks for in a game, on trading alone: the money deposits brought in and
+/// purchases took out counts in none of them. Realised profit (what the closed positions made:
+/// each sell's proceeds after the fee less the invested share it closed, each delisting's lost
+/// holding), trades (buys and sells), win rate (closed positions that made a profit, of all),
+/// best and worst closed position, and the largest fall of the trading assets (the total assets
+/// less the net deposits) from a high to a later low.
 /// </summary>
 public sealed record JournalFigures(
-    long RealisedProfit, int Trades, int Sells, int Wins, long? Best, long? Worst, long Drawdown, float DrawdownRatio)
+    long RealisedProfit, int Trades, int Closed, int Wins, long? Best, long? Worst, long Drawdown, float DrawdownRatio)
 {
-    /// <summary>Wins over sells, 0–1; null before the first sell.</summary>
-    public float? WinRate => Sells == 0 ? null : (float)Wins / Sells;
+    /// <summary>Wins over closed positions, 0–1; null before the first sell.</summary>
+    public float? WinRate => Closed == 0 ? null : (float)Wins / Closed;
 
     public static JournalFigures Of(IReadOnlyList<JournalOrder> orders, IReadOnlyList<JournalSample> samples) =>
         Of(orders, JournalSeries.Points(orders, samples));
@@ -25,13 +28,13 @@ public sealed record JournalFigures(
     }
 
     /// <summary>
-    /// The figures kept up as rows come in: every order once, and the series' points in time
+    /// The figures kept up as rows come in: every row once, and the series' points in time
     /// order, so that a long game's redraw adds only its new rows.
     /// </summary>
     public sealed class Tally
     {
         private long _realised, _drawdown, _peak = long.MinValue;
-        private int _trades, _sells, _wins;
+        private int _trades, _closed, _wins;
         private long? _best, _worst;
         private float _ratio;
 
@@ -40,10 +43,11 @@ public sealed record JournalFigures(
 
         public void Add(JournalOrder order)
         {
-            _trades++;
+            if (order.Kind.IsTrade()) _trades++;
             Version++;
+            // A sell's profit or a delisting's lost holding: a position closed.
             if (order.Profit is not long p) return;
-            _sells++;
+            _closed++;
             _realised += p;
             if (p > 0) _wins++;
             if (_best is null || p > _best) _best = p;
@@ -52,8 +56,10 @@ public sealed record JournalFigures(
 
         public void Add(AssetPoint point)
         {
-            _peak = Math.Max(_peak, point.TotalAssets);
-            long fall = _peak - point.TotalAssets;
+            // Trading alone: the money deposits brought in and purchases took out is no rise or fall.
+            long value = point.TradingAssets;
+            _peak = Math.Max(_peak, value);
+            long fall = _peak - value;
             if (fall <= _drawdown) return;
             _drawdown = fall;
             _ratio = _peak > 0 ? (float)((double)fall / _peak) : 0;
@@ -69,6 +75,6 @@ public sealed record JournalFigures(
             Version++;
         }
 
-        public JournalFigures Figures() => new(_realised, _trades, _sells, _wins, _best, _worst, _drawdown, _ratio);
+        public JournalFigures Figures() => new(_realised, _trades, _closed, _wins, _best, _worst, _drawdown, _ratio);
     }
 }

@@ -13,8 +13,19 @@ public static class JournalFormat
     /// <summary>Play time as m:ss, or h:mm:ss from an hour on.</summary>
     public static string PlayTime(float seconds) => new PlayClock(seconds).ToString();
 
-    /// <summary>A 0–1 ratio as a percentage with one decimal.</summary>
-    public static string Percent(float ratio) => string.Format(Device.Culture, "{0:0.0}%", ratio * 100f);
+    /// <summary>A 0–1 ratio as a percentage with one decimal; a ratio that rounds to nothing is "0.0%", never "-0.0%".</summary>
+    public static string Percent(float ratio)
+    {
+        double percent = Math.Round(ratio * 100.0, 1, MidpointRounding.AwayFromZero);
+        return string.Format(Device.Culture, "{0:0.0}%", percent == 0 ? 0 : percent);
+    }
+
+    /// <summary>A text with one figure in it; a text that is no usable format still shows, without the figure.</summary>
+    public static string Fill(string format, string figure)
+    {
+        try { return string.Format(Device.Culture, format, figure); }
+        catch (FormatException) { return format; }
+    }
 
     public static string Clock(DateTime time) => time.ToString("HH:mm:ss", Device.Culture);
 

@@ -10,8 +10,8 @@ namespace Tobo.Journal;
 
 /// <summary>
 /// The trader's journal over the game screen: the chart of a game's total assets with its
-/// orders marked, the figures of the game, and two lists, the game's trades (newest first)
-/// and the games played. It shows the current game when it opens; a game picked from the list
+/// rows marked, the figures of the game (on trading alone), and two lists, the game's rows
+/// (newest first) and the games played. It shows the current game when it opens; a game picked from the list
 /// shows instead. The button on the settings strip and the J key open it; the back key, its
 /// close button and J again close it. Export writes the game on show to a CSV file in the data
 /// folder and copies the file's path.
@@ -132,10 +132,12 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
         Feedback();
         var records = Records();
         string? folder = DataPaths.Current;
+        // Read first: a replay (with no folder of its own) reads the time as the game did.
+        var now = Device.Now();
         try
         {
             if (folder == null) throw new IOException("the game has no data folder");
-            string path = JournalCsv.Export(folder, records.Orders, Device.Now());
+            string path = JournalCsv.Export(folder, records.Orders, now);
             Services.Clipboard.SetText(path);
             LastExport = path;
             Log.Info($"Journal of game {GameOnShow} exported to {path}.");
@@ -200,7 +202,8 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
         {
             m_txtGame.text = game == 0 ? "" : _shown == 0
                 ? JournalFormat.GameName(game) + "  ·  " + Global.GetLocal("JOURNAL_THIS_GAME")
-                : JournalFormat.GameName(game) + "  ·  " + JournalFormat.Day(_records.Game?.StartedAt ?? DateTime.MinValue);
+                : JournalFormat.GameName(game) + "  ·  " + JournalFormat.Day(_records.Game?.StartedAt ?? DateTime.MinValue)
+                  + (_records.Game?.Bankrupt == true ? "  ·  " + Global.GetLocal("JOURNAL_BANKRUPT") : "");
             PaintTab(m_tabTrades, m_txtTabTrades, !_gamesTab);
             PaintTab(m_tabGames, m_txtTabGames, _gamesTab);
             m_trades.gameObject.SetActive(!_gamesTab);
@@ -250,9 +253,9 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
         if (shown?.RealisedProfit != f.RealisedProfit)
             Set(0, JournalFormat.Signed(f.RealisedProfit), MyInfoDashBoard.ProfitColour(f.RealisedProfit));
         if (shown?.Trades != f.Trades) Set(1, Device.N0(f.Trades), MyInfoDashBoard.EvenColor);
-        if (shown?.Wins != f.Wins || shown.Sells != f.Sells)
+        if (shown?.Wins != f.Wins || shown.Closed != f.Closed)
             Set(2, f.WinRate is float rate
-                ? string.Format(Device.Culture, "{0} ({1}/{2})", JournalFormat.Percent(rate), f.Wins, f.Sells)
+                ? string.Format(Device.Culture, "{0} ({1}/{2})", JournalFormat.Percent(rate), Device.N0(f.Wins), Device.N0(f.Closed))
                 : "–", MyInfoDashBoard.EvenColor);
         if (shown?.Best != f.Best)
             Set(3, f.Best is long best ? JournalFormat.Signed(best) : "–", MyInfoDashBoard.ProfitColour(f.Best ?? 0));

@@ -2,8 +2,12 @@ using Tobo.Platform;
 
 namespace Tobo.Journal;
 
-/// <summary>One point of a game's total assets over its play time.</summary>
-public readonly record struct AssetPoint(float PlayTime, long TotalAssets);
+/// <summary>One point of a game's total assets over its play time, with the game's net deposits then.</summary>
+public readonly record struct AssetPoint(float PlayTime, long TotalAssets, long NetDeposits = 0)
+{
+    /// <summary>The total assets less the net deposits: what trading alone made of the game.</summary>
+    public long TradingAssets => TotalAssets - NetDeposits;
+}
 
 /// <summary>What following the rows did to a series.</summary>
 public enum SeriesChange
@@ -26,7 +30,7 @@ public enum SeriesChange
 /// game) builds the series again. Beside the
 /// points it keeps a tree of the lowest and highest point of every stretch of points, so that
 /// any stretch's extremes take a few steps (<see cref="Extremes"/>), and for each order its time
-/// and the last buy and the last sell up to it (the chart's marks).
+/// and the last row of each kind up to it (the chart's marks).
 /// </summary>
 public sealed class JournalSeries
 {
@@ -70,7 +74,8 @@ public sealed class JournalSeries
     private int _orders, _samples;
     private JournalOrder? _firstOrder, _lastOrder;
     private JournalSample _firstSample, _lastSample;
-    private int[] _lastBuy = new int[FirstCapacity], _lastSell = new int[FirstCapacity];
+    // Per kind, for each order the index of the last order of that kind up to it (-1 for none).
+    private readonly int[][] _lastOfKind = KindArrays();
     private float[] _orderTimes = new float[FirstCapacity];
     private int[] _pointOfSample = new int[FirstCapacity];
 
@@ -162,11 +167,18 @@ public sealed class JournalSeries
     /// <summary>The play time of an order followed, kept beside the others: a search through them reads no order.</summary>
     public float OrderTime(int order) => _orderTimes[order];
 
-    /// <summary>The index of the last buy among the orders 0 … <paramref name="order"/>; -1 for none.</summary>
-    public int LastBuyUpTo(int order) => _lastBuy[order];
+    /// <summary>The index of the last row of <paramref name="kind"/> among the orders 0 … <paramref name="order"/>; -1 for none.</summary>
+    public int LastUpTo(JournalKind kind, int order) => _lastOfKind[(int)kind][order];
 
-    /// <summary>The index of the last sell among the orders 0 … <paramref name="order"/>; -1 for none.</summary>
-    public int LastSellUpTo(int order) => _lastSell[order];
+    /// <summary>How many kinds of row there are.</summary>
+    public static readonly int Kinds = Enum.GetValues<JournalKind>().Length;
+
+    private static int[][] KindArrays()
+    {
+        var arrays = new int[Kinds][];
+        for (int k = 0; k < arrays.Length; k++) arrays[k] = new int[FirstCapacity];
+        return arrays;
+    }
 
     // The orders followed, unchanged, and of the samples followed the first, third, fifth … first in the list.
     private bool Halved(IReadOnlyList<JournalOrder> orders, IReadOnlyList<JournalSample> samples)
@@ -222,21 +234,20 @@ public sealed class JournalSeries
                 var sample = samples[s];
                 if (s == _pointOfSample.Length) Array.Resize(ref _pointOfSample, s * 2);
                 _pointOfSample[s] = _count;
-                Add(new AssetPoint(sample.PlayTime, sample.TotalAssets), s++);
+                Add(new AssetPoint(sample.PlayTime, sample.TotalAssets, sample.NetDeposits), s++);
             }
             else
             {
                 var order = orders[o];
-                Add(new AssetPoint(order.PlayTime, order.TotalAssets), -1 - o);
-                if (o == _lastBuy.Length)
+                Add(new AssetPoint(order.PlayTime, order.TotalAssets, order.NetDeposits), -1 - o);
+                if (o == _orderTimes.Length)
                 {
-                    Array.Resize(ref _lastBuy, o * 2);
-                    Array.Resize(ref _lastSell, o * 2);
                     Array.Resize(ref _orderTimes, o * 2);
+                    for (int k = 0; k < _lastOfKind.Length; k++) Array.Resize(ref _lastOfKind[k], o * 2);
                 }
                 _orderTimes[o] = order.PlayTime;
-                _lastBuy[o] = order.IsSell ? (o > 0 ? _lastBuy[o - 1] : -1) : o;
-                _lastSell[o] = order.IsSell ? o : (o > 0 ? _lastSell[o - 1] : -1);
+                for (int k = 0; k < _lastOfKind.Length; k++)
+                    _lastOfKind[k][o] = (int)order.Kind == k ? o : o > 0 ? _lastOfKind[k][o - 1] : -1;
                 o++;
             }
         }

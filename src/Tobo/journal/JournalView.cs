@@ -19,8 +19,9 @@ public static class JournalView
     public static readonly Vector2 PanelSize = new(680, 1220);
     public const float CardWidth = 620;
     public static readonly Vector2 ChartAt = new(0, 285), ChartSize = new(CardWidth, 290);
-    /// <summary>The chart's drawing area: the card less room for the levels on the right and the times below.</summary>
-    public static readonly Vector2 PlotSize = new(ChartSize.X - 128, ChartSize.Y - 62);
+    public const float LegendHeight = 18;
+    /// <summary>The chart's drawing area: the card less room for the legend above, the levels on the right and the times below.</summary>
+    public static readonly Vector2 PlotSize = new(ChartSize.X - 128, ChartSize.Y - 62 - LegendHeight);
     public static readonly Vector2 FiguresAt = new(0, 40), FiguresSize = new(CardWidth, 176);
     public const float TabsY = -100;
     public static readonly Vector2 ListAt = new(0, -368), ListSize = new(CardWidth, 444);
@@ -90,7 +91,7 @@ public static class JournalView
     {
         var card = Sliced("JournalChartCard", panel, JournalLook.ChartCard, ChartAt, ChartSize, new Vector4(24, 24, 24, 24)).gameObject;
         var plotSize = PlotSize;
-        var plotAt = new Vector2(-ChartSize.X / 2 + 20 + plotSize.X / 2, 8);
+        var plotAt = new Vector2(-ChartSize.X / 2 + 20 + plotSize.X / 2, 8 - LegendHeight / 2);
         var plot = Node("JournalPlot", card, plotAt, plotSize);
         var chart = card.AddComponent<JournalChart>();
         chart.m_plot = plot;
@@ -115,7 +116,29 @@ public static class JournalView
         chart.m_txtEnd = Label("JournalEnd", card, "", 16, JournalLook.GridLabel,
             new Vector2(plotAt.X + plotSize.X / 2 - 40, timesY), new Vector2(80, 22), TextAnchor.MiddleRight);
         chart.m_txtEmpty = KeyedLabel("JournalChartEmpty", card, "JOURNAL_NO_TRADES", 24, Grey, plotAt, new Vector2(400, 40));
+        // Along the card's top edge, clear of the top level's label.
+        BuildLegend(card, ChartSize.Y / 2 - 8 - LegendHeight / 2);
         return chart;
+    }
+
+    /// <summary>The legend's row over the plot: each kind's mark and word, in slots of one width.</summary>
+    private static JournalLegend BuildLegend(ScreenObject card, float y)
+    {
+        var kinds = JournalLook.Kinds;
+        float slot = (ChartSize.X - 40) / kinds.Length;
+        var legend = Node("JournalLegend", card, new Vector2(0, y), new Vector2(ChartSize.X - 40, LegendHeight))
+            .AddComponent<JournalLegend>();
+        legend.m_marks = new Image[kinds.Length];
+        legend.m_words = new Text[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            float x = -(ChartSize.X - 40) / 2 + i * slot;
+            legend.m_marks[i] = Picture($"JournalLegend{i}Mark", legend.gameObject, JournalLook.Mark(kinds[i]),
+                new Vector2(x + 8, 0), new Vector2(14, 14));
+            legend.m_words[i] = Label($"JournalLegend{i}", legend.gameObject, "", 13, JournalLook.GridLabel,
+                new Vector2(x + 17 + (slot - 19) / 2, 0), new Vector2(slot - 19, 18), TextAnchor.MiddleLeft);
+        }
+        return legend;
     }
 
     private static Text[] BuildFigures(ScreenObject panel)
@@ -130,6 +153,9 @@ public static class JournalView
             values[i] = Label($"JournalFigure{i}", card, "", 26, Ink, new Vector2(x, y - 8), new Vector2(196, 36));
         }
         Flat("JournalFiguresRule", card, JournalLook.RowLine, new Vector2(0, 2), new Vector2(CardWidth - 48, 2));
+        // Which money the figures count: the chart's line is the game's total assets.
+        KeyedLabel("JournalFiguresNote", card, "JOURNAL_FIGURES_NOTE", 13, Grey, new Vector2(0, -FiguresSize.Y / 2 + 16),
+            new Vector2(CardWidth - 48, 18));
         return values;
     }
 

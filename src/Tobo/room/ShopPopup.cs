@@ -82,7 +82,7 @@ public sealed class ShopPopup : Behaviour
         var chart = ChartMgr.Instance;
         // Only the game screen's controller can take the money; without it nothing is sold.
         if (chart == null) return;
-        chart.PurchaseItem(price);
+        chart.PurchaseItem(price, ItemStat.NameKey(m_iKind, m_iIndex));
         ShopMgr.Instance?.PurchasedItem(m_iKind, m_iType, m_iIndex);
 
         ResultLook();

@@ -65,13 +65,17 @@ public sealed partial class ChartMgr
             NewsStand.Instance?.StopNews();
 
             var my = MyInfo.current;
+            var journal = TradeJournal.Current;
             if (my.iMyMoney <= 9_999)
             {
                 // Bankrupt: the game is lost and the chart stays still, unless a deposit from the
-                // notice brings the coin back as a halt would. The reset account is a new game.
+                // notice brings the coin back as a halt would. The game ends at the wallet left,
+                // a holding lost with the coin; the reset account is a new game.
+                long left = my.iMyMoney;
+                if (my.iTotalBuy > 0) journal.Delisting(my.iUnitCount, my.iTotalBuy, left, left);
                 Global.StartGame(0);
                 my.ResetMyInfo();
-                TradeJournal.Current.NewGame();
+                journal.Bankruptcy(left, my.iMyMoney);
                 ShowFreshAccount();
                 PopupInfo.Instance?.ShowPopup(3, 0);
                 m_bBankrupt = true;
@@ -80,6 +84,7 @@ public sealed partial class ChartMgr
             }
             else if (my.iTotalBuy <= 0)
             {
+                journal.Halt(my.iMyMoney, TotalAssetsNow);
                 PopupInfo.Instance?.ShowPopup(4, 0);
                 yield return Wait.Seconds(5f);
             }
@@ -87,7 +92,9 @@ public sealed partial class ChartMgr
             {
                 PopupInfo.Instance?.ShowPopup(2, my.iTotalBuy);
                 yield return Wait.Seconds(3f);
+                long coins = my.iUnitCount, lost = my.iTotalBuy;
                 Orders.WipeHolding(my);
+                journal.Delisting(coins, lost, my.iMyMoney, TotalAssetsNow);
                 MyInfoDashBoard.Instance?.RefreshInfo();
                 GameData.SaveMyInfo();
                 yield return Wait.Seconds(2f);
@@ -248,6 +255,7 @@ public sealed partial class ChartMgr
     private void Relist()
     {
         Walk.Relist();
+        TradeJournal.Current.Relisting((long)m_curPrice, MyInfo.current.iMyMoney, TotalAssetsNow);
         m_txtTop.text = Fmt("{0}", m_BasePrice);
         m_txtLow.text = Fmt("{0}", m_BasePrice);
         Global.SaveTopPrice(m_TopPrice);
@@ -261,6 +269,9 @@ public sealed partial class ChartMgr
 
         GlobalSound.PlayMusicGame(0);
     }
+
+    /// <summary>The total assets as the dashboard counts them at the current price.</summary>
+    private long TotalAssetsNow => MyInfoDashBoard.TotalAssets(MyInfo.current, m_curPrice);
 
     /// <summary>A reset account on the screen at once: the dashboard and the header as a new game shows them.</summary>
     private void ShowFreshAccount()

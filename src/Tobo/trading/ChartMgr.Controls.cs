@@ -2,6 +2,7 @@ using System.Collections;
 using Tobo.Action;
 using Tobo.Data;
 using Tobo.Events;
+using Tobo.Journal;
 using Tobo.Online;
 using Tobo.Platform;
 using Tobo.Sound;
@@ -29,7 +30,9 @@ public sealed partial class ChartMgr
     public void Deposit()
     {
         var my = MyInfo.current;
-        my.iMyMoney += Global.iGetDeposit;
+        long amount = Global.iGetDeposit;
+        my.iMyMoney += amount;
+        TradeJournal.Current.Deposit(amount, my.iMyMoney, TotalAssetsNow);
         MyInfoDashBoard.Instance?.RefreshInfo();
         PopupInfo.Instance?.ShowPopup(0, Global.iGetDeposit);
         GameData.SaveMyInfo();
@@ -53,10 +56,11 @@ public sealed partial class ChartMgr
         if (label != null) label.text = Device.N0(Global.iDeposit);
     }
 
-    /// <summary>Pays for a shop item; the shop has already checked the wallet.</summary>
-    public void PurchaseItem(long iPrice)
+    /// <summary>Pays for a shop item (<paramref name="item"/>: its name key, for the journal); the shop has already checked the wallet.</summary>
+    public void PurchaseItem(long iPrice, string item = "")
     {
         MyInfo.current.iMyMoney -= iPrice;
+        TradeJournal.Current.Purchase(item, iPrice, MyInfo.current.iMyMoney, TotalAssetsNow);
         MyInfoDashBoard.Instance?.RefreshInfo();
         GameData.SaveMyInfo();
     }

@@ -26,13 +26,18 @@ public enum OrderStatus
 /// One order as it went through. Buy: <see cref="Amount"/> is the money taken from the wallet
 /// (what the division by the unit price leaves over is spent too and buys nothing), no fee, no
 /// profit. Sell: <see cref="Amount"/> is the money credited after the fee, <see cref="Fee"/> what
-/// the coins fetched beyond it, <see cref="Profit"/> the gain (or loss) on the invested share.
-/// A refused order carries only its kind and status.
+/// the coins fetched beyond it, <see cref="Profit"/> the gain (or loss) on the invested share as
+/// the toast shows it, against the average price and before the fee. <see cref="Invested"/> is
+/// the invested money the order added (a buy) or closed (a sell). A refused order carries only
+/// its kind and status.
 /// </summary>
 public readonly record struct OrderResult(OrderStatus Status, OrderKind Kind, long UnitPrice, long Coins,
-    long Amount, long Fee, long Profit, long WalletAfter)
+    long Amount, long Fee, long Profit, long WalletAfter, long Invested = 0)
 {
     public bool Done => Status == OrderStatus.Done;
+
+    /// <summary>A sell's realised profit: the money it brought in after the fee less the invested share it closed.</summary>
+    public long RealisedProfit => Amount - Invested;
 
     internal static OrderResult Not(OrderStatus status, OrderKind kind) => new(status, kind, 0, 0, 0, 0, 0, 0);
 }

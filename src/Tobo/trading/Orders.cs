@@ -29,7 +29,7 @@ public static class Orders
         long unitPrice = (long)price;
         long n = v / unitPrice;
         AddToAverage(my, unitPrice, n);
-        return new OrderResult(OrderStatus.Done, OrderKind.Buy, unitPrice, n, v, 0, 0, my.iMyMoney);
+        return new OrderResult(OrderStatus.Done, OrderKind.Buy, unitPrice, n, v, 0, 0, my.iMyMoney, v);
     }
 
     /// <summary>Sells the share of the coins at the price truncated to a unit, less the fee.</summary>
@@ -62,7 +62,7 @@ public static class Orders
         my.iMyMoney += r;
 
         return new OrderResult(OrderStatus.Done, OrderKind.Sell, unitPrice, s, r, s * unitPrice - r,
-            Profit(my.iAverPrice, price, v), my.iMyMoney);
+            Profit(my.iAverPrice, price, v), my.iMyMoney, v);
     }
 
     /// <summary>Folds <paramref name="coins"/> bought at <paramref name="unitPrice"/> into the average price.</summary>

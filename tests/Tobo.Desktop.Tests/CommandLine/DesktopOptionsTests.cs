@@ -68,6 +68,15 @@ public class DesktopOptionsTests
     }
 
     [Fact]
+    public void New_game_with_the_game_scene_reaches_the_game_as_a_launch_option()
+    {
+        var args = LaunchArgs.From(DesktopOptions.Parse(["--scene", "game", "--new-game"]));
+        Assert.Equal("game", args.Scene);
+        Assert.True(args.All.ContainsKey("new-game"));
+        Assert.False(LaunchArgs.From(DesktopOptions.Parse(["--scene", "game"])).All.ContainsKey("new-game"));
+    }
+
+    [Fact]
     public void Version_is_a_switch() =>
         Assert.True(LaunchArgs.From(DesktopOptions.Parse(["--version"])).Version);
 
@@ -97,6 +106,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given more than once")]
     [InlineData(new[] { "--help=yes" }, "--help takes no value")]
     [InlineData(new[] { "--windowed", "--fullscreen" }, "--windowed and --fullscreen cannot both be given")]
+    [InlineData(new[] { "--new-game" }, "--new-game goes with --scene game")]
+    [InlineData(new[] { "--scene", "gallery", "--new-game" }, "--new-game goes with --scene game")]
     public void A_wrong_command_line_gives_one_line_saying_what_is_wrong(string[] args, string expected)
     {
         var parsed = DesktopOptions.Parse(args);

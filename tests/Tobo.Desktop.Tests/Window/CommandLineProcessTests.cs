@@ -1,9 +1,10 @@
 using Tobo.Desktop.Tests.Support;
+using Tobo.Platform;
 using Xunit.Abstractions;
 
 namespace Tobo.Desktop.Tests.Window;
 
-/// <summary>The program's own answers before any window: wrong flags, help, no display.</summary>
+/// <summary>The program's own answers before any window: wrong flags, help, no display, a lock that cannot be taken.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class CommandLineProcessTests(ITestOutputHelper output)
 {
@@ -70,5 +71,29 @@ public sealed class CommandLineProcessTests(ITestOutputHelper output)
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(run.ErrorLines, l => l.Contains(":4093", StringComparison.Ordinal) && l.Contains("xvfb-run", StringComparison.Ordinal));
         Assert.DoesNotContain("   at ", run.StdErr);
+    }
+
+    [Fact]
+    public void A_lock_file_that_cannot_be_used_stops_the_start_with_3_and_one_sentence_writing_nothing()
+    {
+        string data = GameProcess.NewTempDir();
+        try
+        {
+            string lockPath = Path.Combine(data, DataFolderLock.FileName);
+            Directory.CreateDirectory(lockPath);
+
+            var run = GameProcess.Run(["--scene", "gallery"], Generous, virtualScreen: false, environment: NoDisplay, dataDir: data);
+            output.WriteLine(run.ToString());
+
+            Assert.Equal(3, run.ExitCode);
+            Assert.Equal($"Tobo cannot lock its data folder {data}: {lockPath} is a folder, not a file; remove it, or start with another --data-dir.",
+                Assert.Single(run.ErrorLines));
+            // Stopped before anything is written there.
+            Assert.Equal([lockPath], Directory.EnumerateFileSystemEntries(data).ToList());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 }

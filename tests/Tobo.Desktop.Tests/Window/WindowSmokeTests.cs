@@ -99,7 +99,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void A_save_file_that_cannot_be_opened_is_shown_on_screen_and_the_game_runs_on()
+    public void A_save_file_that_cannot_be_read_is_set_aside_said_on_screen_and_the_game_runs_on()
     {
         string dir = GameProcess.NewTempDir();
         try
@@ -114,8 +114,11 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
             var run = GameProcess.Run(["--scene", "gallery", "--screenshot", shot, "--frames", "30"], Generous, dataDir: data);
             output.WriteLine(run.ToString());
             Assert.Equal(0, run.ExitCode);
-            Assert.Contains(run.ErrorLines, l => l.Contains("could not be opened", StringComparison.Ordinal));
-            Assert.Equal(junk, File.ReadAllBytes(db)); // left as it was, for the player to rescue
+            Assert.Contains(run.ErrorLines, l => l.Contains("could not be read", StringComparison.Ordinal));
+            // Moved aside as it was, for the player to rescue; the game saves into a new file.
+            string aside = Assert.Single(Directory.GetFiles(data, "tobo.db.damaged-*"));
+            Assert.Equal(junk, File.ReadAllBytes(aside));
+            Assert.True(File.Exists(db));
 
             // The host's banner lies across the top of the canvas: a deep red strip.
             var banner = Picture.Load(shot).AtCanvas(new System.Numerics.Vector2(-320, 600));

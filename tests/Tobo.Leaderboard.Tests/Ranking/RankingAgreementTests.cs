@@ -196,14 +196,21 @@ public sealed class DatabaseRankingAgreementTests : RankingAgreementContract
 [NeedsRedis]
 public sealed class RedisRankingAgreementTests : RankingAgreementContract
 {
+    readonly RedisSockets _sockets = new();
     RedisServer? _redis;
+    StackExchange.Redis.ConfigurationOptions? _options;
     StackExchange.Redis.ConnectionMultiplexer? _connection;
 
     protected override async Task<IRanking> CreateRankingAsync()
     {
         _redis ??= await RedisServer.StartAsync();
-        _connection ??= await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(_redis.NewConfiguration());
-        return new RedisRanking(Store, _connection, NullLogger<RedisRanking>.Instance);
+        if (_connection is null)
+        {
+            _options = StackExchange.Redis.ConfigurationOptions.Parse(_redis.NewConfiguration());
+            _sockets.CountFor(_options);
+            _connection = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(_options);
+        }
+        return new RedisRanking(Store, _connection, _sockets, NullLogger<RedisRanking>.Instance);
     }
 
     /// <summary>Once a page has been served, the next one needs the database for nothing: times and names wait in Redis.</summary>
@@ -254,7 +261,7 @@ public sealed class RedisRankingAgreementTests : RankingAgreementContract
     public async Task A_kept_page_is_served_until_another_instance_changes_what_it_shows()
     {
         var reader = (RedisRanking)await CreateRankingAsync();
-        await using var writer = new RedisRanking(Store, _connection!, NullLogger<RedisRanking>.Instance);
+        await using var writer = new RedisRanking(Store, _connection!, _sockets, NullLogger<RedisRanking>.Instance);
         await reader.InitializeAsync(CancellationToken.None);
         // 150 players at 1000, 2000, … 150,000: the largest page ends at the 100th, 51,000.
         for (var i = 0; i < 150; i++)
@@ -286,6 +293,87 @@ public sealed class RedisRankingAgreementTests : RankingAgreementContract
         await writer.RenamedAsync("p149", "Renamed", CancellationToken.None);
         Assert.Equal("Renamed", (await PageAsync()).Single(r => r.PlayerId == "p149").Name);
         await reader.DisposeAsync();
+    }
+
+    /// <summary>
+    /// A report sent while Redis is down is answered by the Redis that starts next, here from a
+    /// snapshot that lacks the leader and whose ready mark came back with it: the standing is left
+    /// to be asked for, and the rank asked for comes from the set built again.
+    /// </summary>
+    [StoreFact]
+    public async Task A_report_sent_while_Redis_is_down_is_not_answered_from_the_snapshot_it_starts_from()
+    {
+        await using var ranking = await CreateRankingAsync();
+        await ranking.InitializeAsync(CancellationToken.None);
+        await ApplyAsync(ranking, "p001", 100, 1);
+        // Read once, so the set is marked ready before the snapshot.
+        Assert.Equal(new Standing(1, 100), await ranking.GetStandingAsync(Board, "p001", CancellationToken.None));
+        await _redis!.SaveAsync();
+        await ApplyAsync(ranking, "p002", 200, 2);
+        await _redis.KillHardAsync();
+        await WaitUntilAsync(() => !_connection!.IsConnected);
+
+        ScoreReport report = new(Board, "p001", 150, 3);
+        var applying = ranking.ApplyAsync(await Store.WriteScoresAsync([report], CancellationToken.None), [report], CancellationToken.None);
+        await _redis.StartAgainAsync();
+
+        Assert.Equal([null], (await applying)!);
+        Assert.Equal(new Standing(2, 150), await ranking.GetStandingAsync(Board, "p001", CancellationToken.None));
+    }
+
+    /// <summary>
+    /// A socket opened while a report's script is on its way (here by hand, while Redis holds the
+    /// script back) may mean the answer comes from a Redis started again: it is not trusted.
+    /// </summary>
+    [StoreFact]
+    public async Task A_standing_answered_after_a_new_socket_was_opened_is_left_to_be_asked_for()
+    {
+        await using var ranking = await CreateRankingAsync();
+        await ranking.InitializeAsync(CancellationToken.None);
+        await ApplyAsync(ranking, "p001", 100, 1);
+        Assert.Equal(new Standing(1, 100), await ranking.GetStandingAsync(Board, "p001", CancellationToken.None));
+
+        ScoreReport report = new(Board, "p002", 50, 2);
+        var stored = await Store.WriteScoresAsync([report], CancellationToken.None);
+        await _redis!.MustAnswerOkAsync("CLIENT", "PAUSE", "30000", "WRITE");
+        var applying = ranking.ApplyAsync(stored, [report], CancellationToken.None);
+        _options!.BeforeSocketConnect!(_connection!.GetEndPoints()[0], StackExchange.Redis.ConnectionType.Interactive, null!);
+        await _redis.MustAnswerOkAsync("CLIENT", "UNPAUSE");
+
+        Assert.Equal([null], (await applying)!);
+        Assert.Equal(new Standing(2, 50), await ranking.GetStandingAsync(Board, "p002", CancellationToken.None));
+    }
+
+    /// <summary>
+    /// An instance whose generation fell behind the database's (others counted it up while it held
+    /// on to its socket) takes the database's when it meets a newer mark, instead of building the
+    /// set again under its own.
+    /// </summary>
+    [StoreFact]
+    public async Task An_instance_that_meets_a_mark_of_a_newer_generation_takes_the_databases()
+    {
+        var behind = (RedisRanking)await CreateRankingAsync();
+        await behind.InitializeAsync(CancellationToken.None);
+        await ApplyAsync(behind, "p001", 100, 1);
+        var run = (string)(await _connection!.GetDatabase().ScriptEvaluateAsync("return string.match(redis.call('INFO', 'server'), 'run_id:(%x+)')"))!;
+        await Store.RankGenerationAsync("another run", CancellationToken.None);
+        var (newer, _) = await Store.RankGenerationAsync(run, CancellationToken.None);
+        await using (var ahead = await CreateRankingAsync())
+            await ahead.InitializeAsync(CancellationToken.None);
+
+        Assert.Equal(new Standing(1, 100), await behind.GetStandingAsync(Board, "p001", CancellationToken.None));
+        Assert.Equal(newer, (long)await _connection.GetDatabase().StringGetAsync(RedisRanking.BuiltKey(Board)));
+        await behind.DisposeAsync();
+    }
+
+    static async Task WaitUntilAsync(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the condition did not come true within 30 s");
+            await Task.Delay(5);
+        }
     }
 
     async Task ApplyAsync(IRanking ranking, string player, long score, long time)

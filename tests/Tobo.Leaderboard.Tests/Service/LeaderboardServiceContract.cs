@@ -305,42 +305,20 @@ public abstract class LeaderboardServiceContract(IStoreBackend backend) : IAsync
         var player = await service.Api.RegisterAsync("Big");
         var padding = new string(' ', 5000);
 
-        using (var sized = await SendTooLargeAsync(service, () =>
-                   ApiClient.Request(HttpMethod.Post, $"/v1/leaderboards/{ApiClient.Board}/scores", "{\"score\":5" + padding + "}", player.Token)))
+        using (var sizedRequest = ApiClient.Request(HttpMethod.Post, $"/v1/leaderboards/{ApiClient.Board}/scores", "{\"score\":5" + padding + "}", player.Token))
+        using (var sized = await service.Http.SendAsync(sizedRequest))
             await ApiClient.AssertErrorAsync(sized, HttpStatusCode.RequestEntityTooLarge, "body_too_large");
 
         // Without a length up front the limit still holds while reading.
-        using (var chunked = await SendTooLargeAsync(service, () =>
-               {
-                   var request = new HttpRequestMessage(HttpMethod.Post, "/v1/players")
-                   {
-                       Content = new StreamContent(new UnseekableStream(System.Text.Encoding.UTF8.GetBytes("{\"name\":\"x\"" + padding + "}"))),
-                   };
-                   request.Headers.TransferEncodingChunked = true;
-                   return request;
-               }))
+        using var chunkedRequest = new HttpRequestMessage(HttpMethod.Post, "/v1/players")
+        {
+            Content = new StreamContent(new UnseekableStream(System.Text.Encoding.UTF8.GetBytes("{\"name\":\"x\"" + padding + "}"))),
+        };
+        chunkedRequest.Content.Headers.ContentType = new("application/json");
+        chunkedRequest.Headers.TransferEncodingChunked = true;
+        using (var chunked = await service.Http.SendAsync(chunkedRequest))
             await ApiClient.AssertErrorAsync(chunked, HttpStatusCode.RequestEntityTooLarge, "body_too_large");
         Assert.Equal(0, (await service.Api.TopAsync()).GetProperty("entries").GetArrayLength());
-    }
-
-    /// <summary>
-    /// The service answers an oversized body and closes the connection without reading the rest,
-    /// so the client may still be writing when the pipe breaks and never see the answer. Such a
-    /// cut attempt says nothing either way; a fresh attempt gets the answer through.
-    /// </summary>
-    static async Task<HttpResponseMessage> SendTooLargeAsync(ServiceInstance service, Func<HttpRequestMessage> makeRequest)
-    {
-        for (var attempt = 1; ; attempt++)
-        {
-            using var request = makeRequest();
-            try
-            {
-                return await service.Http.SendAsync(request);
-            }
-            catch (HttpRequestException) when (attempt < 5)
-            {
-            }
-        }
     }
 
     [StoreFact]

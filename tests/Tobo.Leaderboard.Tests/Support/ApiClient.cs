@@ -55,18 +55,22 @@ public sealed class ApiClient(HttpClient http)
 
     public static string Json(object value) => JsonSerializer.Serialize(value);
 
-    public static async Task<JsonElement> ReadJsonAsync(HttpResponseMessage response, HttpStatusCode expected)
+    public static Task<JsonElement> ReadJsonAsync(HttpResponseMessage response, HttpStatusCode expected) =>
+        ReadJsonAsync(response, expected, "application/json");
+
+    static async Task<JsonElement> ReadJsonAsync(HttpResponseMessage response, HttpStatusCode expected, string mediaType)
     {
         var text = await response.Content.ReadAsStringAsync();
         Assert.True(response.StatusCode == expected, $"expected {(int)expected}, got {(int)response.StatusCode}: {text}");
-        Assert.Equal("application/json", response.Content.Headers.ContentType?.MediaType);
+        Assert.Equal(mediaType, response.Content.Headers.ContentType?.MediaType);
         return JsonDocument.Parse(text).RootElement.Clone();
     }
 
-    /// <summary>Asserts an error answer: its status and its "error" word.</summary>
+    /// <summary>Asserts an error answer: Problem Details with its status and its "error" word.</summary>
     public static async Task AssertErrorAsync(HttpResponseMessage response, HttpStatusCode status, params string[] errors)
     {
-        var body = await ReadJsonAsync(response, status);
+        var body = await ReadJsonAsync(response, status, "application/problem+json");
+        Assert.Equal((int)status, body.GetProperty("status").GetInt32());
         Assert.Contains(body.GetProperty("error").GetString(), errors);
     }
 }

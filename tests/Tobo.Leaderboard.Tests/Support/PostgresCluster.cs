@@ -47,11 +47,7 @@ public sealed class PostgresCluster : IAsyncDisposable
                 await MustRunAsync("chown", ["-R", "postgres:postgres", folder], asPostgres: false);
             await MustRunAsync(Path.Combine(bin, "initdb"),
                 ["-D", cluster._data, "-U", User, "--auth=trust", "-E", "UTF8", "--locale=C", "--no-sync"], asPostgres: true);
-            // Sockets go in our folder too, so nothing of the machine's own cluster is touched.
-            var options = $"-p {cluster.Port} -k {folder} -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=200";
-            await MustRunAsync(Path.Combine(bin, "pg_ctl"),
-                ["-D", cluster._data, "-l", Path.Combine(folder, "server.log"), "-o", options, "-w", "-t", "120", "start"], asPostgres: true);
-            cluster._started = true;
+            await cluster.StartServerAsync();
             return cluster;
         }
         catch
@@ -59,6 +55,23 @@ public sealed class PostgresCluster : IAsyncDisposable
             await cluster.DisposeAsync();
             throw;
         }
+    }
+
+    /// <summary>Starts the server (again, after <see cref="StopServerAsync"/>) on the same port and data.</summary>
+    public async Task StartServerAsync()
+    {
+        // Sockets go in our folder too, so nothing of the machine's own cluster is touched.
+        var options = $"-p {Port} -k {_folder} -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=200";
+        await MustRunAsync(Path.Combine(PostgresAvailability.BinDir, "pg_ctl"),
+            ["-D", _data, "-l", Path.Combine(_folder, "server.log"), "-o", options, "-w", "-t", "120", "start"], asPostgres: true);
+        _started = true;
+    }
+
+    /// <summary>Stops the server the way an outage would: open sessions are ended, new connections refused.</summary>
+    public async Task StopServerAsync()
+    {
+        await MustRunAsync(Path.Combine(PostgresAvailability.BinDir, "pg_ctl"), ["-D", _data, "-m", "fast", "-w", "-t", "60", "stop"], asPostgres: true);
+        _started = false;
     }
 
     /// <summary>A fresh, empty database for one service under test.</summary>

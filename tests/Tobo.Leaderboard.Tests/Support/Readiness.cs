@@ -1,3 +1,5 @@
+using System.Net;
+
 namespace Tobo.Leaderboard.Tests.Support;
 
 public static class Readiness
@@ -23,5 +25,33 @@ public static class Readiness
             await Task.Delay(50);
         }
         throw new TimeoutException($"The leaderboard service did not answer /health within {limit}.", last);
+    }
+
+    /// <summary>
+    /// Polls GET /health until it answers <paramref name="status"/> with the body
+    /// <paramref name="body"/> (compared as JSON text), for up to <paramref name="limit"/>.
+    /// </summary>
+    public static async Task WaitForHealthAsync(HttpClient http, HttpStatusCode status, string body, TimeSpan limit)
+    {
+        var deadline = DateTime.UtcNow + limit;
+        var last = "no answer";
+        while (DateTime.UtcNow < deadline)
+        {
+            try
+            {
+                using var probe = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+                using var response = await http.GetAsync("/health", probe.Token);
+                var text = await response.Content.ReadAsStringAsync(probe.Token);
+                if (response.StatusCode == status && text == body)
+                    return;
+                last = $"{(int)response.StatusCode} {text}";
+            }
+            catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException)
+            {
+                last = ex.GetType().Name;
+            }
+            await Task.Delay(50);
+        }
+        throw new TimeoutException($"/health did not answer {(int)status} {body} within {limit}; last: {last}");
     }
 }

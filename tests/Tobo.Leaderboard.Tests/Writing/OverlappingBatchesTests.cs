@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Tobo.Leaderboard.Auth;
+using Tobo.Leaderboard.Failures;
 using Tobo.Leaderboard.Ranking;
 using Tobo.Leaderboard.Storage;
 using Tobo.Leaderboard.Tests.Support;
@@ -36,7 +37,8 @@ public abstract class OverlappingBatchesContract : IAsyncLifetime
         var gated = new FirstWriteWaits(_store);
         var ranking = new IndexRanking(_store, NullLogger<IndexRanking>.Instance);
         await ranking.InitializeAsync(CancellationToken.None);
-        using var writer = new ScoreWriter(gated, ranking, NullLogger<ScoreWriter>.Instance);
+        using var dependencies = new DependencyState(TimeProvider.System, NullLogger<DependencyState>.Instance);
+        using var writer = new ScoreWriter(gated, ranking, dependencies, NullLogger<ScoreWriter>.Instance);
         await writer.StartAsync(CancellationToken.None);
         try
         {
@@ -92,6 +94,11 @@ public abstract class OverlappingBatchesContract : IAsyncLifetime
         }
 
         public Task InitializeAsync(CancellationToken ct) => inner.InitializeAsync(ct);
+
+        public Task PingAsync(CancellationToken ct) => inner.PingAsync(ct);
+
+        public Task<(long Generation, string RedisRun)> RankGenerationAsync(string redisRun, CancellationToken ct) =>
+            inner.RankGenerationAsync(redisRun, ct);
 
         public Task CreatePlayerAsync(string playerId, string tokenHash, string name, long nowMs, CancellationToken ct) =>
             inner.CreatePlayerAsync(playerId, tokenHash, name, nowMs, ct);

@@ -63,4 +63,36 @@ public sealed class LogBoundsTests
         Assert.Equal(quoted, cut.Length);
         Assert.Equal(length > 200, cut.EndsWith('…'));
     }
+
+    private const int MostLine = 200;
+
+    [Fact]
+    public void A_line_of_long_fixed_words_around_a_long_quoted_text_stays_within_200_characters()
+    {
+        Log.Clear();
+        string words = string.Concat(Enumerable.Repeat("the fixed words of a long line ", 8));
+        Log.Error($"Begins here: {words}({Log.Quote(new string('q', 5000))}) {words}and ends here.");
+
+        string line = Assert.Single(Log.Lines).Message;
+        Assert.InRange(line.Length, 1, MostLine);
+        // What happened and what follows from it stay; the middle gives way.
+        Assert.StartsWith("Begins here: the fixed words", line);
+        Assert.EndsWith("and ends here.", line);
+        Assert.Contains('…', line);
+    }
+
+    [Fact]
+    public void Each_line_of_a_stack_trace_is_cut_alike_and_short_lines_stay_as_they_are()
+    {
+        Log.Clear();
+        string shortLine = "at Tobo.Trading.ChartMgr.Start()";
+        Log.Error($"{new string('a', 400)}\n{shortLine}\n{string.Concat(Enumerable.Repeat("😀", 300))}x");
+
+        var lines = Assert.Single(Log.Lines).Message.Split('\n');
+        Assert.Equal(3, lines.Length);
+        Assert.All(lines, l => Assert.InRange(l.Length, 1, MostLine));
+        Assert.Equal(shortLine, lines[1]);
+        // No surrogate pair is split at either cut.
+        Assert.All(lines[2].Replace("😀", "").Replace("…", "").TrimEnd('x'), c => Assert.False(char.IsSurrogate(c)));
+    }
 }

@@ -94,8 +94,14 @@ public sealed class TextFileTests
     [InlineData("JOURNAL_GAME")]
     [InlineData("JOURNAL_EXPORTED")]
     [InlineData("JOURNAL_TRADES_N")]
+    [InlineData("JOURNAL_DELISTING_NOTE")]
+    [InlineData("JOURNAL_RELISTING_NOTE")]
+    [InlineData("JOURNAL_FEE")]
+    [InlineData("JOURNAL_WALLET")]
     [InlineData("GAME_MY_RANK")]
     [InlineData("SAVE_FAILS_OTHER")]
+    [InlineData("SAVE_NOTICE_SETASIDE")]
+    [InlineData("SAVE_NOTICE_SETTINGSLOST")]
     public void Format_texts_take_their_one_value(string key)
     {
         foreach (var file in new[] { En, Kr })
@@ -109,7 +115,9 @@ public sealed class TextFileTests
     [Fact]
     public void No_other_text_is_a_format_that_would_break_when_formatted()
     {
-        var formats = new HashSet<string> { "SHOP_BUY_SUCCESS", "SETTING_PLAYER_ID", "GAME_MY_RANK", "JOURNAL_GAME", "JOURNAL_EXPORTED", "JOURNAL_TRADES_N", "SAVE_FAILS_OTHER" };
+        var formats = new HashSet<string> { "SHOP_BUY_SUCCESS", "SETTING_PLAYER_ID", "GAME_MY_RANK", "JOURNAL_GAME", "JOURNAL_EXPORTED", "JOURNAL_TRADES_N",
+            "JOURNAL_DELISTING_NOTE", "JOURNAL_RELISTING_NOTE", "JOURNAL_FEE", "JOURNAL_WALLET", "SAVE_FAILS_OTHER", "SAVE_NOTICE_SETASIDE",
+            "SAVE_NOTICE_SETTINGSLOST" };
         foreach (var (key, value) in En.Concat(Kr).Where(i => !formats.Contains(i.Key)))
             Assert.DoesNotMatch(new Regex(@"\{\d"), value);
     }

@@ -117,7 +117,7 @@ public sealed class ChartShapeTests
                 float t = samples.Count > 0 ? samples[^1].PlayTime + 0.2f : 0;
                 samples.Add(new JournalSample(1, t, total += random.Next(-3000, 3001)));
                 if (random.Next(4) == 0)
-                    orders.Add(new JournalOrder(DateTime.MinValue, 1, t + 0.1f, random.Next(2) == 0, 1, 1, 1, 0, null, 0, total - 500));
+                    orders.Add(new JournalOrder(DateTime.MinValue, 1, t + 0.1f, random.Next(2) == 0 ? JournalKind.Sell : JournalKind.Buy, 1, 1, 1, 0, null, 0, total - 500));
             }
             series.Follow(orders, samples);
             int cut = ChartShape.Thin(series, end, 50, kept, keptAt, drawnPoints - 1);
@@ -147,12 +147,31 @@ public sealed class ChartShapeTests
     [Fact]
     public void Marks_keep_the_last_buy_and_the_last_sell_of_each_column()
     {
-        JournalOrder O(float t, bool sell) => new(DateTime.MinValue, 1, t, sell, 1, 1, 1, 0, sell ? 0 : null, 0, 0);
+        JournalOrder O(float t, bool sell) => new(DateTime.MinValue, 1, t, sell ? JournalKind.Sell : JournalKind.Buy, 1, 1, 1, 0, sell ? 0 : null, 0, 0);
         JournalOrder[] orders = [O(0.1f, false), O(0.2f, true), O(0.3f, false), O(0.4f, true), O(1.5f, false)];
         var series = new JournalSeries();
         series.Follow(orders, []);
         var marks = new List<JournalOrder>();
         ChartShape.Marks(orders, series, end: 2f, columns: 2, marks);
         Assert.Equal([0.3f, 0.4f, 1.5f], marks.Select(m => m.PlayTime));
+    }
+
+    [Fact]
+    public void Marks_keep_the_last_row_of_each_kind_of_each_column_in_time_order()
+    {
+        JournalOrder O(float t, JournalKind kind) => new(DateTime.MinValue, 1, t, kind, 1, 1, 1, 0, null, 0, 0);
+        JournalOrder[] orders =
+        [
+            O(0.1f, JournalKind.Buy), O(0.2f, JournalKind.Deposit), O(0.3f, JournalKind.Deposit), O(0.4f, JournalKind.Sell),
+            O(0.4f, JournalKind.Halt), O(1.2f, JournalKind.Purchase), O(1.5f, JournalKind.Buy), O(1.5f, JournalKind.Delisting),
+            O(1.6f, JournalKind.Purchase),
+        ];
+        var series = new JournalSeries();
+        series.Follow(orders, []);
+        var marks = new List<JournalOrder>();
+        ChartShape.Marks(orders, series, end: 2f, columns: 2, marks);
+        // First column: the buy, the later deposit, then the sell and the halt of one moment. Second:
+        // the buy and the delisting of one moment, then the later purchase.
+        Assert.Equal([orders[0], orders[2], orders[3], orders[4], orders[6], orders[7], orders[8]], marks);
     }
 }

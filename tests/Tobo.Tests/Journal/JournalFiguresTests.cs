@@ -8,7 +8,7 @@ namespace Tobo.Tests.Journal;
 public sealed class JournalFiguresTests
 {
     private static JournalOrder Order(float play, long? profit, long total = 1_000_000) =>
-        new(DateTime.MinValue, 1, play, profit is not null, 1000, 10, 10_000, 0, profit, 0, total);
+        new(DateTime.MinValue, 1, play, profit is not null ? JournalKind.Sell : JournalKind.Buy, 1000, 10, 10_000, 0, profit, 0, total);
 
     private static JournalSample Sample(float play, long total) => new(1, play, total);
 
@@ -24,7 +24,7 @@ public sealed class JournalFiguresTests
         var f = JournalFigures.Of(orders, Array.Empty<JournalSample>());
         Assert.Equal(80, f.RealisedProfit);
         Assert.Equal(8, f.Trades);
-        Assert.Equal(4, f.Sells);
+        Assert.Equal(4, f.Closed);
         Assert.Equal(2, f.Wins);
         Assert.Equal(0.5f, f.WinRate);
         Assert.Equal(100, f.Best);
@@ -78,5 +78,51 @@ public sealed class JournalFiguresTests
     {
         var points = JournalSeries.Points([Order(1, null, 5), Order(3, 50, 7)], [Sample(0, 1), Sample(1, 2), Sample(2, 3)]);
         Assert.Equal([new AssetPoint(0, 1), new AssetPoint(1, 2), new AssetPoint(1, 5), new AssetPoint(2, 3), new AssetPoint(3, 7)], points);
+    }
+
+    private static JournalOrder Money(float play, JournalKind kind, long total, long net) =>
+        new(DateTime.MinValue, 1, play, kind, 0, 0, 5_000_000, 0, null, total, total, net);
+
+    /// <summary>
+    /// Totals of 1,000,000, 1,200,000, 900,000 and 1,100,000 at 0, 2, 4 and 6 s: a fall of 300,000
+    /// (a quarter of the high). A deposit of 5,000,000 at <paramref name="depositAt"/> and a
+    /// purchase of 5,000,000 at <paramref name="purchaseAt"/> lift every total between them.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 3f)]        // around the high, as the first game's deposit and purchase were
+    [InlineData(3f, 5f)]        // around the low
+    [InlineData(0.5f, 6.5f)]    // across the whole fall
+    [InlineData(6.5f, 7f)]      // after the last sample
+    public void A_deposit_and_a_purchase_of_the_same_size_leave_the_drawdown_as_it_was(float depositAt, float purchaseAt)
+    {
+        (float At, long Total)[] market = [(0, 1_000_000), (2, 1_200_000), (4, 900_000), (6, 1_100_000)];
+        long Lift(float t) => t > depositAt && t < purchaseAt ? 5_000_000 : 0;
+        long Before(float t) => market.Last(m => m.At <= t).Total;
+
+        var samples = market.Select(m => new JournalSample(1, m.At, m.Total + Lift(m.At), Lift(m.At))).ToList();
+        JournalOrder[] orders =
+        [
+            Money(depositAt, JournalKind.Deposit, Before(depositAt) + 5_000_000, 5_000_000),
+            Money(purchaseAt, JournalKind.Purchase, Before(purchaseAt), 0),
+        ];
+
+        var f = JournalFigures.Of(orders, samples);
+        Assert.Equal(300_000, f.Drawdown);
+        Assert.Equal(0.25f, f.DrawdownRatio, 5);
+        // Neither is a trade, nor closes one.
+        Assert.Equal((0, 0, 0L), (f.Trades, f.Closed, f.RealisedProfit));
+    }
+
+    [Fact]
+    public void A_delisting_s_lost_holding_is_a_realised_loss_and_a_losing_close()
+    {
+        JournalOrder[] orders =
+        [
+            Order(1, null), Order(2, 100),
+            Order(3, null), new(DateTime.MinValue, 1, 4, JournalKind.Delisting, 0, 10, 10_000, 0, -10_000, 0, 0),
+        ];
+        var f = JournalFigures.Of(orders, Array.Empty<JournalSample>());
+        Assert.Equal((-9_900L, 3, 2, 1), (f.RealisedProfit, f.Trades, f.Closed, f.Wins));
+        Assert.Equal(-10_000, f.Worst);
     }
 }

@@ -103,14 +103,15 @@ public sealed class JournalLongGameTests
         long total = 1_000_000;
         for (int step = 0; step < 150; step++)
         {
-            // A few rows, now and then a new low or high of their column, and orders.
+            // A few rows, now and then a new low or high of their column, and rows of every kind (each its own mark).
             for (int k = random.Next(1, 12); k > 0; k--)
             {
                 total = Math.Clamp(total + random.Next(-60_000, 60_001), 1, 1_999_999);
                 float at = samples[^1].PlayTime + 0.2f;
                 samples.Add(new JournalSample(1, at, total));
                 if (random.Next(3) == 0)
-                    orders.Add(new JournalOrder(DateTime.MinValue, 1, at + 0.1f, random.Next(2) == 0, 1, 1, 1, 0, null, 0, total));
+                    orders.Add(new JournalOrder(DateTime.MinValue, 1, at + 0.1f, (JournalKind)random.Next(JournalSeries.Kinds),
+                        1, 1, 1, 0, null, 0, total));
             }
             series.Follow(orders, samples);
             chart.Draw(series, orders, 1000, all: false);
@@ -121,6 +122,9 @@ public sealed class JournalLongGameTests
             Assert.Equal(Pieces(chart), drawn);
         }
         Assert.True(chart.PiecesPlaced > 150, $"a whole drawing placed {chart.PiecesPlaced} pieces");
+        // Every kind's mark was drawn.
+        Assert.Equal(JournalLook.Kinds.Select(JournalLook.Mark).Order(),
+            Pieces(chart).Where(p => p.StartsWith("ChartMark ")).Select(p => p[(p.LastIndexOf(' ') + 1)..]).Distinct().Order());
     }
 
     private static string When(ScreenObject row) =>

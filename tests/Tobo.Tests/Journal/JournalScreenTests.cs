@@ -83,24 +83,25 @@ public sealed class JournalScreenTests
         var rows = Screen.m_trades.Rows.Where(r => r.ActiveSelf).ToList();
         Assert.Equal(4, rows.Count);
         // The last order first: 523 coins bought for half of 1,047,250 (523,625), sold at 900 for
-        // 470,700 less a fee of 2,354: 468,346; the loss of 10 % on 523,625 is 52,362.
+        // 470,700 less a fee of 2,354: 468,346; that is 55,279 less than the coins cost.
         Assert.StartsWith("#4", Text(t, rows[0], "When"));
         Assert.Equal("SELL", Text(t, rows[0], "SideText"));
         Assert.Equal("523 × 900", Text(t, rows[0], "Order"));
         Assert.Equal("468,346", Text(t, rows[0], "Amount"));
-        Assert.Equal("-52,362", Text(t, rows[0], "Profit"));
+        Assert.Equal("-55,279  ·  fee 2,354", Text(t, rows[0], "Profit"));
         Assert.Equal(MyInfoDashBoard.LossColor, rows[0].SelfAndDescendants().First(o => o.Name == "Profit").GetComponent<Text>()!.color);
-        Assert.Equal("+50,000", Text(t, rows[2], "Profit"));
+        // 500 coins bought for 500,000 sold at 1100 for 550,000 less 2,750.
+        Assert.Equal("+47,250  ·  fee 2,750", Text(t, rows[2], "Profit"));
         Assert.Equal(MyInfoDashBoard.ProfitColor, rows[2].SelfAndDescendants().First(o => o.Name == "Profit").GetComponent<Text>()!.color);
         Assert.Equal("", Text(t, rows[3], "Profit"));
 
-        // 500,000 sold at 10 % up made 50,000; with the loss that is −2,362. One sell of two won;
-        // the total fell from 1,047,250 to 991,971: 55,279, 5.3 % of the high.
-        Assert.Equal("-2,362", Screen.m_figures[0].text);
+        // 47,250 made and 55,279 lost: −8,029. One sell of two won; the total fell from 1,047,250
+        // to 991,971: 55,279, 5.3 % of the high.
+        Assert.Equal("-8,029", Screen.m_figures[0].text);
         Assert.Equal("4", Screen.m_figures[1].text);
         Assert.Equal("50.0% (1/2)", Screen.m_figures[2].text);
-        Assert.Equal("+50,000", Screen.m_figures[3].text);
-        Assert.Equal("-52,362", Screen.m_figures[4].text);
+        Assert.Equal("+47,250", Screen.m_figures[3].text);
+        Assert.Equal("-55,279", Screen.m_figures[4].text);
         Assert.Equal("-55,279 (5.3%)", Screen.m_figures[5].text);
     }
 
@@ -191,7 +192,7 @@ public sealed class JournalScreenTests
         Assert.False(Screen.GamesTabShown);
         Assert.StartsWith("Game 1  ·  ", Screen.m_txtGame.text);
         Assert.Equal(2, Screen.m_trades.Count);
-        Assert.Equal("+50,000", Screen.m_figures[0].text);
+        Assert.Equal("+47,250", Screen.m_figures[0].text);
 
         // Export writes the game on show.
         t.Host.Click("JournalExport");

@@ -8,7 +8,7 @@ namespace Tobo.Tests.Journal;
 public sealed class JournalSeriesTests
 {
     private static JournalOrder Order(float play, bool sell, long total, long profit = 0) =>
-        new(DateTime.MinValue, 1, play, sell, 1000, 10, 10_000, 0, sell ? profit : null, 0, total);
+        new(DateTime.MinValue, 1, play, sell ? JournalKind.Sell : JournalKind.Buy, 1000, 10, 10_000, 0, sell ? profit : null, 0, total);
 
     [Fact]
     public void Rows_followed_as_they_come_and_through_a_halving_give_the_series_built_at_once()
@@ -59,6 +59,35 @@ public sealed class JournalSeriesTests
         game.Follow(1, orders, samples);
         Assert.Equal(JournalFigures.Of(orders, samples), game.Tally.Figures());
         Assert.Equal(JournalSeries.Points(orders, samples), game.Series.AsSpan().ToArray());
+    }
+
+    [Fact]
+    public void A_followed_game_figures_trading_alone_as_its_rows_come_in()
+    {
+        // 1,000,000 of coins; 5,000,000 deposited and spent in the shop; a fall to 900,000; a
+        // delisting takes a holding that cost 50,000 and leaves 850,000.
+        JournalOrder Row(float play, JournalKind kind, long amount, long? profit, long total, long net) =>
+            new(DateTime.MinValue, 1, play, kind, 0, 0, amount, 0, profit, 0, total, net);
+        var orders = new List<JournalOrder>();
+        var samples = new List<JournalSample>();
+        var game = new FollowedGame();
+        var looks = new System.Action[]
+        {
+            () => samples.Add(new JournalSample(1, 0, 1_000_000)),
+            () => orders.Add(Row(1, JournalKind.Deposit, 5_000_000, null, 6_000_000, 5_000_000)),
+            () => orders.Add(Row(2, JournalKind.Purchase, 5_000_000, null, 1_000_000, 0)),
+            () => samples.Add(new JournalSample(1, 3, 900_000)),
+            () => orders.Add(Row(4, JournalKind.Delisting, 50_000, -50_000, 850_000, 0)),
+        };
+        foreach (var look in looks)
+        {
+            look();
+            game.Follow(1, orders, samples);
+        }
+        // On trading alone the assets stood at 1,000,000 until the fall: 150,000 lost from the high, 15 %.
+        // The delisting is the one position closed, a loss; no buy or sell was made.
+        Assert.Equal(new JournalFigures(-50_000, 0, 1, 0, -50_000, -50_000, 150_000, 0.15f), game.Tally.Figures());
+        Assert.Equal([0, 5_000_000, 0, 0, 0], game.Series.AsSpan().ToArray().Select(p => p.NetDeposits));
     }
 
     [Fact]

@@ -46,11 +46,11 @@ public sealed class JournalSessionTests
         Assert.Equal(2, orders.Count);
         // 500,000 buys 405 coins at 1234; the total counts them at 1234.7: 500,000 × 0.0005672 = 283 more.
         var buy = orders[0];
-        Assert.Equal(new JournalOrder(At, 1, buy.PlayTime, false, 1234, 405, 500_000, 0, null, 500_000, 1_000_283), buy);
-        // 405 × 1500 = 607,500 less the 0.5 % fee is 604,462 (the fee kept 3,038); the profit is the
-        // one the toast shows, 500,000 × (1500.2 − 1234) / 1234 = 107,860.
+        Assert.Equal(new JournalOrder(At, 1, buy.PlayTime, JournalKind.Buy, 1234, 405, 500_000, 0, null, 500_000, 1_000_283), buy);
+        // 405 × 1500 = 607,500 less the 0.5 % fee is 604,462 (the fee kept 3,038); the realised
+        // profit is that less the 500,000 the coins cost: 104,462 (the toast shows 107,860, before the fee).
         var sell = orders[1];
-        Assert.Equal(new JournalOrder(At, 1, sell.PlayTime, true, 1500, 405, 604_462, 3_038, 107_860, 1_104_462, 1_104_462), sell);
+        Assert.Equal(new JournalOrder(At, 1, sell.PlayTime, JournalKind.Sell, 1500, 405, 604_462, 3_038, 104_462, 1_104_462, 1_104_462), sell);
         Assert.InRange(sell.PlayTime - buy.PlayTime, 1.99f, 2.02f);
 
         Assert.Equal(orders, Stored(t));

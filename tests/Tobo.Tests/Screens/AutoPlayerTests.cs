@@ -61,4 +61,35 @@ public sealed class AutoPlayerTests
         Assert.Equal(Wallets(4), Wallets(4));
         Assert.NotEqual(Wallets(4), Wallets(5));
     }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(4)]
+    public void Two_minutes_of_a_seeded_game_collect_the_deposit_and_buy_an_item(int seed)
+    {
+        var host = new HeadlessHost(seed: seed);
+        // The rewarded break the desktop plays.
+        Services.RewardedVideo = new LocalRewardedVideo();
+        try
+        {
+            Global.bCotinueGame = false;
+            GameScreens.RegisterAll();
+            host.LoadScreen(GameScreens.Game);
+            AutoPlayer.Install(seed);
+            host.RunSeconds(120);
+
+            var kinds = Tobo.Journal.TradeJournal.Current.Orders.Select(o => o.Kind).ToList();
+            Assert.Contains(JournalKind.Deposit, kinds);
+            Assert.Contains(JournalKind.Purchase, kinds);
+            Assert.Contains(JournalKind.Sell, kinds);
+            // The item bought is in the room's records as owned.
+            var item = Tobo.Journal.TradeJournal.Current.Orders.First(o => o.Kind == JournalKind.Purchase).Item!;
+            Assert.Matches("^SHOP_ITEM_[1-6]_[2-5]$", item);
+        }
+        finally
+        {
+            Services.RewardedVideo = NoRewardedVideo.Instance;
+            host.Dispose();
+        }
+    }
 }

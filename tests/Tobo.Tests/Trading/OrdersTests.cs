@@ -31,7 +31,8 @@ public sealed class OrdersTests
         var my = Account(wallet, invested, coins, average);
         var order = Orders.Buy(my, price, share);
 
-        Assert.Equal(new OrderResult(OrderStatus.Done, OrderKind.Buy, unitPrice, bought, amount, 0, 0, walletAfter), order);
+        // All that the buy spent counts as invested, the remainder that bought nothing too.
+        Assert.Equal(new OrderResult(OrderStatus.Done, OrderKind.Buy, unitPrice, bought, amount, 0, 0, walletAfter, amount), order);
         Assert.Equal(walletAfter, my.iMyMoney);
         Assert.Equal(investedAfter, my.iTotalBuy);
         Assert.Equal(coinsAfter, my.iUnitCount);
@@ -82,7 +83,9 @@ public sealed class OrdersTests
         var my = Account(wallet, invested, coins, average);
         var order = Orders.Sell(my, price, share);
 
-        Assert.Equal(new OrderResult(OrderStatus.Done, OrderKind.Sell, unitPrice, sold, amount, fee, profit, walletAfter), order);
+        // The invested share it closed is what left the invested amount.
+        Assert.Equal(new OrderResult(OrderStatus.Done, OrderKind.Sell, unitPrice, sold, amount, fee, profit, walletAfter,
+            invested - investedAfter), order);
         Assert.Equal(walletAfter, my.iMyMoney);
         Assert.Equal(investedAfter, my.iTotalBuy);
         Assert.Equal(coinsAfter, my.iUnitCount);

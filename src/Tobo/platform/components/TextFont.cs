@@ -12,8 +12,8 @@ public static class TextFont
 
     public static string InstallAdvice =>
         OperatingSystem.IsLinux()
-            ? "install a font with Korean letters (Debian/Ubuntu: sudo apt-get install fonts-nanum) or pass --font FILE"
-            : "install a Korean font or pass --font FILE";
+            ? "sudo apt-get install fonts-nanum (Debian/Ubuntu), or pass --font FILE"
+            : "install a Korean font, or pass --font FILE";
 
     /// <summary>
     /// The host's font is known (<paramref name="source"/> names it for the log). Without Hangul a
@@ -25,8 +25,8 @@ public static class TextFont
         if (hasHangul) return;
         bool switched = Device.IsKorean;
         Device.IsKorean = false;
-        Log.Warn($"The font {Log.Quote(source)} has no Korean letters, so Korean text cannot show" +
-                 (switched ? "; this run shows the English texts instead" : "") + $". To see Korean, {InstallAdvice}.");
+        Log.Warn($"The font {Log.Quote(source)} has no Korean letters" +
+                 (switched ? "; this run shows English" : ", so Korean text cannot show") + $". For Korean: {InstallAdvice}.");
     }
 
     internal static void ResetStatics() => HasHangul = true;

@@ -24,6 +24,7 @@ public sealed class Engine
         var size = new System.Numerics.Vector2(Options.CanvasWidth, Options.CanvasHeight);
         ScreenRoot = new ScreenObject("Canvas") { IsRoot = true, Size = size, IsLive = true };
         PersistentRoot = new ScreenObject("Persistent") { IsRoot = true, Size = size, IsLive = true };
+        HostRoot = new ScreenObject("Host") { IsRoot = true, Size = size, IsLive = true };
     }
 
     public static Engine? Current { get; private set; }
@@ -54,19 +55,30 @@ public sealed class Engine
     /// <summary>Root of the objects that live for the whole run; drawn over the screen.</summary>
     public ScreenObject PersistentRoot { get; }
 
+    /// <summary>
+    /// Root of the host's own overlays (the save banner): drawn over everything and the first the
+    /// pointer meets. The game puts nothing here, so it cannot hide them.
+    /// </summary>
+    public ScreenObject HostRoot { get; }
+
     public bool IsShutDown { get; private set; }
 
+    /// <summary>Records the sessions of the game screen (null: not recorded).</summary>
+    internal SessionRecorder? Recorder { get; set; }
+
     /// <summary>Builds a screen now (the host's first screen), instead of at the next frame.</summary>
-    public void LoadScreenNow(int index) => Screens.LoadNow(this, index);
+    public void LoadScreenNow(int index) => Screens.LoadNow(this, index, inFrame: false);
 
     public void Tick(float deltaTime)
     {
         if (IsShutDown) return;
+        Recorder?.BeginTick(deltaTime);
         Clock.Advance(deltaTime);
-        if (Screens.Pending is int next) Screens.LoadNow(this, next);
+        if (Screens.Pending is int next) Screens.LoadNow(this, next, inFrame: true);
         MainThread.Drain();
         WakePending();
         Input.BeginFrame();
+        Recorder?.Input(Input, Focus);
         Pointer.Process(Input);
         Focus.Process(Input);
 
@@ -91,6 +103,7 @@ public sealed class Engine
         for (int i = 0; i < lateUpdating.Count; i++)
             if (lateUpdating[i] is { Started: true, isActiveAndEnabled: true } b) Lifecycle.Run(b, LifecyclePhase.LateUpdate);
 
+        Recorder?.EndFrame();
         CommitStore();
     }
 
@@ -98,8 +111,10 @@ public sealed class Engine
     public void Shutdown()
     {
         if (IsShutDown) return;
+        Recorder?.Shutdown();
         foreach (var child in ScreenRoot.Children.ToArray()) child.Destroy();
         foreach (var child in PersistentRoot.Children.ToArray()) child.Destroy();
+        foreach (var child in HostRoot.Children.ToArray()) child.Destroy();
         Tasks.StopEverything();
         CommitStore();
         IsShutDown = true;
@@ -107,7 +122,7 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// Shown behaviours in draw order: the screen first, then the persistent objects, and the
+    /// Shown behaviours in draw order: the screen first, then the persistent objects and the host's, and the
     /// same in two shorter lists of those with an Update or a LateUpdate; gathered again only
     /// when some tree changed its shape.
     /// </summary>
@@ -119,6 +134,7 @@ public sealed class Engine
         _lateUpdating.Clear();
         Gather(ScreenRoot);
         Gather(PersistentRoot);
+        Gather(HostRoot);
         _gatheredAt = ScreenObject.TreeVersion;
     }
 

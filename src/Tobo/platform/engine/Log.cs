@@ -4,7 +4,8 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The game's log. Hosts add sinks (a file, the console, a list a test reads); with no sink
-/// the lines are kept in memory only.
+/// the lines are kept in memory only. No line is longer than <see cref="MaxLine"/>, whatever
+/// it quotes (a log file puts its time and level before it).
 /// </summary>
 public static class Log
 {
@@ -21,7 +22,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var entry = new Entry(level, message);
+        var entry = new Entry(level, Fit(message));
         Action<Entry>[] sinks;
         lock (Gate)
         {
@@ -47,6 +48,33 @@ public static class Log
     public static void RemoveSink(Action<Entry> sink) { lock (Gate) Sinks.Remove(sink); }
 
     public static void Clear() { lock (Gate) Recent.Clear(); }
+
+    /// <summary>The longest line the log keeps, its fixed words and what it quotes together.</summary>
+    public const int MaxLine = 200;
+
+    /// <summary>
+    /// The message with every line longer than <see cref="MaxLine"/> cut in the middle:
+    /// its beginning says what happened and its end what follows from it, so both stay, and a long
+    /// quoted text or path between them gives way. A stack trace keeps its lines, each cut alike.
+    /// A text that is also shown (a store's open error) is fitted first, so it reads as logged.
+    /// </summary>
+    public static string Fit(string message)
+    {
+        if (message.Length <= MaxLine) return message;
+        if (!message.Contains('\n')) return FitLine(message);
+        return string.Join('\n', message.Split('\n').Select(FitLine));
+    }
+
+    private static string FitLine(string line)
+    {
+        if (line.Length <= MaxLine) return line;
+        int tail = MaxLine / 3;
+        int head = MaxLine - 1 - tail;
+        // Never split a surrogate pair.
+        if (char.IsHighSurrogate(line[head - 1])) head--;
+        if (char.IsLowSurrogate(line[line.Length - tail])) tail--;
+        return string.Concat(line.AsSpan(0, head), "…", line.AsSpan(line.Length - tail));
+    }
 
     /// <summary>The longest stored or outside text a log line quotes.</summary>
     public const int MaxQuoted = 200;

@@ -129,8 +129,10 @@ internal sealed class PointerSystem
     /// <summary>The topmost object under the point that takes presses, and its handler if any.</summary>
     public Hit HitTest(Vector2 p)
     {
-        // Persistent overlays draw over the screen, so they are tested first.
-        var hit = HitIn(_engine.PersistentRoot, p, interactable: true);
+        // The host's overlays draw over everything, then the persistent ones over the screen.
+        var hit = HitIn(_engine.HostRoot, p, interactable: true);
+        if (hit.Target != null) return hit;
+        hit = HitIn(_engine.PersistentRoot, p, interactable: true);
         if (hit.Target != null) return hit;
         return HitIn(_engine.ScreenRoot, p, interactable: true);
     }

@@ -28,6 +28,8 @@ internal sealed class FocusTargets
         _half = new Vector2(engine.Options.CanvasWidth, engine.Options.CanvasHeight) * 0.5f;
         Walk(engine.ScreenRoot, interactable: true, mask: null, scroll: null);
         Walk(engine.PersistentRoot, interactable: true, mask: null, scroll: null);
+        // The host's overlays come last: the save banner's button, reachable without a pointer.
+        Walk(engine.HostRoot, interactable: true, mask: null, scroll: null);
     }
 
     public int IndexOf(Component? control)

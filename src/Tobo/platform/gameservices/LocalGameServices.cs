@@ -12,6 +12,7 @@ public sealed class LocalGameServices : IGameServicesClient, INetworkReachabilit
 {
     private readonly SerialWorker _worker = new();
     private readonly string? _databasePath;
+    private readonly bool _readOnly;
     private LocalLeaderboardStore? _store;
     private bool _storeFailed;
     private bool _writesFailing;
@@ -21,9 +22,11 @@ public sealed class LocalGameServices : IGameServicesClient, INetworkReachabilit
     private Timer? _retry;
 
     /// <param name="databasePath">The game's SQLite file, or null to keep the leaderboard in memory.</param>
-    public LocalGameServices(string? databasePath, string playerId, string displayName)
+    /// <param name="readOnly">The session only reads the file: the leaderboard shows what it holds and keeps new scores in memory.</param>
+    public LocalGameServices(string? databasePath, string playerId, string displayName, bool readOnly = false)
     {
         _databasePath = databasePath;
+        _readOnly = readOnly;
         LocalPlayerId = playerId;
         DisplayName = displayName;
     }
@@ -130,7 +133,7 @@ public sealed class LocalGameServices : IGameServicesClient, INetworkReachabilit
         if (_disposed || _storeFailed) return false;
         try
         {
-            _store ??= new LocalLeaderboardStore(_databasePath);
+            _store ??= new LocalLeaderboardStore(_databasePath, _readOnly);
             work(_store);
             if (_writesFailing)
             {

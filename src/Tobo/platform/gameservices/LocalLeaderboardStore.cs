@@ -13,8 +13,14 @@ public sealed class LocalLeaderboardStore : IDisposable
     private readonly SqliteConnection _connection;
 
     /// <summary>Opens the tables in the file, or in memory when <paramref name="path"/> is null.</summary>
-    public LocalLeaderboardStore(string? path)
+    /// <param name="readOnly">Only reads the file (a session on a folder that takes no writes): every write fails.</param>
+    public LocalLeaderboardStore(string? path, bool readOnly = false)
     {
+        if (path != null && readOnly)
+        {
+            _connection = SaveConnection.Open(path, readOnly: true, timeoutSeconds: 2);
+            return;
+        }
         _connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path ?? ":memory:",

@@ -23,7 +23,7 @@ public sealed class HeadlessHost : IDisposable
         }
         DataDir = dataDir ?? _tempDir!;
         AwayAudio = new AwayAudioOutput(Audio);
-        Engine = new HostSetup
+        var setup = new HostSetup
         {
             Store = (openStore ?? DefaultStore)(DataDir),
             Audio = AwayAudio,
@@ -33,13 +33,18 @@ public sealed class HeadlessHost : IDisposable
             Korean = korean,
             Platform = DevicePlatform.LinuxPlayer,
             DataDir = DataDir,
-        }.Start(new EngineOptions { Seed = seed, RethrowErrors = rethrowErrors });
+        };
+        Engine = setup.Start(new EngineOptions { Seed = seed, RethrowErrors = rethrowErrors });
+        Banner = setup.Banner!;
     }
 
     /// <summary>How the host opens the save store in its data folder (the SQLite file, as the game does).</summary>
     public static Func<string, ISettingsStore> DefaultStore { get; set; } = SettingsStoreFactory.Open;
 
     public Engine Engine { get; }
+
+    /// <summary>The banner the host lays over the game about its save file (in English: the host loads no texts).</summary>
+    public StoreBanner Banner { get; }
     public float FrameTime { get; set; }
     public string DataDir { get; }
     public RecordingAudio Audio { get; } = new();
@@ -82,10 +87,10 @@ public sealed class HeadlessHost : IDisposable
 
     // ---------- finding objects ----------
 
-    /// <summary>The first shown object with the name, on the screen or among the persistent ones.</summary>
+    /// <summary>The first shown object with the name: among the persistent objects, on the screen or among the host's overlays.</summary>
     public ScreenObject? Find(string name, bool includeHidden = false)
     {
-        foreach (var root in new[] { Engine.PersistentRoot, Engine.ScreenRoot })
+        foreach (var root in new[] { Engine.PersistentRoot, Engine.ScreenRoot, Engine.HostRoot })
             foreach (var o in root.SelfAndDescendants())
                 if (o.Name == name && (includeHidden || o.ActiveInHierarchy)) return o;
         return null;

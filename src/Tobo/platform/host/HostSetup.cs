@@ -24,7 +24,22 @@ public sealed class HostSetup
     /// <summary>The run's data folder (where the save lives and exports go).</summary>
     public string? DataDir { get; init; }
 
-    /// <summary>Starts the run: the engine first, then the store, the devices and the device settings.</summary>
+    /// <summary>The run's text of a key for the host's banner, or null while none is loaded (English then).</summary>
+    public Func<string, string?>? Texts { get; init; }
+
+    /// <summary>No lock keeps a second copy of the game off the data folder (it takes no writes).</summary>
+    public bool FolderNotLocked { get; init; }
+
+    /// <summary>The banner about the save file, once <see cref="Start"/> has put it up.</summary>
+    public StoreBanner? Banner { get; private set; }
+
+    /// <summary>Records the sessions of the game screen into the store (on unless told otherwise).</summary>
+    public bool Record { get; init; } = true;
+
+    /// <summary>The host runs frames as fast as they come, each as long as it took (recorded, never ranked).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Starts the run: the engine first, then the store, the devices, the device settings, the save's banner and the recorder.</summary>
     public Engine Start(EngineOptions options)
     {
         var engine = new Engine(options);
@@ -37,6 +52,9 @@ public sealed class HostSetup
         Device.Culture = Culture ?? new CultureInfo(Korean ? "ko-KR" : "en-US");
         Device.Platform = Platform;
         DataPaths.Current = DataDir;
+        Banner = StoreBanner.Install(engine, Store, Texts ?? (_ => null), FolderNotLocked);
+        if (Record && RecordedGame.Current is { } game)
+            engine.Recorder = new SessionRecorder(engine, RecordingStores.Open(Store), game, Uncapped);
         return engine;
     }
 }

@@ -7,10 +7,11 @@ public static class JournalStores
 
     public static IJournalStore Open(ISettingsStore settings)
     {
+        if (settings is MemorySettingsStore memory) return memory.Journal;
         if (settings is not SqliteSettingsStore file) return new MemoryJournalStore();
         try
         {
-            var journal = new SqliteJournalStore(file.FilePath, file.Flush);
+            var journal = new SqliteJournalStore(file.FilePath, file.Flush, file.ReadOnly);
             file.AttachRows(RowsName, journal);
             return journal;
         }

@@ -11,6 +11,8 @@ public enum SaveProblemKind
     CannotOpen,
     Busy,
     Other,
+    /// <summary>The data folder cannot be written: the session plays the save as it was and writes nothing.</summary>
+    ReadOnlyFolder,
 }
 
 /// <summary>
@@ -31,8 +33,9 @@ public sealed record SaveProblem(SaveProblemKind Kind, string Detail = "")
         SaveProblemKind.DiskError => "the disk reported an error while writing the save file",
         SaveProblemKind.CannotOpen => "the save file cannot be opened",
         SaveProblemKind.Busy => "another program is holding the save file",
+        SaveProblemKind.ReadOnlyFolder => "the data folder cannot be written; this session plays the save as it was.",
         _ => $"the save file could not be written ({Detail})",
-    } + "; the game keeps trying.";
+    } + (Kind == SaveProblemKind.ReadOnlyFolder ? "" : "; the game keeps trying.");
 
     public override string ToString() => Sentence;
 

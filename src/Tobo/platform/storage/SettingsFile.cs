@@ -1,4 +1,3 @@
-using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -25,10 +24,12 @@ internal sealed class SettingsFile : IDisposable
     private readonly sqlite3_stmt _begin;
     private readonly sqlite3_stmt _commit;
     private readonly sqlite3_stmt _rollback;
-    private readonly sqlite3_stmt _upsert;
-    private readonly sqlite3_stmt _delete;
+    // Null on a connection that only reads.
+    private readonly sqlite3_stmt? _upsert;
+    private readonly sqlite3_stmt? _delete;
+    private readonly sqlite3_stmt? _restamp;
 
-    private SettingsFile(SqliteConnection connection, int writeProof, string writeProofError)
+    private SettingsFile(SqliteConnection connection, bool readOnly, int writeProof, string writeProofError)
     {
         _connection = connection;
         _db = connection.Handle!;
@@ -37,9 +38,10 @@ internal sealed class SettingsFile : IDisposable
         _begin = Prepare("BEGIN IMMEDIATE;");
         _commit = Prepare("COMMIT;");
         _rollback = Prepare("ROLLBACK;");
-        _upsert = Prepare("INSERT INTO settings (key, type, value) VALUES (?1, ?2, ?3) " +
-                          "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;");
-        _delete = Prepare("DELETE FROM settings WHERE key = ?1;");
+        if (readOnly) return;
+        _upsert = Prepare(SettingsTable.Upsert);
+        _delete = Prepare(SettingsTable.Delete);
+        _restamp = Prepare("PRAGMA user_version = 1;");
     }
 
     /// <summary>
@@ -52,37 +54,56 @@ internal sealed class SettingsFile : IDisposable
     public string WriteProofError { get; }
 
     /// <summary>
-    /// Opens the file (creating it unless <paramref name="readOnly"/>). A real write proves that
-    /// the file takes writes; a file that reads but refuses writes still opens, with
-    /// <see cref="WriteProof"/> saying why. Throws when the file cannot be read, is damaged or is
-    /// held by another program.
+    /// Where a copy of the file as it was is kept when it held a save (other tables, a format
+    /// number) but no settings table, so that the settings start afresh; null otherwise.
     /// </summary>
+    public string? LostSettings { get; private set; }
+
+    /// <summary>
+    /// Opens the file (creating it unless <paramref name="readOnly"/>). A real write proves that
+    /// the file takes writes; a file that reads but is full or failing still opens, with
+    /// <see cref="WriteProof"/> saying why, and one that may not be written throws (to be opened
+    /// for reading only). A settings table in a shape the store cannot use (a
+    /// column gone, a view in its place) is rebuilt from the rows that can be read; one that is
+    /// gone from a file that held a save is made afresh with a log line. Either way a copy of the
+    /// file as it was is kept beside it first (<see cref="SaveFiles.DamagedName"/>). Throws when the file
+    /// cannot be read, is damaged or is held by another program.
+    /// </summary>
+    /// <param name="readOnly">Reads the file and never writes it (a session on a folder that takes no writes).</param>
     public static SettingsFile Open(string path, bool readOnly)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,             // so that closing the store really closes the file
-        }.ToString());
+        var connection = SaveConnection.Open(path, readOnly);
         try
         {
-            connection.Open();
             var db = connection.Handle!;
             raw.sqlite3_busy_timeout(db, PatientBusyMilliseconds);
+            if (readOnly)
+            {
+                // Read as it is, in whatever shape: nothing is written.
+                if (SettingsTable.Inspect(db, out _) == SettingsTable.Shape.Missing)
+                    throw new SqliteException("SQLite Error 1: 'no such table: settings'.", raw.SQLITE_ERROR);
+                return new SettingsFile(connection, readOnly: true, raw.SQLITE_READONLY, "");
+            }
             // The store's writer copies the write-ahead log back itself (Checkpoint), at a time of its choosing.
             Check(db, raw.sqlite3_exec(db, "PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0;"));
             Check(db, raw.sqlite3_exec(db, "PRAGMA journal_mode=WAL;"));
-            // Writing the format number is a real write through the write-ahead log: taking a lock alone
-            // succeeds on a file that can only be read.
-            int proof = raw.sqlite3_exec(db, "PRAGMA user_version = 1;");
+            bool heldSave = HeldSave(db);
+            // Writing the stamp and the format number is a real write through the write-ahead log:
+            // taking a lock alone succeeds on a file that can only be read.
+            int stamp = ForeignWal.Next(ReadPragma(db, "application_id"));
+            int proof = raw.sqlite3_exec(db, $"PRAGMA application_id = {stamp}; PRAGMA user_version = 1;");
             string proofError = proof == raw.SQLITE_OK ? "" : raw.sqlite3_errmsg(db).utf8_to_string() ?? "";
-            if (proof == raw.SQLITE_OK)
-                Check(db, raw.sqlite3_exec(db,
-                    "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;"));
-            else if (!RefusesWrites(proof) || !HasSettingsTable(db))
-                throw Error(db, proof);
-            return new SettingsFile(connection, proof, proofError);
+            // The stamp into the file itself at once, where a later start reads it (ForeignWal).
+            if (proof == raw.SQLITE_OK) raw.sqlite3_wal_checkpoint_v2(db, "main", raw.SQLITE_CHECKPOINT_PASSIVE, out _, out _);
+            if (proof != raw.SQLITE_OK)
+            {
+                // A file that may not be written at all is opened again for reading only, by the caller;
+                // one that is full or failing opens, and the store keeps trying.
+                if (!RefusesWrites(proof) || MayNotBeWritten(proof) || SettingsTable.Inspect(db, out _) == SettingsTable.Shape.Missing)
+                    throw Error(db, proof);
+                return new SettingsFile(connection, readOnly: false, proof, proofError);
+            }
+            return MakeFit(connection, path, heldSave);
         }
         catch
         {
@@ -91,9 +112,92 @@ internal sealed class SettingsFile : IDisposable
         }
     }
 
+    // The settings table as the store needs it: made when missing, rebuilt when unfit, in one transaction.
+    private static SettingsFile MakeFit(SqliteConnection connection, string path, bool heldSave)
+    {
+        var db = connection.Handle!;
+        var shape = SettingsTable.Inspect(db, out string why);
+        if (shape == SettingsTable.Shape.Fit) return new SettingsFile(connection, readOnly: false, raw.SQLITE_OK, "");
+        var rows = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        var unreadable = new List<string>();
+        if (shape != SettingsTable.Shape.Missing) SettingsTable.ReadRows(db, rows, unreadable);
+        string? copy = shape != SettingsTable.Shape.Missing || heldSave ? KeepCopy(db, path) : null;
+        Check(db, raw.sqlite3_exec(db, "BEGIN IMMEDIATE;"));
+        try
+        {
+            if (shape == SettingsTable.Shape.View) Check(db, raw.sqlite3_exec(db, "DROP VIEW settings;"));
+            else if (shape == SettingsTable.Shape.Unfit) Check(db, raw.sqlite3_exec(db, "DROP TABLE settings;"));
+            Check(db, raw.sqlite3_exec(db, SettingsTable.Create));
+            var file = new SettingsFile(connection, readOnly: false, raw.SQLITE_OK, "");
+            foreach (var (key, value) in rows) Check(db, file.Write(key, value));
+            Check(db, raw.sqlite3_exec(db, "COMMIT;"));
+            if (shape == SettingsTable.Shape.Missing && heldSave)
+            {
+                file.LostSettings = copy ?? path;
+                Log.Error($"The save file {path} has no settings table: the account and settings saved there are lost and start afresh (the file as it was is {copy ?? "not kept"}).");
+            }
+            else if (shape != SettingsTable.Shape.Missing)
+            {
+                string lost = unreadable.Count == 0 ? "none lost"
+                    : $"lost {unreadable.Count}: " + string.Join(", ", unreadable.Take(5).Select(k => "\"" + Log.Quote(k, 30) + "\""))
+                      + (unreadable.Count > 5 ? ", …" : "");
+                Log.Warn(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"Rebuilt the settings table of {path} ({why}): kept {rows.Count} row(s), {lost}."));
+            }
+            return file;
+        }
+        catch
+        {
+            raw.sqlite3_exec(db, "ROLLBACK;");
+            throw;
+        }
+    }
+
+    /// <summary>A copy of the file as it is (its log copied in first), beside it; null when it could not be made.</summary>
+    private static string? KeepCopy(sqlite3 db, string path)
+    {
+        string copy = SaveFiles.DamagedName(path);
+        try
+        {
+            Check(db, raw.sqlite3_exec(db, "PRAGMA wal_checkpoint(TRUNCATE);"));
+            File.Copy(path, copy);
+            return copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            Log.Warn($"No copy of {path} could be kept before its settings table was mended ({Log.Quote(e.Message, 80)}).");
+            return null;
+        }
+    }
+
+    // A file that held a save before this open: it has tables or a format number.
+    private static bool HeldSave(sqlite3 db)
+    {
+        if (ReadPragma(db, "user_version") != 0) return true;
+        int rc = raw.sqlite3_prepare_v2(db, "SELECT 1 FROM sqlite_master WHERE type = 'table' LIMIT 1;", out var stmt);
+        if (rc != raw.SQLITE_OK) throw Error(db, rc);
+        using (stmt) return raw.sqlite3_step(stmt) == raw.SQLITE_ROW;
+    }
+
+    private static int ReadPragma(sqlite3 db, string name)
+    {
+        int rc = raw.sqlite3_prepare_v2(db, $"PRAGMA {name};", out var stmt);
+        if (rc != raw.SQLITE_OK) throw Error(db, rc);
+        using (stmt)
+        {
+            rc = raw.sqlite3_step(stmt);
+            if (rc == raw.SQLITE_ROW) return raw.sqlite3_column_int(stmt, 0);
+            if (rc == raw.SQLITE_DONE) return 0;
+            throw Error(db, rc);
+        }
+    }
+
     /// <summary>Codes of a file that can be read but not written.</summary>
     public static bool RefusesWrites(int code) => (code & 0xFF) is raw.SQLITE_READONLY or raw.SQLITE_FULL
         or raw.SQLITE_IOERR or raw.SQLITE_PERM or raw.SQLITE_CANTOPEN;
+
+    /// <summary>Codes of a folder or file that may not be written (as opposed to one that is full or failing).</summary>
+    public static bool MayNotBeWritten(int code) => (code & 0xFF) is raw.SQLITE_READONLY or raw.SQLITE_PERM or raw.SQLITE_CANTOPEN;
 
     public static bool IsBusy(int code) => (code & 0xFF) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED;
 
@@ -136,6 +240,12 @@ internal sealed class SettingsFile : IDisposable
     /// <summary>Takes the write lock; <see cref="raw.SQLITE_BUSY"/> when another connection has it.</summary>
     public int Begin() => Run(_begin);
 
+    /// <summary>
+    /// Writes page 1 again, inside the open transaction: after a copy back the log may start
+    /// afresh, and its first transaction then carries the file's stamp (<see cref="ForeignWal"/>).
+    /// </summary>
+    public int Restamp() => _restamp == null ? raw.SQLITE_READONLY : Run(_restamp);
+
     public int Commit() => Run(_commit);
 
     /// <summary>Ends a transaction that is still open; harmless when none is.</summary>
@@ -146,6 +256,7 @@ internal sealed class SettingsFile : IDisposable
 
     public int Write(string key, in StoredValue value)
     {
+        if (_upsert == null || _delete == null) return raw.SQLITE_READONLY;
         if (value.Kind == StoredKind.Deleted)
         {
             raw.sqlite3_bind_text16(_delete, 1, key.AsSpan());
@@ -172,59 +283,8 @@ internal sealed class SettingsFile : IDisposable
         return Run(_upsert);
     }
 
-    /// <summary>
-    /// Reads every row by the stored type of each of its cells. A row that is not a value the
-    /// store writes (a NULL or wrong-typed cell, an unknown type number) is left out and its key
-    /// (or a note of it) added to <paramref name="unreadable"/>.
-    /// </summary>
-    public void ReadRows(Dictionary<string, StoredValue> into, List<string> unreadable)
-    {
-        var stmt = Prepare("SELECT key, type, value FROM settings;");
-        try
-        {
-            int rc;
-            while ((rc = raw.sqlite3_step(stmt)) == raw.SQLITE_ROW)
-            {
-                if (raw.sqlite3_column_type(stmt, 0) != raw.SQLITE_TEXT)
-                {
-                    unreadable.Add("(a key that is not text)");
-                    continue;
-                }
-                string key = Text(stmt, 0);
-                if (ReadValue(stmt) is { } value) into[key] = value;
-                else unreadable.Add(key);
-            }
-            if (rc != raw.SQLITE_DONE) throw Error(_db, rc);
-        }
-        finally
-        {
-            stmt.Dispose();
-        }
-    }
-
-    private static StoredValue? ReadValue(sqlite3_stmt stmt)
-    {
-        if (raw.sqlite3_column_type(stmt, 1) != raw.SQLITE_INTEGER) return null;
-        long type = raw.sqlite3_column_int64(stmt, 1);
-        int cell = raw.sqlite3_column_type(stmt, 2);
-        switch (type)
-        {
-            case (long)StoredKind.Int when cell == raw.SQLITE_INTEGER:
-                long i = raw.sqlite3_column_int64(stmt, 2);
-                return i is >= int.MinValue and <= int.MaxValue ? StoredValue.Of((int)i) : null;
-            case (long)StoredKind.Float when cell == raw.SQLITE_NULL:
-                return StoredValue.Of(float.NaN);
-            case (long)StoredKind.Float when cell is raw.SQLITE_FLOAT or raw.SQLITE_INTEGER:
-                return StoredValue.Of((float)raw.sqlite3_column_double(stmt, 2));
-            case (long)StoredKind.String when cell == raw.SQLITE_TEXT:
-                return StoredValue.Of(Text(stmt, 2));
-            default:
-                return null;
-        }
-    }
-
-    // The bytes with their stored length: a text may hold NUL characters.
-    private static string Text(sqlite3_stmt stmt, int column) => Encoding.UTF8.GetString(raw.sqlite3_column_blob(stmt, column));
+    /// <summary>Reads every row there is (<see cref="SettingsTable.ReadRows"/>).</summary>
+    public void ReadRows(Dictionary<string, StoredValue> into, List<string> unreadable) => SettingsTable.ReadRows(_db, into, unreadable);
 
     private static int Run(sqlite3_stmt stmt)
     {
@@ -240,24 +300,16 @@ internal sealed class SettingsFile : IDisposable
         return stmt;
     }
 
-    private static bool HasSettingsTable(sqlite3 db)
-    {
-        int rc = raw.sqlite3_prepare_v2(db, "SELECT 1 FROM sqlite_master WHERE type = 'table' AND name = 'settings';", out var stmt);
-        if (rc != raw.SQLITE_OK) return false;
-        using (stmt) return raw.sqlite3_step(stmt) == raw.SQLITE_ROW;
-    }
-
     private static void Check(sqlite3 db, int rc)
     {
         if (rc != raw.SQLITE_OK) throw Error(db, rc);
     }
 
-    private static SqliteException Error(sqlite3 db, int rc) =>
-        new($"SQLite Error {rc}: '{raw.sqlite3_errmsg(db).utf8_to_string()}'.", rc);
+    private static SqliteException Error(sqlite3 db, int rc) => SettingsTable.Error(db, rc);
 
     public void Dispose()
     {
-        foreach (var stmt in new[] { _begin, _commit, _rollback, _upsert, _delete }) stmt.Dispose();
+        foreach (var stmt in new[] { _begin, _commit, _rollback, _upsert, _delete, _restamp }) stmt?.Dispose();
         _connection.Dispose();
     }
 }

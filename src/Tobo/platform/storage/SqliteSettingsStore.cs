@@ -19,7 +19,12 @@ namespace Tobo.Platform;
 /// which the writer does every few seconds. Other tables' rows (<see cref="AttachRows"/>) ride
 /// in the same transaction. A file that stops taking writes (full, read-only) keeps every
 /// value in memory, says so in <see cref="SaveFailure"/> and is tried again every
-/// <see cref="RetryAfterFailure"/> until it takes them.
+/// <see cref="RetryAfterFailure"/> until it takes them; the failure is said until commits have
+/// succeeded for <see cref="SavingWorksAfter"/> of game time in a row, since a full disk takes
+/// some commits (SQLite reuses the log's space) while it refuses others.
+///
+/// A store opened for reading only (a folder that takes no writes) is the save as it was: it
+/// never writes, and says so for the whole session.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore
 {
@@ -45,6 +50,12 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private SettingsFile? _file;
     private SaveProblem? _saveFailure;
     private bool _writing;
+    // The last write failed: the next try waits for the retry time.
+    private bool _lastWriteFailed;
+    // The game time of the first commit of the current run of successes while a failure is said (NaN: none yet).
+    private double _succeedingSince = double.NaN;
+    // The game time at which the batch being written was handed over.
+    private double _batchTime;
     // The writer waits for a commit to wake it (rather than looking again by itself soon).
     private bool _asleep = true;
     private long _commitWakes;
@@ -53,6 +64,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private long _writes;
     private int _committedSinceCheckpoint;
     private long _checkpointedPages;
+    private long _committed;
+    // The file's log may have started afresh since the last transaction: the next one writes page 1 again.
+    private bool _restampDue = true;
 
     /// <summary>Opens (or creates) the file. Throws when it cannot be opened and read.</summary>
     public SqliteSettingsStore(string path) : this(path, readOnly: false) { }
@@ -76,11 +90,22 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
         foreach (var (key, value) in _onDisk) _values[key] = value;
         _file = file;
+        LostSettings = file.LostSettings;
         file.SetBusyTimeout(SettingsFile.WriterBusyMilliseconds);
-        if (file.WriteProof != raw.SQLITE_OK) Failed(file.WriteProof, file.WriteProofError);
+        if (readOnly) _saveFailure = new SaveProblem(SaveProblemKind.ReadOnlyFolder);
+        else if (file.WriteProof != raw.SQLITE_OK) Failed(file.WriteProof, file.WriteProofError);
     }
 
     public string FilePath { get; }
+
+    /// <summary>True for a session that only reads the file: nothing is ever written.</summary>
+    public bool ReadOnly => _readOnly;
+
+    /// <summary>
+    /// Where a copy of the file as it was is kept, when it held a save but no settings table, so
+    /// that the settings start afresh (the log says so); null otherwise.
+    /// </summary>
+    internal string? LostSettings { get; }
 
     public string? OpenError => null;
 
@@ -88,6 +113,16 @@ public sealed class SqliteSettingsStore : ISettingsStore
     {
         get { lock (_gate) return _saveFailure; }
     }
+
+    /// <summary>How long commits must succeed in a row, in game time, before a failure is no longer said.</summary>
+    internal static readonly TimeSpan SavingWorksAfter = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// The game's time in seconds, read when a commit hands its changes over (tests drive it).
+    /// Game time, not the clock on the wall: a game that is not running commits nothing, and
+    /// proves nothing about the disk.
+    /// </summary>
+    internal Func<double> GameTime { get; set; } = () => Clock.TimeAsDouble;
 
     /// <summary>How long to wait before trying again after a failed commit (tests shorten it).</summary>
     internal TimeSpan RetryAfterFailure { get; set; } = TimeSpan.FromSeconds(2);
@@ -118,6 +153,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     /// <summary>Transactions that found the file busy past the writer's wait and kept their writes for later.</summary>
     internal long BusyCommits { get; private set; }
+
+    /// <summary>Transactions the writer has committed (tests: a full disk takes some of them).</summary>
+    internal long CommittedTransactions => Interlocked.Read(ref _committed);
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -192,8 +230,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
     {
         lock (_gate)
         {
-            if (_closed || _writing || !HasWork) return;
-            if (_saveFailure != null && _sinceFailure.Elapsed < RetryAfterFailure) return;
+            if (_closed || _readOnly || _writing || !HasWork) return;
+            if (_lastWriteFailed && _sinceFailure.Elapsed < RetryAfterFailure) return;
             HandOff(wake: false);
         }
     }
@@ -203,7 +241,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private void HandOff(bool wake)
     {
         (_pending, _batch) = (_batch, _pending);
+        CutRows();
         _writing = true;
+        _batchTime = GameTime();
         _writer ??= StartWriter();
         if (wake || _asleep)
         {
@@ -211,6 +251,12 @@ public sealed class SqliteSettingsStore : ISettingsStore
             _asleep = false;
             _work.Set();
         }
+    }
+
+    // Under the gate: the other tables' rows are cut where the settings are.
+    private void CutRows()
+    {
+        foreach (var rows in _rows.Values) rows.HandedOff();
     }
 
     // Under the gate: waits until the writer has written what it was handed, waking it at once.
@@ -232,6 +278,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     {
         lock (_gate)
         {
+            if (_readOnly) return;
             long asked = _writes + (_writing ? 1 : 0);
             while (!_closed)
             {
@@ -289,7 +336,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             {
                 // Whatever went wrong, the writer lives on and the changes wait for the next try.
                 lock (_gate) Failed(raw.SQLITE_ERROR, e.Message);
-                if (handed) Finished(ok: false);
+                if (handed) Finished(ok: false, wrote: false);
             }
         }
     }
@@ -299,7 +346,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     {
         if (_reopen && !Reopen())
         {
-            Finished(ok: false);
+            Finished(ok: false, wrote: false);
             return;
         }
         var file = _file!;
@@ -311,7 +358,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             if (IsOnDisk(key, value)) continue;
             if (!begun)
             {
-                failure = file.Begin();
+                failure = Begin(file);
                 if (failure != raw.SQLITE_OK) break;
                 begun = true;
             }
@@ -323,7 +370,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         lock (_gate) rows = _rows.Count == 0 ? [] : _rows.Values.Where(r => r.HasPending).ToArray();
         if (failure == raw.SQLITE_OK && rows.Length > 0)
         {
-            if (!begun) failure = file.Begin();
+            if (!begun) failure = Begin(file);
             begun = failure == raw.SQLITE_OK;
             try
             {
@@ -346,7 +393,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 if (SettingsFile.IsBusy(failure)) Busy(message);
                 else Failed(failure, message);
             }
-            Finished(ok: false);
+            Finished(ok: false, wrote: false);
             return;
         }
         if (begun)
@@ -357,26 +404,34 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 else _onDisk[key] = value;
             }
             _committedSinceCheckpoint++;
+            _restampDue = false;
+            Interlocked.Increment(ref _committed);
             foreach (var r in rows) r.Committed();
         }
-        Finished(ok: true);
+        Finished(ok: true, wrote: begun);
     }
 
-    private void Finished(bool ok)
+    // On the writer: the transaction begun, with page 1 written again first when the log may have started afresh.
+    private int Begin(SettingsFile file)
+    {
+        int rc = file.Begin();
+        return rc == raw.SQLITE_OK && _restampDue ? file.Restamp() : rc;
+    }
+
+    /// <param name="wrote">A transaction was committed (not only found nothing to write).</param>
+    private void Finished(bool ok, bool wrote)
     {
         lock (_gate)
         {
             if (ok)
             {
                 _busyFor.Reset();
-                if (_saveFailure != null)
-                {
-                    _saveFailure = null;
-                    Log.Info($"Settings are being saved to {FilePath} again.");
-                }
+                _lastWriteFailed = false;
+                if (_saveFailure != null && wrote) CountSuccess();
             }
             else
             {
+                _succeedingSince = double.NaN;
                 // Kept for the next try; a newer change of the same key made meanwhile wins.
                 foreach (var (key, value) in _batch) _pending.TryAdd(key, value);
             }
@@ -394,6 +449,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         if (_committedSinceCheckpoint == 0 || _sinceCheckpoint.Elapsed < CheckpointPeriod || _file is not { } file) return;
         int copied = file.Checkpoint();
         Interlocked.Add(ref _checkpointedPages, copied);
+        _restampDue = true;
         _committedSinceCheckpoint = 0;
         _sinceCheckpoint.Restart();
     }
@@ -412,11 +468,25 @@ public sealed class SqliteSettingsStore : ISettingsStore
         else if (_busyFor.Elapsed > BusyCountsAsFailureAfter) Failed(raw.SQLITE_BUSY, message);
     }
 
+    // Under the gate: a commit that wrote while a failure is said; the failure goes once commits
+    // have succeeded for long enough.
+    private void CountSuccess()
+    {
+        // A new run starts its clock again: the run of successes starts again with it.
+        if (double.IsNaN(_succeedingSince) || _batchTime < _succeedingSince) _succeedingSince = _batchTime;
+        if (_batchTime - _succeedingSince < SavingWorksAfter.TotalSeconds) return;
+        _saveFailure = null;
+        _succeedingSince = double.NaN;
+        Log.Info($"Settings are being saved to {FilePath} again.");
+    }
+
     // Under the gate (or before the writer starts).
     private void Failed(int code, string message)
     {
         bool first = _saveFailure == null;
         _saveFailure = SaveProblem.FromSqlite(code, message);
+        _lastWriteFailed = true;
+        _succeedingSince = double.NaN;
         _sinceFailure.Restart();
         // A connection that fell back to reading only stays so: the next try opens the file afresh.
         if ((code & 0xFF) is raw.SQLITE_READONLY or raw.SQLITE_CANTOPEN || _file is { IsReadOnly: true })
@@ -442,6 +512,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             file.SetBusyTimeout(SettingsFile.WriterBusyMilliseconds);
             _file = file;
             _reopen = false;
+            _restampDue = true;
             Resync(file);
             return true;
         }
@@ -503,9 +574,11 @@ public sealed class SqliteSettingsStore : ISettingsStore
         _writer?.Join(TimeSpan.FromSeconds(10));
         lock (_gate)
         {
-            if (HasWork)
+            // A session that only reads keeps its changes to itself.
+            if (!_readOnly && HasWork)
             {
                 (_pending, _batch) = (_batch, _pending);
+                CutRows();
                 _writing = true;
             }
         }

@@ -21,7 +21,7 @@ public sealed class JournalStoreTests : IDisposable
     }
 
     private static JournalOrder Order(int game, float play, bool sell = false, long? profit = null) =>
-        new(new DateTime(2026, 3, 1, 9, 30, 15, 250), game, play, sell, 1234, 405, 500_000, 0, profit, 500_000, 1_000_283);
+        new(new DateTime(2026, 3, 1, 9, 30, 15, 250), game, play, sell ? JournalKind.Sell : JournalKind.Buy, 1234, 405, 500_000, 0, profit, 500_000, 1_000_283);
 
     private long Count(string table)
     {

@@ -19,7 +19,7 @@ public sealed class SaveFailurePlayTests
         // Errors in the game's callbacks are thrown out of the frame here: none may come.
         using var host = new HeadlessHost(dataDir: dir.Path, rethrowErrors: true,
             openStore: d => new SqliteSettingsStore(Path.Combine(d, SettingsStoreFactory.FileName), readOnly: true));
-        Assert.Equal(SaveProblemKind.ReadOnly, host.Store.SaveFailure?.Kind);
+        Assert.Equal(SaveProblemKind.ReadOnlyFolder, host.Store.SaveFailure?.Kind);
 
         GameScreens.RegisterAll();
         host.LoadScreen(GameScreens.Game);
@@ -30,8 +30,8 @@ public sealed class SaveFailurePlayTests
         ChartMgr.Instance!.ClickSell();
         host.RunSeconds(3);
 
-        Assert.Equal(SaveProblemKind.ReadOnly, host.Store.SaveFailure?.Kind);
-        Assert.Single(Log.Lines, e => e.Level == LogLevel.Error && e.Message.Contains("Could not save settings"));
+        Assert.Equal(SaveProblemKind.ReadOnlyFolder, host.Store.SaveFailure?.Kind);
+        Assert.DoesNotContain(Log.Lines, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -42,8 +42,8 @@ public sealed class SaveFailureTests : IDisposable
         var store = new SqliteSettingsStore(_dir.DbFile, readOnly: true);
         Assert.Equal(1, store.GetInt("save"));
         Assert.Equal("account", store.GetString("myinfo"));
-        // Proved by a write while opening, before the first commit could have found out.
-        Assert.Equal(SaveProblemKind.ReadOnly, store.SaveFailure?.Kind);
+        // Said from the start, and for the whole session: a store that only reads never writes.
+        Assert.Equal(SaveProblemKind.ReadOnlyFolder, store.SaveFailure?.Kind);
 
         store.RetryAfterFailure = TimeSpan.Zero;
         store.SetInt("save", 5);
@@ -51,8 +51,8 @@ public sealed class SaveFailureTests : IDisposable
         store.Flush();
         store.Flush();
         Assert.Equal(5, store.GetInt("save"));
-        Assert.NotNull(store.SaveFailure);
-        Assert.Single(Log.Lines, e => e.Level == LogLevel.Error && e.Message.Contains("Could not save settings"));
+        Assert.Equal(SaveProblemKind.ReadOnlyFolder, store.SaveFailure?.Kind);
+        Assert.DoesNotContain(Log.Lines, e => e.Level == LogLevel.Error);
         store.Dispose();
 
         Assert.Equal(1L, Scalar("SELECT value FROM settings WHERE key = 'save';"));
@@ -61,7 +61,8 @@ public sealed class SaveFailureTests : IDisposable
     [Fact]
     public void A_full_disk_holds_the_failure_until_the_file_can_grow_and_then_everything_is_saved()
     {
-        using var store = new SqliteSettingsStore(_dir.DbFile) { RetryAfterFailure = TimeSpan.Zero };
+        double now = 0;
+        using var store = new SqliteSettingsStore(_dir.DbFile) { RetryAfterFailure = TimeSpan.Zero, GameTime = () => now };
         store.SetInt("frame", 1);
         store.Flush();
 
@@ -78,8 +79,20 @@ public sealed class SaveFailureTests : IDisposable
         Assert.Single(Log.Lines, e => e.Level == LogLevel.Error);
 
         // No hurry here: a frame's commit after the retry time hands the kept writes over again.
+        // The failure is said until commits have gone through for ten seconds of play.
         store.CapFileSize(false);
         store.Commit();
+        store.Flush();
+        Assert.Equal(SaveProblemKind.DiskFull, store.SaveFailure?.Kind);
+        foreach (double t in new[] { 4.0, 9.9 })
+        {
+            now = t;
+            store.SetInt("frame", (int)t);
+            store.Flush();
+            Assert.Equal(SaveProblemKind.DiskFull, store.SaveFailure?.Kind);
+        }
+        now = 10;
+        store.SetInt("frame", 3);
         store.Flush();
         Assert.Null(store.SaveFailure);
         Assert.Contains(Log.Lines, e => e.Message.Contains("saved to") && e.Message.Contains("again"));

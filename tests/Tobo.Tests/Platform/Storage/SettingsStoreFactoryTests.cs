@@ -12,53 +12,6 @@ public sealed class SettingsStoreFactoryTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    public static TheoryData<string> Corruptions => new() { "text", "header-then-garbage", "cut-database" };
-
-    [Theory, MemberData(nameof(Corruptions))]
-    public void A_corrupt_database_falls_back_to_memory_with_the_message(string corruption)
-    {
-        File.WriteAllBytes(_dir.DbFile, CorruptFile(corruption));
-
-        using var store = SettingsStoreFactory.Open(_dir.Path);
-
-        var memory = Assert.IsType<MemorySettingsStore>(store);
-        Assert.NotNull(memory.OpenError);
-        Assert.Contains(_dir.DbFile, memory.OpenError);
-        Assert.Single(Log.Lines, e => e.Level == LogLevel.Error && e.Message == memory.OpenError);
-
-        // The game goes on with the memory store.
-        store.SetInt("save", 1);
-        store.Commit();
-        Assert.Equal(1, store.GetInt("save"));
-    }
-
-    private byte[] CorruptFile(string corruption)
-    {
-        switch (corruption)
-        {
-            case "text":
-                return System.Text.Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("not a database ", 400)));
-            case "header-then-garbage":
-            {
-                var bytes = new byte[8192];
-                new Random(7).NextBytes(bytes);
-                "SQLite format 3\0"u8.CopyTo(bytes);
-                return bytes;
-            }
-            default:
-            {
-                // A real database whose pages were cut away.
-                using (var store = new SqliteSettingsStore(_dir.DbFile))
-                {
-                    for (int i = 0; i < 500; i++) store.SetString("key" + i, new string('x', 200));
-                }
-                var whole = File.ReadAllBytes(_dir.DbFile);
-                File.Delete(_dir.DbFile);
-                return whole[..(whole.Length / 3)];
-            }
-        }
-    }
-
     [Fact]
     public void A_folder_that_cannot_be_made_falls_back_to_memory()
     {
@@ -87,6 +40,8 @@ public sealed class SettingsStoreFactoryTests : IDisposable
 
         Assert.IsType<MemorySettingsStore>(store);
         Assert.Contains("locked", store.OpenError);
+        // A file that is only held is never taken for damaged.
+        Assert.Empty(Directory.GetFiles(_dir.Path, "tobo.db.damaged-*"));
     }
 
     [Fact]

@@ -1,9 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
-using Tobo.Desktop.Hosting;
 using Tobo.Platform;
+using Tobo.Tests.Platform.Storage;
+using Xunit;
 
-namespace Tobo.Desktop.Tests.Hosting;
+namespace Tobo.Tests.Platform;
 
 public sealed class StoreBannerTests
 {
@@ -56,8 +57,12 @@ public sealed class StoreBannerTests
         {
             var texts = TextFile(file);
             Assert.NotNull(texts(StoreBanner.OpenFailedKey));
+            Assert.NotNull(texts(StoreBanner.NotLockedKey));
+            Assert.NotNull(texts(SaveNotice.DismissKey));
             foreach (var kind in Enum.GetValues<SaveProblemKind>())
                 Assert.True(texts(new SaveProblem(kind).TextKey) != null, $"{file} has no sentence for {kind}");
+            foreach (var kind in Enum.GetValues<SaveNoticeKind>())
+                Assert.True(texts(new SaveNotice(kind).TextKey) != null, $"{file} has no sentence for {kind}");
         }
     }
 
@@ -71,5 +76,71 @@ public sealed class StoreBannerTests
         Assert.StartsWith("저장 파일을 열 수 없어", banner.Message, StringComparison.Ordinal);
         for (int i = 0; i < 61; i++) banner.Update(Frame, null);
         Assert.False(banner.Visible);
+    }
+
+    [Fact]
+    public void A_notice_is_said_in_the_language_of_the_run_with_where_the_old_save_went()
+    {
+        var banner = NewBanner(TextFile("localizedText_kr.json"));
+        banner.Update(Frame, null, new SaveNotice(SaveNoticeKind.SetAside, "/home/kim/tobo.db.damaged-20260301-093015"));
+        Assert.Equal("저장 파일을 읽을 수 없어 /home/kim/tobo.db.damaged-20260301-093015(으)로 옮겼고, 그 파일에서 아직 읽을 수 있는 내용으로 새 저장을 시작했습니다.",
+            banner.Message);
+    }
+
+    [Fact]
+    public void A_folder_without_a_lock_says_that_a_second_copy_would_not_be_stopped()
+    {
+        var banner = NewBanner();
+        banner.FolderNotLocked = true;
+        banner.Update(Frame, new SaveProblem(SaveProblemKind.ReadOnlyFolder));
+        Assert.Equal("Progress is not being saved because the data folder cannot be written; this session plays the save as it was. "
+                     + "A second copy of the game started on this data folder would not be stopped.", banner.Message);
+    }
+
+    [Fact]
+    public void A_notice_stays_across_starts_until_the_player_presses_its_button()
+    {
+        using var dir = new TempDataDir();
+        SaveFixture.Build(dir.DbFile);
+        File.WriteAllBytes(dir.DbFile, File.ReadAllBytes(dir.DbFile)[..4096]);
+
+        string message;
+        using (var host = new HeadlessHost(dataDir: dir.Path))
+        {
+            host.RunSeconds(30);
+            Assert.True(host.Banner.Visible);
+            message = host.Banner.Message;
+            Assert.StartsWith("The save file could not be read.", message);
+        }
+
+        // Closed unread: said again.
+        using (var host = new HeadlessHost(dataDir: dir.Path))
+        {
+            host.RunFrames(1);
+            Assert.True(host.Banner.Visible);
+            Assert.Equal(message, host.Banner.Message);
+            host.Click(StoreBanner.DismissName);
+            host.RunFrames(1);
+            Assert.False(host.Banner.Visible);
+        }
+
+        // Without a pointer: the button takes the focus like any other, and Enter presses it.
+        File.WriteAllBytes(dir.DbFile, File.ReadAllBytes(dir.DbFile)[..100]);
+        using (var host = new HeadlessHost(dataDir: dir.Path))
+        {
+            host.RunFrames(1);
+            Assert.True(host.Banner.Visible);
+            Assert.Contains(host.Banner.Dismiss, Tobo.Platform.Focus.Order());
+            Tobo.Platform.Focus.Set(host.Banner.Dismiss);
+            host.PressKey(Key.Enter);
+            host.RunFrames(1);
+            Assert.False(host.Banner.Visible);
+        }
+
+        using (var host = new HeadlessHost(dataDir: dir.Path))
+        {
+            host.RunFrames(1);
+            Assert.False(host.Banner.Visible);
+        }
     }
 }
