@@ -21,34 +21,60 @@ public sealed record JournalFigures(
 
     public static JournalFigures Of(IReadOnlyList<JournalOrder> orders, IReadOnlyList<AssetPoint> series)
     {
-        long realised = 0;
-        int trades = 0, closed = 0, wins = 0;
-        long? best = null, worst = null;
-        foreach (var order in orders)
+        var tally = new Tally();
+        foreach (var order in orders) tally.Add(order);
+        foreach (var point in series) tally.Add(point);
+        return tally.Figures();
+    }
+
+    /// <summary>
+    /// The figures kept up as rows come in: every row once, and the series' points in time
+    /// order, so that a long game's redraw adds only its new rows.
+    /// </summary>
+    public sealed class Tally
+    {
+        private long _realised, _drawdown, _peak = long.MinValue;
+        private int _trades, _closed, _wins;
+        private long? _best, _worst;
+        private float _ratio;
+
+        /// <summary>Changes whenever a figure does.</summary>
+        public int Version { get; private set; }
+
+        public void Add(JournalOrder order)
         {
-            if (order.Kind.IsTrade()) trades++;
-            if (order.Profit is not long p) continue;
-            closed++;
-            realised += p;
-            if (p > 0) wins++;
-            if (best is null || p > best) best = p;
-            if (worst is null || p < worst) worst = p;
+            if (order.Kind.IsTrade()) _trades++;
+            Version++;
+            // A sell's profit or a delisting's lost holding: a position closed.
+            if (order.Profit is not long p) return;
+            _closed++;
+            _realised += p;
+            if (p > 0) _wins++;
+            if (_best is null || p > _best) _best = p;
+            if (_worst is null || p < _worst) _worst = p;
         }
 
-        long drawdown = 0;
-        float ratio = 0;
-        long peak = long.MinValue;
-        foreach (var point in series)
+        public void Add(AssetPoint point)
         {
+            // Trading alone: the money deposits brought in and purchases took out is no rise or fall.
             long value = point.TradingAssets;
-            peak = Math.Max(peak, value);
-            long fall = peak - value;
-            if (fall > drawdown)
-            {
-                drawdown = fall;
-                ratio = peak > 0 ? (float)((double)fall / peak) : 0;
-            }
+            _peak = Math.Max(_peak, value);
+            long fall = _peak - value;
+            if (fall <= _drawdown) return;
+            _drawdown = fall;
+            _ratio = _peak > 0 ? (float)((double)fall / _peak) : 0;
+            Version++;
         }
-        return new JournalFigures(realised, trades, closed, wins, best, worst, drawdown, ratio);
+
+        /// <summary>Forgets the points added (the drawdown), keeping the orders: for a series whose points are added again.</summary>
+        public void ForgetPoints()
+        {
+            _peak = long.MinValue;
+            _drawdown = 0;
+            _ratio = 0;
+            Version++;
+        }
+
+        public JournalFigures Figures() => new(_realised, _trades, _closed, _wins, _best, _worst, _drawdown, _ratio);
     }
 }

@@ -44,6 +44,16 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
     private int _drawnVersion = -1;
     private float _sinceDraw;
 
+    // The current game is followed as its rows come in, the journal open or not, so that opening
+    // it goes through no row again; an earlier game picked from the list is followed apart.
+    private readonly FollowedGame _current = new(), _picked = new();
+    private FollowedGame? _drawn;
+    private int _followedVersion = -1, _figuresVersion = -1;
+    private JournalFigures? _figuresShown;
+    private IReadOnlyList<JournalOrder> _listed = [];
+    private Action<ScreenObject, int>? _fillTrade, _fillGame;
+    private Func<int, long>? _tradeKey;
+
     public static JournalScreen? Current => Registry.Of<JournalScreen>();
 
     public bool IsOpen => m_overlay.ActiveSelf;
@@ -70,9 +80,13 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
             if (IsOpen) ClickClose();
             else if (!DrawOrder.CoveredAbove(gameObject)) Open();
         }
-        if (!IsOpen || _shown != 0) return;
+        if (!IsOpen || _shown != 0)
+        {
+            FollowCurrent();
+            return;
+        }
         _sinceDraw += Clock.DeltaTime;
-        if (_sinceDraw >= RedrawTime && TradeJournal.Current.Version != _drawnVersion) Redraw(keepScroll: true);
+        if (_sinceDraw >= RedrawTime && TradeJournal.Current.Version != _drawnVersion) Redraw(keepScroll: true, refill: false);
     }
 
     public void Open()
@@ -159,58 +173,98 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
         if (IsOpen) Redraw(keepScroll: true);
     }
 
-    private void Redraw(bool keepScroll)
+    /// <summary>
+    /// Draws the game on show. With <paramref name="refill"/> false only rows have come in since
+    /// the last drawing: the series, the figures and the list take the new rows alone, and what
+    /// has not changed is left as it is.
+    /// </summary>
+    private void Redraw(bool keepScroll, bool refill = true)
     {
         var journal = TradeJournal.Current;
-        var records = Records();
         _drawnVersion = journal.Version;
         _sinceDraw = 0;
 
-        var series = JournalSeries.Points(records.Orders, records.Samples);
-        float end = _shown == 0 ? journal.PlayTime : records.Game?.PlayTime ?? 0;
-        m_chart.Draw(series, records.Orders, end);
-        ShowFigures(JournalFigures.Of(records.Orders, series));
-
+        var orders = _shown == 0 ? journal.Orders : _records.Orders;
+        var samples = _shown == 0 ? journal.Samples : _records.Samples;
         int game = GameOnShow;
-        m_txtGame.text = game == 0 ? "" : _shown == 0
-            ? JournalFormat.GameName(game) + "  ·  " + Global.GetLocal("JOURNAL_THIS_GAME")
-            : JournalFormat.GameName(game) + "  ·  " + JournalFormat.Day(records.Game?.StartedAt ?? DateTime.MinValue)
-              + (records.Game?.Bankrupt == true ? "  ·  " + Global.GetLocal("JOURNAL_BANKRUPT") : "");
+        var followed = _shown == 0 ? _current : _picked;
+        if (_shown == 0) _followedVersion = journal.Version;
+        refill |= followed.Follow(game, orders, samples) | followed != _drawn;
+        _drawn = followed;
 
-        PaintTab(m_tabTrades, m_txtTabTrades, !_gamesTab);
-        PaintTab(m_tabGames, m_txtTabGames, _gamesTab);
-        m_trades.gameObject.SetActive(!_gamesTab);
-        m_games.gameObject.SetActive(_gamesTab);
+        float end = _shown == 0 ? journal.PlayTime : _records.Game?.PlayTime ?? 0;
+        m_chart.Draw(followed.Series, orders, end, all: refill);
+        var tally = followed.Tally;
+        if (refill || tally.Version != _figuresVersion) ShowFigures(tally.Figures(), refill ? null : _figuresShown);
+        _figuresVersion = tally.Version;
+
+        if (refill)
+        {
+            m_txtGame.text = game == 0 ? "" : _shown == 0
+                ? JournalFormat.GameName(game) + "  ·  " + Global.GetLocal("JOURNAL_THIS_GAME")
+                : JournalFormat.GameName(game) + "  ·  " + JournalFormat.Day(_records.Game?.StartedAt ?? DateTime.MinValue)
+                  + (_records.Game?.Bankrupt == true ? "  ·  " + Global.GetLocal("JOURNAL_BANKRUPT") : "");
+            PaintTab(m_tabTrades, m_txtTabTrades, !_gamesTab);
+            PaintTab(m_tabGames, m_txtTabGames, _gamesTab);
+            m_trades.gameObject.SetActive(!_gamesTab);
+            m_games.gameObject.SetActive(_gamesTab);
+        }
         if (_gamesTab)
         {
-            m_games.Bind(_gameList.Count, (row, i) =>
-                row.GetComponent<JournalGameRow>()!.Set(_gameList[i], _gameList[i].Game == journal.Game, _gameList[i].Game == game),
-                keepScroll);
+            // The list of games changes only when it is loaded again.
+            if (refill) m_games.Bind(_gameList.Count, _fillGame ??= FillGame, keepScroll);
             m_txtListEmpty.text = _gameList.Count == 0 ? Global.GetLocal("JOURNAL_NO_GAMES") : "";
         }
         else
         {
-            var orders = records.Orders;
-            // The newest first: row i shows order n - i.
-            m_trades.Bind(orders.Count, (row, i) =>
-                row.GetComponent<JournalTradeRow>()!.Set(orders[orders.Count - 1 - i], orders.Count - i), keepScroll);
+            // The newest first: row i shows order n - i; its key, the order's place, stays as orders come in.
+            _listed = orders;
+            m_trades.Bind(orders.Count, _fillTrade ??= FillTrade, keepScroll, _tradeKey ??= TradeKey, refill);
             m_txtListEmpty.text = orders.Count == 0 ? Global.GetLocal("JOURNAL_NO_TRADES") : "";
         }
     }
 
-    private void ShowFigures(JournalFigures f)
+    // While the journal is shut (or shows an earlier game) the current game's new rows are taken
+    // as they come; a rewritten list waits for the journal to open.
+    private void FollowCurrent()
     {
+        var journal = TradeJournal.Current;
+        if (journal.Game == 0 || journal.Version == _followedVersion) return;
+        _followedVersion = journal.Version;
+        _current.Follow(journal.Game, journal.Orders, journal.Samples, startAgain: false);
+    }
+
+    private void FillTrade(ScreenObject row, int i) =>
+        row.GetComponent<JournalTradeRow>()!.Set(_listed[_listed.Count - 1 - i], _listed.Count - i);
+
+    private long TradeKey(int i) => _listed.Count - 1 - i;
+
+    private void FillGame(ScreenObject row, int i)
+    {
+        var journal = TradeJournal.Current;
+        row.GetComponent<JournalGameRow>()!.Set(_gameList[i], _gameList[i].Game == journal.Game, _gameList[i].Game == GameOnShow);
+    }
+
+    /// <summary>Writes the figures that differ from <paramref name="shown"/> (all of them without it).</summary>
+    private void ShowFigures(JournalFigures f, JournalFigures? shown)
+    {
+        _figuresShown = f;
         var palette = CandleColours.Current;
-        Set(0, JournalFormat.Signed(f.RealisedProfit), MyInfoDashBoard.ProfitColour(f.RealisedProfit));
-        Set(1, Device.N0(f.Trades), MyInfoDashBoard.EvenColor);
-        Set(2, f.WinRate is float rate
-            ? string.Format(Device.Culture, "{0} ({1}/{2})", JournalFormat.Percent(rate), Device.N0(f.Wins), Device.N0(f.Closed))
-            : "–", MyInfoDashBoard.EvenColor);
-        Set(3, f.Best is long best ? JournalFormat.Signed(best) : "–", MyInfoDashBoard.ProfitColour(f.Best ?? 0));
-        Set(4, f.Worst is long worst ? JournalFormat.Signed(worst) : "–", MyInfoDashBoard.ProfitColour(f.Worst ?? 0));
-        Set(5, f.Drawdown > 0
-            ? string.Format(Device.Culture, "{0} ({1})", JournalFormat.Signed(-f.Drawdown), JournalFormat.Percent(f.DrawdownRatio))
-            : "0", f.Drawdown > 0 ? palette.Loss : MyInfoDashBoard.EvenColor);
+        if (shown?.RealisedProfit != f.RealisedProfit)
+            Set(0, JournalFormat.Signed(f.RealisedProfit), MyInfoDashBoard.ProfitColour(f.RealisedProfit));
+        if (shown?.Trades != f.Trades) Set(1, Device.N0(f.Trades), MyInfoDashBoard.EvenColor);
+        if (shown?.Wins != f.Wins || shown.Closed != f.Closed)
+            Set(2, f.WinRate is float rate
+                ? string.Format(Device.Culture, "{0} ({1}/{2})", JournalFormat.Percent(rate), Device.N0(f.Wins), Device.N0(f.Closed))
+                : "–", MyInfoDashBoard.EvenColor);
+        if (shown?.Best != f.Best)
+            Set(3, f.Best is long best ? JournalFormat.Signed(best) : "–", MyInfoDashBoard.ProfitColour(f.Best ?? 0));
+        if (shown?.Worst != f.Worst)
+            Set(4, f.Worst is long worst ? JournalFormat.Signed(worst) : "–", MyInfoDashBoard.ProfitColour(f.Worst ?? 0));
+        if (shown?.Drawdown != f.Drawdown || shown.DrawdownRatio != f.DrawdownRatio)
+            Set(5, f.Drawdown > 0
+                ? string.Format(Device.Culture, "{0} ({1})", JournalFormat.Signed(-f.Drawdown), JournalFormat.Percent(f.DrawdownRatio))
+                : "0", f.Drawdown > 0 ? palette.Loss : MyInfoDashBoard.EvenColor);
 
         void Set(int i, string text, Color colour)
         {

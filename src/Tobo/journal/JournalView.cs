@@ -20,6 +20,8 @@ public static class JournalView
     public const float CardWidth = 620;
     public static readonly Vector2 ChartAt = new(0, 285), ChartSize = new(CardWidth, 290);
     public const float LegendHeight = 18;
+    /// <summary>The chart's drawing area: the card less room for the legend above, the levels on the right and the times below.</summary>
+    public static readonly Vector2 PlotSize = new(ChartSize.X - 128, ChartSize.Y - 62 - LegendHeight);
     public static readonly Vector2 FiguresAt = new(0, 40), FiguresSize = new(CardWidth, 176);
     public const float TabsY = -100;
     public static readonly Vector2 ListAt = new(0, -368), ListSize = new(CardWidth, 444);
@@ -88,8 +90,7 @@ public static class JournalView
     private static JournalChart BuildChart(ScreenObject panel)
     {
         var card = Sliced("JournalChartCard", panel, JournalLook.ChartCard, ChartAt, ChartSize, new Vector4(24, 24, 24, 24)).gameObject;
-        // The plot leaves room for the legend above, the levels on the right and the times below.
-        var plotSize = new Vector2(ChartSize.X - 128, ChartSize.Y - 62 - LegendHeight);
+        var plotSize = PlotSize;
         var plotAt = new Vector2(-ChartSize.X / 2 + 20 + plotSize.X / 2, 8 - LegendHeight / 2);
         var plot = Node("JournalPlot", card, plotAt, plotSize);
         var chart = card.AddComponent<JournalChart>();

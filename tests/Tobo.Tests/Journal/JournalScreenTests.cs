@@ -121,7 +121,7 @@ public sealed class JournalScreenTests
         Assert.Equal(1000, list.Count);
         Assert.InRange(list.Rows.Count, 7, 9);
         Assert.StartsWith("#1000", Text(t, list.Rows[0], "When"));
-        Assert.InRange(Screen.m_chart.SegmentsShown, 1, 2 * JournalChart.Columns + 2);
+        Assert.InRange(Screen.m_chart.SegmentsShown, 1, 2 * Screen.m_chart.LineColumns + 1);
         Assert.InRange(Screen.m_chart.MarksShown, 2, 2 * JournalChart.MarkColumns);
 
         // Scrolled to its end, the list shows the first order in its last row.
