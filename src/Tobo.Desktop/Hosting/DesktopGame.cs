@@ -130,6 +130,7 @@ internal sealed class DesktopGame : Game
             // The system's culture for numbers, unless it is the invariant one (LANG=C): then the setup picks the game language's.
             Culture = string.IsNullOrEmpty(CultureInfo.CurrentCulture.Name) ? null : CultureInfo.CurrentCulture,
             DataDir = _dataDir,
+            Uncapped = _args.Uncapped,
         }.Start(new EngineOptions { Seed = _args.Seed });
         LaunchOptions.Set(_args.All);
         OnlineSetup.Install(_dataDir);
@@ -191,7 +192,8 @@ internal sealed class DesktopGame : Game
 
         var pp = GraphicsDevice.PresentationParameters;
         _input!.Update(WindowView(), pp.BackBufferWidth);
-        float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // The fixed step is exactly 1/60 s (as the headless host takes it), not the whole ticks of the window's timer.
+        float dt = IsFixedTimeStep ? 1f / fps : (float)gameTime.ElapsedGameTime.TotalSeconds;
         if (_script != null)
         {
             dt = _script.FrameTime;

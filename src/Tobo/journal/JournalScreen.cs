@@ -118,10 +118,12 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
         Feedback();
         var records = Records();
         string? folder = DataPaths.Current;
+        // Read first: a replay (with no folder of its own) reads the time as the game did.
+        var now = Device.Now();
         try
         {
             if (folder == null) throw new IOException("the game has no data folder");
-            string path = JournalCsv.Export(folder, records.Orders, Device.Now());
+            string path = JournalCsv.Export(folder, records.Orders, now);
             Services.Clipboard.SetText(path);
             LastExport = path;
             Log.Info($"Journal of game {GameOnShow} exported to {path}.");

@@ -46,6 +46,9 @@ public sealed class TradeJournal
     /// <summary>Seconds of the current game played, across continues.</summary>
     public float PlayTime => Game == 0 ? 0 : _playOffset + (Clock.Time - _clockStart);
 
+    /// <summary>When the current game started (its first session's local time).</summary>
+    public DateTime StartedAt => _startedAt;
+
     public IReadOnlyList<JournalOrder> Orders => _orders;
     public IReadOnlyList<JournalSample> Samples => _samples;
 

@@ -18,8 +18,30 @@ public static class Device
     /// <summary>Desktop machines count as having a back key (Escape), as Android phones do.</summary>
     public static bool HasBackKey => Platform != DevicePlatform.IPhonePlayer;
 
-    /// <summary>The local date and time; tests may replace it.</summary>
-    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    private static Func<DateTime> _clock = () => DateTime.Now;
+    private static readonly Func<DateTime> Reading = Read;
+
+    /// <summary>
+    /// The local date and time to the millisecond (as the save keeps times); tests and replays
+    /// replace its source. Every reading goes through here, so that a recorded session keeps it.
+    /// </summary>
+    public static Func<DateTime> Now
+    {
+        get => Reading;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value != Reading) _clock = value;
+        }
+    }
+
+    private static DateTime Read()
+    {
+        var now = _clock();
+        now = new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerMillisecond, now.Kind);
+        Engine.Current?.Recorder?.Now(now);
+        return now;
+    }
 
     /// <summary>The frame rate the game asks for; the host honours it.</summary>
     public static int TargetFrameRate { get; set; } = 60;
@@ -54,6 +76,6 @@ public static class Device
     internal static void ResetStatics()
     {
         TargetFrameRate = 60;
-        Now = () => DateTime.Now;
+        _clock = () => DateTime.Now;
     }
 }

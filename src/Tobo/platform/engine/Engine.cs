@@ -56,17 +56,22 @@ public sealed class Engine
 
     public bool IsShutDown { get; private set; }
 
+    /// <summary>Records the sessions of the game screen (null: not recorded).</summary>
+    internal SessionRecorder? Recorder { get; set; }
+
     /// <summary>Builds a screen now (the host's first screen), instead of at the next frame.</summary>
-    public void LoadScreenNow(int index) => Screens.LoadNow(this, index);
+    public void LoadScreenNow(int index) => Screens.LoadNow(this, index, inFrame: false);
 
     public void Tick(float deltaTime)
     {
         if (IsShutDown) return;
+        Recorder?.BeginTick(deltaTime);
         Clock.Advance(deltaTime);
-        if (Screens.Pending is int next) Screens.LoadNow(this, next);
+        if (Screens.Pending is int next) Screens.LoadNow(this, next, inFrame: true);
         MainThread.Drain();
         WakePending();
         Input.BeginFrame();
+        Recorder?.Input(Input, Focus);
         Pointer.Process(Input);
         Focus.Process(Input);
 
@@ -91,6 +96,7 @@ public sealed class Engine
         for (int i = 0; i < lateUpdating.Count; i++)
             if (lateUpdating[i] is { Started: true, isActiveAndEnabled: true } b) Lifecycle.Run(b, LifecyclePhase.LateUpdate);
 
+        Recorder?.EndFrame();
         CommitStore();
     }
 
@@ -98,6 +104,7 @@ public sealed class Engine
     public void Shutdown()
     {
         if (IsShutDown) return;
+        Recorder?.Shutdown();
         foreach (var child in ScreenRoot.Children.ToArray()) child.Destroy();
         foreach (var child in PersistentRoot.Children.ToArray()) child.Destroy();
         Tasks.StopEverything();

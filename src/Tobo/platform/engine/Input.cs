@@ -84,6 +84,13 @@ public sealed class InputFeed
         }
     }
 
+    /// <summary>The gamepad as last polled (held buttons, the poll before, the stick): what a recorded session starts with.</summary>
+    internal (PadButton Held, PadButton LastHeld, Vector2 Stick) Polled
+    {
+        get { lock (_gate) return (_polledPad, _lastPolledPad, _polledStick); }
+        set { lock (_gate) (_polledPad, _lastPolledPad, _polledStick) = value; }
+    }
+
     /// <summary>Moves the queued events into the frame that starts now.</summary>
     internal void BeginFrame()
     {

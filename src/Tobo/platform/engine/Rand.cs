@@ -18,6 +18,9 @@ public static class Rand
         if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
     }
 
+    /// <summary>The generator's state, for a check that two runs drew alike.</summary>
+    internal static (uint, uint, uint, uint) State => (s0, s1, s2, s3);
+
     private static uint Mix(ref uint x)
     {
         unchecked

@@ -30,9 +30,11 @@ public static class Screens
         if (top.Parent != engine.PersistentRoot) top.SetParent(engine.PersistentRoot);
     }
 
-    internal static void LoadNow(Engine engine, int index)
+    /// <param name="inFrame">The load was asked for during play and happens at the start of a frame.</param>
+    internal static void LoadNow(Engine engine, int index, bool inFrame)
     {
         Pending = null;
+        engine.Recorder?.ScreenLoading(index, inFrame);
         foreach (var child in engine.ScreenRoot.Children.ToArray()) child.Destroy();
         Current = index;
         if (!Builders.TryGetValue(index, out var build))
@@ -45,6 +47,7 @@ public static class Screens
         holder.SetParent(engine.ScreenRoot);
         build(holder);
         Lifecycle.Wake(holder);
+        engine.Recorder?.ScreenBuilt();
     }
 
     internal static void ResetStatics()

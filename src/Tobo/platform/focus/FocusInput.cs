@@ -20,6 +20,13 @@ internal sealed class FocusInput
     private FocusMove _heldMove;
     private float _heldFor, _nextRepeat;
 
+    /// <summary>The move held on the pad or stick and how long: what a recorded session starts with.</summary>
+    internal (FocusMove Move, float HeldFor, float NextRepeat) Held
+    {
+        get => (_heldMove, _heldFor, _nextRepeat);
+        set => (_heldMove, _heldFor, _nextRepeat) = value;
+    }
+
     /// <summary>This frame's moves (the list is reused by the next call).</summary>
     public List<FocusMove> Read(InputFeed input, float dt)
     {

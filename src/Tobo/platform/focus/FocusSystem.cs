@@ -51,6 +51,36 @@ internal sealed class FocusSystem
 
     public bool RingShown => _shown && _focused != null;
 
+    /// <summary>Keys act on the focus (rather than first showing it): the pointer has not moved since the last key.</summary>
+    internal bool Shown
+    {
+        get => _shown;
+        set => _shown = value;
+    }
+
+    internal FocusInput Input => _input;
+
+    /// <summary>Where the focus last was, and whether the scope put it there: the next screen's focus may start from it.</summary>
+    internal (Vector2 LastCenter, bool Defaulted) Place
+    {
+        get => (_lastCenter, _defaulted);
+        set => (_lastCenter, _defaulted) = value;
+    }
+
+    /// <summary>
+    /// The scope the focus last followed: none yet (0), the whole screen (1) or a popup (2). A
+    /// popup of a screen that is gone stands for itself only, so a new one is never taken for it.
+    /// </summary>
+    internal int ScopeKind
+    {
+        get => !_scopeKnown ? 0 : _scope == null ? 1 : 2;
+        set
+        {
+            _scopeKnown = value != 0;
+            _scope = value == 2 ? new ScreenObject("GoneScope") : null;
+        }
+    }
+
     public void Process(InputFeed input)
     {
         float dt = _engine.Clock.DeltaTime;

@@ -35,13 +35,18 @@ public static class OnlineSetup
         Services.RewardedVideo = new LocalRewardedVideo();
     }
 
-    /// <summary>Puts a services client in force, closing the one it replaces.</summary>
+    /// <summary>
+    /// Puts a services client in force, closing the one it replaces. The game reaches it through
+    /// a <see cref="RecordedServices"/> front, which keeps its answers in the session's recording.
+    /// </summary>
     public static void Install(IGameServicesClient client, INetworkReachability reachability)
     {
-        var oldClient = Services.GameServices;
-        var oldReach = Services.Reachability;
-        Services.GameServices = client;
-        Services.Reachability = reachability;
+        var old = Services.GameServices as RecordedServices;
+        var oldClient = old?.Inner ?? Services.GameServices;
+        var oldReach = old?.Reachability ?? Services.Reachability;
+        var front = new RecordedServices(client, reachability);
+        Services.GameServices = front;
+        Services.Reachability = front;
         Close(oldClient, client);
         if (!ReferenceEquals(oldReach, oldClient)) Close(oldReach, client);
     }

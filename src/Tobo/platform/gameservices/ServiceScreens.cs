@@ -15,6 +15,8 @@ public static class ServiceScreens
 
     internal static void OpenLeaderboard(IGameServicesClient client, string leaderboardId)
     {
+        // The display asks through the recorded front, as the rest of the game does.
+        if (Services.GameServices is RecordedServices front && ReferenceEquals(front.Inner, client)) client = front;
         if (Leaderboard is { } open) open(client, leaderboardId);
         else Log.Warn("The game has no leaderboard display to open.");
     }

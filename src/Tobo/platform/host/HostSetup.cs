@@ -24,6 +24,12 @@ public sealed class HostSetup
     /// <summary>The run's data folder (where the save lives and exports go).</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>Records the sessions of the game screen into the store (on unless told otherwise).</summary>
+    public bool Record { get; init; } = true;
+
+    /// <summary>The host runs frames as fast as they come, each as long as it took (recorded, never ranked).</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Starts the run: the engine first, then the store, the devices and the device settings.</summary>
     public Engine Start(EngineOptions options)
     {
@@ -37,6 +43,8 @@ public sealed class HostSetup
         Device.Culture = Culture ?? new CultureInfo(Korean ? "ko-KR" : "en-US");
         Device.Platform = Platform;
         DataPaths.Current = DataDir;
+        if (Record && RecordedGame.Current is { } game)
+            engine.Recorder = new SessionRecorder(engine, RecordingStores.Open(Store), game, Uncapped);
         return engine;
     }
 }

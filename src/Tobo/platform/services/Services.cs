@@ -11,8 +11,12 @@ public static class Services
     public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public static IAudioOutput Audio { get; set; } = new SilentAudioOutput();
     public static IAppQuit Quit { get; set; } = new NoQuit();
-    public static IGameServicesClient GameServices { get; set; } = OfflineGameServices.Instance;
-    public static INetworkReachability Reachability { get; set; } = OfflineGameServices.Instance;
+    // Until a host installs a client: nobody signs in, behind the front that records answers.
+    // (Declared before the properties it starts them with.)
+    private static readonly RecordedServices Offline = new(OfflineGameServices.Instance, OfflineGameServices.Instance);
+
+    public static IGameServicesClient GameServices { get; set; } = Offline;
+    public static INetworkReachability Reachability { get; set; } = Offline;
     public static IRewardedVideoAds RewardedVideo { get; set; } = NoRewardedVideo.Instance;
 
     private sealed class NoHaptics : IHaptics { public void Impact(HapticStrength strength) { } }

@@ -22,4 +22,11 @@ public interface IStoreRows
 
     /// <summary>The transaction that held the rows of the last <see cref="Write"/> is committed.</summary>
     void Committed();
+
+    /// <summary>
+    /// The store has just handed its changes to its writer (on the thread that committed, under
+    /// the store's lock): the next <see cref="Write"/> writes the rows made up to now and no later
+    /// ones, so that the file holds the rows of the same frames as the settings beside them.
+    /// </summary>
+    void HandedOff() { }
 }

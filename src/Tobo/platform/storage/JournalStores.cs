@@ -7,6 +7,7 @@ public static class JournalStores
 
     public static IJournalStore Open(ISettingsStore settings)
     {
+        if (settings is MemorySettingsStore memory) return memory.Journal;
         if (settings is not SqliteSettingsStore file) return new MemoryJournalStore();
         try
         {

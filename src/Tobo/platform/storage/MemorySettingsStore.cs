@@ -12,6 +12,12 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public string? OpenError { get; }
 
+    /// <summary>The journal kept beside this store (a replay fills it with the journal it starts from).</summary>
+    public IJournalStore Journal { get; } = new MemoryJournalStore();
+
+    /// <summary>The sessions recorded beside this store.</summary>
+    public MemoryRecordingStore Recordings { get; } = new();
+
     // Nothing is written, so nothing can fail: a store that could not be opened says so in OpenError.
     public SaveProblem? SaveFailure => null;
 

@@ -28,6 +28,9 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
     private readonly List<Op> _ops = new();
     private readonly Dictionary<int, JournalGame> _summaries = new();
     private int _writtenOps;
+    // Where the settings store's last hand-off cut the rows: the ops and summaries made by then.
+    private int _cutOps;
+    private readonly List<JournalGame> _cutSummaries = new();
     // The writer's copy of the rows it is writing.
     private readonly List<Op> _opsToWrite = new();
     private readonly List<JournalGame> _writtenSummaries = new();
@@ -107,6 +110,21 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
         get { lock (_gate) return _ops.Count > 0 || _summaries.Count > 0; }
     }
 
+    /// <summary>
+    /// The settings were handed to the writer: the rows made up to now go with them, later ones
+    /// wait for the next commit, so that a killed process leaves journal rows of the same frames
+    /// as the settings.
+    /// </summary>
+    public void HandedOff()
+    {
+        lock (_gate)
+        {
+            _cutOps = _ops.Count;
+            _cutSummaries.Clear();
+            if (_summaries.Count > 0) _cutSummaries.AddRange(_summaries.Values);
+        }
+    }
+
     public void Write(SqliteConnection connection)
     {
         // The store's transaction is open on the connection itself: the statements join it.
@@ -114,11 +132,11 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
         // frame never waits for the file to queue a row meanwhile (rows are only ever appended).
         lock (_gate)
         {
-            _writtenOps = _ops.Count;
+            _writtenOps = Math.Min(_cutOps, _ops.Count);
             _opsToWrite.Clear();
             for (int i = 0; i < _writtenOps; i++) _opsToWrite.Add(_ops[i]);
             _writtenSummaries.Clear();
-            _writtenSummaries.AddRange(_summaries.Values);
+            _writtenSummaries.AddRange(_cutSummaries);
         }
         // The journal's rows never cost the settings their save: a table they cannot go into
         // (damaged by hand, say) is given up on, and the rest of the transaction goes ahead.
@@ -144,6 +162,7 @@ public sealed class SqliteJournalStore : IJournalStore, IStoreRows
         lock (_gate)
         {
             _ops.RemoveRange(0, Math.Min(_writtenOps, _ops.Count));
+            _cutOps = Math.Max(0, _cutOps - _writtenOps);
             _writtenOps = 0;
             // A summary replaced since it was written waits for the next commit.
             foreach (var game in _writtenSummaries)

@@ -203,6 +203,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private void HandOff(bool wake)
     {
         (_pending, _batch) = (_batch, _pending);
+        CutRows();
         _writing = true;
         _writer ??= StartWriter();
         if (wake || _asleep)
@@ -211,6 +212,12 @@ public sealed class SqliteSettingsStore : ISettingsStore
             _asleep = false;
             _work.Set();
         }
+    }
+
+    // Under the gate: the other tables' rows are cut where the settings are.
+    private void CutRows()
+    {
+        foreach (var rows in _rows.Values) rows.HandedOff();
     }
 
     // Under the gate: waits until the writer has written what it was handed, waking it at once.
@@ -506,6 +513,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             if (HasWork)
             {
                 (_pending, _batch) = (_batch, _pending);
+                CutRows();
                 _writing = true;
             }
         }
