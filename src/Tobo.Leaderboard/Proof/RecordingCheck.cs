@@ -44,11 +44,11 @@ public static class RecordingCheck
             return Outcome.Refused("invalid_recording", "The recording holds no session the service has not verified.");
         if (fresh[0].Header.Number > game.NextSession)
             return Outcome.Refused("recording_gap", $"The recording begins with session {fresh[0].Header.Number}; the service needs session {game.NextSession} first.");
-        if (game.NextSession == 0 && fresh[0].Header.Kind != SessionKind.NewGame)
-            return Outcome.Refused("invalid_recording", "The recording does not begin with a new game: a ranked game begins from the state the service builds.");
         foreach (var session in fresh)
             if (session.Header.HostUncapped || session.Header.Kind == SessionKind.Unchained)
                 return Outcome.Refused("unrankable_recording", $"Session {session.Header.Number} can be watched but not ranked (played uncapped, or continued from a save before recording).");
+        if (game.NextSession == 0 && fresh[0].Header.Kind != SessionKind.NewGame)
+            return Outcome.Refused("invalid_recording", "The recording does not begin with a new game: a ranked game begins from the state the service builds.");
 
         // The claim, from the frame counts alone, before a single frame is read: a billion frames cost nothing to refuse.
         long frames = 0;
@@ -59,7 +59,8 @@ public static class RecordingCheck
         if (playMs > sinceStart + MarginMs(sinceStart))
             return Outcome.Refused("too_much_play", $"The game claims {playMs / 1000} s of play, {sinceStart / 1000} s after the service dealt it.");
         long sinceReport = Math.Max(0, nowMs - game.ReportedMs);
-        if (playMs - game.ReportedPlayMs > sinceReport + MarginMs(sinceReport))
+        bool reported = game.ReportedMs > game.StartedMs;
+        if (reported && playMs - game.ReportedPlayMs > sinceReport + MarginMs(sinceReport))
             return Outcome.Refused("too_much_play", $"The report claims {(playMs - game.ReportedPlayMs) / 1000} s more play than the last, {sinceReport / 1000} s after it.");
 
         foreach (var session in fresh)

@@ -19,7 +19,7 @@ public sealed class HeadlessGames
 /// into a stored one), a buy and a sell by pressing the buttons, and the recording the game keeps
 /// of it, as a replay file. Short: a few seconds of play.
 /// </summary>
-public sealed record PlayedGame(GameRecording Recording, long Wallet)
+public sealed record PlayedGame(GameRecording Recording, long Wallet, string AccountRecord)
 {
     public byte[] File => Recording.ToFile();
 
@@ -27,7 +27,7 @@ public sealed record PlayedGame(GameRecording Recording, long Wallet)
 
     /// <param name="frameTime">The host's step: anything but 1/60 s is how an uncapped run records.</param>
     /// <param name="playSeconds">Seconds on the game screen before the buy.</param>
-    /// <param name="madeUpWallet">A save made up before the game: this wallet, continued from the title.</param>
+    /// <param name="madeUpWallet">A save made up before the game: this wallet, continued from the title (a session of no chain).</param>
     /// <param name="inFrame">What the client does in the frame of the sell, besides it.</param>
     public static PlayedGame Play(int seed, float frameTime = 1f / 60f, float playSeconds = 1.5f, long? madeUpWallet = null,
         Action<HeadlessHost>? inFrame = null)
@@ -59,7 +59,7 @@ public sealed record PlayedGame(GameRecording Recording, long Wallet)
         inFrame?.Invoke(host);
         host.Click(sell);
         var recording = GameRecording.Chains(RecordingStores.Read(store))[^1];
-        return new PlayedGame(recording, MyInfo.current.iMyMoney);
+        return new PlayedGame(recording, MyInfo.current.iMyMoney, store.GetString(GameData.KEY_MY_INFO));
     }
 
     /// <summary>A hundred presses and releases in one frame, where no control is: no hand gives that.</summary>

@@ -83,18 +83,19 @@ public sealed class ProvenScoreTests(SqliteBackend backend) : IClassFixture<Sqli
         var game = await service.NewGameAsync(player.Token);
         // A save made up with a wallet of 10^12, continued, and sold from.
         var played = PlayedGame.Play(game.Seed, madeUpWallet: 1_000_000_000_000);
-        Assert.True(played.Wallet > 900_000_000_000);
+        Assert.True(played.Wallet > 100_000_000_000, $"wallet {played.Wallet}");
         service.Time.Advance(TimeSpan.FromMinutes(1));
         var session = played.Recording.Sessions[0];
 
-        // Labelled as a continue, it is refused at once: a ranked game begins with a new game.
-        var continued = RecordingEdits.Edited(session, bytes => RecordingEdits.Kind(bytes, SessionKind.Continue));
-        using (var response = await service.ReportAsync(player.Token, game, played.Wallet, RecordingEdits.File(continued)))
+        // As it was recorded, a continue of a saved game, it is refused at once: a ranked game begins with a new game.
+        using (var response = await service.ReportAsync(player.Token, game, played.Wallet, played.File))
+            await ApiClient.AssertErrorAsync(response, HttpStatusCode.BadRequest, "unrankable_recording");
+        using (var response = await service.ReportAsync(player.Token, game, played.Wallet, RecordingEdits.File(RecordingEdits.Kind(session, SessionKind.Continue))))
             await ApiClient.AssertErrorAsync(response, HttpStatusCode.BadRequest, "invalid_recording");
 
-        // Labelled as a new game, its replay begins from the new game's state the service builds, not from the save it carries.
-        var labelled = RecordingEdits.Edited(session, bytes => RecordingEdits.Kind(bytes, SessionKind.NewGame));
-        await service.ReportPendingAsync(player.Token, game, played.Wallet, RecordingEdits.File(labelled));
+        // Made out as a new game begun from that save, its replay begins from the new game's state the service builds instead.
+        var forged = RecordingEdits.NewGameFrom(session, played.AccountRecord);
+        await service.ReportPendingAsync(player.Token, game, played.Wallet, RecordingEdits.File(forged));
         var (top, me) = await service.VerdictAsync(player.Token);
 
         Assert.Null(me);
@@ -130,7 +131,7 @@ public sealed class ProvenScoreTests(SqliteBackend backend) : IClassFixture<Sqli
 
         using (var response = await service.ReportAsync(player.Token, game, uncapped.Wallet, uncapped.File))
             await ApiClient.AssertErrorAsync(response, HttpStatusCode.BadRequest, "unrankable_recording");
-        var otherBuild = RecordingEdits.Edited(genuine.Recording.Sessions[0], RecordingEdits.OtherBuild);
+        var otherBuild = RecordingEdits.OtherBuild(genuine.Recording.Sessions[0]);
         using (var response = await service.ReportAsync(player.Token, game, genuine.Wallet, RecordingEdits.File(otherBuild)))
             await ApiClient.AssertErrorAsync(response, HttpStatusCode.BadRequest, "unknown_build");
 

@@ -1,73 +1,58 @@
 using System.IO.Compression;
+using Tobo.Data;
 using Tobo.Platform;
+using Tobo.Replay;
 
 namespace Tobo.Leaderboard.Tests.Proof;
 
 /// <summary>
-/// What a forger does to a recording, on its bytes as the file format lays them out: a session's
-/// header relabelled, another build named, a frame count raised, a claim beside it.
+/// What a forger does to a recording: a session's header relabelled, its start state made up (with
+/// a hash to match), another build named, its frame count raised, its compressed bytes replaced.
 /// </summary>
 public static class RecordingEdits
 {
-    /// <summary>A session's bytes changed, read back as a session.</summary>
-    public static SessionRecording Edited(SessionRecording session, Func<byte[], byte[]> edit) =>
-        SessionRecording.FromBytes(edit(session.ToBytes()));
-
     public static byte[] File(params SessionRecording[] sessions) => new GameRecording(sessions).ToFile();
 
-    // A session's bytes: the format's version, then the header: the build's version (its length, then
-    // UTF-8), the build's rules (16 bytes), the kind of session (a byte) …
-    static int RulesAt(byte[] bytes) => 2 + bytes[1];
+    public static SessionRecording WithHeader(SessionRecording session, Func<SessionHeader, SessionHeader> edit) =>
+        new(edit(session.Header), session.FrameBytes, session.FrameCount, session.End);
 
-    public static byte[] Kind(byte[] bytes, SessionKind kind)
-    {
-        bytes[RulesAt(bytes) + 16] = (byte)kind;
-        return bytes;
-    }
+    public static SessionRecording Kind(SessionRecording session, SessionKind kind) => WithHeader(session, h => h with { Kind = kind });
 
-    public static byte[] OtherBuild(byte[] bytes)
-    {
-        Guid.NewGuid().ToByteArray().CopyTo(bytes, RulesAt(bytes));
-        return bytes;
-    }
+    public static SessionRecording OtherBuild(SessionRecording session) =>
+        WithHeader(session, h => h with { Build = new BuildIdentity(h.Build.Version, Guid.NewGuid()) });
 
     /// <summary>
-    /// … and after the frames' bytes, their count (LEB128) and whether the session ended (a flag,
-    /// then the end: a reason, two hashes, a flag).
+    /// A new game's session that claims to begin from a state of the forger's making: the session's
+    /// own start with the account's record put back in (the one the session's store holds), and a
+    /// hash that matches it.
     /// </summary>
-    public static SessionRecording FrameCount(SessionRecording session, long to) => Edited(session, bytes =>
+    public static SessionRecording NewGameFrom(SessionRecording session, string accountRecord)
     {
-        var old = Leb128((ulong)session.FrameCount);
-        int at = bytes.Length - (session.End is null ? 1 : 1 + 1 + 32 + 32 + 1) - old.Length;
-        if (!bytes.AsSpan(at, old.Length).SequenceEqual(old))
-            throw new InvalidOperationException("The session's frame count is not where the layout puts it.");
-        return [.. bytes.AsSpan(0, at), .. Leb128((ulong)to), .. bytes.AsSpan(at + old.Length)];
-    });
-
-    static byte[] Leb128(ulong value)
-    {
-        var bytes = new List<byte>();
-        while (value >= 0x80)
-        {
-            bytes.Add((byte)(value | 0x80));
-            value >>= 7;
-        }
-        bytes.Add((byte)value);
-        return [.. bytes];
+        var store = new MemorySettingsStore();
+        GameState.Restore(session.Header.StartState!, session.Header.Kind, store, store.Journal);
+        store.SetString(GameData.KEY_MY_INFO, accountRecord);
+        var sink = new ByteSink(1024);
+        GameState.WriteNewGame(sink, store, store.Journal);
+        var state = sink.ToArray();
+        return WithHeader(session, h => h with { Kind = SessionKind.NewGame, StartState = state, StartHash = StateHash.Of(state) });
     }
+
+    public static SessionRecording FrameCount(SessionRecording session, long frames) => new(session.Header, session.FrameBytes, frames, session.End);
 
     /// <summary>A replay file of one session whose compressed bytes are these.</summary>
     public static byte[] FileWithPacked(SessionRecording like, byte[] packed)
     {
-        var file = new GameRecording([like]).ToFile();
-        var real = like.Pack();
-        // The file ends with the session: its length (LEB128), then its packed bytes.
-        var length = Leb128((ulong)real.Length);
-        int at = file.Length - real.Length - length.Length;
-        return [.. file.AsSpan(0, at), .. Leb128((ulong)packed.Length), .. packed];
+        var sink = new ByteSink(4096);
+        sink.Bytes("TOBO-REPLAY\n"u8);
+        sink.Byte(GameRecording.FileVersion);
+        sink.Text(like.Header.Build.Version);
+        sink.Bytes(like.Header.Build.Rules.ToByteArray());
+        sink.VarUInt(1);
+        sink.Blob(packed);
+        return sink.ToArray();
     }
 
-    /// <summary>Brotli of a great many zeros: a few hundred bytes that unpack to gigabytes' worth of a limit.</summary>
+    /// <summary>Brotli of a great many zeros: a few kilobytes that unpack to far more than any limit.</summary>
     public static byte[] ZipBomb(int unpackedMegabytes)
     {
         using var packed = new MemoryStream();
