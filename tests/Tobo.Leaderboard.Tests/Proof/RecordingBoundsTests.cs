@@ -70,9 +70,8 @@ public sealed class RecordingBoundsTests(SqliteBackend backend) : IClassFixture<
     [Fact]
     public async Task A_report_while_the_queue_is_full_is_answered_503_and_proven_when_sent_again()
     {
-        var gate = Path.Combine(backend.Folder, "gate-" + Guid.NewGuid().ToString("N"));
-        var verifier = GatedVerifier(gate);
-        await using var service = await ProofService.StartAsync(backend, "--verify-workers", "1", "--verify-queue", "1", "--verifier", verifier);
+        var verifier = new GatedVerifier(backend.Folder);
+        await using var service = await ProofService.StartAsync(backend, "--verify-workers", "1", "--verify-queue", "1", "--verifier", verifier.Script);
         var players = new List<(ApiClient.Player Player, ProofService.Game Game, PlayedGame Played)>();
         foreach (var name in new[] { "First", "Second", "Third" })
         {
@@ -93,26 +92,11 @@ public sealed class RecordingBoundsTests(SqliteBackend backend) : IClassFixture<
             await ApiClient.AssertErrorAsync(busy, HttpStatusCode.ServiceUnavailable, "verification_busy");
         }
 
-        await File.WriteAllTextAsync(gate, "open");
+        verifier.Open();
         Assert.Equal(a.Played.Wallet, (await service.VerdictAsync(a.Player.Token)).Me!.Value.GetProperty("score").GetInt64());
         Assert.Equal(b.Played.Wallet, (await service.VerdictAsync(b.Player.Token)).Me!.Value.GetProperty("score").GetInt64());
         await service.ReportPendingAsync(c.Player.Token, c.Game, c.Played.Wallet, c.Played.File);
         Assert.Equal(c.Played.Wallet, (await service.VerdictAsync(c.Player.Token)).Me!.Value.GetProperty("score").GetInt64());
-    }
-
-    /// <summary>The real verifier behind a shell script that waits until the gate file is there.</summary>
-    string GatedVerifier(string gate)
-    {
-        var script = Path.Combine(backend.Folder, "gated-verifier-" + Guid.NewGuid().ToString("N") + ".sh");
-        File.WriteAllText(script, $"""
-            #!/bin/sh
-            while [ ! -e '{gate}' ]; do sleep 0.05; done
-            exec dotnet '{Path.Combine(AppContext.BaseDirectory, "Tobo.Verifier.dll")}' "$@"
-
-            """);
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        return script;
     }
 
     static async Task<bool> Eventually(Func<bool> condition)
