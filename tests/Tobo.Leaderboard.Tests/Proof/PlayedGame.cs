@@ -43,23 +43,70 @@ public sealed record PlayedGame(GameRecording Recording, long Wallet, string Acc
             GameData.SaveMyInfo();
             Global.StartGame(1);
         }
+        Enter(host, continueGame: madeUpWallet != null);
+        host.RunSeconds(playSeconds);
+        BuyAndSell(host, inFrame);
+        var recording = GameRecording.Chains(RecordingStores.Read(store))[^1];
+        return new PlayedGame(recording, MyInfo.current.iMyMoney, store.GetString(GameData.KEY_MY_INFO));
+    }
+
+    /// <summary>
+    /// A launch over a save folder, as a player's: the title, a new game or the stored one
+    /// continued, the deposit collected when asked, a buy and a sell; then the launch ends, and the
+    /// session with it. Answers the wallet after the sell.
+    /// </summary>
+    public static long Launch(string dataDir, int seed, bool continueGame, bool collectDeposit = false)
+    {
+        var host = new HeadlessHost(seed, dataDir: dataDir, openStore: SettingsStoreFactory.Open);
+        try
+        {
+            Services.RewardedVideo = new LocalRewardedVideo();
+            GameScreens.RegisterAll();
+            host.LoadScreen(GameScreens.Title);
+            host.RunSeconds(4.5f);
+            Enter(host, continueGame);
+            host.RunSeconds(1.5f);
+            if (collectDeposit)
+            {
+                host.Click("DepositButton");
+                host.RunSeconds(0.3f);
+                host.Click("AdsWatch");
+                host.RunSeconds(Tobo.Online.RewardedBreak.LENGTH + 0.5f);
+            }
+            BuyAndSell(host, null);
+            return MyInfo.current.iMyMoney;
+        }
+        finally
+        {
+            host.Dispose();
+            Services.RewardedVideo = NoRewardedVideo.Instance;
+        }
+    }
+
+    /// <summary>The game a save folder recorded last.</summary>
+    public static GameRecording Saved(string dataDir) =>
+        GameRecording.Chains(SqliteRecordingStore.ReadFile(Path.Combine(dataDir, SettingsStoreFactory.FileName)))[^1];
+
+    static void Enter(HeadlessHost host, bool continueGame)
+    {
         bool stored = Global.iStartGame == 1;
         host.Click("TitleStart");
         if (stored)
         {
             host.RunSeconds(1.2f);
-            host.Click(madeUpWallet != null ? "TitleContinue" : "TitleNewGame");
+            host.Click(continueGame ? "TitleContinue" : "TitleNewGame");
         }
         if (!host.RunUntil(() => ChartMgr.Instance != null, 5))
             throw new InvalidOperationException("The game screen did not open.");
-        host.RunSeconds(playSeconds);
+    }
+
+    static void BuyAndSell(HeadlessHost host, Action<HeadlessHost>? inFrame)
+    {
         host.Click("BuyButton");
         host.RunSeconds(3);
         var sell = host.Get("SellButton").WorldCenter();
         inFrame?.Invoke(host);
         host.Click(sell);
-        var recording = GameRecording.Chains(RecordingStores.Read(store))[^1];
-        return new PlayedGame(recording, MyInfo.current.iMyMoney, store.GetString(GameData.KEY_MY_INFO));
     }
 
     /// <summary>A hundred presses and releases in one frame, where no control is: no hand gives that.</summary>

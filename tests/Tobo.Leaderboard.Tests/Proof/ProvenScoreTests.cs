@@ -138,4 +138,31 @@ public sealed class ProvenScoreTests(SqliteBackend backend) : IClassFixture<Sqli
         Assert.Null((await service.VerdictAsync(player.Token)).Me);
         Assert.Equal(0, service.Queue.Waiting);
     }
+
+    [Fact]
+    public async Task A_later_report_replays_only_the_sessions_after_the_ones_proven()
+    {
+        await using var service = await ProofService.StartAsync(backend);
+        var player = await service.Api.RegisterAsync("Kim");
+        var game = await service.NewGameAsync(player.Token);
+        var folder = Directory.CreateDirectory(Path.Combine(backend.Folder, "save-" + Guid.NewGuid().ToString("N"))).FullName;
+        long first = PlayedGame.Launch(folder, game.Seed, continueGame: false);
+        var games = service.Service.Services.GetRequiredService<IGameStore>();
+        service.Time.Advance(TimeSpan.FromMinutes(1));
+        await service.ReportPendingAsync(player.Token, game, first, PlayedGame.Saved(folder).ToFile());
+        Assert.Equal(first, (await service.VerdictAsync(player.Token)).Me!.Value.GetProperty("score").GetInt64());
+        Assert.Equal(1, (await games.GetGameAsync(game.GameId, CancellationToken.None))!.NextSession);
+
+        // The next launch continues the game, its deposit making the sale beat the first; only that session is sent.
+        long second = PlayedGame.Launch(folder, game.Seed, continueGame: true, collectDeposit: true);
+        var continued = PlayedGame.Saved(folder);
+        Assert.Equal([0, 1], continued.Sessions.Select(s => s.Header.Number));
+        service.Time.Advance(TimeSpan.FromMinutes(1));
+        await service.ReportPendingAsync(player.Token, game, second, RecordingEdits.File(continued.Sessions[1]));
+        var (_, me) = await service.VerdictAsync(player.Token);
+
+        Assert.Empty(service.Refusals);
+        Assert.Equal(second, me!.Value.GetProperty("score").GetInt64());
+        Assert.Equal(2, (await games.GetGameAsync(game.GameId, CancellationToken.None))!.NextSession);
+    }
 }
