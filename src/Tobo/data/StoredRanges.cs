@@ -76,6 +76,9 @@ public static class StoredRanges
         { CandleColours.Key, StoredRange.Int((int)CandleScheme.RedUp, (int)CandleScheme.GreenUp) },
         // The journal's game being played: 0 before the first, then counting up by one.
         { TradeJournal.KeyGame, StoredRange.Int(0, int.MaxValue) },
+        // The chain of the game being played: its seed (any) and its latest session's number.
+        { Tobo.Replay.StoredRecords.KeySeed, StoredRange.Int(int.MinValue, int.MaxValue) },
+        { Tobo.Replay.StoredRecords.KeySession, StoredRange.Int(0, int.MaxValue) },
 
         // The desktop window: its size while a window, its place, and full screen or not.
         { WindowWidth, StoredRange.Int(1, WindowSizeLimit) },
