@@ -5,7 +5,8 @@ namespace Tobo.Leaderboard.Proof;
 /// <summary>
 /// Which players have a report waiting for its verdict on which leaderboard, for the top page's
 /// <c>me</c>. This instance knows the reports it took and, from the database at start, the ones
-/// waiting then; where other instances take reports too, the database is asked when this one knows of none.
+/// waiting then; where other instances take reports too, the database is asked when this one knows
+/// of none (and, while it cannot be reached, the page goes without the flag).
 /// </summary>
 public sealed class PendingReports(IGameStore games, LeaderboardSettings settings)
 {
@@ -38,6 +39,16 @@ public sealed class PendingReports(IGameStore games, LeaderboardSettings setting
             if (_waiting.ContainsKey((playerId, leaderboard)))
                 return true;
         }
-        return settings.Ranking != RankingMode.InProcess && await games.HasPendingAsync(playerId, leaderboard, ct);
+        if (settings.Ranking == RankingMode.InProcess)
+            return false;
+        try
+        {
+            return await games.HasPendingAsync(playerId, leaderboard, ct);
+        }
+        catch (System.Data.Common.DbException)
+        {
+            // A page Redis can serve is not held up by the database: the flag is back once it is.
+            return false;
+        }
     }
 }
