@@ -117,8 +117,7 @@ public sealed class VerifierProcess(LeaderboardSettings settings, ILogger<Verifi
         }
         foreach (var argument in Limits.ToArguments())
             start.ArgumentList.Add(argument);
-        // The heap's own limit under the process's, so that an allocation past it is a clean failure.
-        start.Environment["DOTNET_GCHeapHardLimit"] = $"0x{(long)Math.Max(64, settings.VerifyMemoryMegabytes - 128) << 20:x}";
+        // One heap, not one per core: the memory limit is the process's own (set by the verifier).
         start.Environment["DOTNET_gcServer"] = "0";
         start.Environment["DOTNET_DbgEnableMiniDump"] = "0";
         return start;

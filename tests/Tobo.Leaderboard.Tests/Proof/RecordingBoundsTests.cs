@@ -1,5 +1,8 @@
 using System.Net;
+using Tobo.Leaderboard.Proof;
 using Tobo.Leaderboard.Tests.Support;
+using Tobo.Platform;
+using Tobo.Verifier;
 
 namespace Tobo.Leaderboard.Tests.Proof;
 
@@ -97,6 +100,39 @@ public sealed class RecordingBoundsTests(SqliteBackend backend) : IClassFixture<
         Assert.Equal(b.Played.Wallet, (await service.VerdictAsync(b.Player.Token)).Me!.Value.GetProperty("score").GetInt64());
         await service.ReportPendingAsync(c.Player.Token, c.Game, c.Played.Wallet, c.Played.File);
         Assert.Equal(c.Played.Wallet, (await service.VerdictAsync(c.Player.Token)).Me!.Value.GetProperty("score").GetInt64());
+    }
+
+    [Fact]
+    public async Task A_verification_past_its_CPU_time_is_stopped_and_refused()
+    {
+        // Straight to a verifier, past the service's checks: a session that claims a week of frames.
+        var played = PlayedGame.Play(seed: 77);
+        var endless = RecordingEdits.FrameCount(played.Recording.Sessions[0], 60L * 60 * 60 * 24 * 7);
+        var settings = new LeaderboardSettings { SqliteFile = "unused.db", VerifyCpuSeconds = 1 };
+        var verifier = new VerifierProcess(settings, Microsoft.Extensions.Logging.Abstractions.NullLogger<VerifierProcess>.Instance);
+
+        var verdict = await verifier.RunAsync(new VerifyJob(77, 0, [], [played.Wallet], RecordingEdits.File(endless)), CancellationToken.None);
+
+        Assert.NotNull(verdict);
+        Assert.False(verdict.Proven);
+        Assert.Equal("The replay ran past its CPU limit of 1 s.", verdict.Reason);
+    }
+
+    [Fact]
+    public async Task A_verification_past_its_memory_is_stopped_and_refused()
+    {
+        // Straight to a verifier, past the service's checks: a session of 60 MB, beyond a verifier of 128 MB's heap.
+        var played = PlayedGame.Play(seed: 78);
+        var session = played.Recording.Sessions[0];
+        var huge = new SessionRecording(session.Header, new byte[60 << 20], session.FrameCount, session.End);
+        var file = RecordingEdits.FileWithPacked(session, RecordingEdits.Packed(huge.ToBytes()));
+        var settings = new LeaderboardSettings { SqliteFile = "unused.db", VerifyMemoryMegabytes = 128 };
+        var verifier = new VerifierProcess(settings, Microsoft.Extensions.Logging.Abstractions.NullLogger<VerifierProcess>.Instance);
+
+        var verdict = await verifier.RunAsync(new VerifyJob(78, 0, [], [played.Wallet], file), CancellationToken.None);
+
+        Assert.NotNull(verdict);
+        Assert.Equal("The replay ran past its memory limit of 128 MB.", verdict.Reason);
     }
 
     static async Task<bool> Eventually(Func<bool> condition)

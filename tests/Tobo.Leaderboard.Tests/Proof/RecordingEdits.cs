@@ -53,15 +53,14 @@ public static class RecordingEdits
     }
 
     /// <summary>Brotli of a great many zeros: a few kilobytes that unpack to far more than any limit.</summary>
-    public static byte[] ZipBomb(int unpackedMegabytes)
+    public static byte[] ZipBomb(int unpackedMegabytes) => Packed(new byte[unpackedMegabytes << 20]);
+
+    /// <summary>Bytes compressed as a session is, quickly.</summary>
+    public static byte[] Packed(byte[] raw)
     {
         using var packed = new MemoryStream();
         using (var brotli = new BrotliStream(packed, CompressionLevel.Fastest, leaveOpen: true))
-        {
-            var zeros = new byte[1 << 20];
-            for (int i = 0; i < unpackedMegabytes; i++)
-                brotli.Write(zeros);
-        }
+            brotli.Write(raw);
         return packed.ToArray();
     }
 }
