@@ -5,6 +5,7 @@ using Tobo.Leaderboard.Auth;
 using Tobo.Leaderboard.Endpoints;
 using Tobo.Leaderboard.Failures;
 using Tobo.Leaderboard.Http;
+using Tobo.Leaderboard.Proof;
 using Tobo.Leaderboard.Ranking;
 using Tobo.Leaderboard.Storage;
 using Tobo.Leaderboard.Writing;
@@ -18,7 +19,10 @@ public static class LeaderboardApp
     public const int DiscardedBodyBytes = 16 * 1024 * 1024;
 
     /// <summary>The built app with its schema in place and its ranks loaded, ready to start or run.</summary>
-    public static async Task<WebApplication> CreateAsync(string[] args, CancellationToken ct = default)
+    public static Task<WebApplication> CreateAsync(string[] args, CancellationToken ct = default) => CreateAsync(args, null, ct);
+
+    /// <param name="overrides">Replaces services after the service's own (a test's clock for the games).</param>
+    public static async Task<WebApplication> CreateAsync(string[] args, Action<IServiceCollection>? overrides, CancellationToken ct = default)
     {
         var commandLine = LeaderboardSettings.ExpandSwitches(args);
         LeaderboardOptions.Check(commandLine);
@@ -35,7 +39,7 @@ public static class LeaderboardApp
             kestrel.AddServerHeader = false;
             // The body filter reads at most --max-body-bytes. Kestrel's own limit only bounds what it reads
             // and throws away after a refusal, so that the client, still sending, gets to see the answer.
-            kestrel.Limits.MaxRequestBodySize = Math.Max(settings.MaxBodyBytes, DiscardedBodyBytes);
+            kestrel.Limits.MaxRequestBodySize = Math.Max(Math.Max(settings.MaxBodyBytes, settings.MaxRecordingBytes), DiscardedBodyBytes);
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
         var services = builder.Services;
@@ -55,6 +59,12 @@ public static class LeaderboardApp
         services.AddHostedService<DependencyProbe>();
         services.AddSingleton<ScoreWriter>();
         services.AddHostedService(provider => provider.GetRequiredService<ScoreWriter>());
+        services.AddSingleton(provider => (IGameStore)provider.GetRequiredService<ILeaderboardStore>());
+        services.AddSingleton(provider => new GameClock(provider.GetRequiredService<TimeProvider>()));
+        services.AddSingleton<PendingReports>();
+        services.AddSingleton<VerifierProcess>();
+        services.AddSingleton<VerificationQueue>();
+        services.AddHostedService(provider => provider.GetRequiredService<VerificationQueue>());
         services.ConfigureHttpJsonOptions(json => ApiJson.Configure(json.SerializerOptions));
         services.AddLeaderboardRateLimits(settings);
         services.AddSingleton<PlayerTokenCache>();
@@ -65,6 +75,7 @@ public static class LeaderboardApp
         services.AddOpenApi(ApiDocument.Configure);
         if (settings.TrustedProxies.Count > 0)
             services.Configure<ForwardedHeadersOptions>(options => ProxyTrust.Configure(options, settings.TrustedProxies));
+        overrides?.Invoke(services);
 
         var app = builder.Build();
         try
@@ -102,6 +113,7 @@ public static class LeaderboardApp
         app.MapOpenApi();
         PlayerEndpoints.Map(app);
         LeaderboardEndpoints.Map(app);
+        GameEndpoints.Map(app);
         return app;
     }
 

@@ -52,6 +52,33 @@ public sealed record LeaderboardSettings
     /// <summary>Largest request body accepted; every body the API takes is a few dozen bytes.</summary>
     public int MaxBodyBytes { get; init; } = 4096;
 
+    /// <summary>A score is ranked only once a replay of its game proves it; a bare report is kept as unproven.</summary>
+    public bool RequireProof { get; init; } = true;
+
+    /// <summary>Largest recording a report carries, as sent (compressed).</summary>
+    public int MaxRecordingBytes { get; init; } = 1 << 20;
+
+    /// <summary>The most a report's recording may unpack to.</summary>
+    public int MaxUnpackedRecordingBytes { get; init; } = 16 << 20;
+
+    /// <summary>Verifications that run at once, each a process of its own.</summary>
+    public int VerifyWorkers { get; init; } = DefaultVerifyWorkers;
+
+    /// <summary>Games waiting for a verifier; past it a report is answered 503.</summary>
+    public int VerifyQueue { get; init; } = 64;
+
+    /// <summary>CPU time one verification may take.</summary>
+    public int VerifyCpuSeconds { get; init; } = 60;
+
+    /// <summary>Memory one verification may take.</summary>
+    public int VerifyMemoryMegabytes { get; init; } = 512;
+
+    /// <summary>The verifier program; null: Tobo.Verifier beside the service.</summary>
+    public string? Verifier { get; init; }
+
+    /// <summary>The cores less one, and at least one: the service keeps a core for its requests.</summary>
+    public static int DefaultVerifyWorkers => Math.Max(1, Environment.ProcessorCount - 1);
+
     public RankingMode Ranking =>
         Redis is not null ? RankingMode.Redis
         : PostgresConnection is null || SingleInstance ? RankingMode.InProcess
@@ -72,6 +99,14 @@ public sealed record LeaderboardSettings
             RatePerAddress = ReadInt(config, "rate-per-address", 600, min: 0),
             RateWindow = TimeSpan.FromSeconds(ReadInt(config, "rate-window-seconds", 60, min: 1)),
             MaxBodyBytes = ReadInt(config, "max-body-bytes", 4096, min: 64),
+            RequireProof = ReadBool(config, "require-proof", fallback: true),
+            MaxRecordingBytes = ReadInt(config, "max-recording-bytes", 1 << 20, min: 1024),
+            MaxUnpackedRecordingBytes = ReadInt(config, "max-unpacked-recording-bytes", 16 << 20, min: 4096),
+            VerifyWorkers = ReadInt(config, "verify-workers", DefaultVerifyWorkers, min: 1),
+            VerifyQueue = ReadInt(config, "verify-queue", 64, min: 1),
+            VerifyCpuSeconds = ReadInt(config, "verify-cpu-seconds", 60, min: 1),
+            VerifyMemoryMegabytes = ReadInt(config, "verify-memory-mb", 512, min: 128),
+            Verifier = Text(config, "verifier") is { } verifier ? Path.GetFullPath(verifier) : null,
         };
         if (settings.Redis is not null && settings.PostgresConnection is null)
             throw new SettingsException("--redis needs --db: instances that share Redis must share one PostgreSQL database too.");
@@ -131,10 +166,10 @@ public sealed record LeaderboardSettings
         return value;
     }
 
-    static bool ReadBool(IConfiguration config, string key) =>
+    static bool ReadBool(IConfiguration config, string key, bool fallback = false) =>
         Text(config, key) switch
         {
-            null => false,
+            null => fallback,
             var text when bool.TryParse(text, out var value) => value,
             var text => throw new SettingsException($"--{key} is a switch: give it alone, or as true or false, got '{text}'."),
         };

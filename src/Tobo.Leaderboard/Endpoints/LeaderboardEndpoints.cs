@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.Mvc;
 using Tobo.Leaderboard.Auth;
 using Tobo.Leaderboard.Http;
+using Tobo.Leaderboard.Proof;
 using Tobo.Leaderboard.Ranking;
 using Tobo.Leaderboard.Storage;
 using Tobo.Leaderboard.Validation;
@@ -24,9 +25,16 @@ public static class LeaderboardEndpoints
     }
 
     static async Task<Ok<StandingResponse>> ReportAsync(string leaderboardId, ClaimsPrincipal user, Checked<long> score,
-        ScoreWriter writer, IRanking ranking, TimeProvider clock, CancellationToken ct)
+        ScoreWriter writer, IRanking ranking, TimeProvider clock, LeaderboardSettings settings, IGameStore games, CancellationToken ct)
     {
         var playerId = user.PlayerId()!;
+        if (settings.RequireProof)
+        {
+            // Nothing ties a bare score to a game that was played: it is kept, and never ranked.
+            await games.KeepUnprovenAsync(leaderboardId, playerId, score.Value, clock.GetUtcNow().ToUnixTimeMilliseconds(), ct);
+            var proven = await ranking.GetStandingAsync(leaderboardId, playerId, ct);
+            return TypedResults.Ok(new StandingResponse(proven?.Rank ?? 0, proven?.Score ?? 0));
+        }
         // Most reports do not beat the player's best: those are answered without waiting for a commit.
         var standing = await ranking.StandingIfHeldAsync(leaderboardId, playerId, score.Value, ct)
             ?? await writer.SubmitAsync(new ScoreReport(leaderboardId, playerId, score.Value, clock.GetUtcNow().ToUnixTimeMilliseconds()), ct)
@@ -37,7 +45,8 @@ public static class LeaderboardEndpoints
 
     /// <summary>Public; a token is optional, but one that is present and matches nobody is refused rather than ignored.</summary>
     static async Task<Results<Ok<TopResponse>, ProblemHttpResult, ChallengeHttpResult>> TopAsync(string leaderboardId,
-        [FromQuery(Name = "count")] string? countText, HttpContext context, ClaimsPrincipal user, IRanking ranking, CancellationToken ct)
+        [FromQuery(Name = "count")] string? countText, HttpContext context, ClaimsPrincipal user, IRanking ranking, PendingReports pending,
+        CancellationToken ct)
     {
         if (!InputRules.TryParseCount(countText, out var count))
             return ApiErrors.BadRequest("invalid_count");
@@ -49,6 +58,9 @@ public static class LeaderboardEndpoints
         var entries = new TopEntryResponse[rows.Count];
         for (var i = 0; i < entries.Length; i++)
             entries[i] = new TopEntryResponse(rows[i].Rank, rows[i].PlayerId, rows[i].Name, rows[i].Score);
-        return TypedResults.Ok(new TopResponse(entries, mine is null ? null : new StandingResponse(mine.Rank, mine.Score)));
+        var waiting = playerId is not null && await pending.IsWaitingAsync(playerId, leaderboardId, ct);
+        var me = mine is not null ? new StandingResponse(mine.Rank, mine.Score, waiting)
+            : waiting ? new StandingResponse(0, 0, Pending: true) : null;
+        return TypedResults.Ok(new TopResponse(entries, me));
     }
 }

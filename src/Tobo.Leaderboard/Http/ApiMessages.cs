@@ -13,7 +13,13 @@ public sealed record RegisteredResponse(string PlayerId, string Name, string Tok
 
 public sealed record ProfileResponse(string PlayerId, string Name);
 
-public sealed record StandingResponse(long Rank, long Score);
+/// <summary>A player's standing; <c>pending</c>: a report of theirs is still being verified (rank and score 0 while nothing is proven).</summary>
+public sealed record StandingResponse(long Rank, long Score, bool Pending = false);
+
+public sealed record GameResponse(string GameId, int Seed, long StartedAt);
+
+/// <summary>The standing of the player's proven best, whether the report waits for its verdict, and the session the service needs next.</summary>
+public sealed record GameReportResponse(long Rank, long Score, bool Pending, int NextSession);
 
 public sealed record TopEntryResponse(long Rank, string PlayerId, string Name, long Score);
 

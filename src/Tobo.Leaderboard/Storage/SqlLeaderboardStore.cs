@@ -7,7 +7,7 @@ namespace Tobo.Leaderboard.Storage;
 /// The SQL both databases share. Every value reaches the database as a parameter; the only text put
 /// together here is parameter placeholders numbered by position.
 /// </summary>
-public abstract class SqlLeaderboardStore : ILeaderboardStore
+public abstract partial class SqlLeaderboardStore : ILeaderboardStore, IGameStore
 {
     /// <summary>
     /// scores_rank serves the top page in order, the count of greater scores as a range scan and the
@@ -43,6 +43,7 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         )
         """,
         "INSERT INTO rank_generation (id, generation, redis_run) VALUES (1, 0, '') ON CONFLICT (id) DO NOTHING",
+        .. GameSchemaStatements,
     ];
 
     internal const string StandingSql = """

@@ -66,6 +66,21 @@ public static class InputRules
     public static bool IsPlayerId(string? id) =>
         id is { Length: PlayerIdLength } && id.All(c => char.IsAsciiDigit(c) || c is >= 'a' and <= 'f');
 
+    /// <summary>A game id as the service deals them: 24 lowercase hex digits, as a player id.</summary>
+    public static bool IsGameId(string? id) => IsPlayerId(id);
+
+    /// <summary>A score in a query: a whole number from 0 to 10^15, digits only.</summary>
+    public static bool TryParseScore(string? text, out long score)
+    {
+        score = 0;
+        return text is { Length: > 0 and <= 16 } && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out score) && IsValidScore(score);
+    }
+
+    /// <summary>A recording is sent as <c>application/octet-stream</c>.</summary>
+    public static bool IsRecordingContentType(string? contentType) =>
+        MediaTypeHeaderValue.TryParse(contentType, out var media)
+        && media.MediaType.Equals("application/octet-stream", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>Comma-separated player ids, at most 100; empty or absent means none.</summary>
     public static bool TryParseIds(string? text, out IReadOnlyList<string> ids)
     {

@@ -19,6 +19,8 @@ public static partial class Global
     /// <summary>The player's own rank per leaderboard; -1 until the service has sent one.</summary>
     public static int[] myRank = NewMyRank();
     public static long[] myWin = new long[iLeaderboardCount];
+    /// <summary>A report of the player's is being checked by the online service (per leaderboard).</summary>
+    public static bool[] myPending = new bool[iLeaderboardCount];
 
     /// <summary>1 while a game that can be continued exists (stored as "save").</summary>
     public static int iStartGame;
@@ -72,6 +74,7 @@ public static partial class Global
         iRankScore = new long[RANK_LIST_SIZE];
         myRank = NewMyRank();
         myWin = new long[iLeaderboardCount];
+        myPending = new bool[iLeaderboardCount];
         iStartGame = 0;
         bCotinueGame = false;
         iDeposit = 5_000_000;

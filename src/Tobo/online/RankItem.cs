@@ -50,17 +50,29 @@ public sealed class RankItem : Behaviour
         }
     }
 
-    /// <summary>Draws the player's own row; <paramref name="iIndex"/> is the rank, 0 or less for none.</summary>
-    public void SetMyRank(int iIndex, long iMoney)
+    /// <summary>
+    /// Draws the player's own row; <paramref name="iIndex"/> is the rank, 0 or less for none. While
+    /// the online service checks a report (<paramref name="bChecking"/>) the score says so.
+    /// </summary>
+    public void SetMyRank(int iIndex, long iMoney, bool bChecking = false)
     {
         if (iIndex <= 0)
         {
             m_txtrank.text = "";
-            m_txtMoney.text = "";
+            m_txtMoney.text = bChecking ? CheckingText : "";
             return;
         }
         m_txtName.text = "";
         m_txtrank.text = string.Format(Device.Culture, Global.GetLocal(MyRankKey), iIndex);
-        m_txtMoney.text = iMoney < 2 ? "" : Device.N0(iMoney);
+        m_txtMoney.text = bChecking ? CheckingText : iMoney < 2 ? "" : Device.N0(iMoney);
     }
+
+    /// <summary>A line in the player's own row, where the name would be (the rows above carry the names).</summary>
+    public void SetNote(string strNote) => m_txtName.text = strNote;
+
+    /// <summary>What the player's own row shows while the online service replays the game to check a score.</summary>
+    public static string CheckingText => Global.IsKorean() ? "확인 중…" : "checking…";
+
+    /// <summary>What it says after a sale of a game begun offline, while signed in.</summary>
+    public static string OfflineGameText => Global.IsKorean() ? "오프라인 게임: 온라인 순위 제외" : "Offline game: not ranked online";
 }

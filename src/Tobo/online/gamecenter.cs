@@ -18,6 +18,12 @@ public sealed class gamecenter : Behaviour, ILastingInstance
     public bool bLogin;
     public string[] leaderboardID = ["", ""];
 
+    /// <summary>The game on show was begun offline and has sold while signed in: it is not ranked online.</summary>
+    public bool bUnrankedGame;
+
+    /// <summary>Seconds between two looks at the ranks while the online service checks a report.</summary>
+    public const float CHECK_INTERVAL = 3f;
+
     private static IGameServicesClient Client => Services.GameServices;
 
     /// <summary>Makes the front's object under a screen; it moves to the persistent objects when it wakes.</summary>
@@ -74,14 +80,43 @@ public sealed class gamecenter : Behaviour, ILastingInstance
         }
     }
 
-    /// <summary>Reports the score, signed in or not; one that does not get through is kept and sent again by the client.</summary>
+    /// <summary>
+    /// Reports the score, signed in or not; one that does not get through is kept and sent again by
+    /// the client. Signed in, a score the online board ranks is checked by the service first (the
+    /// ranks are looked at until it is done); one it does not (a game begun offline) is said so.
+    /// </summary>
     public void SetLeaderBoard(int iType, ulong iScore) =>
-        Client.ReportScore((long)Math.Min(iScore, long.MaxValue), leaderboardID[iType]);
+        Client.ReportScore((long)Math.Min(iScore, long.MaxValue), leaderboardID[iType], ranked =>
+        {
+            if (!bLogin) return;
+            if (ranked)
+            {
+                CheckVerdict(1f);
+                return;
+            }
+            bUnrankedGame = true;
+            RankingMgr.Instance?.RefreshRank();
+        });
 
     public void GetRankFromGamecenter()
     {
+        // A new game screen: its game says for itself whether it is ranked.
+        bUnrankedGame = false;
         if (!bLogin) StartGameCenter();
         else GetTopRank(0);
+    }
+
+    /// <summary>Looks at the ranks again after a while, on this game screen only.</summary>
+    private void CheckVerdict(float fDelay)
+    {
+        StopTask("TimeCheckVerdict");
+        StartTask("TimeCheckVerdict", TimeCheckVerdict(fDelay, ChartMgr.Instance));
+    }
+
+    private IEnumerator TimeCheckVerdict(float fDelay, ChartMgr? chart)
+    {
+        yield return Wait.Seconds(fDelay);
+        if (chart != null && ChartMgr.Instance == chart) GetTopRank(0);
     }
 
     public bool ReloadRank()
@@ -104,6 +139,9 @@ public sealed class gamecenter : Behaviour, ILastingInstance
                 rank = own.Rank < 0 ? 0 : own.Rank;
             }
             Global.myRank[iIndex] = rank;
+            // Until the service has checked the report, the ranks are looked at again every few seconds.
+            Global.myPending[iIndex] = page.LocalPlayerScore is { Pending: true };
+            if (Global.myPending[iIndex]) CheckVerdict(CHECK_INTERVAL);
 
             var ids = new List<string>();
             for (int k = 0; k < page.Scores.Count && k < Global.RANK_LIST_SIZE; k++)

@@ -54,7 +54,12 @@ internal sealed class GameSessions : IRecordedGame
         int journalGame = store.GetInt(TradeJournal.KeyGame, 0);
         if (replaying is { Kind: not SessionKind.Continue })
             return new SessionStart(replaying.Kind, replaying.GameSeed, 0, journalGame);
-        if (!Global.bCotinueGame) return new SessionStart(SessionKind.NewGame, ChooseSeed(), 0, journalGame);
+        if (!Global.bCotinueGame)
+        {
+            NewGameStart.Clear(store);
+            // Signed in to a service that ranks games, the service deals the seed.
+            return new SessionStart(SessionKind.NewGame, RankedGames.BeginGame() ?? ChooseSeed(), 0, journalGame);
+        }
         if (!store.HasKey(StoredRecords.KeySeed) || !store.HasKey(StoredRecords.KeySession))
             return new SessionStart(SessionKind.Unchained, ChooseSeed(), 0, journalGame);
         return new SessionStart(SessionKind.Continue, store.GetInt(StoredRecords.KeySeed), store.GetInt(StoredRecords.KeySession) + 1, journalGame);

@@ -22,6 +22,39 @@ internal static class GameState
     public static void WriteStored(ByteSink into, SessionKind form)
     {
         var store = Services.Settings;
+        WriteRecords(into, store);
+        var journal = TradeJournal.Current;
+        int game = store.GetInt(TradeJournal.KeyGame, 0);
+        if (form == SessionKind.NewGame)
+        {
+            WriteNewest(into, journal.Store);
+            return;
+        }
+        into.VarInt(game);
+        if (journal.Game == game) WriteGame(into, journal.StartedAt, journal.Orders, journal.Samples);
+        else
+        {
+            var records = journal.Store.Load(game);
+            WriteGame(into, records.Game?.StartedAt ?? DateTime.MinValue, records.Orders, records.Samples);
+        }
+    }
+
+    /// <summary>A new game's form of the state of a store and its journal (no screen needed).</summary>
+    internal static void WriteNewGame(ByteSink into, ISettingsStore store, IJournalStore journal)
+    {
+        WriteRecords(into, store);
+        WriteNewest(into, journal);
+    }
+
+    // Only the newest game the journal lists: it numbers the next one.
+    private static void WriteNewest(ByteSink into, IJournalStore journal)
+    {
+        var listed = journal.Games();
+        into.VarInt(listed.Count > 0 ? listed[0].Game : 0);
+    }
+
+    private static void WriteRecords(ByteSink into, ISettingsStore store)
+    {
         var all = StoredRecords.All;
         for (int i = 0; i < all.Count; i++)
         {
@@ -38,21 +71,6 @@ internal static class GameState
                 case RecordKind.Float: into.Float(store.GetFloat(key)); break;
                 default: into.Text(store.GetString(key)); break;
             }
-        }
-        var journal = TradeJournal.Current;
-        int game = store.GetInt(TradeJournal.KeyGame, 0);
-        if (form == SessionKind.NewGame)
-        {
-            var listed = journal.Store.Games();
-            into.VarInt(listed.Count > 0 ? listed[0].Game : 0);
-            return;
-        }
-        into.VarInt(game);
-        if (journal.Game == game) WriteGame(into, journal.StartedAt, journal.Orders, journal.Samples);
-        else
-        {
-            var records = journal.Store.Load(game);
-            WriteGame(into, records.Game?.StartedAt ?? DateTime.MinValue, records.Orders, records.Samples);
         }
     }
 

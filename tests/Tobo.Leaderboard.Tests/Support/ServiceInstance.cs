@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Tobo.Leaderboard.Tests.Support;
 
@@ -17,14 +18,27 @@ public sealed class ServiceInstance : IAsyncDisposable
 
     public Uri Address { get; }
 
+    /// <summary>Bare reports ranked as before proof existed; a test of proof gives --require-proof true after it.</summary>
+    public static readonly string[] ProofOff = ["--require-proof", "false"];
+
+    /// <summary>The running service's own objects (its queue, its settings).</summary>
+    public IServiceProvider Services => _app.Services;
+
     public HttpClient Http { get; }
 
     public ApiClient Api { get; }
 
-    public static async Task<ServiceInstance> StartAsync(IEnumerable<string> args)
+    /// <summary>
+    /// The contract's tests from before proof existed send bare reports and expect them ranked: the
+    /// service runs with --require-proof false unless <paramref name="args"/> say otherwise (the last one counts).
+    /// </summary>
+    public static Task<ServiceInstance> StartAsync(IEnumerable<string> args) => StartAsync(args, null);
+
+    /// <param name="overrides">Services put in place of the service's own (a clock for the games).</param>
+    public static async Task<ServiceInstance> StartAsync(IEnumerable<string> args, Action<IServiceCollection>? overrides)
     {
-        string[] all = ["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning", .. args];
-        var app = await LeaderboardApp.CreateAsync(all);
+        string[] all = ["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning", .. ProofOff, .. args];
+        var app = await LeaderboardApp.CreateAsync(all, overrides);
         ServiceInstance? instance = null;
         try
         {

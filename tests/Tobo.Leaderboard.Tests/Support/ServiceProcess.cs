@@ -40,7 +40,9 @@ public sealed class ServiceProcess : IAsyncDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Tobo.Leaderboard.dll"), "--urls", $"http://127.0.0.1:{port}", .. args])
+        // Bare reports ranked, as the tests of the contract from before proof existed expect (the last one given counts).
+        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Tobo.Leaderboard.dll"), "--urls", $"http://127.0.0.1:{port}",
+                     .. ServiceInstance.ProofOff, .. args])
             start.ArgumentList.Add(arg);
         var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         var service = new ServiceProcess(process, port);

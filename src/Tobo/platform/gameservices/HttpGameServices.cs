@@ -17,8 +17,11 @@ namespace Tobo.Platform;
 /// lost: the best such score is kept in the settings store and sent again after a sign-in and on
 /// the next page load, at most once per <see cref="ResendInterval"/> while that fails, unless a
 /// score at least as high has been accepted since.
+///
+/// Signed in, it keeps the seed of the next ranked game ready, and a sale in a ranked game sends
+/// the game's recording with its score (HttpGameServices.Ranked.cs).
 /// </summary>
-public sealed class HttpGameServices : IGameServicesClient, INetworkReachability, IDisposable
+public sealed partial class HttpGameServices : IGameServicesClient, INetworkReachability, IDisposable, IRankedGames
 {
     /// <summary>The most rows the service serves from the top.</summary>
     public const int MaxTopRows = 100;
@@ -183,6 +186,7 @@ public sealed class HttpGameServices : IGameServicesClient, INetworkReachability
                 LocalPlayerId = result.PlayerId;
                 DisplayName = result.Name;
                 IsSignedIn = true;
+                KeepTicketReady();
                 ResendKeptScore();
                 foreach (var w in waiting) w(true);
             });
@@ -221,16 +225,28 @@ public sealed class HttpGameServices : IGameServicesClient, INetworkReachability
 
     // ---------- scores and pages ----------
 
+    /// <summary>
+    /// Reports a sale. The completion says whether the score is one the online board ranks: a sale
+    /// of a ranked game, or a bare report the service ranked (one that requires proof keeps a bare
+    /// report unranked, and answers a best below it). A report kept for later counts as ranked.
+    /// </summary>
     public void ReportScore(long score, string leaderboardId, Action<bool>? onDone = null)
     {
         var reply = ServiceReply.ForCurrentRun();
         var store = Services.Settings;
         string token = store.GetString(OnlineSettings.TokenKey, "");
+        var ranked = RankedGame.Playing(store);
         if (token.Length == 0)
         {
             // The service takes reports only from registered players: kept for after the sign-in.
-            KeptScore.Keep(store, leaderboardId, score);
-            reply.Post(onDone, false);
+            KeptScore.Keep(store, leaderboardId, score, ranked?.Id ?? "");
+            reply.Post(onDone, true);
+            return;
+        }
+        if (ranked != null)
+        {
+            reply.Post(onDone, true);
+            ReportRanked(ranked, leaderboardId, score, reply);
             return;
         }
         Run(async ct =>
@@ -238,13 +254,17 @@ public sealed class HttpGameServices : IGameServicesClient, INetworkReachability
             using var request = Request(HttpMethod.Post, $"v1/leaderboards/{Uri.EscapeDataString(leaderboardId)}/scores",
                 token, new LeaderboardWire.ScoreBody(score));
             using var response = await Send(request, ct).ConfigureAwait(false);
-            return Outcome(response.StatusCode);
-        }, outcome => reply.Post(() =>
+            var outcome = Outcome(response.StatusCode);
+            var standing = outcome == ReportOutcome.Accepted
+                ? await response.Content.ReadFromJsonAsync<LeaderboardWire.Standing>(LeaderboardWire.Json, ct).ConfigureAwait(false)
+                : null;
+            return (outcome, Ranked: standing == null || standing.Score >= score);
+        }, result => reply.Post(() =>
         {
-            if (outcome == ReportOutcome.Accepted) KeptScore.Accepted(store, leaderboardId, score);
-            else if (outcome == ReportOutcome.NotNow) KeptScore.Keep(store, leaderboardId, score);
+            if (result.outcome == ReportOutcome.Accepted) KeptScore.Accepted(store, leaderboardId, score);
+            else if (result.outcome == ReportOutcome.NotNow) KeptScore.Keep(store, leaderboardId, score);
             else KeptScore.Refused(store, leaderboardId, score);
-            onDone?.Invoke(outcome == ReportOutcome.Accepted);
+            onDone?.Invoke(result.outcome != ReportOutcome.Accepted || result.Ranked);
         }));
     }
 
@@ -269,7 +289,9 @@ public sealed class HttpGameServices : IGameServicesClient, INetworkReachability
         if (_lastResend != long.MinValue && now - _lastResend < (long)ResendInterval.TotalMilliseconds) return;
         _lastResend = now;
         Log.Info("Sending the leaderboard service the best score it has not taken yet.");
-        ReportScore(kept.Score, kept.LeaderboardId);
+        if (kept.GameId.Length > 0 && RankedGame.Read(store) is { } game && game.Id == kept.GameId)
+            ReportRanked(game, kept.LeaderboardId, kept.Score, ServiceReply.ForCurrentRun());
+        else ReportScore(kept.Score, kept.LeaderboardId);
     }
 
     public void LoadScores(string leaderboardId, int start, int count, Action<ScorePage?> onDone)
@@ -295,8 +317,9 @@ public sealed class HttpGameServices : IGameServicesClient, INetworkReachability
                 .Select(e => new LeaderboardScore(e.PlayerId, e.Score, ClampRank(e.Rank), e.Name))
                 .ToList();
             var me = top.Body.Me is { } m
-                ? new LeaderboardScore(playerId, m.Score, ClampRank(m.Rank), DisplayName)
+                ? new LeaderboardScore(playerId, m.Score, ClampRank(m.Rank), DisplayName, m.Pending)
                 : null;
+            if (top.Body.Me is { } proven) Proven(leaderboardId, proven.Score);
             return new ScorePage(scores, me);
         }, page => reply.Post(onDone, page));
     }

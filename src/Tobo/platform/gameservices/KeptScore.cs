@@ -8,24 +8,27 @@ namespace Tobo.Platform;
 /// </summary>
 public static class KeptScore
 {
-    public readonly record struct Entry(string LeaderboardId, long Score);
+    /// <param name="GameId">The ranked game the score was reached in (its recording goes with it), or empty for a bare report.</param>
+    public readonly record struct Entry(string LeaderboardId, long Score, string GameId = "");
 
     public static Entry? Read(ISettingsStore store)
     {
         string board = store.GetString(OnlineSettings.KeptScoreBoardKey, "");
         string text = store.GetString(OnlineSettings.KeptScoreKey, "");
         if (board.Length == 0 || text.Length == 0) return null;
-        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long score)) return new Entry(board, score);
+        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long score))
+            return new Entry(board, score, store.GetString(OnlineSettings.KeptScoreGameKey, ""));
         Forget(store);
         return null;
     }
 
     /// <summary>A report that did not get through: kept when it beats the kept one.</summary>
-    public static void Keep(ISettingsStore store, string leaderboardId, long score)
+    public static void Keep(ISettingsStore store, string leaderboardId, long score, string gameId = "")
     {
         if (Read(store) is { } kept && kept.LeaderboardId == leaderboardId && kept.Score >= score) return;
         store.SetString(OnlineSettings.KeptScoreBoardKey, leaderboardId);
         store.SetString(OnlineSettings.KeptScoreKey, score.ToString(CultureInfo.InvariantCulture));
+        store.SetString(OnlineSettings.KeptScoreGameKey, gameId);
     }
 
     /// <summary>The service took a score: the kept one is done with when it is not higher.</summary>
@@ -48,5 +51,6 @@ public static class KeptScore
     {
         store.DeleteKey(OnlineSettings.KeptScoreKey);
         store.DeleteKey(OnlineSettings.KeptScoreBoardKey);
+        store.DeleteKey(OnlineSettings.KeptScoreGameKey);
     }
 }

@@ -15,7 +15,11 @@ internal static class LeaderboardWire
 
     public sealed record Profile(string PlayerId, string Name);
 
-    public sealed record Standing(long Rank, long Score);
+    public sealed record Standing(long Rank, long Score, bool Pending = false);
+
+    public sealed record Game(string GameId, int Seed, long StartedAt);
+
+    public sealed record GameReport(long Rank, long Score, bool Pending, int NextSession);
 
     public sealed record TopEntry(long Rank, string PlayerId, string Name, long Score);
 

@@ -31,6 +31,9 @@ public static class OnlineSettings
     public const string KeptScoreKey = "online_kept_score";
     public const string KeptScoreBoardKey = "online_kept_board";
 
+    /// <summary>The ranked game the kept score was reached in (empty for a game the service did not deal).</summary>
+    public const string KeptScoreGameKey = "online_kept_game";
+
     public static string LeaderboardId(ISettingsStore store)
     {
         var id = store.GetString(LeaderboardIdKey, "").Trim();

@@ -36,7 +36,7 @@ internal static class Compression
                     return output.AsSpan(0, total).ToArray();
                 case System.Buffers.OperationStatus.DestinationTooSmall:
                     if (output.Length >= maxBytes)
-                        throw new ReplayException($"The recording unpacks to more than {maxBytes / 1024} KB, more than any game makes.");
+                        throw new ReplayException($"The recording unpacks to more than {maxBytes / 1024} KB, more than any game makes.", tooLarge: true);
                     Array.Resize(ref output, (int)Math.Min(maxBytes, (long)output.Length * 2));
                     break;
                 default:

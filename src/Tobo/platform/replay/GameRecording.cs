@@ -71,6 +71,13 @@ public sealed class GameRecording
         var first = Sessions[0].Header;
         if (first.Kind == SessionKind.Continue || first.Number != 0 || first.StartState == null)
             throw new ReplayException($"The recording begins with session {first.Number} of a game, not with the game's start.");
+        CheckFollowing();
+    }
+
+    /// <summary>Refuses sessions that do not follow on one by one in one game (the part of a game after its first sessions, too).</summary>
+    public void CheckFollowing()
+    {
+        var first = Sessions[0].Header;
         for (int i = 1; i < Sessions.Count; i++)
         {
             var before = Sessions[i - 1].Header;
@@ -99,7 +106,10 @@ public sealed class GameRecording
     }
 
     /// <summary>Reads a replay file: its layout, its build and every session, each within its bounds.</summary>
-    public static GameRecording FromFile(byte[] bytes)
+    public static GameRecording FromFile(byte[] bytes) => FromFile(bytes, long.MaxValue);
+
+    /// <param name="maxUnpackedBytes">The most its sessions may unpack to together (what reading it may cost a service).</param>
+    public static GameRecording FromFile(byte[] bytes, long maxUnpackedBytes)
     {
         if (bytes.Length > MaxFileBytes) throw new ReplayException($"The replay file is larger than {MaxFileBytes >> 20} MB.");
         if (bytes.Length < Magic.Length + 1 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
@@ -110,7 +120,23 @@ public sealed class GameRecording
         var build = new BuildIdentity(from.Text(64), new Guid(from.Bytes(16)));
         int count = from.Count(10_000);
         var sessions = new List<SessionRecording>(count);
-        for (int i = 0; i < count; i++) sessions.Add(SessionRecording.Unpack(from.Blob(MaxFileBytes)));
+        long unpacked = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int bound = (int)Math.Clamp(maxUnpackedBytes - unpacked, 0, SessionRecording.MaxBytes);
+            var packed = from.Blob(MaxFileBytes);
+            byte[] raw;
+            try
+            {
+                raw = Compression.Unpack(packed, bound);
+            }
+            catch (ReplayException e) when (e.TooLarge && bound < SessionRecording.MaxBytes)
+            {
+                throw new ReplayException($"The recording's sessions unpack to more than {maxUnpackedBytes / 1024} KB together.", tooLarge: true);
+            }
+            unpacked += raw.Length;
+            sessions.Add(SessionRecording.FromBytes(raw));
+        }
         var game = new GameRecording(sessions);
         if (game.Build != build) throw new ReplayException("The replay file is damaged: its sessions name another build than the file.");
         return game;

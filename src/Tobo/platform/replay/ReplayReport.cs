@@ -20,6 +20,9 @@ public sealed record ReplayReport
     /// <summary>The sessions as the replay recorded them, in order.</summary>
     public IReadOnlyList<SessionRecording> Replayed { get; init; } = [];
 
+    /// <summary>The stored state each replayed session ended in, in order: the state the next session begins from.</summary>
+    public IReadOnlyList<byte[]> EndStates { get; init; } = [];
+
     /// <summary>The store the replay ran on (in memory), holding the state it ended in.</summary>
     public MemorySettingsStore? Store { get; init; }
 

@@ -57,8 +57,9 @@ internal static class ServiceAnswers
         into.VarInt(s.Value);
         into.VarInt(s.Rank);
         into.Text(s.DisplayName);
+        into.Bool(s.Pending);
     }
 
     private static LeaderboardScore ReadScore(ByteSource from) =>
-        new(from.Text(256), from.VarInt(), checked((int)from.VarInt()), from.Text(256));
+        new(from.Text(256), from.VarInt(), checked((int)from.VarInt()), from.Text(256), from.Bool());
 }

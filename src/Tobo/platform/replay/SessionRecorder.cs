@@ -76,6 +76,9 @@ internal sealed class SessionRecorder
     /// <summary>Called with each minute's check as it is made.</summary>
     public Action<int, ulong>? Checked { get; set; }
 
+    /// <summary>Called as a session ends with the stored state it ended in (its bytes, as the next session begins from).</summary>
+    public Action<byte[]>? Ended { get; set; }
+
     /// <summary>The session being recorded, or null between sessions.</summary>
     public SessionSlot? Current => _slot;
 
@@ -323,6 +326,7 @@ internal sealed class SessionRecorder
         _state.Clear();
         _game.WriteStored(_state, SessionKind.Continue);
         var stored = StateHash.Of(_state.Written);
+        Ended?.Invoke(_state.ToArray());
         _game.WriteLive(_state);
         slot.End = new SessionEnd
         {

@@ -8,7 +8,7 @@ namespace Tobo.Platform;
 public sealed class SessionRecording
 {
     /// <summary>Version of the bytes below; a recording of another version is refused.</summary>
-    public const byte FormatVersion = 1;
+    public const byte FormatVersion = 2;
 
     /// <summary>The largest session the game reads back (an uncapped hour is about a megabyte).</summary>
     internal const int MaxBytes = 64 << 20;

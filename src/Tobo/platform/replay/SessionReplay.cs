@@ -12,14 +12,21 @@ namespace Tobo.Platform;
 /// </summary>
 public static class SessionReplay
 {
-    public static ReplayReport Run(GameRecording game)
+    /// <param name="start">
+    /// The state the first session begins from, in place of the one its recording holds: one the
+    /// caller built or verified itself. With it the recording may be a later part of a game.
+    /// </param>
+    public static ReplayReport Run(GameRecording game, ReplayStart? start = null)
     {
         var hooks = RecordedGame.Current ?? throw new InvalidOperationException("The game's code is not loaded.");
         game.CheckBuild(BuildIdentity.Current);
-        game.CheckChain();
+        if (start == null) game.CheckChain();
+        else game.CheckFollowing();
         var world = new MemorySettingsStore();
         var first = game.Sessions[0].Header;
-        hooks.RestoreStored(first.StartState!, first.Kind, world, world.Journal);
+        if (start != null) hooks.RestoreStored(start.State, start.Form, world, world.Journal);
+        else hooks.RestoreStored(first.StartState!, first.Kind, world, world.Journal);
+        var ends = new List<byte[]>(game.Sessions.Count);
 
         long frames = 0;
         double play = 0;
@@ -27,11 +34,11 @@ public static class SessionReplay
         {
             for (int i = 0; i < game.Sessions.Count; i++)
             {
-                var outcome = RunSession(i, game.Sessions[i], world, hooks);
+                var outcome = RunSession(i, game.Sessions[i], world, hooks, ends);
                 frames += outcome.Frames;
                 play += outcome.Play;
                 if (outcome.Failure is { } failure)
-                    return failure with { Replayed = world.Recordings.Sessions(), Store = world, Frames = frames, PlaySeconds = play };
+                    return failure with { Replayed = world.Recordings.Sessions(), EndStates = ends, Store = world, Frames = frames, PlaySeconds = play };
             }
         }
         finally
@@ -43,6 +50,7 @@ public static class SessionReplay
             Matched = true,
             Message = $"The replay of {Plural(game.Sessions.Count, "session")} ({Clock(play)} of play) reached the recorded state at every minute and at the end.",
             Replayed = world.Recordings.Sessions(),
+            EndStates = ends,
             Store = world,
             Frames = frames,
             PlaySeconds = play,
@@ -51,7 +59,7 @@ public static class SessionReplay
 
     private readonly record struct Outcome(long Frames, double Play, ReplayReport? Failure);
 
-    private static Outcome RunSession(int index, SessionRecording original, MemorySettingsStore world, IRecordedGame hooks)
+    private static Outcome RunSession(int index, SessionRecording original, MemorySettingsStore world, IRecordedGame hooks, List<byte[]> ends)
     {
         var h = original.Header;
         var services = new ReplayServices(original);
@@ -77,6 +85,7 @@ public static class SessionReplay
         recorder.Replaying = h;
         (int Minute, ulong Hash) check = default;
         recorder.Checked = (minute, hash) => check = (minute, hash);
+        recorder.Ended = ends.Add;
         var clock = new ReplayClock();
         Device.Now = clock.Read;
         engine.Clock.TimeAsDouble = h.StartTime;

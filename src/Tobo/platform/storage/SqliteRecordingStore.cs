@@ -203,7 +203,16 @@ public sealed class SqliteRecordingStore : IRecordingStore, IRecordingSink, ISto
     /// Every session the file holds, in the order recorded; one that cannot be read is left out
     /// with a line in the log. <paramref name="writeFirst"/> waits for rows still waiting to be written.
     /// </summary>
-    public static IReadOnlyList<SessionRecording> ReadFile(string path, System.Action? writeFirst = null)
+    public static IReadOnlyList<SessionRecording> ReadFile(string path, System.Action? writeFirst = null) => Read(path, writeFirst, null);
+
+    /// <summary>
+    /// The sessions of one game from its session <paramref name="fromSession"/> on, in the order
+    /// recorded, as the file holds them now (rows still waiting to be written are not in it).
+    /// </summary>
+    public static IReadOnlyList<SessionRecording> ReadGame(string path, int gameSeed, int fromSession) =>
+        Read(path, null, (gameSeed, fromSession));
+
+    private static IReadOnlyList<SessionRecording> Read(string path, System.Action? writeFirst, (int Seed, int From)? game)
     {
         writeFirst?.Invoke();
         var sessions = new List<SessionRecording>();
@@ -213,7 +222,14 @@ public sealed class SqliteRecordingStore : IRecordingStore, IRecordingSink, ISto
             using var connection = Connect(path, SqliteOpenMode.ReadOnly);
             if (!HasTable(connection)) return sessions;
             using var cmd = connection.CreateCommand();
-            cmd.CommandText = "SELECT id, header, frames, recording, journal_game FROM replay_sessions ORDER BY id;";
+            cmd.CommandText = game == null
+                ? "SELECT id, header, frames, recording, journal_game FROM replay_sessions ORDER BY id;"
+                : "SELECT id, header, frames, recording, journal_game FROM replay_sessions WHERE game_seed = $seed AND session >= $from ORDER BY id;";
+            if (game is { } g)
+            {
+                cmd.Parameters.AddWithValue("$seed", g.Seed);
+                cmd.Parameters.AddWithValue("$from", g.From);
+            }
             using var reader = cmd.ExecuteReader();
             while (reader.Read())
             {
