@@ -11,7 +11,7 @@ namespace Tobo.Desktop.Hosting;
 /// </summary>
 internal sealed class ReplayBar
 {
-    public const float Height = 64f;
+    public const float Height = 48f;
 
     private readonly Text _state;
     private readonly Text _keys;
@@ -22,14 +22,14 @@ internal sealed class ReplayBar
         float width = engine.Options.CanvasWidth;
         var root = new ScreenObject("ReplayBar", engine.HostRoot)
         {
-            Anchor = new Vector2(0.5f, 0f),
-            Pivot = new Vector2(0.5f, 0f),
+            Anchor = new Vector2(0.5f, 1f),
+            Pivot = new Vector2(0.5f, 1f),
             Size = new Vector2(width, Height),
         };
         var back = root.AddComponent<Image>();
         back.sprite = Sprite.White;
         back.color = new Color(0f, 0f, 0f, 0.72f);
-        _state = Label(root, "ReplayBarState", new Vector2(width * 0.45f, Height), 10, TextAnchor.MiddleLeft, 26);
+        _state = Label(root, "ReplayBarState", new Vector2(width * 0.45f, Height), 14, TextAnchor.MiddleLeft, 24);
         _keys = Label(root, "ReplayBarKeys", new Vector2(width * 0.55f - 20, Height), width * 0.45f, TextAnchor.MiddleRight, 18);
         _keys.text = "Space  1 2 3  \u2190 \u2192  PgUp PgDn";
     }
