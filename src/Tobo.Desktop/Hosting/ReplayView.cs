@@ -92,7 +92,7 @@ internal sealed class ReplayView : IDisposable
     /// <summary>Plays, without drawing, to the start of the minute (from the game's start when it lies behind).</summary>
     public void JumpToMinute(int minute)
     {
-        double target = Math.Min(minute * 60.0, _playback.TotalSeconds);
+        double target = minute * 60.0;
         if (target < _playback.PlaySeconds)
         {
             _playback.Dispose();

@@ -118,6 +118,41 @@ public sealed class ReplayWindowTests : IClassFixture<ReplayWindowTests.Recorded
         }
     }
 
+    [WindowFact]
+    public void The_viewers_keys_pause_speed_up_and_jump_back_to_the_start_and_on_to_the_end()
+    {
+        var (journalGame, recording) = _game.Game();
+        using var view = new Tobo.Desktop.Hosting.ReplayView(recording, _ => { });
+        view.Begin();
+        Assert.Equal(1, view.Playback.Frames);
+
+        Assert.True(view.Key(Microsoft.Xna.Framework.Input.Keys.Space));
+        view.Frame();
+        view.Frame();
+        Assert.Equal(1, view.Playback.Frames);
+        Assert.StartsWith("II  0:00 / 0:", view.State, StringComparison.Ordinal);
+
+        view.Key(Microsoft.Xna.Framework.Input.Keys.D3);
+        view.Frame();
+        Assert.Equal(17, view.Playback.Frames);
+        Assert.StartsWith("\u25B6 16x", view.State, StringComparison.Ordinal);
+
+        // Past the recording's end: every frame played without drawing, and the state as the save kept it.
+        view.JumpToMinute(5);
+        Assert.True(view.Playback.Done);
+        var end = view.Playback.Report();
+        Assert.True(end.Matched, end.Message);
+        var saved = Trades(new SqliteJournalStore(_game.SaveFile), journalGame);
+        Assert.Equal(saved, Trades(end.Store!.Journal, journalGame));
+
+        // Back to the start: the game begins again from its recorded start.
+        view.Key(Microsoft.Xna.Framework.Input.Keys.Home);
+        Assert.False(view.Playback.Done);
+        Assert.Equal(1, view.Playback.Frames);
+        Assert.Empty(Trades(view.Playback.Report().Store!.Journal, journalGame));
+        SettingsStoreFactory.ReleaseClosedFiles();
+    }
+
     public static TheoryData<string> Refusals => new() { "another build", "damaged" };
 
     [WindowTheory]

@@ -73,10 +73,11 @@ public sealed class ReplayPlayback : IDisposable
         return _next < _game.Sessions.Count || Finish();
     }
 
-    /// <summary>Plays frames without drawing until the play clock reaches <paramref name="seconds"/> or the end.</summary>
+    /// <summary>Plays frames without drawing until the play clock reaches <paramref name="seconds"/>, or to the end (and its check) when that lies past it.</summary>
     public void PlayTo(double seconds)
     {
-        while (_play < seconds && Step()) { }
+        bool toEnd = seconds >= TotalSeconds;
+        while ((toEnd || _play < seconds) && Step()) { }
     }
 
     /// <summary>What the playback found; the whole of it once <see cref="Done"/>.</summary>
