@@ -53,8 +53,8 @@ public sealed class JournalGameRow : Behaviour
     {
         row.m_txtAssets.gameObject.AnchoredPosition = new Vector3(190, 12, 0);
         row.m_txtAssets.gameObject.Size = new Vector2(190, 30);
-        row.m_watch = SmallButton(WatchName, node, "JOURNAL_WATCH", new Vector2(130, -15), new Vector2(70, 26), () => screen.ClickWatch(row.Game));
-        row.m_exportReplay = SmallButton(ExportReplayName, node, "JOURNAL_EXPORT_REPLAY", new Vector2(232, -15), new Vector2(126, 26),
+        row.m_watch = SmallButton(WatchName, node, "JOURNAL_WATCH", new Vector2(124, -15), new Vector2(68, 26), () => screen.ClickWatch(row.Game));
+        row.m_exportReplay = SmallButton(ExportReplayName, node, "JOURNAL_EXPORT_REPLAY", new Vector2(226, -15), new Vector2(124, 26),
             () => screen.ClickExportReplay(row.Game));
     }
 
@@ -63,7 +63,7 @@ public sealed class JournalGameRow : Behaviour
         var face = Flat(name, parent, new Color(1f, 0.78f, 0.24f, 1f), position, size);
         var button = face.gameObject.AddComponent<Button>();
         button.AddListener(onClick);
-        KeyedLabel(name + "Caption", face.gameObject, key, 14, Ink, Vector2.Zero, size - new Vector2(6, 2));
+        KeyedLabel(name + "Caption", face.gameObject, key, 14, Ink, Vector2.Zero, size - new Vector2(6, 2)).ShrinkToFit = true;
         return button;
     }
 }
