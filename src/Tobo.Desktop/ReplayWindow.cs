@@ -83,7 +83,10 @@ internal static class ReplayWindow
                 Console.Error.WriteLine($"tobo: The replay file {file} is larger than {GameRecording.MaxFileBytes >> 20} MB.");
                 return null;
             }
-            var game = GameRecording.FromFile(File.ReadAllBytes(file));
+            byte[] bytes = File.ReadAllBytes(file);
+            // The journal's Watch hands over a temporary file: read, it is no longer needed.
+            if (Tobo.Replay.ReplayFiles.IsTemporary(file)) File.Delete(file);
+            var game = GameRecording.FromFile(bytes);
             game.CheckBuild(BuildIdentity.Current);
             game.CheckChain();
             return game;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Tobo.Platform;
 
 namespace Tobo.Desktop.Services;
@@ -8,7 +7,7 @@ namespace Tobo.Desktop.Services;
 /// Shows a replay in a second copy of the game started with <c>--replay</c>: the engine keeps its
 /// state in statics, so the replay cannot run in the playing game's process. The copy takes no
 /// lock and writes nothing to the data folder (given to it only for its screenshots). The file,
-/// a temporary one, is removed when the copy ends.
+/// a temporary one, is removed by the copy once it has read it.
 /// </summary>
 internal sealed class ProcessReplayViewer(string dataDir) : IReplayViewer
 {
@@ -18,20 +17,14 @@ internal sealed class ProcessReplayViewer(string dataDir) : IReplayViewer
         string? self = Environment.ProcessPath;
         if (self == null) return false;
         psi.FileName = self;
-        // Run as "dotnet Tobo.Desktop.dll": the game's assembly is the first argument.
+        // Run as "dotnet Tobo.Desktop.dll": the game's own assembly is the first argument.
         if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            psi.ArgumentList.Add(Assembly.GetEntryAssembly()?.Location ?? typeof(ProcessReplayViewer).Assembly.Location);
+            psi.ArgumentList.Add(typeof(ProcessReplayViewer).Assembly.Location);
         foreach (var a in new[] { "--replay", replayFile, "--data-dir", dataDir }) psi.ArgumentList.Add(a);
         try
         {
-            var process = new Process { StartInfo = psi, EnableRaisingEvents = true };
-            process.Exited += (_, _) =>
-            {
-                try { File.Delete(replayFile); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-                process.Dispose();
-            };
-            return process.Start();
+            using var process = Process.Start(psi);
+            return process != null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {

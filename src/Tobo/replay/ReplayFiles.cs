@@ -44,12 +44,23 @@ public static class ReplayFiles
         return path;
     }
 
-    /// <summary>Writes the game to a new temporary file (for watching it); its path.</summary>
+    private const string TemporaryPrefix = "tobo-watch-";
+
+    /// <summary>Writes the game to a new temporary file (for watching it); its path. The viewer that reads it removes it.</summary>
     public static string ToTemporaryFile(GameRecording game)
     {
-        string path = Path.Combine(Path.GetTempPath(), "tobo-watch-" + Guid.NewGuid().ToString("N")[..12] + GameRecording.FileExtension);
+        string path = Path.Combine(Path.GetTempPath(), TemporaryPrefix + Guid.NewGuid().ToString("N")[..12] + GameRecording.FileExtension);
         WriteWhole(path, game.ToFile());
         return path;
+    }
+
+    /// <summary>A file <see cref="ToTemporaryFile"/> wrote: once read, nothing needs it.</summary>
+    public static bool IsTemporary(string path)
+    {
+        string full = Path.GetFullPath(path);
+        return Path.GetDirectoryName(full) == Path.GetFullPath(Path.GetTempPath()).TrimEnd(Path.DirectorySeparatorChar)
+            && Path.GetFileName(full).StartsWith(TemporaryPrefix, StringComparison.Ordinal)
+            && full.EndsWith(GameRecording.FileExtension, StringComparison.Ordinal);
     }
 
     // Written beside its name and moved into place: a reader never sees half a file.

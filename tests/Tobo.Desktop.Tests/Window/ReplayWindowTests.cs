@@ -110,6 +110,7 @@ public sealed class ReplayWindowTests : IClassFixture<ReplayWindowTests.Recorded
                 Assert.Contains(EndSentence, run.StdOut, StringComparison.Ordinal);
             }
             Assert.Equal(before, Files(_game.Dir));
+            Assert.True(File.Exists(file), "the player's own replay file was removed");
             Assert.True(new FileInfo(shot).Length > 0, "no screenshot of the replay");
         }
         finally

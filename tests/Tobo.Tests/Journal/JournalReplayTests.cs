@@ -104,4 +104,14 @@ public sealed class JournalReplayTests
         Assert.Null(ReplayFiles.Of([], 3));
         Assert.Empty(ReplayFiles.Watchable([], [1, 2]));
     }
+
+    [Theory]
+    [InlineData("tobo-watch-0123456789ab.tobo-replay", true)]
+    [InlineData("replay-20270104-160509.tobo-replay", false)]
+    [InlineData("tobo-watch-0123456789ab.csv", false)]
+    public void Only_a_watch_file_in_the_temporary_folder_is_the_viewers_to_remove(string name, bool temporary)
+    {
+        Assert.Equal(temporary, ReplayFiles.IsTemporary(Path.Combine(Path.GetTempPath(), name)));
+        Assert.False(ReplayFiles.IsTemporary(Path.Combine(Path.GetTempPath(), "elsewhere", name)));
+    }
 }
