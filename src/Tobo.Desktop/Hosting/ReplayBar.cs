@@ -31,7 +31,7 @@ internal sealed class ReplayBar
         back.color = new Color(0f, 0f, 0f, 0.72f);
         _state = Label(root, "ReplayBarState", new Vector2(width * 0.45f, Height), 14, TextAnchor.MiddleLeft, 24);
         _keys = Label(root, "ReplayBarKeys", new Vector2(width * 0.55f - 20, Height), width * 0.45f, TextAnchor.MiddleRight, 18);
-        _keys.text = "Space  1 2 3  \u2190 \u2192  PgUp PgDn";
+        _keys.text = "Space  1 2 3  \u2190 \u2192  PgUp PgDn  M";
     }
 
     /// <summary>What the bar says now (tests and the log read it).</summary>

@@ -6,7 +6,7 @@ namespace Tobo.Desktop.Hosting;
 /// <summary>
 /// A recorded game played in the window: the viewer's keys steer the playback (Space pauses,
 /// 1, 2 and 3 play at 1×, 4× and 16×, Left and Right jump a minute back or on, Page Up and Page
-/// Down ten, Home to the start), and the bar on the host's overlay shows where it is. A jump
+/// Down ten, Home to the start, and M, a minute's number and Enter jump to that minute), and the bar on the host's overlay shows where it is. A jump
 /// plays the frames up to that minute without drawing them; a jump back starts the game again
 /// from its recorded start, since a replay only runs forward.
 /// </summary>
@@ -20,6 +20,8 @@ internal sealed class ReplayView : IDisposable
     private ReplayBar? _bar;
     private int _speed = 1;
     private bool _reported;
+    // The minute being typed after M; null when none is.
+    private string? _minuteTyped;
 
     /// <param name="prepare">Readies each session's engine for the window (its font) before its screen loads.</param>
     public ReplayView(GameRecording game, Action<Engine> prepare)
@@ -54,6 +56,7 @@ internal sealed class ReplayView : IDisposable
     /// <summary>A key of the viewer's; true when it steers the replay.</summary>
     public bool Key(Keys key)
     {
+        if (_minuteTyped != null && TypeMinute(key)) return true;
         switch (key)
         {
             case Keys.Space: Paused = !Paused; break;
@@ -65,7 +68,30 @@ internal sealed class ReplayView : IDisposable
             case Keys.PageDown: JumpToMinute(Minute + 10); break;
             case Keys.PageUp: JumpToMinute(MinuteBack(10)); break;
             case Keys.Home: JumpToMinute(0); break;
+            case Keys.M: _minuteTyped = ""; break;
             default: return false;
+        }
+        Show();
+        return true;
+    }
+
+    // Digits, Backspace, Enter to jump, Escape to leave it; any other key ends the typing and acts as itself.
+    private bool TypeMinute(Keys key)
+    {
+        int digit = key is >= Keys.D0 and <= Keys.D9 ? key - Keys.D0 : key is >= Keys.NumPad0 and <= Keys.NumPad9 ? key - Keys.NumPad0 : -1;
+        if (digit >= 0 && _minuteTyped!.Length < 5) _minuteTyped += (char)('0' + digit);
+        else if (key == Keys.Back && _minuteTyped!.Length > 0) _minuteTyped = _minuteTyped[..^1];
+        else if (key == Keys.Enter)
+        {
+            string typed = _minuteTyped!;
+            _minuteTyped = null;
+            if (typed.Length > 0) JumpToMinute(int.Parse(typed, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else if (key == Keys.Escape) _minuteTyped = null;
+        else if (digit < 0)
+        {
+            _minuteTyped = null;
+            return false;
         }
         Show();
         return true;
@@ -114,7 +140,7 @@ internal sealed class ReplayView : IDisposable
     private void Show()
     {
         var p = _playback;
-        string mode = p.Done ? "END" : Paused ? "II" : $"\u25B6 {_speed}x";
+        string mode = _minuteTyped != null ? $"M {_minuteTyped}_" : p.Done ? "END" : Paused ? "II" : $"\u25B6 {_speed}x";
         _bar?.Show($"{mode}  {ReplayPlayback.Clock(p.PlaySeconds)} / {ReplayPlayback.Clock(p.TotalSeconds)}");
         if (p.Done && !_reported)
         {

@@ -138,8 +138,11 @@ public sealed class ReplayWindowTests : IClassFixture<ReplayWindowTests.Recorded
         Assert.Equal(17, view.Playback.Frames);
         Assert.StartsWith("\u25B6 16x", view.State, StringComparison.Ordinal);
 
-        // Past the recording's end: every frame played without drawing, and the state as the save kept it.
-        view.JumpToMinute(5);
+        // Minute 5, past the recording's end: every frame played without drawing, and the state as the save kept it.
+        view.Key(Microsoft.Xna.Framework.Input.Keys.M);
+        view.Key(Microsoft.Xna.Framework.Input.Keys.D5);
+        Assert.StartsWith("M 5_", view.State, StringComparison.Ordinal);
+        view.Key(Microsoft.Xna.Framework.Input.Keys.Enter);
         Assert.True(view.Playback.Done);
         var end = view.Playback.Report();
         Assert.True(end.Matched, end.Message);
