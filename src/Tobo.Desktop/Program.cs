@@ -34,6 +34,7 @@ public static class Program
             Console.WriteLine($"Tobo {AppVersion.Text}");
             return 0;
         }
+        if (launch.Replay is { } replayFile) return ReplayWindow.Run(launch, replayFile, script);
 
         // One copy per data folder, before anything is written there: two would overwrite each
         // other's saves. A lock file that cannot be used stops the start rather than let a second
@@ -108,7 +109,7 @@ public static class Program
     }
 
     /// <summary>Failures of SDL or OpenGL while the window and its graphics device are made.</summary>
-    private static bool IsWindowFailure(Exception e)
+    internal static bool IsWindowFailure(Exception e)
     {
         for (var x = e; x != null; x = x.InnerException)
         {
@@ -122,7 +123,7 @@ public static class Program
         return false;
     }
 
-    private static string FirstLine(string s)
+    internal static string FirstLine(string s)
     {
         int nl = s.IndexOf('\n');
         return (nl < 0 ? s : s[..nl]).Trim().TrimEnd('.');

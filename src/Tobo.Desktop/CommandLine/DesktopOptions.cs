@@ -25,6 +25,7 @@ public static class DesktopOptions
         new("--" + GameScreens.NewGameOption, null, "with --scene game: start a new game, even over a saved one"),
         new("--screenshot", "FILE", $"save a PNG of the canvas after --frames frames (default {DefaultScreenshotFrames}) and exit", CheckNotEmpty),
         new("--frames", "N", "run N frames, then exit", CheckFrames),
+        new("--replay", "FILE", "watch a recorded game (a .tobo-replay file): Space pause, 1/2/3 1x/4x/16x, Left/Right a minute back/on, M N Enter to minute N; touches no save", CheckNotEmpty),
         new("--name", "NAME", "the name the leaderboard shows for this player (1-24 characters)", CheckName),
         new("--leaderboard", "URL", "play on the online leaderboard service at URL (default: a local leaderboard)", CheckLeaderboard),
         new("--autoplay", null, "play by itself, a trade every few seconds (with --seed the same game every time); for measuring and demos"),

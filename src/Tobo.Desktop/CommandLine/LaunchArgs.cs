@@ -24,6 +24,9 @@ public sealed record LaunchArgs
     /// <summary>Frames to run before exiting (after saving the screenshot, if one is asked for).</summary>
     public int? Frames { get; init; }
 
+    /// <summary>A recorded game to watch instead of playing (a replay file).</summary>
+    public string? Replay { get; init; }
+
     /// <summary>The game plays by itself (measuring, demos).</summary>
     public bool Autoplay { get; init; }
 
@@ -52,6 +55,7 @@ public sealed record LaunchArgs
             Scene = parsed.Get("scene") ?? GameScreens.DefaultScene,
             Screenshot = screenshot,
             Frames = frames,
+            Replay = parsed.Get("replay"),
             Autoplay = parsed.Has("autoplay"),
             Uncapped = parsed.Has("uncapped"),
             All = parsed.Values,

@@ -54,11 +54,16 @@ internal sealed class DesktopGame : Game
     private bool _resizing;
     private readonly WindowKeeper _keeper;
     private volatile bool _quitRequested;
+    private readonly GameRecording? _recording;
+    private ReplayView? _replay;
 
     /// <param name="store">The save store, opening on a worker thread while the window opens.</param>
     /// <param name="folderNotLocked">No lock keeps a second copy off the data folder (it takes no writes): the save's banner says so.</param>
-    public DesktopGame(LaunchArgs args, string dataDir, Task<ISettingsStore> store, IFrameScript? script = null, bool folderNotLocked = false)
+    /// <param name="replay">A recorded game to play instead of the player's own (on a store of its own; the save is not opened).</param>
+    public DesktopGame(LaunchArgs args, string dataDir, Task<ISettingsStore> store, IFrameScript? script = null, bool folderNotLocked = false,
+        GameRecording? replay = null)
     {
+        _recording = replay;
         _args = args;
         _dataDir = dataDir;
         _folderNotLocked = folderNotLocked;
@@ -99,7 +104,7 @@ internal sealed class DesktopGame : Game
         _keeper = new WindowKeeper(Window, _graphics, _store, _awayAudio, args.FullScreen, StartWidth, StartHeight);
         // The run and its first screen are made on a worker thread while the graphics device is made
         // on this one; nothing of the window goes into them, and LoadContent waits for them.
-        _run = Task.Run(StartRun);
+        _run = Task.Run(replay == null ? (Func<Engine>)StartRun : StartReplay);
     }
 
     /// <summary>True once the window has shown its first picture.</summary>
@@ -138,6 +143,7 @@ internal sealed class DesktopGame : Game
         }.Start(new EngineOptions { Seed = _args.Seed });
         LaunchOptions.Set(_args.All);
         OnlineSetup.Install(_dataDir);
+        Tobo.Platform.Services.ReplayViewer = new ProcessReplayViewer(_dataDir);
         _script?.Started(engine);
 
         // The screen's texts depend on whether the font has Hangul.
@@ -152,6 +158,21 @@ internal sealed class DesktopGame : Game
         Log.Info($"Opening the {_args.Scene} screen; data folder {_dataDir}.");
         engine.LoadScreenNow(screen);
         return engine;
+    }
+
+    /// <summary>The replay and its first session, built (on a worker thread).</summary>
+    private Engine StartReplay()
+    {
+        var choice = _fontSearch.GetAwaiter().GetResult();
+        if (choice != null) Log.Info($"Font: {Log.Quote(choice.Source)}{(choice.HasHangul ? "" : " (no Hangul)")}.");
+        // Every session's engine starts the text statics afresh: the font is chosen again for each.
+        _replay = new ReplayView(_recording!, _ =>
+        {
+            if (choice != null) TextFont.Chosen(choice.Source, choice.HasHangul);
+        });
+        Log.Info($"Replaying a game of {_recording!.Sessions.Count} session(s) recorded by {_recording.Build}.");
+        _replay.Begin();
+        return _replay.Engine;
     }
 
     protected override void LoadContent()
@@ -171,6 +192,17 @@ internal sealed class DesktopGame : Game
         var engine = _engine = TakeRun();
         // From here on the font measures (on this thread: it puts letters on the graphics card).
         if (choice != null) TextMeasure.Measure = _text.Measure;
+        if (_replay != null)
+        {
+            // The recording is the game's only input; the viewer's keys steer the replay.
+            Window.KeyDown += (_, e) =>
+            {
+                if (e.Key is Keys.F11 or Keys.F12) OnHostKey(e.Key);
+                else _replay.Key(e.Key);
+                _engine = _replay.Engine;
+            };
+            return;
+        }
         _input = new DesktopInput(Window, engine.Input);
         _input.HostKey += OnHostKey;
 
@@ -192,6 +224,15 @@ internal sealed class DesktopGame : Game
         var step = FrameTime(fps);
         if (TargetElapsedTime != step) TargetElapsedTime = step;
 
+        if (_replay != null)
+        {
+            _replay.Frame();
+            _engine = _replay.Engine;
+            if (_replay.Diverged) ExitCode = 1;
+            _frames++;
+            base.Update(gameTime);
+            return;
+        }
         var pp = GraphicsDevice.PresentationParameters;
         _input!.Update(WindowView(), pp.BackBufferWidth);
         // The fixed step is exactly 1/60 s (as the headless host takes it), not the whole ticks of the window's timer.
@@ -343,7 +384,11 @@ internal sealed class DesktopGame : Game
             try { _engine = TakeRun(); }
             catch (Exception e) { Log.Error($"Starting the game failed: {e.Message}"); }
         }
-        try { _engine?.Shutdown(); }
+        try
+        {
+            if (_replay != null) _replay.Dispose();
+            else _engine?.Shutdown();
+        }
         catch (Exception e) { Log.Error($"Shutting the game down failed: {e.Message}"); }
         OnlineSetup.Uninstall();
         _haptics.Stop();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tobo.Data;
 using Tobo.Platform;
+using Tobo.Replay;
 using Tobo.Scenes;
 using Tobo.Sound;
 using Tobo.Trading;
@@ -40,6 +41,7 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
     private int _shown;                 // the game on show; 0 = the current one
     private JournalRecords _records = JournalRecords.Empty;
     private IReadOnlyList<JournalGame> _gameList = [];
+    private HashSet<int> _watchable = [];
     private bool _gamesTab;
     private int _drawnVersion = -1;
     private float _sinceDraw;
@@ -150,6 +152,52 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
         }
     }
 
+    /// <summary>Plays the game's replay in a window of its own (see <see cref="IReplayViewer"/>).</summary>
+    public void ClickWatch(int game)
+    {
+        Feedback();
+        if (ReplayFiles.Of(RecordingStores.Read(Services.Settings), game) is not { } recording) return;
+        try
+        {
+            string file = ReplayFiles.ToTemporaryFile(recording);
+            if (Services.ReplayViewer.Watch(file))
+            {
+                Log.Info($"The replay of game {game} opened from {file}.");
+                return;
+            }
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayException)
+        {
+            Log.Warn($"The replay of game {game} could not be opened: {e.Message}");
+        }
+        ShowNotice(Global.GetLocal("JOURNAL_WATCH_FAILED"));
+    }
+
+    /// <summary>Writes the game's replay to the data folder as replay-YYYYMMDD-HHMMSS.tobo-replay.</summary>
+    public void ClickExportReplay(int game)
+    {
+        Feedback();
+        // Read first, whatever follows: a replay reads the time as the game did.
+        var now = Device.Now();
+        if (ReplayFiles.Of(RecordingStores.Read(Services.Settings), game) is not { } recording) return;
+        string? folder = DataPaths.Current;
+        try
+        {
+            if (folder == null) throw new IOException("the game has no data folder");
+            string path = ReplayFiles.Export(recording, folder, now);
+            Services.Clipboard.SetText(path);
+            LastExport = path;
+            Log.Info($"The replay of game {game} exported to {path}.");
+            ShowNotice(string.Format(Device.Culture, Global.GetLocal("JOURNAL_REPLAY_EXPORTED"), path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"The replay of game {game} could not be exported to {folder}: {e.Message}");
+            ShowNotice(Global.GetLocal("JOURNAL_REPLAY_EXPORT_FAILED"));
+        }
+    }
+
     private void ShowTab(bool games)
     {
         Feedback();
@@ -164,6 +212,7 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
         if (journal.Game != 0) list.Add(journal.Records.Game!);
         list.AddRange(journal.Store.Games().Where(g => g.Game != journal.Game));
         _gameList = list;
+        _watchable = ReplayFiles.Watchable(RecordingStores.Read(Services.Settings), list.Select(g => g.Game));
     }
 
     private JournalRecords Records() => _shown == 0 ? TradeJournal.Current.Records : _records;
@@ -242,7 +291,8 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
     private void FillGame(ScreenObject row, int i)
     {
         var journal = TradeJournal.Current;
-        row.GetComponent<JournalGameRow>()!.Set(_gameList[i], _gameList[i].Game == journal.Game, _gameList[i].Game == GameOnShow);
+        row.GetComponent<JournalGameRow>()!.Set(_gameList[i], _gameList[i].Game == journal.Game, _gameList[i].Game == GameOnShow,
+            _watchable.Contains(_gameList[i].Game));
     }
 
     /// <summary>Writes the figures that differ from <paramref name="shown"/> (all of them without it).</summary>

@@ -226,6 +226,7 @@ public static class JournalView
         g.m_txtName = Label("Name", row, "", 22, Ink, new Vector2(-90, 12), new Vector2(380, 30), TextAnchor.MiddleLeft);
         g.m_txtInfo = Label("Info", row, "", 15, GreyDark, new Vector2(-90, -15), new Vector2(380, 22), TextAnchor.MiddleLeft);
         g.m_txtAssets = Label("Assets", row, "", 24, Ink, new Vector2(190, 0), new Vector2(190, 34), TextAnchor.MiddleRight);
+        JournalGameRow.AddReplayButtons(g, row, screen);
         return row;
     });
 }

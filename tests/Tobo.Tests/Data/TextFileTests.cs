@@ -93,6 +93,7 @@ public sealed class TextFileTests
     [InlineData("SETTING_PLAYER_ID")]
     [InlineData("JOURNAL_GAME")]
     [InlineData("JOURNAL_EXPORTED")]
+    [InlineData("JOURNAL_REPLAY_EXPORTED")]
     [InlineData("JOURNAL_TRADES_N")]
     [InlineData("JOURNAL_DELISTING_NOTE")]
     [InlineData("JOURNAL_RELISTING_NOTE")]
@@ -115,7 +116,7 @@ public sealed class TextFileTests
     [Fact]
     public void No_other_text_is_a_format_that_would_break_when_formatted()
     {
-        var formats = new HashSet<string> { "SHOP_BUY_SUCCESS", "SETTING_PLAYER_ID", "GAME_MY_RANK", "JOURNAL_GAME", "JOURNAL_EXPORTED", "JOURNAL_TRADES_N",
+        var formats = new HashSet<string> { "SHOP_BUY_SUCCESS", "SETTING_PLAYER_ID", "GAME_MY_RANK", "JOURNAL_GAME", "JOURNAL_EXPORTED", "JOURNAL_REPLAY_EXPORTED", "JOURNAL_TRADES_N",
             "JOURNAL_DELISTING_NOTE", "JOURNAL_RELISTING_NOTE", "JOURNAL_FEE", "JOURNAL_WALLET", "SAVE_FAILS_OTHER", "SAVE_NOTICE_SETASIDE",
             "SAVE_NOTICE_SETTINGSLOST" };
         foreach (var (key, value) in En.Concat(Kr).Where(i => !formats.Contains(i.Key)))

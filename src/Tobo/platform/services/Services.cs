@@ -18,6 +18,7 @@ public static class Services
     public static IGameServicesClient GameServices { get; set; } = Offline;
     public static INetworkReachability Reachability { get; set; } = Offline;
     public static IRewardedVideoAds RewardedVideo { get; set; } = NoRewardedVideo.Instance;
+    public static IReplayViewer ReplayViewer { get; set; } = NoReplayViewer.Instance;
 
     private sealed class NoHaptics : IHaptics { public void Impact(HapticStrength strength) { } }
 
