@@ -74,19 +74,7 @@ public static class Program
         try
         {
             game = new DesktopGame(launch, dataDir, store, script, folderNotLocked: unlocked);
-            // The first SIGTERM or Ctrl+C closes the window after the frame (the store commits);
-            // a second one ends the process at once.
-            int asked = 0;
-            void Close(PosixSignalContext c)
-            {
-                if (Interlocked.Increment(ref asked) > 1) return;
-                c.Cancel = true;
-                game.RequestQuit();
-            }
-            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
-            game.Run();
-            return game.ExitCode;
+            return RunUntilQuit(game);
         }
         catch (Exception e) when (game is not { Shown: true } && IsWindowFailure(e))
         {
@@ -109,6 +97,25 @@ public static class Program
     }
 
     /// <summary>Failures of SDL or OpenGL while the window and its graphics device are made.</summary>
+    /// <summary>
+    /// Runs the window until it quits. The first SIGTERM or Ctrl+C closes it after the frame (the
+    /// store commits); a second one ends the process at once.
+    /// </summary>
+    internal static int RunUntilQuit(DesktopGame window)
+    {
+        int asked = 0;
+        void Close(PosixSignalContext c)
+        {
+            if (Interlocked.Increment(ref asked) > 1) return;
+            c.Cancel = true;
+            window.RequestQuit();
+        }
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+        window.Run();
+        return window.ExitCode;
+    }
+
     internal static bool IsWindowFailure(Exception e)
     {
         for (var x = e; x != null; x = x.InnerException)

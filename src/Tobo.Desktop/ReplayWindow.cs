@@ -37,17 +37,7 @@ internal static class ReplayWindow
         try
         {
             window = new DesktopGame(launch, dataDir, store, script, replay: game);
-            int asked = 0;
-            void Close(PosixSignalContext c)
-            {
-                if (Interlocked.Increment(ref asked) > 1) return;
-                c.Cancel = true;
-                window.RequestQuit();
-            }
-            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
-            window.Run();
-            return window.ExitCode;
+            return Program.RunUntilQuit(window);
         }
         catch (Exception e) when (window is not { Shown: true } && Program.IsWindowFailure(e))
         {

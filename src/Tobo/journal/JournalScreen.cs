@@ -133,22 +133,32 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
     {
         Feedback();
         var records = Records();
-        string? folder = DataPaths.Current;
         // Read first: a replay (with no folder of its own) reads the time as the game did.
         var now = Device.Now();
+        Export($"Journal of game {GameOnShow}", folder => JournalCsv.Export(folder, records.Orders, now),
+            "JOURNAL_EXPORTED", "JOURNAL_EXPORT_FAILED");
+    }
+
+    /// <summary>
+    /// Writes a file into the data folder, copies its path and says where it went; a folder that
+    /// cannot take it is said in the log and on screen.
+    /// </summary>
+    private void Export(string what, Func<string, string> write, string doneKey, string failedKey)
+    {
+        string? folder = DataPaths.Current;
         try
         {
             if (folder == null) throw new IOException("the game has no data folder");
-            string path = JournalCsv.Export(folder, records.Orders, now);
+            string path = write(folder);
             Services.Clipboard.SetText(path);
             LastExport = path;
-            Log.Info($"Journal of game {GameOnShow} exported to {path}.");
-            ShowNotice(string.Format(Device.Culture, Global.GetLocal("JOURNAL_EXPORTED"), path));
+            Log.Info($"{what} exported to {path}.");
+            ShowNotice(string.Format(Device.Culture, Global.GetLocal(doneKey), path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"The journal could not be exported to {folder}: {e.Message}");
-            ShowNotice(Global.GetLocal("JOURNAL_EXPORT_FAILED"));
+            Log.Warn($"{what} could not be exported to {folder}: {e.Message}");
+            ShowNotice(Global.GetLocal(failedKey));
         }
     }
 
@@ -181,21 +191,8 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
         // Read first, whatever follows: a replay reads the time as the game did.
         var now = Device.Now();
         if (ReplayFiles.Of(RecordingStores.Read(Services.Settings), game) is not { } recording) return;
-        string? folder = DataPaths.Current;
-        try
-        {
-            if (folder == null) throw new IOException("the game has no data folder");
-            string path = ReplayFiles.Export(recording, folder, now);
-            Services.Clipboard.SetText(path);
-            LastExport = path;
-            Log.Info($"The replay of game {game} exported to {path}.");
-            ShowNotice(string.Format(Device.Culture, Global.GetLocal("JOURNAL_REPLAY_EXPORTED"), path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"The replay of game {game} could not be exported to {folder}: {e.Message}");
-            ShowNotice(Global.GetLocal("JOURNAL_REPLAY_EXPORT_FAILED"));
-        }
+        Export($"The replay of game {game}", folder => ReplayFiles.Export(recording, folder, now),
+            "JOURNAL_REPLAY_EXPORTED", "JOURNAL_REPLAY_EXPORT_FAILED");
     }
 
     private void ShowTab(bool games)
