@@ -4,7 +4,7 @@ namespace Tobo.Desktop.Native;
 
 /// <summary>
 /// The few SDL2 calls MonoGame does not expose: the clipboard, an event watch, the window's
-/// flags and icon, and the displays' bounds.
+/// flags, frame and icon, and the displays' bounds.
 /// </summary>
 internal static unsafe partial class Sdl
 {
@@ -46,6 +46,10 @@ internal static unsafe partial class Sdl
 
     [LibraryImport(NativeLibraries.Sdl, EntryPoint = "SDL_GetWindowFlags")]
     public static partial uint GetWindowFlags(IntPtr window);
+
+    /// <summary>The window manager's frame around the window; all zero until it is known (X11), -1 where the system cannot tell.</summary>
+    [LibraryImport(NativeLibraries.Sdl, EntryPoint = "SDL_GetWindowBordersSize")]
+    public static partial int GetWindowBordersSize(IntPtr window, out int top, out int left, out int bottom, out int right);
 
     [LibraryImport(NativeLibraries.Sdl, EntryPoint = "SDL_GetNumVideoDisplays")]
     public static partial int GetNumVideoDisplays();

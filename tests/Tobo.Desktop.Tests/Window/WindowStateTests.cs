@@ -65,7 +65,7 @@ public sealed class WindowStateTests(ITestOutputHelper output) : IDisposable
     {
         Seed(s => new WindowState(600, 900, 5000, 40, false).Save(s));
         RunFrames();
-        Assert.Contains("off every screen", LastLine("Window 600 x 900 at"));
+        Assert.Contains("off the screens, so the window is centred", LastLine("Window 600 x 900 at"));
         // The 1280 x 1024 virtual screen: centred across, and that place is what is kept now.
         var kept = Stored()!.Value;
         Assert.Equal((600, 900, (1280 - 600) / 2), (kept.Width, kept.Height, kept.X));
