@@ -24,17 +24,23 @@ public sealed class GameWindow
 
     public string Id { get; }
 
-    /// <summary>Waits for the game's first frame, then finds its window ("Tobo") and gives it the focus.</summary>
-    public static GameWindow Find(GameProcess game, TimeSpan timeout)
+    /// <summary>
+    /// Waits for the game's first frame, then finds its window ("Tobo") and gives it the focus;
+    /// on its own virtual screen, or on <paramref name="on"/> when it was started there.
+    /// </summary>
+    public static GameWindow Find(GameProcess game, TimeSpan timeout, ManagedScreen? on = null)
     {
         if (!game.WaitForLog(DesktopGame.FirstFrameLogLine, timeout))
             throw new TimeoutException("The game did not draw its first frame.\n" + game.Snapshot());
-        var (display, xauth) = game.Screen(timeout);
+        var (display, xauth) = on != null ? (on.Display, on.XAuthority) : game.Screen(timeout);
         string? id = null;
         var probe = new GameWindow(display, xauth, "");
         if (!Poll.Until(() => (id = probe.TryXdo("search", "--name", "^Tobo$")?.Split('\n')[0].Trim()) is { Length: > 0 }, timeout))
             throw new TimeoutException("No window named Tobo appeared.\n" + game.Snapshot());
         var window = new GameWindow(display, xauth, id!);
+        // A window manager shows the window in its own time: it cannot take the focus before.
+        if (on != null && !Poll.Until(() => window.InnerPlace() != null, timeout))
+            throw new TimeoutException("The window was not shown.\n" + game.Snapshot());
         window.Xdo("windowfocus", "--sync", window.Id);
         return window;
     }
@@ -53,6 +59,29 @@ public sealed class GameWindow
         int Read(string key) => int.Parse(shell.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..],
             CultureInfo.InvariantCulture);
         return (Read("X"), Read("Y"), Read("WIDTH"), Read("HEIGHT"));
+    }
+
+    /// <summary>
+    /// Where the window's inner area is on the screen (xwininfo's absolute corner: under a window
+    /// manager xdotool's geometry adds the frame's offset once more), or null while it is not shown.
+    /// </summary>
+    public (int X, int Y)? InnerPlace()
+    {
+        var info = Run(WindowEnvironment.XWinInfo, "-id", Id);
+        if (info == null || !info.Contains("IsViewable", StringComparison.Ordinal)) return null;
+        int Read(string label) => int.Parse(info.Split('\n').First(l => l.Trim().StartsWith(label, StringComparison.Ordinal)).Split(':')[1].Trim(),
+            CultureInfo.InvariantCulture);
+        return (Read("Absolute upper-left X"), Read("Absolute upper-left Y"));
+    }
+
+    /// <summary>The frame the window manager put around the window (left, right, top, bottom), or null before it has.</summary>
+    public (int Left, int Right, int Top, int Bottom)? Frame()
+    {
+        // _NET_FRAME_EXTENTS(CARDINAL) = 1, 1, 20, 5
+        var line = Property("_NET_FRAME_EXTENTS");
+        if (line == null || !line.Contains('=')) return null;
+        var n = line.Split('=')[1].Split(',').Select(v => int.Parse(v.Trim(), CultureInfo.InvariantCulture)).ToArray();
+        return n.Length == 4 ? (n[0], n[1], n[2], n[3]) : null;
     }
 
     /// <summary>An X property of the window as xprop prints it, or null without xprop.</summary>

@@ -6,6 +6,10 @@ public static class WindowEnvironment
     public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
     public static string? XdoTool { get; } = FindOnPath("xdotool");
     public static string? XProp { get; } = FindOnPath("xprop");
+    public static string? XWinInfo { get; } = FindOnPath("xwininfo");
+    public static string? Xvfb { get; } = FindOnPath("Xvfb");
+    public static string? XAuth { get; } = FindOnPath("xauth");
+    public static string? Openbox { get; } = FindOnPath("openbox");
 
     /// <summary>Null when the real window can be opened on a virtual screen.</summary>
     public static string? SkipReason =>
@@ -20,6 +24,13 @@ public static class WindowEnvironment
     /// <summary>Null when the window's X properties can be read too.</summary>
     public static string? PropertySkipReason =>
         InputSkipReason ?? (XProp == null ? "xprop is not installed (Debian: apt-get install x11-utils), so the window's properties cannot be read." : null);
+
+    /// <summary>Null when a screen of the test's own with a window manager on it can be had too.</summary>
+    public static string? WindowManagerSkipReason =>
+        PropertySkipReason
+        ?? (XWinInfo == null ? "xwininfo is not installed (Debian: apt-get install x11-utils), so the window's place cannot be read." : null)
+        ?? (Xvfb == null || XAuth == null ? "Xvfb or xauth is not installed (Debian: apt-get install xvfb xauth)." : null)
+        ?? (Openbox == null ? "openbox is not installed (Debian: apt-get install openbox), so the window-manager tests skip." : null);
 
     public static string? FindOnPath(string program)
     {

@@ -28,3 +28,21 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
         if (reason != null) Skip = reason;
     }
 }
+
+/// <summary>A test of the real window under a window manager (openbox), skipped where one cannot be had.</summary>
+public sealed class WindowManagerFactAttribute : FactAttribute
+{
+    public WindowManagerFactAttribute()
+    {
+        if (WindowEnvironment.WindowManagerSkipReason is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>A table test of the real window under a window manager, skipped like <see cref="WindowManagerFactAttribute"/>.</summary>
+public sealed class WindowManagerTheoryAttribute : TheoryAttribute
+{
+    public WindowManagerTheoryAttribute()
+    {
+        if (WindowEnvironment.WindowManagerSkipReason is { } reason) Skip = reason;
+    }
+}
