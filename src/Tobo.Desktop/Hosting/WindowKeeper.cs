@@ -23,7 +23,8 @@ internal sealed class WindowKeeper
     private WindowState _windowed;
     // Full screen as the player last chose it with F11: the flags decide one run only.
     private bool _chosenFullScreen;
-    // The stored place asked for before the window showed, while its frame is awaited; and until when.
+    // The stored place asked for before the window showed, while its frame is awaited; until when
+    // it is awaited; and whether the place was checked against the screens with the frame.
     private Point? _asked;
     private long _askedUntil;
     private bool _frameChecked;
@@ -77,7 +78,10 @@ internal sealed class WindowKeeper
                  + (_placementNote != null ? $"; {_placementNote}." : "."));
     }
 
-    /// <summary>Once a frame: notices a minimise or restore, and twice a second where the window is (a move has no event).</summary>
+    /// <summary>
+    /// Once a frame: the first frames, puts a framed window back at its place (<see cref="Settle"/>);
+    /// notices a minimise or restore, and twice a second where the window is (a move has no event).
+    /// </summary>
     public void Watch(long frame)
     {
         if (_asked != null) Settle();
