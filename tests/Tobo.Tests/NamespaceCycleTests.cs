@@ -14,20 +14,12 @@ public sealed class NamespaceCycleTests
     /// </summary>
     private static readonly (string A, string B)[] StillBothWays =
     [
-        ("Data", "Journal"),
-        ("Data", "Replay"),
-        ("Data", "Trading"),
         ("Events", "Online"),
-        ("Events", "Scenes"),
         ("Events", "Trading"),
         ("Journal", "Replay"),
-        ("Journal", "Scenes"),
         ("Journal", "Trading"),
-        ("Online", "Scenes"),
         ("Online", "Trading"),
-        ("Room", "Scenes"),
         ("Room", "Trading"),
-        ("Scenes", "Trading"),
     ];
 
     [Fact]

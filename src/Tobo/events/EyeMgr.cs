@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Tobo.Action;
 using Tobo.Data;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
 using Tobo.Sound;
 using Tobo.Trading;
 

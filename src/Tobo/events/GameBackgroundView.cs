@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tobo.Ambient;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
 
 namespace Tobo.Events;
 

@@ -1,3 +1,4 @@
+using Tobo.Kit;
 using Tobo.Platform;
 using Tobo.Trading;
 
@@ -46,6 +47,8 @@ public static class GameScreen
         KeyHelpView.Build(layers.Screen);
 
         chart.m_PopupSetting = setting.gameObject;
+        setting.m_knock = chart.ClickShake;
+        setting.m_folded = chart.ClickSettingClose;
         chart.m_PopupQuit = quit.gameObject;
     }
 }
