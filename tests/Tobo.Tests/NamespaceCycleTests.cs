@@ -8,33 +8,17 @@ namespace Tobo.Tests;
 /// </summary>
 public sealed class NamespaceCycleTests
 {
-    /// <summary>
-    /// Pairs that still name each other. The list only shrinks: a pair that no longer calls both
-    /// ways fails until it is taken off, and a new pair fails at once.
-    /// </summary>
-    private static readonly (string A, string B)[] StillBothWays =
-    [
-        ("Events", "Online"),
-        ("Events", "Trading"),
-        ("Journal", "Replay"),
-        ("Journal", "Trading"),
-        ("Online", "Trading"),
-        ("Room", "Trading"),
-    ];
-
     [Fact]
     public void The_game_s_namespaces_call_each_other_one_way_only()
     {
         var graph = NamespaceGraph.Game;
-        var pairs = graph.BothWays().Select(p => (NamespaceGraph.Short(p.A), NamespaceGraph.Short(p.B))).ToList();
-        Assert.True(pairs.Order().SequenceEqual(StillBothWays.Order()),
-            "Pairs that call each other both ways:\n" + string.Join("\n", graph.BothWays()
-                .Select(p => $"  {NamespaceGraph.Short(p.A)}↔{NamespaceGraph.Short(p.B)}: "
-                             + graph.Describe(p) + "; " + graph.Describe((p.B, p.A))))
-            + "\nexpected only: " + string.Join(", ", StillBothWays.Select(p => $"{p.A}↔{p.B}")));
-        if (StillBothWays.Length == 0)
-            Assert.True(graph.Cycles().Count == 0, "Namespaces in a cycle: "
-                + string.Join("; ", graph.Cycles().Select(c => string.Join(" → ", c.Select(NamespaceGraph.Short)))));
+        var pairs = graph.BothWays();
+        Assert.True(pairs.Count == 0, "Pairs that call each other both ways:\n" + string.Join("\n", pairs
+            .Select(p => $"  {NamespaceGraph.Short(p.A)}↔{NamespaceGraph.Short(p.B)}: "
+                         + graph.Describe(p) + "; " + graph.Describe((p.B, p.A)))));
+        var cycles = graph.Cycles();
+        Assert.True(cycles.Count == 0, "Namespaces in a cycle: "
+            + string.Join("; ", cycles.Select(c => string.Join(", ", c.Select(NamespaceGraph.Short)))));
     }
 
     public static TheoryData<string, string, string> Graphs => new()

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Tobo.Action;
 using Tobo.Data;
-using Tobo.Online;
 using Tobo.Platform;
 using Tobo.Sound;
 using Tobo.Trading;
@@ -30,6 +29,9 @@ public sealed class PopupInfo : MyAction, ISingleInstance
     public Text m_txt = null!;
     public Button m_btnYes = null!;
     public Button m_btnNo = null!;
+
+    /// <summary>Handed by the game screen: offers the rewarded video that pays the deposit.</summary>
+    public System.Action m_offerVideo = null!;
     public int m_iType;
     public long m_iMoney;
 
@@ -126,7 +128,7 @@ public sealed class PopupInfo : MyAction, ISingleInstance
     {
         if (!gameObject.ActiveSelf) return;
         ScaleTo(gameObject, Vector3.Zero, 0.02f, 0f, 1, EaseAct.none, OnHide);
-        Ads.Instance?.ShowAds(0, 0, false);
+        m_offerVideo();
         ChartMgr.Instance?.ClickShake();
     }
 

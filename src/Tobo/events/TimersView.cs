@@ -1,4 +1,3 @@
-using Tobo.Online;
 using Tobo.Platform;
 using Tobo.Trading;
 
@@ -13,8 +12,6 @@ public static class TimersView
         var deposit = depositObj.AddComponent<DepositMgr>();
         deposit.m_txt = depositObj.GetComponentInChildren<Text>(includeInactive: true)
             ?? throw new InvalidOperationException("The deposit button has no amount label.");
-        // The offer shows the amount collectable now; its video ends in ChartMgr.Deposit.
-        buttons.Deposit.AddListener(() => PopupAds.Instance?.ShowPopup());
 
         var friendObj = buttons.Friend.gameObject;
         var friend = friendObj.AddComponent<FriendInfo>();

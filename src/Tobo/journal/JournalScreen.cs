@@ -3,7 +3,6 @@ using System.Numerics;
 using Tobo.Data;
 using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Replay;
 using Tobo.Sound;
 using Tobo.Trading;
 

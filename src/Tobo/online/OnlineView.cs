@@ -9,6 +9,7 @@ public static class OnlineView
 {
     public static void Build(GameLayers layers, ChartMgr chart)
     {
+        chart.m_loadingIcon?.AddComponent<RankingLoading>();
         RankingView.Build(chart);
         AdsView.Build(layers);
     }

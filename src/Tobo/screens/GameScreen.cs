@@ -29,8 +29,11 @@ public static class GameScreen
         // Market events: ticker, notice popup, deposit and friend timers, sleep overlay, treasure box.
         Tobo.Events.GameBackgroundView.Build(layers);
         Tobo.Events.NewsView.Build(layers);
-        Tobo.Events.NoticeView.Build(layers);
+        var notice = Tobo.Events.NoticeView.Build(layers);
+        notice.m_offerVideo = () => Tobo.Online.Ads.Instance?.ShowAds(0, 0, false);
         Tobo.Events.TimersView.Build(buttons);
+        // The deposit button opens the deposit offer; its video ends in ChartMgr.Deposit.
+        buttons.Deposit.AddListener(() => Tobo.Online.PopupAds.Instance?.ShowPopup());
         Tobo.Events.SleepView.Build(layers);
         Tobo.Events.TreasureView.Build(layers);
         // Online: services and ads fronts, the ranking list in the roof's slot, the deposit offer.
@@ -47,6 +50,11 @@ public static class GameScreen
         KeyHelpView.Build(layers.Screen);
 
         chart.m_PopupSetting = setting.gameObject;
+        // The features hear the market through what the screen hands them.
+        Tobo.Journal.JournalOnMarket.Follow(chart);
+        Tobo.Room.RoomOnMarket.Follow(chart);
+        Tobo.Events.EventsOnMarket.Follow(chart);
+        Tobo.Online.OnlineOnMarket.Follow(chart);
         setting.m_knock = chart.ClickShake;
         setting.m_folded = chart.ClickSettingClose;
         chart.m_PopupQuit = quit.gameObject;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tobo.Kit;
-using Tobo.Online;
 using Tobo.Platform;
 using static Tobo.Kit.ScreenKit;
 using static Tobo.Kit.ScreenKit.Colors;
@@ -41,7 +40,6 @@ public static class RoofView
             TextAnchor.MiddleRight);
 
         var loading = Picture("LoadingIcon", roof, IconLoading, new Vector2(104, headerY), new Vector2(30, 30)).gameObject;
-        loading.AddComponent<RankingLoading>();
         loading.SetActive(false);
         chart.m_loadingIcon = loading;
 
