@@ -29,6 +29,9 @@ public sealed class FriendInfo : Behaviour
     public bool m_bEnable;
     public int m_iCount;
 
+    /// <summary>The market, handed by the screen that builds this.</summary>
+    public IMarket m_market = null!;
+
     protected internal override void Start()
     {
         m_iCount = 0;
@@ -56,7 +59,7 @@ public sealed class FriendInfo : Behaviour
         m_bEnable = false;
         m_bStopTime = false;
         NewsStand.Instance?.FriendInfo();
-        ChartMgr.Instance?.ClickShake();
+        m_market.ClickShake();
         SaveFriend();
     }
 

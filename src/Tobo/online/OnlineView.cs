@@ -9,9 +9,9 @@ public static class OnlineView
 {
     public static void Build(GameLayers layers, ChartMgr chart)
     {
-        chart.m_loadingIcon?.AddComponent<RankingLoading>();
+        if (chart.m_loadingIcon?.AddComponent<RankingLoading>() is { } loading) loading.m_market = chart;
         RankingView.Build(chart);
-        AdsView.Build(layers);
+        AdsView.Build(layers, chart);
     }
 
     /// <summary>

@@ -15,6 +15,9 @@ public sealed class PopupAds : MyAction, ISingleInstance
     public Button m_btnClose = null!;
     public Text m_txt = null!;
 
+    /// <summary>The market, handed by the screen that builds this.</summary>
+    public IMarket m_market = null!;
+
     protected internal override void Awake()
     {
         m_btnAds.AddListener(ClickAds);
@@ -24,7 +27,7 @@ public sealed class PopupAds : MyAction, ISingleInstance
 
     public void ShowPopup()
     {
-        ChartMgr.Instance?.ClickShake();
+        m_market.ClickShake();
         gameObject.SetActive(true);
         gameObject.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         ScaleTo(gameObject, new Vector3(1, 1, 1), 0.2f, 0f, 1, EaseAct.EaseBackOut);
@@ -35,7 +38,7 @@ public sealed class PopupAds : MyAction, ISingleInstance
 
     public void ClickAds()
     {
-        ChartMgr.Instance?.ClickShake();
+        m_market.ClickShake();
         ScaleTo(gameObject, Vector3.Zero, 0.02f, 0f, 1, EaseAct.none, OnHide);
         Ads.Instance?.ShowAds(0, 0, false);
     }
@@ -43,7 +46,7 @@ public sealed class PopupAds : MyAction, ISingleInstance
     public void ClickClose()
     {
         Events.DepositMgr.Instance?.ResumeTime();
-        ChartMgr.Instance?.ClickShake();
+        m_market.ClickShake();
         ScaleTo(gameObject, Vector3.Zero, 0.1f, 0f, 1, EaseAct.EaseExponentialOut, OnHide);
     }
 

@@ -25,16 +25,16 @@ public static class GameScreen
 
         // Room: the trader's room in the room strip, and the shop.
         Tobo.Room.RoomView.Build(layers);
-        Tobo.Room.ShopView.Build(layers, buttons.Shop);
+        Tobo.Room.ShopView.Build(layers, buttons.Shop, chart);
         // Market events: ticker, notice popup, deposit and friend timers, sleep overlay, treasure box.
-        Tobo.Events.GameBackgroundView.Build(layers);
-        Tobo.Events.NewsView.Build(layers);
-        var notice = Tobo.Events.NoticeView.Build(layers);
+        Tobo.Events.GameBackgroundView.Build(layers, chart);
+        Tobo.Events.NewsView.Build(layers, chart);
+        var notice = Tobo.Events.NoticeView.Build(layers, chart);
         notice.m_offerVideo = () => Tobo.Online.Ads.Instance?.ShowAds(0, 0, false);
-        Tobo.Events.TimersView.Build(buttons);
+        Tobo.Events.TimersView.Build(buttons, chart);
         // The deposit button opens the deposit offer; its video ends in ChartMgr.Deposit.
         buttons.Deposit.AddListener(() => Tobo.Online.PopupAds.Instance?.ShowPopup());
-        Tobo.Events.SleepView.Build(layers);
+        Tobo.Events.SleepView.Build(layers, chart);
         Tobo.Events.TreasureView.Build(layers);
         // Online: services and ads fronts, the ranking list in the roof's slot, the deposit offer.
         Tobo.Online.OnlineView.Build(layers, chart);

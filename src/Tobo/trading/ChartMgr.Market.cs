@@ -29,4 +29,9 @@ public sealed partial class ChartMgr : IMarket
     public event System.Action? ChartStarted;
     public event System.Action? RanksDue;
     public event System.Action? LeaderboardAsked;
+
+    public void StartTimeUpEnd(float fDelay, float fDuration, float fValue, bool bHideSellButton, int iType) =>
+        StartTask(TimeUpEnd(fDelay, fDuration, fValue, bHideSellButton, iType), nameof(TimeUpEnd));
+
+    float IMarket.ProfitRatio => m_fPer;
 }

@@ -90,8 +90,28 @@ public interface IMarket
     /// <summary>The leaderboard button was pressed.</summary>
     event System.Action? LeaderboardAsked;
 
+    // ---------- what the features may ask of it ----------
+
     /// <summary>Back to the title: the game is over.</summary>
     void GameOver();
+
+    /// <summary>A light haptic knock for a press on a feature's button or popup.</summary>
+    void ClickShake();
+
+    /// <summary>A headline's or the sleep game's push on the price (see <see cref="ChartMgr.SetControlChart"/>).</summary>
+    void SetControlChart(float fDelay, float fDuration, float fValue, bool bHideSellButton, int iType);
+
+    /// <summary>The sleep game's end, run on the chart's own tasks (see <see cref="ChartMgr.TimeUpEnd"/>).</summary>
+    void StartTimeUpEnd(float fDelay, float fDuration, float fValue, bool bHideSellButton, int iType);
+
+    /// <summary>Pays for a shop item (its name key, for the journal).</summary>
+    void PurchaseItem(long iPrice, string item = "");
+
+    /// <summary>Ends a ranking refresh, answered or timed out.</summary>
+    void StopLoading();
+
+    /// <summary>The holding's profit ratio at the current price (above 0 in profit).</summary>
+    float ProfitRatio { get; }
 }
 
 /// <summary>The notices the market asks for; the values are the notice popup's kinds.</summary>
