@@ -21,7 +21,7 @@ public sealed partial class LayerTests
         ("Events", "Ambient"), ("Events", "Trading"), ("Events", "Kit"), ("Events", "Sound"), ("Events", "Data"), ("Events", "Action"),
         ("Room", "Ambient"), ("Room", "Trading"), ("Room", "Kit"), ("Room", "Sound"), ("Room", "Data"), ("Room", "Action"),
         ("Journal", "Trading"), ("Journal", "Kit"), ("Journal", "Sound"), ("Journal", "Data"),
-        ("Online", "Events"), ("Online", "Trading"), ("Online", "Kit"), ("Online", "Sound"), ("Online", "Data"), ("Online", "Action"),
+        ("Online", "Trading"), ("Online", "Kit"), ("Online", "Sound"), ("Online", "Data"), ("Online", "Action"),
         ("Ambient", "Trading"), ("Ambient", "Data"),
         ("Trading", "Kit"), ("Trading", "Sound"), ("Trading", "Data"), ("Trading", "Action"),
         ("Kit", "Sound"), ("Kit", "Data"), ("Kit", "Action"),

@@ -18,6 +18,10 @@ public sealed class PopupAds : MyAction, ISingleInstance
     /// <summary>The market, handed by the screen that builds this.</summary>
     public IMarket m_market = null!;
 
+    // Handed by the game screen: the deposit timer held while the video plays, and let go again.
+    public System.Action m_holdTimer = null!;
+    public System.Action m_resumeTimer = null!;
+
     protected internal override void Awake()
     {
         m_btnAds.AddListener(ClickAds);
@@ -40,12 +44,12 @@ public sealed class PopupAds : MyAction, ISingleInstance
     {
         m_market.ClickShake();
         ScaleTo(gameObject, Vector3.Zero, 0.02f, 0f, 1, EaseAct.none, OnHide);
-        Ads.Instance?.ShowAds(0, 0, false);
+        Ads.Instance?.ShowAds(0, 0, false, m_holdTimer, m_resumeTimer);
     }
 
     public void ClickClose()
     {
-        Events.DepositMgr.Instance?.ResumeTime();
+        m_resumeTimer();
         m_market.ClickShake();
         ScaleTo(gameObject, Vector3.Zero, 0.1f, 0f, 1, EaseAct.EaseExponentialOut, OnHide);
     }

@@ -28,6 +28,6 @@ internal static class RunStatics
         MyAction.ResetStatics();
         Trading.CandleColours.ResetStatics();
         Journal.TradeJournal.ResetCurrent();
-        GameSessions.ResetStatics();
+        Replay.GameSessions.ResetStatics();
     }
 }

@@ -30,14 +30,20 @@ public static class GameScreen
         Tobo.Events.GameBackgroundView.Build(layers, chart);
         Tobo.Events.NewsView.Build(layers, chart);
         var notice = Tobo.Events.NoticeView.Build(layers, chart);
-        notice.m_offerVideo = () => Tobo.Online.Ads.Instance?.ShowAds(0, 0, false);
         Tobo.Events.TimersView.Build(buttons, chart);
         // The deposit button opens the deposit offer; its video ends in ChartMgr.Deposit.
         buttons.Deposit.AddListener(() => Tobo.Online.PopupAds.Instance?.ShowPopup());
         Tobo.Events.SleepView.Build(layers, chart);
         Tobo.Events.TreasureView.Build(layers);
         // Online: services and ads fronts, the ranking list in the roof's slot, the deposit offer.
-        Tobo.Online.OnlineView.Build(layers, chart);
+        var offer = Tobo.Online.OnlineView.Build(layers, chart);
+        // The rewarded video holds the deposit timer while it plays. Its answer may come after this
+        // screen has gone, so the timer is looked up when it comes.
+        System.Action hold = () => Tobo.Events.DepositMgr.Instance?.PauseTime();
+        System.Action resume = () => Tobo.Events.DepositMgr.Instance?.ResumeTime();
+        offer.m_holdTimer = hold;
+        offer.m_resumeTimer = resume;
+        notice.m_offerVideo = () => Tobo.Online.Ads.Instance?.ShowAds(0, 0, false, hold, resume);
 
         // Screens: the settings strip (with the restart control and the candle colours), the trader's
         // journal and its button on the strip, the quit popup and the curtain.
