@@ -75,7 +75,7 @@ internal static class ReplayWindow
             }
             byte[] bytes = File.ReadAllBytes(file);
             // The journal's Watch hands over a temporary file: read, it is no longer needed.
-            if (Tobo.Replay.ReplayFiles.IsTemporary(file)) File.Delete(file);
+            if (Tobo.Journal.ReplayFiles.IsTemporary(file)) File.Delete(file);
             var game = GameRecording.FromFile(bytes);
             game.CheckBuild(BuildIdentity.Current);
             game.CheckChain();

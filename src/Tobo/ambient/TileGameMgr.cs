@@ -14,6 +14,9 @@ public sealed class TileGameMgr : Behaviour
     public Image? m_img;
     public Vector2 v;
 
+    /// <summary>The market, handed by the screen that builds this.</summary>
+    public IMarket m_market = null!;
+
     protected internal override void Awake() => m_img = GetComponent<Image>();
 
     protected internal override void LateUpdate()
@@ -24,7 +27,7 @@ public sealed class TileGameMgr : Behaviour
 
         if (MyInfo.current.iTotalBuy > 0)
         {
-            bool profit = ChartMgr.Instance != null && ChartMgr.Instance.m_fPer > 0f;
+            bool profit = m_market.ProfitRatio > 0f;
             if (profit)
             {
                 v.Y -= 0.1f * d;

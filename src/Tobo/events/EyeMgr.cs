@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Tobo.Action;
 using Tobo.Data;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
 using Tobo.Sound;
 using Tobo.Trading;
 
@@ -27,6 +27,9 @@ public sealed class EyeMgr : MyAction, ISingleInstance
     public ScreenObject[] m_eye = new ScreenObject[2];
     public ScreenObject[] m_couple = new ScreenObject[2];
     public Image[] m_eyeCircle = [];
+
+    /// <summary>The market, handed by the screen that builds this.</summary>
+    public IMarket m_market = null!;
     public Vector3 m_vCouple = new(1, StartY, 1);
     public bool m_bStart;
     public float m_fClickPower;
@@ -179,11 +182,8 @@ public sealed class EyeMgr : MyAction, ISingleInstance
         GlobalSound.PlaySnd(SNDUI.SNORING, 1f, 0f);
     }
 
-    private static void StartPriceEvent(float fDelay, float fDuration, float fValue, bool bHideSellButton, int iType)
-    {
-        var chart = ChartMgr.Instance;
-        chart?.StartTask(chart.TimeUpEnd(fDelay, fDuration, fValue, bHideSellButton, iType), nameof(ChartMgr.TimeUpEnd));
-    }
+    private void StartPriceEvent(float fDelay, float fDuration, float fValue, bool bHideSellButton, int iType) =>
+        m_market.StartTimeUpEnd(fDelay, fDuration, fValue, bHideSellButton, iType);
 
     public void Ending()
     {

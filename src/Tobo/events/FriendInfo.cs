@@ -17,7 +17,7 @@ public sealed class FriendInfo : Behaviour
     private static readonly StoredTimer Stored = new(KEY_ENABLE, KEY_PLAYTIME, KEY_COUNT, KEY_STOPTIME);
 
     /// <summary>Key of the ready label: the button's own caption, so it reads the same before the first press and after every cool-down.</summary>
-    public const string ReadyKey = "GAME_FRIEND";
+    public const string ReadyKey = ControlsView.FriendKey;
     public const float CoolDown = 180f;
 
     public Text m_txt = null!;
@@ -28,6 +28,9 @@ public sealed class FriendInfo : Behaviour
     public int m_iOldSec;
     public bool m_bEnable;
     public int m_iCount;
+
+    /// <summary>The market, handed by the screen that builds this.</summary>
+    public IMarket m_market = null!;
 
     protected internal override void Start()
     {
@@ -56,7 +59,7 @@ public sealed class FriendInfo : Behaviour
         m_bEnable = false;
         m_bStopTime = false;
         NewsStand.Instance?.FriendInfo();
-        ChartMgr.Instance?.ClickShake();
+        m_market.ClickShake();
         SaveFriend();
     }
 

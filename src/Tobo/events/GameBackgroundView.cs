@@ -1,14 +1,15 @@
 using System.Numerics;
 using Tobo.Ambient;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
+using Tobo.Trading;
 
 namespace Tobo.Events;
 
 /// <summary>The game screen's tiled background, drifting with the open position.</summary>
 public static class GameBackgroundView
 {
-    public static TileGameMgr Build(GameLayers layers)
+    public static TileGameMgr Build(GameLayers layers, IMarket market)
     {
         var back = new ScreenObject("GameTiles", layers.Background) { Size = layers.Background.Size };
         back.SetAsFirstSibling();
@@ -16,6 +17,8 @@ public static class GameBackgroundView
         image.SetSprite(EventsLook.TileGame);
         image.Type = ImageType.Tiled;
         image.TileSize = new Vector2(180, 180);
-        return back.AddComponent<TileGameMgr>();
+        var tiles = back.AddComponent<TileGameMgr>();
+        tiles.m_market = market;
+        return tiles;
     }
 }

@@ -45,6 +45,9 @@ public sealed class NewsStand : MyAction, ISingleInstance
     public int m_iSecondCount;
     public bool m_bFrinedInfo;
 
+    /// <summary>The market, handed by the screen that builds this.</summary>
+    public IMarket m_market = null!;
+
     protected internal override void Awake()
     {
         for (int k = 1; k <= NewsCount; k++)
@@ -137,7 +140,7 @@ public sealed class NewsStand : MyAction, ISingleInstance
         };
         float delay = Rand.Range(0, 15);
         float duration = Rand.Range(1f, 3.5f);
-        ChartMgr.Instance?.SetControlChart(delay, duration, v, false, 0);
+        m_market.SetControlChart(delay, duration, v, false, 0);
     }
 
     private void ShowFriendTip()
@@ -150,11 +153,11 @@ public sealed class NewsStand : MyAction, ISingleInstance
         float v = Rand.Range(-4f, 4f);
         float delay2 = Rand.Range(5, 15);
         float duration2 = Rand.Range(1f, 3.5f);
-        ChartMgr.Instance?.SetControlChart(2f, 2f, v, false, 0);
+        m_market.SetControlChart(2f, 2f, v, false, 0);
 
         int flip = Rand.Range(0, 2);
         int hide = Rand.Range(0, 4);
-        ChartMgr.Instance?.SetControlChart(delay2, duration2, flip == 0 ? -v : v, hide == 0, 0);
+        m_market.SetControlChart(delay2, duration2, flip == 0 ? -v : v, hide == 0, 0);
     }
 
     private void ShowGeneratedNews()
@@ -162,7 +165,7 @@ public sealed class NewsStand : MyAction, ISingleInstance
         m_txt.text = MakeHeadline(out float v);
         float delay = Rand.Range(0, 15);
         float duration = Rand.Range(1f, 3.5f);
-        ChartMgr.Instance?.SetControlChart(delay, duration, v, false, 0);
+        m_market.SetControlChart(delay, duration, v, false, 0);
     }
 
     /// <summary>Draws one generated headline and the push it carries.</summary>

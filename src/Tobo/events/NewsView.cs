@@ -1,7 +1,8 @@
 using System.Numerics;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
-using static Tobo.Scenes.ScreenKit;
+using Tobo.Trading;
+using static Tobo.Kit.ScreenKit;
 
 namespace Tobo.Events;
 
@@ -13,7 +14,7 @@ public static class NewsView
 {
     public const float LineY = 380;
 
-    public static NewsStand Build(GameLayers layers)
+    public static NewsStand Build(GameLayers layers, IMarket market)
     {
         var line = Node("NewsLine", layers.Top, new Vector2(0, LineY), new Vector2(720, 40));
         // Under the roof, which slides over the line when the settings open.
@@ -39,6 +40,7 @@ public static class NewsView
         slider.FillRect = fill;
 
         var news = line.AddComponent<NewsStand>();
+        news.m_market = market;
         news.m_txt = headline;
         news.m_slider = slider;
         news.m_icon = icon;

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
-using static Tobo.Scenes.ScreenKit;
+using Tobo.Trading;
+using static Tobo.Kit.ScreenKit;
 
 namespace Tobo.Events;
 
@@ -18,7 +19,7 @@ public static class NoticeView
     /// </summary>
     public static readonly Vector2 At = new(0, 101);
 
-    public static PopupInfo Build(GameLayers layers)
+    public static PopupInfo Build(GameLayers layers, IMarket market)
     {
         // The frame is the panel's own art, so their corners are concentric and the rim even all round.
         var frame = Sliced("PopupInfo", layers.Popups, EventsLook.InfoPanel, At, PanelSize + new Vector2(2 * Rim, 2 * Rim),
@@ -38,6 +39,7 @@ public static class NoticeView
         var no = PopupButton(root, "InfoNo", "img/ui/button_grey", "INFO_NO", new Vector2(122, -136), Colors.Paper);
 
         var popup = root.AddComponent<PopupInfo>();
+        popup.m_market = market;
         popup.m_back = back;
         popup.m_txt = message;
         popup.m_btnYes = yes;

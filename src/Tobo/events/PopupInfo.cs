@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Tobo.Action;
 using Tobo.Data;
-using Tobo.Online;
 using Tobo.Platform;
 using Tobo.Sound;
 using Tobo.Trading;
@@ -30,6 +29,12 @@ public sealed class PopupInfo : MyAction, ISingleInstance
     public Text m_txt = null!;
     public Button m_btnYes = null!;
     public Button m_btnNo = null!;
+
+    /// <summary>The market, handed by the screen that builds this.</summary>
+    public IMarket m_market = null!;
+
+    /// <summary>Handed by the game screen: offers the rewarded video that pays the deposit.</summary>
+    public System.Action m_offerVideo = null!;
     public int m_iType;
     public long m_iMoney;
 
@@ -126,8 +131,8 @@ public sealed class PopupInfo : MyAction, ISingleInstance
     {
         if (!gameObject.ActiveSelf) return;
         ScaleTo(gameObject, Vector3.Zero, 0.02f, 0f, 1, EaseAct.none, OnHide);
-        Ads.Instance?.ShowAds(0, 0, false);
-        ChartMgr.Instance?.ClickShake();
+        m_offerVideo();
+        m_market.ClickShake();
     }
 
     /// <summary>No: closes the notice; after the loss of all money it leaves for the title.</summary>
@@ -135,11 +140,11 @@ public sealed class PopupInfo : MyAction, ISingleInstance
     {
         if (gameObject.ActiveSelf)
         {
-            ChartMgr.Instance?.ClickShake();
+            m_market.ClickShake();
             ScaleTo(gameObject, Vector3.Zero, 0.1f, 0f, 1, EaseAct.EaseExponentialOut, OnHide);
         }
-        if (m_iType == TYPE_ALL_LOST) ChartMgr.Instance?.GameOver();
-        ChartMgr.Instance?.ClickShake();
+        if (m_iType == TYPE_ALL_LOST) m_market.GameOver();
+        m_market.ClickShake();
     }
 
     public void OnHide(float fPer, int iTag, ScreenObject g, bool bCompleted)

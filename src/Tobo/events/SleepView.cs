@@ -1,7 +1,8 @@
 using System.Numerics;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
-using static Tobo.Scenes.ScreenKit;
+using Tobo.Trading;
+using static Tobo.Kit.ScreenKit;
 
 namespace Tobo.Events;
 
@@ -13,7 +14,7 @@ public static class SleepView
 {
     public static readonly Vector2 PanelSize = new(260, 220);
 
-    public static EyeMgr Build(GameLayers layers)
+    public static EyeMgr Build(GameLayers layers, IMarket market)
     {
         // The game darkens the fade curtain under the eyes, so this layer draws above it.
         layers.Sleep.SetAsLastSibling();
@@ -37,6 +38,7 @@ public static class SleepView
         var push = BuildPushButton(root);
 
         var eye = root.AddComponent<EyeMgr>();
+        eye.m_market = market;
         eye.m_eye = [left.Panel, right.Panel];
         eye.m_couple = [left.Lid, right.Lid];
         eye.m_eyeCircle = [left.Inner, right.Inner, left.Outer, right.Outer];

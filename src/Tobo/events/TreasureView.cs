@@ -1,7 +1,7 @@
 using System.Numerics;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
-using static Tobo.Scenes.ScreenKit;
+using static Tobo.Kit.ScreenKit;
 
 namespace Tobo.Events;
 

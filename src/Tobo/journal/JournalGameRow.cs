@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tobo.Data;
 using Tobo.Platform;
-using static Tobo.Scenes.ScreenKit;
-using static Tobo.Scenes.ScreenKit.Colors;
+using static Tobo.Kit.ScreenKit;
+using static Tobo.Kit.ScreenKit.Colors;
 
 namespace Tobo.Journal;
 

@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Tobo.Data;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Replay;
-using Tobo.Scenes;
 using Tobo.Sound;
 using Tobo.Trading;
 
@@ -324,7 +323,7 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
     private static void PaintTab(Image tab, Text caption, bool chosen)
     {
         tab.SetSprite(chosen ? JournalLook.ButtonYellow : JournalLook.Tab);
-        caption.color = chosen ? Tobo.Scenes.ScreenKit.Colors.Ink : Tobo.Scenes.ScreenKit.Colors.Paper;
+        caption.color = chosen ? Tobo.Kit.ScreenKit.Colors.Ink : Tobo.Kit.ScreenKit.Colors.Paper;
     }
 
     private void ShowNotice(string text)

@@ -37,7 +37,7 @@ public sealed class JournalTradeRow : Behaviour
         };
         m_txtAmount.color = kind is JournalKind.Purchase or JournalKind.Delisting
             ? MyInfoDashBoard.LossColor
-            : Tobo.Scenes.ScreenKit.Colors.Ink;
+            : Tobo.Kit.ScreenKit.Colors.Ink;
 
         if (kind == JournalKind.Sell && order.Profit is long profit)
         {
@@ -51,7 +51,7 @@ public sealed class JournalTradeRow : Behaviour
         else
         {
             m_txtProfit.text = JournalFormat.Fill(Global.GetLocal("JOURNAL_WALLET"), Device.N0(order.Wallet));
-            m_txtProfit.color = Tobo.Scenes.ScreenKit.Colors.GreyDark;
+            m_txtProfit.color = Tobo.Kit.ScreenKit.Colors.GreyDark;
         }
     }
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
 using Tobo.Trading;
-using static Tobo.Scenes.ScreenKit;
-using static Tobo.Scenes.ScreenKit.Colors;
+using static Tobo.Kit.ScreenKit;
+using static Tobo.Kit.ScreenKit.Colors;
 
 namespace Tobo.Journal;
 

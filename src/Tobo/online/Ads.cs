@@ -1,5 +1,4 @@
 using Tobo.Data;
-using Tobo.Events;
 using Tobo.Platform;
 using Tobo.Sound;
 using Tobo.Trading;
@@ -8,8 +7,8 @@ namespace Tobo.Online;
 
 /// <summary>
 /// The front to the rewarded-video client. One lives for the whole run; a video watched to the
-/// end credits the collectable deposit. While a video plays the game music and the deposit timer
-/// are paused.
+/// end credits the collectable deposit. While a video plays the game music is paused, and the
+/// caller's own hold (the game screen's deposit timer) is on.
 /// </summary>
 public sealed class Ads : Behaviour, ILastingInstance
 {
@@ -28,6 +27,9 @@ public sealed class Ads : Behaviour, ILastingInstance
     public int m_iReward;
     public bool m_bTitle;
     public bool m_bInitAds;
+
+    // What the caller does when the video under way ends without its reward.
+    private System.Action? _missed;
 
     private static IRewardedVideoAds Client => Services.RewardedVideo;
 
@@ -56,17 +58,21 @@ public sealed class Ads : Behaviour, ILastingInstance
         m_bInitAds = true;
     }
 
-    /// <summary>Plays a rewarded video if one is ready; true when one was started.</summary>
-    public bool ShowAds(int iType, int iReward, bool bTitle)
+    /// <summary>
+    /// Plays a rewarded video if one is ready; true when one was started. <paramref name="shown"/>
+    /// runs once it is under way, <paramref name="missed"/> when it ends skipped or failed.
+    /// </summary>
+    public bool ShowAds(int iType, int iReward, bool bTitle, System.Action? shown = null, System.Action? missed = null)
     {
         m_iType = iType;
         m_iReward = iReward;
         m_bTitle = bTitle;
         if (!Client.IsReady(placementId)) return false;
 
+        _missed = missed;
         Client.Show(placementId, HandleShowResult);
         GlobalSound.PauseMusicGame();
-        DepositMgr.Instance?.PauseTime();
+        shown?.Invoke();
         return true;
     }
 
@@ -81,7 +87,7 @@ public sealed class Ads : Behaviour, ILastingInstance
             case ShowResult.Skipped:
             case ShowResult.Failed:
                 GlobalSound.ResumeMusicGame();
-                DepositMgr.Instance?.ResumeTime();
+                _missed?.Invoke();
                 break;
         }
     }

@@ -1,15 +1,16 @@
 using System.Numerics;
 using Tobo.Data;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
-using static Tobo.Scenes.ScreenKit;
+using Tobo.Trading;
+using static Tobo.Kit.ScreenKit;
 
 namespace Tobo.Online;
 
 /// <summary>Builds the deposit offer popup: the amount, a watch button with the video mark and a close cross.</summary>
 public static class AdsView
 {
-    public static PopupAds Build(GameLayers layers)
+    public static PopupAds Build(GameLayers layers, IMarket market)
     {
         bool kr = Global.IsKorean();
         var root = Node("PopupAds", layers.Popups, Vector2.Zero, layers.Popups.Size);
@@ -32,6 +33,7 @@ public static class AdsView
         var closeButton = close.gameObject.AddComponent<Button>();
 
         var popup = root.AddComponent<PopupAds>();
+        popup.m_market = market;
         popup.m_btnAds = watchButton;
         popup.m_btnClose = closeButton;
         popup.m_txt = text;

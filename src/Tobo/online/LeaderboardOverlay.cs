@@ -1,6 +1,6 @@
 using Tobo.Data;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
 
 namespace Tobo.Online;
 

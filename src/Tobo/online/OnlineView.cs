@@ -1,5 +1,5 @@
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
 using Tobo.Trading;
 
 namespace Tobo.Online;
@@ -7,10 +7,12 @@ namespace Tobo.Online;
 /// <summary>The online pieces of the game screen: the ranking list and the deposit offer.</summary>
 public static class OnlineView
 {
-    public static void Build(GameLayers layers, ChartMgr chart)
+    /// <summary>The ranking list and the deposit offer; the offer, for the screen to hand it the deposit timer.</summary>
+    public static PopupAds Build(GameLayers layers, ChartMgr chart)
     {
+        if (chart.m_loadingIcon?.AddComponent<RankingLoading>() is { } loading) loading.m_market = chart;
         RankingView.Build(chart);
-        AdsView.Build(layers);
+        return AdsView.Build(layers, chart);
     }
 
     /// <summary>

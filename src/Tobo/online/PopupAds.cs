@@ -15,6 +15,13 @@ public sealed class PopupAds : MyAction, ISingleInstance
     public Button m_btnClose = null!;
     public Text m_txt = null!;
 
+    /// <summary>The market, handed by the screen that builds this.</summary>
+    public IMarket m_market = null!;
+
+    // Handed by the game screen: the deposit timer held while the video plays, and let go again.
+    public System.Action m_holdTimer = null!;
+    public System.Action m_resumeTimer = null!;
+
     protected internal override void Awake()
     {
         m_btnAds.AddListener(ClickAds);
@@ -24,7 +31,7 @@ public sealed class PopupAds : MyAction, ISingleInstance
 
     public void ShowPopup()
     {
-        ChartMgr.Instance?.ClickShake();
+        m_market.ClickShake();
         gameObject.SetActive(true);
         gameObject.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         ScaleTo(gameObject, new Vector3(1, 1, 1), 0.2f, 0f, 1, EaseAct.EaseBackOut);
@@ -35,15 +42,15 @@ public sealed class PopupAds : MyAction, ISingleInstance
 
     public void ClickAds()
     {
-        ChartMgr.Instance?.ClickShake();
+        m_market.ClickShake();
         ScaleTo(gameObject, Vector3.Zero, 0.02f, 0f, 1, EaseAct.none, OnHide);
-        Ads.Instance?.ShowAds(0, 0, false);
+        Ads.Instance?.ShowAds(0, 0, false, m_holdTimer, m_resumeTimer);
     }
 
     public void ClickClose()
     {
-        Events.DepositMgr.Instance?.ResumeTime();
-        ChartMgr.Instance?.ClickShake();
+        m_resumeTimer();
+        m_market.ClickShake();
         ScaleTo(gameObject, Vector3.Zero, 0.1f, 0f, 1, EaseAct.EaseExponentialOut, OnHide);
     }
 

@@ -15,6 +15,9 @@ public sealed class RankingLoading : Behaviour
 
     public float fTime;
 
+    /// <summary>The market, handed by the screen that builds this.</summary>
+    public IMarket m_market = null!;
+
     protected internal override void OnEnable() => fTime = 0;
 
     protected internal override void LateUpdate()
@@ -23,7 +26,7 @@ public sealed class RankingLoading : Behaviour
         if (fTime > TIME_LIMIT)
         {
             fTime = 0;
-            ChartMgr.Instance?.StopLoading();
+            m_market.StopLoading();
         }
         // A fixed step per frame: the spin follows the frame rate.
         var e = gameObject.LocalEulerAngles;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tobo.Data;
 using Tobo.Platform;
 using Tobo.Trading;
-using static Tobo.Scenes.ScreenKit;
+using static Tobo.Kit.ScreenKit;
 
 namespace Tobo.Online;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tobo.Action;
 using Tobo.Data;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
 
 namespace Tobo.Online;
 

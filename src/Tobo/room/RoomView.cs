@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Tobo.Ambient;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
 
 namespace Tobo.Room;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tobo.Data;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
 using Tobo.Sound;
 using Tobo.Trading;
 
@@ -30,6 +30,9 @@ public sealed class ShopMgr : Behaviour, ISingleInstance
 
     /// <summary>Parent of the rows; its anchored y is the scroll position.</summary>
     public ScreenObject m_contents = null!;
+
+    /// <summary>The market, handed by the screen that builds this.</summary>
+    public IMarket m_market = null!;
 
     /// <summary>The row template (carries a <see cref="ShopItem"/>).</summary>
     public Prefab m_itemPrefab = null!;
@@ -126,7 +129,7 @@ public sealed class ShopMgr : Behaviour, ISingleInstance
 
     public void OnClickTab(int iIndex)
     {
-        ChartMgr.Instance?.ClickShake();
+        m_market.ClickShake();
         GlobalSound.PlaySnd(SNDUI.CLICK);
         OnClickSelectTab?.Invoke(iIndex);
         m_iSelectTab = iIndex;
@@ -136,7 +139,7 @@ public sealed class ShopMgr : Behaviour, ISingleInstance
     /// <summary>An owned row was chosen: every row of its kind and group settles what is in use.</summary>
     public void OnClickItem(int iKind, int iType, int iIndex)
     {
-        ChartMgr.Instance?.ClickShake();
+        m_market.ClickShake();
         GlobalSound.PlaySnd(SNDUI.CLICK);
         OnClickSelectItem?.Invoke(iKind, iType, iIndex);
         CorinAni.Instance?.Refresh();
@@ -144,7 +147,7 @@ public sealed class ShopMgr : Behaviour, ISingleInstance
 
     public void PurchasedItem(int iKind, int iType, int iIndex)
     {
-        ChartMgr.Instance?.ClickShake();
+        m_market.ClickShake();
         ItemInfo.current.PurchasedItem(iKind, iType, iIndex);
         RefreshAllItems();
     }
@@ -160,6 +163,6 @@ public sealed class ShopMgr : Behaviour, ISingleInstance
         if (m_ShopPopup != null) m_ShopPopup.ClickClose();
         else GlobalSound.PlaySnd(SNDUI.CLICK);
         gameObject.SetActive(false);
-        ChartMgr.Instance?.ClickShake();
+        m_market.ClickShake();
     }
 }

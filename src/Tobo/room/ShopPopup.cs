@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tobo.Data;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
 using Tobo.Sound;
 using Tobo.Trading;
 
@@ -18,6 +18,9 @@ public sealed class ShopPopup : Behaviour
 
     /// <summary>[0] buy, [1] the second button, which stays after an attempt.</summary>
     public Button[] m_btns = new Button[2];
+
+    /// <summary>The market, handed by the screen that builds this.</summary>
+    public IMarket m_market = null!;
     /// <summary>[0] the item's name, [1] the question, [2] the price or the answer.</summary>
     public Text[] m_text = new Text[3];
 
@@ -79,10 +82,7 @@ public sealed class ShopPopup : Behaviour
             return;
         }
 
-        var chart = ChartMgr.Instance;
-        // Only the game screen's controller can take the money; without it nothing is sold.
-        if (chart == null) return;
-        chart.PurchaseItem(price, ItemStat.NameKey(m_iKind, m_iIndex));
+        m_market.PurchaseItem(price, ItemStat.NameKey(m_iKind, m_iIndex));
         ShopMgr.Instance?.PurchasedItem(m_iKind, m_iType, m_iIndex);
 
         ResultLook();
@@ -99,7 +99,7 @@ public sealed class ShopPopup : Behaviour
     {
         gameObject.SetActive(false);
         GlobalSound.PlaySnd(SNDUI.CLICK);
-        ChartMgr.Instance?.ClickShake();
+        m_market.ClickShake();
     }
 
     private void ResultLook()

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
 using Tobo.Sound;
 using Tobo.Trading;
-using static Tobo.Scenes.ScreenKit;
+using static Tobo.Kit.ScreenKit;
 
 namespace Tobo.Room;
 
@@ -35,7 +35,7 @@ public static class ShopView
     public static readonly Color PriceColor = Color.FromBytes(0xC2, 0x74, 0x0C);
     public static readonly Color Outline = new(0, 0, 0, 0.45f);
 
-    public static ShopMgr Build(GameLayers layers, Button shopButton)
+    public static ShopMgr Build(GameLayers layers, Button shopButton, IMarket market)
     {
         var root = new ScreenObject("Shop", layers.Shop) { Size = CanvasSize };
         var dim = root.AddComponent<Image>();
@@ -52,6 +52,7 @@ public static class ShopView
         var money = Label("ShopMoney", panel, "", 26, Colors.Coin, new Vector2(-148, 450), new Vector2(160, 40), TextAnchor.MiddleLeft);
         money.ShrinkToFit = true;
         money.OutlineColor = Outline;
+        shop.m_market = market;
         shop.m_txtMoney = money;
 
         BuildTabs(panel);
@@ -73,11 +74,11 @@ public static class ShopView
         shop.m_Tab = [Resources.LoadImage(RoomLook.Tab), Resources.LoadImage(RoomLook.TabSelected)];
         shop.m_Tab2 = [Resources.LoadImage(RoomLook.Tab2), Resources.LoadImage(RoomLook.Tab2Selected)];
         shop.m_itemBg = [Resources.LoadImage(RoomLook.RowPlain), Resources.LoadImage(RoomLook.RowInUse), Resources.LoadImage(RoomLook.RowOwned)];
-        shop.m_ShopPopup = BuildPopup(root);
+        shop.m_ShopPopup = BuildPopup(root, market);
 
         shopButton.AddListener(() =>
         {
-            ChartMgr.Instance?.ClickShake();
+            market.ClickShake();
             GlobalSound.PlaySnd(SNDUI.CLICK);
             root.SetActive(true);
         });
@@ -153,7 +154,7 @@ public static class ShopView
         return c;
     }
 
-    private static ShopPopup BuildPopup(ScreenObject root)
+    private static ShopPopup BuildPopup(ScreenObject root, IMarket market)
     {
         var holder = new ScreenObject("ShopPopup", root) { Size = CanvasSize };
         var dim = holder.AddComponent<Image>();
@@ -161,6 +162,7 @@ public static class ShopView
         dim.color = new Color(0, 0, 0, 0.35f);
         dim.BlocksPointer = true;
         var popup = holder.AddComponent<ShopPopup>();
+        popup.m_market = market;
 
         var panel = Picture("ShopPopupPanel", holder, RoomLook.Popup, new Vector2(0, 40), PopupSize).gameObject;
         popup.m_text[0] = Label("ShopPopupName", panel, "", 28, Colors.Ink, new Vector2(0, 84), new Vector2(420, 40));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tobo.Action;
+using Tobo.Kit;
 using Tobo.Platform;
 using Tobo.Sound;
 

@@ -1,3 +1,4 @@
+using Tobo.Kit;
 using Tobo.Platform;
 using Tobo.Trading;
 
@@ -24,16 +25,25 @@ public static class GameScreen
 
         // Room: the trader's room in the room strip, and the shop.
         Tobo.Room.RoomView.Build(layers);
-        Tobo.Room.ShopView.Build(layers, buttons.Shop);
+        Tobo.Room.ShopView.Build(layers, buttons.Shop, chart);
         // Market events: ticker, notice popup, deposit and friend timers, sleep overlay, treasure box.
-        Tobo.Events.GameBackgroundView.Build(layers);
-        Tobo.Events.NewsView.Build(layers);
-        Tobo.Events.NoticeView.Build(layers);
-        Tobo.Events.TimersView.Build(buttons);
-        Tobo.Events.SleepView.Build(layers);
+        Tobo.Events.GameBackgroundView.Build(layers, chart);
+        Tobo.Events.NewsView.Build(layers, chart);
+        var notice = Tobo.Events.NoticeView.Build(layers, chart);
+        Tobo.Events.TimersView.Build(buttons, chart);
+        // The deposit button opens the deposit offer; its video ends in ChartMgr.Deposit.
+        buttons.Deposit.AddListener(() => Tobo.Online.PopupAds.Instance?.ShowPopup());
+        Tobo.Events.SleepView.Build(layers, chart);
         Tobo.Events.TreasureView.Build(layers);
         // Online: services and ads fronts, the ranking list in the roof's slot, the deposit offer.
-        Tobo.Online.OnlineView.Build(layers, chart);
+        var offer = Tobo.Online.OnlineView.Build(layers, chart);
+        // The rewarded video holds the deposit timer while it plays. Its answer may come after this
+        // screen has gone, so the timer is looked up when it comes.
+        System.Action hold = () => Tobo.Events.DepositMgr.Instance?.PauseTime();
+        System.Action resume = () => Tobo.Events.DepositMgr.Instance?.ResumeTime();
+        offer.m_holdTimer = hold;
+        offer.m_resumeTimer = resume;
+        notice.m_offerVideo = () => Tobo.Online.Ads.Instance?.ShowAds(0, 0, false, hold, resume);
 
         // Screens: the settings strip (with the restart control and the candle colours), the trader's
         // journal and its button on the strip, the quit popup and the curtain.
@@ -46,6 +56,13 @@ public static class GameScreen
         KeyHelpView.Build(layers.Screen);
 
         chart.m_PopupSetting = setting.gameObject;
+        // The features hear the market through what the screen hands them.
+        Tobo.Journal.JournalOnMarket.Follow(chart);
+        Tobo.Room.RoomOnMarket.Follow(chart);
+        Tobo.Events.EventsOnMarket.Follow(chart);
+        Tobo.Online.OnlineOnMarket.Follow(chart);
+        setting.m_knock = chart.ClickShake;
+        setting.m_folded = chart.ClickSettingClose;
         chart.m_PopupQuit = quit.gameObject;
     }
 }

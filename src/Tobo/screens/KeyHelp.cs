@@ -1,4 +1,5 @@
 using Tobo.Action;
+using Tobo.Kit;
 using Tobo.Platform;
 using Tobo.Sound;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tobo.Platform;
-using static Tobo.Scenes.ScreenKit;
+using static Tobo.Kit.ScreenKit;
 
 namespace Tobo.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tobo.Action;
 using Tobo.Data;
+using Tobo.Kit;
 using Tobo.Platform;
 using Tobo.Sound;
 using Tobo.Trading;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tobo.Ambient;
 using Tobo.Platform;
-using static Tobo.Scenes.ScreenKit;
+using static Tobo.Kit.ScreenKit;
 
 namespace Tobo.Scenes;
 

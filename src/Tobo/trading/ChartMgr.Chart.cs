@@ -1,11 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tobo.Data;
-using Tobo.Events;
-using Tobo.Journal;
-using Tobo.Online;
 using Tobo.Platform;
-using Tobo.Room;
 using Tobo.Sound;
 
 namespace Tobo.Trading;
@@ -49,52 +45,50 @@ public sealed partial class ChartMgr
                 if (m_fUpdateTime >= 60)
                 {
                     m_fUpdateTime = 0;
-                    gamecenter.Instance?.ReloadRank();
+                    RanksDue?.Invoke();
                 }
                 yield return null;
             }
 
             // Delisted: the character dies, trading stops.
-            CorinAni.Instance?.SetAni(6);
+            Mood?.Invoke(TraderMood.Dead);
             GlobalSound.StopMusicGame();
             m_sellLine.SetActive(false);
             ShowNoHolding();
             m_btnBuy.interactable = false;
             m_btnSell.interactable = false;
-            DepositMgr.Instance?.PauseTime();
-            NewsStand.Instance?.StopNews();
+            TradingStopped?.Invoke();
 
             var my = MyInfo.current;
-            var journal = TradeJournal.Current;
             if (my.iMyMoney <= 9_999)
             {
                 // Bankrupt: the game is lost and the chart stays still, unless a deposit from the
                 // notice brings the coin back as a halt would. The game ends at the wallet left,
                 // a holding lost with the coin; the reset account is a new game.
                 long left = my.iMyMoney;
-                if (my.iTotalBuy > 0) journal.Delisting(my.iUnitCount, my.iTotalBuy, left, left);
+                if (my.iTotalBuy > 0) Delisted?.Invoke(my.iUnitCount, my.iTotalBuy, left, left);
                 Global.StartGame(0);
                 my.ResetMyInfo();
-                journal.Bankruptcy(left, my.iMyMoney);
+                Bankrupt?.Invoke(left, my.iMyMoney);
                 ShowFreshAccount();
-                PopupInfo.Instance?.ShowPopup(3, 0);
+                Notice?.Invoke(MarketNotice.AllLost, 0);
                 m_bBankrupt = true;
                 yield return Wait.Until(() => !m_bBankrupt);
                 yield return Wait.Seconds(5f);
             }
             else if (my.iTotalBuy <= 0)
             {
-                journal.Halt(my.iMyMoney, TotalAssetsNow);
-                PopupInfo.Instance?.ShowPopup(4, 0);
+                Halted?.Invoke(my.iMyMoney, TotalAssetsNow);
+                Notice?.Invoke(MarketNotice.Halt, 0);
                 yield return Wait.Seconds(5f);
             }
             else
             {
-                PopupInfo.Instance?.ShowPopup(2, my.iTotalBuy);
+                Notice?.Invoke(MarketNotice.Delisted, my.iTotalBuy);
                 yield return Wait.Seconds(3f);
                 long coins = my.iUnitCount, lost = my.iTotalBuy;
                 Orders.WipeHolding(my);
-                journal.Delisting(coins, lost, my.iMyMoney, TotalAssetsNow);
+                Delisted?.Invoke(coins, lost, my.iMyMoney, TotalAssetsNow);
                 MyInfoDashBoard.Instance?.RefreshInfo();
                 GameData.SaveMyInfo();
                 yield return Wait.Seconds(2f);
@@ -207,7 +201,7 @@ public sealed partial class ChartMgr
             last.SetBong();
             last.StopChart();
         }
-        TradeJournal.Current.Sample(MyInfoDashBoard.TotalAssets(MyInfo.current, m_curPrice));
+        CandleClosed?.Invoke(MyInfoDashBoard.TotalAssets(MyInfo.current, m_curPrice));
 
         var next = Candles.Close(m_curPrice);
         var at = new Vector3(next.X, m_curPrice - m_BasePrice, 0);
@@ -234,35 +228,35 @@ public sealed partial class ChartMgr
             if (my.iTotalBuy <= 0)
             {
                 TalkBalloon.Instance?.ShowTalk(0);
-                CorinAni.Instance?.SetAni(0);
+                Mood?.Invoke(TraderMood.Idle);
             }
             else if (m_curPrice > (float)my.iAverPrice)
             {
                 TalkBalloon.Instance?.ShowTalk(3);
-                CorinAni.Instance?.SetAni(2);
+                Mood?.Invoke(TraderMood.Happy);
             }
             else
             {
                 TalkBalloon.Instance?.ShowTalk(4);
-                CorinAni.Instance?.SetAni(4);
+                Mood?.Invoke(TraderMood.Angry);
             }
         }
 
-        if (next.Window) CorinAni.Instance?.SetWindow(0);
+        if (next.Window) WindowTurned?.Invoke();
     }
 
     /// <summary>The coin comes back at the base price; candles and the step range stay as they are.</summary>
     private void Relist()
     {
         Walk.Relist();
-        TradeJournal.Current.Relisting((long)m_curPrice, MyInfo.current.iMyMoney, TotalAssetsNow);
+        Relisted?.Invoke((long)m_curPrice, MyInfo.current.iMyMoney, TotalAssetsNow);
         m_txtTop.text = Fmt("{0}", m_BasePrice);
         m_txtLow.text = Fmt("{0}", m_BasePrice);
         Global.SaveTopPrice(m_TopPrice);
         Global.SaveLowPrice(m_LowPrice);
 
         StartTask(TimeEnableButton());
-        NewsStand.Instance?.ReStartNews();
+        TradingResumed?.Invoke();
 
         m_txtAver.text = "";
         m_txtUnit.text = "";

@@ -1,9 +1,6 @@
 using System.Collections;
 using Tobo.Action;
 using Tobo.Data;
-using Tobo.Events;
-using Tobo.Journal;
-using Tobo.Online;
 using Tobo.Platform;
 using Tobo.Sound;
 
@@ -32,12 +29,12 @@ public sealed partial class ChartMgr
         var my = MyInfo.current;
         long amount = Global.iGetDeposit;
         my.iMyMoney += amount;
-        TradeJournal.Current.Deposit(amount, my.iMyMoney, TotalAssetsNow);
+        Deposited?.Invoke(amount, my.iMyMoney, TotalAssetsNow);
         MyInfoDashBoard.Instance?.RefreshInfo();
-        PopupInfo.Instance?.ShowPopup(0, Global.iGetDeposit);
+        Notice?.Invoke(MarketNotice.Deposit, Global.iGetDeposit);
         GameData.SaveMyInfo();
         GlobalSound.PlaySnd(SNDUI.DEPOSIT, 1f, 0f);
-        DepositMgr.Instance?.ReceiveDeposit();
+        DepositCredited?.Invoke();
         Global.StartGame(1);
 
         // After bankruptcy the deposit brings the coin back: the price loop relists it as after a
@@ -45,7 +42,7 @@ public sealed partial class ChartMgr
         if (m_bBankrupt)
         {
             m_bBankrupt = false;
-            DepositMgr.Instance?.PauseTime();
+            DepositHeld?.Invoke();
         }
     }
 
@@ -60,7 +57,7 @@ public sealed partial class ChartMgr
     public void PurchaseItem(long iPrice, string item = "")
     {
         MyInfo.current.iMyMoney -= iPrice;
-        TradeJournal.Current.Purchase(item, iPrice, MyInfo.current.iMyMoney, TotalAssetsNow);
+        Purchased?.Invoke(item, iPrice, MyInfo.current.iMyMoney, TotalAssetsNow);
         MyInfoDashBoard.Instance?.RefreshInfo();
         GameData.SaveMyInfo();
     }
@@ -127,14 +124,14 @@ public sealed partial class ChartMgr
     public void ClickLeaderBoard()
     {
         Impact(HapticStrength.Light);
-        gamecenter.Instance?.ClickLeaderBoard();
+        LeaderboardAsked?.Invoke();
     }
 
     public void ClickRefreshRanking(bool bLoading)
     {
         if (m_bRefreshing) return;
         m_bRefreshing = true;
-        gamecenter.Instance?.ReloadRank();
+        RanksDue?.Invoke();
         if (bLoading)
         {
             m_loadingIcon?.SetActive(true);

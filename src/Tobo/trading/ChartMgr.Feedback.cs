@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Tobo.Data;
-using Tobo.Events;
 using Tobo.Platform;
 
 namespace Tobo.Trading;
@@ -49,7 +48,7 @@ public sealed partial class ChartMgr
         yield return Wait.Seconds(1f);
         m_btnBuy.interactable = true;
         m_btnSell.interactable = true;
-        DepositMgr.Instance?.ResumeTime();
+        OrdersReopened?.Invoke();
     }
 
     /// <summary>Writes when the ranks were last updated.</summary>

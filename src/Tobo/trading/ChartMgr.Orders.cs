@@ -1,10 +1,6 @@
 using System.Numerics;
 using Tobo.Data;
-using Tobo.Events;
-using Tobo.Journal;
-using Tobo.Online;
 using Tobo.Platform;
-using Tobo.Room;
 using Tobo.Sound;
 
 namespace Tobo.Trading;
@@ -27,7 +23,7 @@ public sealed partial class ChartMgr
         }
 
         MyInfoDashBoard.Instance?.BuyCoin();
-        TradeJournal.Current.Record(order, MyInfoDashBoard.TotalAssets(my, m_curPrice));
+        Bought?.Invoke(order, MyInfoDashBoard.TotalAssets(my, m_curPrice));
         m_txtAver.text = Device.N0(my.iAverPrice);
         ShowHolding();
         PopupBuySell.Instance?.ShowPopup(order.Coins, order.UnitPrice, order.Amount, true);
@@ -50,7 +46,7 @@ public sealed partial class ChartMgr
         // After long play a buy may put the character to sleep, one time in three.
         if (Global.fPlayTime >= Global.fLimitPlayTime && Rand.Range(0, 3) == 0)
         {
-            EyeMgr.Instance?.ShowEye();
+            Tired?.Invoke();
             Global.fLimitPlayTime = Math.Min(Global.iEyeCount * 30 + 180, 300);
             Global.fPlayTime = 0;
             Global.iEyeCount += 1;
@@ -72,7 +68,7 @@ public sealed partial class ChartMgr
 
         if (m_bServerError)
         {
-            PopupInfo.Instance?.ShowPopup(1, 0);
+            Notice?.Invoke(MarketNotice.ServerError, 0);
             return;
         }
 
@@ -82,7 +78,7 @@ public sealed partial class ChartMgr
             GlobalSound.PlaySnd(SNDUI.FAIL, 1f, 0f);
             return;
         }
-        TradeJournal.Current.Record(order, MyInfoDashBoard.TotalAssets(my, m_curPrice));
+        Sold?.Invoke(order, MyInfoDashBoard.TotalAssets(my, m_curPrice));
 
         MyInfoDashBoard.Instance?.RefreshInfo();
 
@@ -106,18 +102,18 @@ public sealed partial class ChartMgr
             GlobalSound.PlayMusicGame(0);
             m_fHeartTime = 0;
             GlobalSound.StopSnd(SNDUI.HEART);
-            if (CorinAni.Instance != null) CorinAni.Instance.m_iSelectAni = Rand.Range(0, 2);
+            SoldOut?.Invoke();
         }
 
         PopupBuySell.Instance?.ShowPopup(order.Coins, order.UnitPrice, order.Amount, false);
         ErrorMsg.Instance?.ShowBenefit(order.Profit);
         TalkBalloon.Instance?.ShowTalk(2);
 
-        gamecenter.Instance?.SetLeaderBoard(0, (ulong)Math.Max(0L, my.iMyMoney));
+        WalletReported?.Invoke(my.iMyMoney);
         GameData.SaveMyInfo();
 
         GlobalSound.PlaySnd(SNDUI.SELLPOPUP, 1f, 0f);
-        TreasurBox.Instance?.OpenTreasureBox(order.Profit);
+        Cashed?.Invoke(order.Profit);
     }
 
     /// <summary>The profit ratio of the holding at a price, handed to the dashboard.</summary>

@@ -1,7 +1,5 @@
 using Tobo.Action;
 using Tobo.Data;
-using Tobo.Journal;
-using Tobo.Online;
 using Tobo.Platform;
 using Tobo.Sound;
 
@@ -117,7 +115,7 @@ public sealed partial class ChartMgr : MyAction, ISingleInstance
         if (Global.bCotinueGame)
         {
             Global.StartGame(1);
-            TradeJournal.Current.ContinueGame();
+            GameStarted?.Invoke(true);
             ContinueGame();
             Global.iEyeCount = storedSleep;
             if (Global.iEyeCount > 0)
@@ -126,7 +124,7 @@ public sealed partial class ChartMgr : MyAction, ISingleInstance
         else
         {
             Global.StartGame(0);
-            TradeJournal.Current.NewGame();
+            GameStarted?.Invoke(false);
             MyInfo.current.ResetMyInfo();
             MyInfoDashBoard.Instance?.InitValue();
             GlobalSound.PlayMusicGame(0);
@@ -139,7 +137,7 @@ public sealed partial class ChartMgr : MyAction, ISingleInstance
 
         // 4. The chart runs, the ranks are asked for and the top panel drops in.
         StartChart();
-        gamecenter.Instance?.GetRankFromGamecenter();
+        ChartStarted?.Invoke();
         MoveTo(m_roof, 0, 300, 0, 0.5f, 1f, 0, EaseAct.EaseBackOut);
         GlobalSound.PlaySnd(SNDUI.TOP_CHART, 0.5f, 1f);
     }

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
-using static Tobo.Scenes.ScreenKit;
-using static Tobo.Scenes.ScreenKit.Colors;
+using static Tobo.Kit.ScreenKit;
+using static Tobo.Kit.ScreenKit.Colors;
 using static Tobo.Trading.TradingLook;
 
 namespace Tobo.Trading;
@@ -23,6 +23,9 @@ public static class ControlsView
 
     /// <summary>The buttons other subsystems take over.</summary>
     public sealed record Buttons(Button Deposit, Button Friend, Button Shop);
+
+    /// <summary>The friend button's text; the friend timer writes it again once the friend is ready.</summary>
+    public const string FriendKey = "GAME_FRIEND";
 
     public static Buttons Build(GameLayers layers, ChartMgr chart)
     {
@@ -54,7 +57,7 @@ public static class ControlsView
         chart.m_btnBuy.gameObject.AddComponent<PreferredFocus>();
         chart.m_btnSell = OrderButton(parent, "SellButton", ButtonSell, "GAME_SELL", 60, chart.ClickSell);
 
-        var friend = RoundButton(parent, "FriendButton", IconFriend, Events.FriendInfo.ReadyKey, new Vector2(240, OrderY));
+        var friend = RoundButton(parent, "FriendButton", IconFriend, FriendKey, new Vector2(240, OrderY));
         var shop = RoundButton(parent, "ShopButton", IconShop, "GAME_SHOP", new Vector2(316, OrderY));
 
         chart.m_btnDeposit = deposit;

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
-using static Tobo.Scenes.ScreenKit;
-using static Tobo.Scenes.ScreenKit.Colors;
+using static Tobo.Kit.ScreenKit;
+using static Tobo.Kit.ScreenKit.Colors;
 using static Tobo.Trading.TradingLook;
 
 namespace Tobo.Trading;

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Tobo.Online;
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
-using static Tobo.Scenes.ScreenKit;
-using static Tobo.Scenes.ScreenKit.Colors;
+using static Tobo.Kit.ScreenKit;
+using static Tobo.Kit.ScreenKit.Colors;
 using static Tobo.Trading.TradingLook;
 
 namespace Tobo.Trading;
@@ -41,7 +40,6 @@ public static class RoofView
             TextAnchor.MiddleRight);
 
         var loading = Picture("LoadingIcon", roof, IconLoading, new Vector2(104, headerY), new Vector2(30, 30)).gameObject;
-        loading.AddComponent<RankingLoading>();
         loading.SetActive(false);
         chart.m_loadingIcon = loading;
 

@@ -1,5 +1,5 @@
+using Tobo.Kit;
 using Tobo.Platform;
-using Tobo.Scenes;
 
 namespace Tobo.Trading;
 

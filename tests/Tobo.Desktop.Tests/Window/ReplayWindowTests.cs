@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Tobo.Desktop.Tests.Support;
+using Tobo.Journal;
 using Tobo.Platform;
 using Tobo.Replay;
 using Xunit.Abstractions;

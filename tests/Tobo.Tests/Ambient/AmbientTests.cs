@@ -150,7 +150,7 @@ public sealed class AmbientTests
     {
         using var s = new AmbientStage<TileGameMgr>(frameTime: 0.5f);
         MyInfo.current.iTotalBuy = 50_000;
-        s.Host.Engine.Registry.Put(new ChartMgr { m_fPer = per });
+        s.Animator.m_market = new ChartMgr { m_fPer = per };
         try
         {
             s.Host.RunFrames(10);
@@ -167,12 +167,13 @@ public sealed class AmbientTests
     {
         using var s = new AmbientStage<TileGameMgr>(frameTime: 0.5f);
         MyInfo.current.iTotalBuy = 1;
-        s.Host.Engine.Registry.Put(new ChartMgr { m_fPer = 1f });
+        var chart = new ChartMgr { m_fPer = 1f };
+        s.Animator.m_market = chart;
         try
         {
             s.Host.RunFrames(160); // 80 s in profit: −8 comes back to 0
             Assert.Equal(0f, s.Animator.v.Y, 3);
-            ChartMgr.Instance!.m_fPer = -1f;
+            chart.m_fPer = -1f;
             s.Host.RunFrames(161);
             Assert.Equal(0.05f, s.Animator.v.Y, 3);
         }

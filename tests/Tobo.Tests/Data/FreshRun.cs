@@ -1,5 +1,6 @@
 using Tobo.Data;
 using Tobo.Platform;
+using Tobo.Replay;
 
 namespace Tobo.Tests.Data;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tobo.Data;
 using Tobo.Events;
+using Tobo.Kit;
 using Tobo.Platform;
 using Tobo.Scenes;
 using Tobo.Sound;

@@ -1,4 +1,5 @@
 using Tobo.Data;
+using Tobo.Kit;
 using Tobo.Platform;
 using Tobo.Room;
 using Tobo.Scenes;

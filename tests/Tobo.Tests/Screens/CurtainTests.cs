@@ -1,3 +1,4 @@
+using Tobo.Kit;
 using Tobo.Platform;
 using Tobo.Scenes;
 using Xunit;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tobo.Data;
+using Tobo.Kit;
 using Tobo.Platform;
 using Tobo.Scenes;
 using Tobo.Sound;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tobo.Platform;
 
-namespace Tobo.Replay;
+namespace Tobo.Journal;
 
 /// <summary>
 /// The journal's games as replay files: the recorded chain of sessions that played a game of the

@@ -3,9 +3,8 @@ using Tobo.Action;
 using Tobo.Data;
 using Tobo.Platform;
 using Tobo.Sound;
-using Tobo.Trading;
 
-namespace Tobo.Scenes;
+namespace Tobo.Kit;
 
 /// <summary>
 /// The settings strip of the game screen: the sound switch, a line the player can copy (the
@@ -18,6 +17,11 @@ public sealed class PopupSetting : MyAction
     public Toggle m_toggle = null!;
     public ScreenObject m_android = null!;
     public ScreenObject m_ios = null!;
+
+    // Handed by the screen that shows the strip: a press's light knock, and what the screen does
+    // as the back key folds the strip away (the roof rises).
+    public System.Action m_knock = null!;
+    public System.Action m_folded = null!;
 
     protected internal override void Awake()
     {
@@ -43,7 +47,7 @@ public sealed class PopupSetting : MyAction
     private void CloseByBack()
     {
         gameObject.SetActive(false);
-        ChartMgr.Instance?.ClickSettingClose();
+        m_folded();
     }
 
     public void ClickCopy()
@@ -53,7 +57,7 @@ public sealed class PopupSetting : MyAction
         m_copyInfo.SetActive(true);
         ScaleTo(m_copyInfo, Vector3.One, 0.08f, 0f, 0, EaseAct.none);
         ScaleTo(m_copyInfo, Vector3.Zero, 0.05f, 1f, 0, EaseAct.none);
-        ChartMgr.Instance?.ClickShake();
+        m_knock();
     }
 
     public void ClickSound()
@@ -70,6 +74,6 @@ public sealed class PopupSetting : MyAction
             GlobalSound.StopMusicGame();
             Services.Settings.SetInt(GlobalSound.SoundKey, 0);
         }
-        ChartMgr.Instance?.ClickShake();
+        m_knock();
     }
 }

@@ -1,6 +1,6 @@
 using Tobo.Platform;
 
-namespace Tobo.Scenes;
+namespace Tobo.Kit;
 
 /// <summary>Shows the on or the off face of a switch, following its toggle every frame.</summary>
 public sealed class Toggle_Switch : Behaviour

@@ -1,6 +1,6 @@
 using Tobo.Platform;
 
-namespace Tobo.Scenes;
+namespace Tobo.Kit;
 
 /// <summary>Puts text on the system clipboard.</summary>
 public static class ClipboardExtension

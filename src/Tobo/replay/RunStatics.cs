@@ -1,8 +1,9 @@
 using System.Runtime.CompilerServices;
 using Tobo.Action;
+using Tobo.Data;
 using Tobo.Platform;
 
-namespace Tobo.Data;
+namespace Tobo.Replay;
 
 /// <summary>
 /// The game's plain statics, put back as a fresh launch has them when a run (a new engine)

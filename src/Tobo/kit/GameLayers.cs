@@ -1,6 +1,6 @@
 using Tobo.Platform;
 
-namespace Tobo.Scenes;
+namespace Tobo.Kit;
 
 /// <summary>
 /// The game screen's bands and overlay layers, created in draw order, so that each subsystem's

@@ -1,4 +1,4 @@
-namespace Tobo.Scenes;
+namespace Tobo.Kit;
 
 /// <summary>
 /// Which open overlay takes the back key first (the higher rank, whichever opened last): what

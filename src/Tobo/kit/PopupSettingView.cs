@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tobo.Platform;
-using static Tobo.Scenes.ScreenKit;
+using static Tobo.Kit.ScreenKit;
 
-namespace Tobo.Scenes;
+namespace Tobo.Kit;
 
 /// <summary>
 /// Builds the settings strip at the very top of the game screen, under the roof: it shows when

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tobo.Data;
 using Tobo.Platform;
 
-namespace Tobo.Scenes;
+namespace Tobo.Kit;
 
 /// <summary>Small steps for building screen objects: pictures, flat fills, labels and buttons.</summary>
 public static class ScreenKit

@@ -2,7 +2,7 @@ using System.Collections;
 using Tobo.Action;
 using Tobo.Platform;
 
-namespace Tobo.Scenes;
+namespace Tobo.Kit;
 
 /// <summary>
 /// The black curtain over a screen. It lifts as the screen opens; the sleep game darkens it
