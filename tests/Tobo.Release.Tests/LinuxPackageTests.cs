@@ -69,7 +69,7 @@ public sealed class LinuxPackageTests(ReleaseBuild release, ITestOutputHelper ou
     }
 
     /// <summary>The title as it rests: the gold logo, the red subtitle ribbon with its white words on it.</summary>
-    private static void AssertTitle(Picture picture)
+    internal static void AssertTitle(Picture picture)
     {
         Assert.Equal((720, 1280), (picture.Width, picture.Height));
         static bool Gold((byte R, byte G, byte B) p) => p.R > 200 && p.G > 140 && p.B < 120;
@@ -105,7 +105,8 @@ public sealed class LinuxPackageTests(ReleaseBuild release, ITestOutputHelper ou
         var depends = Field("Depends").Split(',', StringSplitOptions.TrimEntries);
         output.WriteLine(string.Join("\n", depends));
         Assert.Contains(depends, d => d.StartsWith("libc6 (>= ", StringComparison.Ordinal)); // from what the libraries link
-        Assert.Contains(depends, d => System.Text.RegularExpressions.Regex.IsMatch(d, @"^libicu\d+$"));
+        // Debian 13, Ubuntu 24.04, Debian 12 and Ubuntu 22.04 name their ICU each its own way.
+        Assert.Contains("libicu76 | libicu74 | libicu72 | libicu70", depends);
         Assert.Contains(depends, d => d.StartsWith("libssl3", StringComparison.Ordinal));
         Assert.Contains("libgl1", depends);
 
@@ -121,11 +122,17 @@ public sealed class LinuxPackageTests(ReleaseBuild release, ITestOutputHelper ou
         ];
         Assert.All(expected, p => Assert.Contains(p, paths));
         Assert.Contains("rwxr-xr-x root/root", listing.Split('\n').Single(l => l.EndsWith(" ./usr/games/tobo", StringComparison.Ordinal)));
+        Assert.DoesNotContain(paths, p => p.EndsWith(".pdb", StringComparison.Ordinal));
+        Assert.DoesNotContain(paths, p => p.EndsWith("/assets/fonts/", StringComparison.Ordinal)); // emptied of the source tree's note
 
+        string root = release.NewDir("deb-desktop");
+        Unpack("deb", root);
+        Assert.Contains("Exec=/usr/games/tobo", File.ReadAllLines(Path.Combine(root, "usr/share/applications/tobo.desktop")));
+        string copyright = File.ReadAllText(Path.Combine(root, "usr/share/doc/tobo/copyright"));
+        Assert.Contains("MIT License\n\nCopyright (c) 2026 the Tobo contributors", copyright);
+        Assert.DoesNotContain('\r', copyright);
         if (Tools.DesktopFileValidate != null)
         {
-            string root = release.NewDir("deb-desktop");
-            Unpack("deb", root);
             var valid = Tools.Run(Tools.DesktopFileValidate, [Path.Combine(root, "usr/share/applications/tobo.desktop")], TimeSpan.FromMinutes(1));
             Assert.True(valid.ExitCode == 0 && valid.StdOut.Trim().Length == 0, valid.ToString());
         }
@@ -157,9 +164,15 @@ public sealed class LinuxPackageTests(ReleaseBuild release, ITestOutputHelper ou
             Assert.True(valid.ExitCode == 0 && valid.StdOut.Trim().Length == 0, valid.ToString());
         }
 
+        // A theme folder the player had before keeps its own icons.
+        string other = Directory.CreateDirectory(Path.Combine(data, "icons", "hicolor", "48x48", "apps")).FullName;
+        File.WriteAllText(Path.Combine(other, "other.png"), "");
         var removed = Tools.Run(Path.Combine(folder, "install.sh"), ["--uninstall"], TimeSpan.FromMinutes(1), environment: env);
         Assert.Equal(0, removed.ExitCode);
         Assert.False(File.Exists(entry));
-        Assert.False(File.Exists(Path.Combine(data, "icons", "hicolor", "64x64", "apps", "tobo.png")));
+        Assert.False(File.Exists(Path.Combine(data, "icons", "hicolor", "48x48", "apps", "tobo.png")));
+        Assert.Equal(["48x48"], Directory.GetDirectories(Path.Combine(data, "icons", "hicolor")).Select(Path.GetFileName));
+        Assert.True(File.Exists(Path.Combine(other, "other.png")));
+        Assert.Contains($"rm -r \"{Path.Combine(data, "tobo")}\"", removed.StdOut);
     }
 }
