@@ -75,6 +75,33 @@ public sealed class CleanDebianTests(ReleaseBuild release, ITestOutputHelper out
     }
 }
 
+/// <summary>When a kept root is used again, and when it is built anew.</summary>
+public sealed class DebianRootCacheTests
+{
+    [Theory]
+    [InlineData(new string[0], false)]                                               // an interrupted debootstrap's leftovers
+    [InlineData(new[] { "usr/bin/apt-get", "usr/bin/dpkg" }, false)]                 // finished, but not marked so
+    [InlineData(new[] { ".tobo-root-complete", "usr/bin/dpkg" }, false)]            // marked, but apt was removed
+    [InlineData(new[] { ".tobo-root-complete", "usr/bin/apt-get", "usr/bin/dpkg" }, true)]
+    public void A_kept_root_is_used_only_when_it_was_finished_and_still_has_apt_and_dpkg(string[] files, bool complete)
+    {
+        string root = Tools.NewTempDir("tobo-root-check-");
+        try
+        {
+            foreach (var f in files)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(root, f))!);
+                File.WriteAllText(Path.Combine(root, f), "");
+            }
+            Assert.Equal(complete, DebianRoot.IsComplete(root));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+}
+
 /// <summary>A test in clean Debian roots: skipped, with the reason, where they cannot be built or entered.</summary>
 public sealed class DebianRootTheoryAttribute : TheoryAttribute
 {

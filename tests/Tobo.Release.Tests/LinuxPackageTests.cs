@@ -138,6 +138,50 @@ public sealed class LinuxPackageTests(ReleaseBuild release, ITestOutputHelper ou
         }
     }
 
+    /// <summary>
+    /// Each library assembly the game ships beside the runtime's own, with the file holding its
+    /// licence and the licence its NuGet package declares.
+    /// </summary>
+    private static readonly (string Assembly, string File, string Licence)[] Licences =
+    [
+        ("Tobo", "Tobo.txt", "MIT License"), ("Tobo.Desktop", "Tobo.txt", "MIT License"),
+        ("MonoGame.Framework", "MonoGame.txt", "Microsoft Public License"),
+        ("FontStashSharp.Base", "FontStashSharp.txt", "zlib License"), ("FontStashSharp.MonoGame", "FontStashSharp.txt", "zlib License"),
+        ("FontStashSharp.Rasterizers.StbTrueTypeSharp", "FontStashSharp.txt", "zlib License"),
+        ("StbImageSharp", "StbSharp.txt", "MIT"), ("StbTrueTypeSharp", "StbSharp.txt", "MIT"),
+        ("Cyotek.Drawing.BitmapFont", "Cyotek.Drawing.BitmapFont.txt", "MIT License"),
+        ("NVorbis", "NVorbis.txt", "MIT License"), ("Jitter2", "Jitter2.txt", "MIT License"),
+        ("Microsoft.Data.Sqlite", "Microsoft.Data.Sqlite.txt", "MIT License"),
+        ("SQLitePCLRaw.core", "SQLitePCLRaw.txt", "Apache License"), ("SQLitePCLRaw.batteries_v2", "SQLitePCLRaw.txt", "Apache License"),
+        ("SQLitePCLRaw.provider.e_sqlite3", "SQLitePCLRaw.txt", "Apache License"),
+    ];
+
+    [ReleaseFact]
+    public void Every_assembly_the_game_ships_beside_the_runtime_has_its_licence_in_the_package()
+    {
+        var (launcher, gameDir) = Unpack("tarball");
+        string licences = Path.Combine(Path.GetDirectoryName(launcher)!, "licenses");
+        // The runtime's own assemblies are under the runtime's licence and notices.
+        string config = File.ReadAllText(Path.Combine(gameDir, "Tobo.Desktop.runtimeconfig.json"));
+        string runtime = System.Text.RegularExpressions.Regex.Match(config, "\"version\": *\"([^\"]+)\"").Groups[1].Value;
+        string nuget = Environment.GetEnvironmentVariable("NUGET_PACKAGES") is { Length: > 0 } n ? n
+            : Path.Combine(Environment.GetEnvironmentVariable("HOME")!, ".nuget", "packages");
+        var runtimeAssemblies = Directory.GetFiles(Path.Combine(nuget, "microsoft.netcore.app.runtime.linux-x64", runtime, "runtimes", "linux-x64", "lib", "net10.0"), "*.dll")
+            .Select(Path.GetFileNameWithoutExtension).ToHashSet();
+        Assert.True(File.Exists(Path.Combine(licences, "dotnet-runtime-LICENSE.txt")));
+
+        var shipped = Directory.GetFiles(gameDir, "*.dll").Select(Path.GetFileNameWithoutExtension)
+            .Where(a => !runtimeAssemblies.Contains(a)).Order(StringComparer.Ordinal).ToList();
+        Assert.All(shipped, a => Assert.True(Licences.Any(l => l.Assembly == a), $"{a}.dll is shipped, but no licence is known for it"));
+        foreach (var (assembly, file, licence) in Licences.Where(l => shipped.Contains(l.Assembly)))
+        {
+            string path = Path.Combine(licences, file);
+            Assert.True(File.Exists(path), $"{file}, the licence of {assembly}, is not in the package");
+            Assert.Contains(licence, File.ReadAllText(path));
+        }
+        Assert.Contains("Copyright (c) 2026 the Tobo contributors", File.ReadAllText(Path.Combine(licences, "Tobo.txt")));
+    }
+
     [ReleaseFact]
     public void Install_sh_puts_the_game_in_this_user_s_menu_and_uninstall_takes_it_out()
     {
