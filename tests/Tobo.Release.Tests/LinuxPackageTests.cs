@@ -154,6 +154,7 @@ public sealed class LinuxPackageTests(ReleaseBuild release, ITestOutputHelper ou
         ("Microsoft.Data.Sqlite", "Microsoft.Data.Sqlite.txt", "MIT License"),
         ("SQLitePCLRaw.core", "SQLitePCLRaw.txt", "Apache License"), ("SQLitePCLRaw.batteries_v2", "SQLitePCLRaw.txt", "Apache License"),
         ("SQLitePCLRaw.provider.e_sqlite3", "SQLitePCLRaw.txt", "Apache License"),
+        ("System.Formats.Nrbf", "dotnet-runtime-LICENSE.txt", "MIT"), // a package of the runtime's own, for MonoGame
     ];
 
     [ReleaseFact]
