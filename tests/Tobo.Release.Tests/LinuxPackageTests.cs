@@ -97,6 +97,19 @@ public sealed class LinuxPackageTests(ReleaseBuild release, ITestOutputHelper ou
         Assert.Equal($"Tobo {Packages.Version}", ran.StdOut.Trim());
     }
 
+    [ReleaseTheory]
+    [InlineData("tarball")]
+    [InlineData("deb")]
+    public void Without_a_display_the_packaged_game_says_to_run_its_own_launcher_on_a_virtual_one(string package)
+    {
+        var (launcher, _) = Unpack(package);
+        string home = release.NewDir("no-display");
+        var ran = Tools.Run(launcher, ["--data-dir", Path.Combine(home, "data")], TimeSpan.FromMinutes(1), cleanEnvironment: true,
+            environment: new Dictionary<string, string?> { ["HOME"] = home, ["PATH"] = Player.CleanPath(home) });
+        Assert.Equal(2, ran.ExitCode);
+        Assert.EndsWith($"xvfb-run -a {launcher}", ran.StdErr.Trim());
+    }
+
     [ReleaseFact]
     public void The_deb_installs_the_game_under_usr_lib_tobo_with_its_menu_entry_icons_and_dependencies()
     {
