@@ -22,9 +22,16 @@ case "${1:-}" in
         ;;
     --uninstall)
         rm -f "$apps/tobo.desktop"
-        for s in $sizes; do rm -f "$icons/${s}x${s}/apps/tobo.png"; done
+        for s in $sizes; do
+            rm -f "$icons/${s}x${s}/apps/tobo.png"
+            # The folders the install made, once nothing else is in them.
+            rmdir "$icons/${s}x${s}/apps" "$icons/${s}x${s}" 2>/dev/null || true
+        done
+        # The icon cache the install's refresh may have left is the last thing in there.
+        [ "$(ls -A "$icons" 2>/dev/null)" = icon-theme.cache ] && rm -f "$icons/icon-theme.cache"
+        rmdir "$icons" "$data/icons" 2>/dev/null || true
         refresh
-        echo "Tobo is out of the menu. The save stays in ${XDG_DATA_HOME:-$HOME/.local/share}/tobo."
+        echo "Tobo is out of the menu. Your save stays in $data/tobo; to delete it too: rm -r \"$data/tobo\""
         exit 0
         ;;
     *)

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Tobo.Desktop.CommandLine;
 using Tobo.Desktop.Hosting;
 using Tobo.Desktop.Logging;
+using Tobo.Desktop.Native;
 using Tobo.Platform;
 
 namespace Tobo.Desktop;
@@ -18,12 +19,14 @@ public static class Program
     internal static int Run(IReadOnlyList<string> args, IFrameScript? script)
     {
         var parsed = DesktopOptions.Parse(args);
-        if (!parsed.Ok)
+        var launch = parsed.Ok ? LaunchArgs.From(parsed) : null;
+        // These answers are all a start from a terminal prints; on Windows they need its console.
+        if (launch == null || launch.Help || launch.Version) ParentConsole.BeforeOutput();
+        if (launch == null)
         {
             Console.Error.WriteLine($"tobo: {parsed.Error} (see --help)");
             return 2;
         }
-        var launch = LaunchArgs.From(parsed);
         if (launch.Help)
         {
             Console.Write(DesktopOptions.Usage());
@@ -53,9 +56,9 @@ public static class Program
         }
         bool unlocked = folderLock.State == FolderLockState.ReadOnlyFolder;
 
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.BeforeWindow() is { } noWindow)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(noWindow);
             return 2;
         }
 
@@ -79,7 +82,7 @@ public static class Program
         catch (Exception e) when (game is not { Shown: true } && IsWindowFailure(e))
         {
             Log.Info($"The window could not be opened: {e}");
-            Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, DisplayCheck.WindowFailedMessage, FirstLine(e.Message)));
+            Console.Error.WriteLine(DisplayCheck.WindowFailed(e));
             return 2;
         }
         catch (Exception e)

@@ -18,9 +18,9 @@ internal static class ReplayWindow
     public static int Run(LaunchArgs launch, string file, IFrameScript? script)
     {
         if (Load(file) is not { } game) return 2;
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.BeforeWindow() is { } noWindow)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(noWindow);
             return 2;
         }
         bool silentDriver = SoundDevice.PrepareSilentDriverIfNeeded();
@@ -41,7 +41,7 @@ internal static class ReplayWindow
         }
         catch (Exception e) when (window is not { Shown: true } && Program.IsWindowFailure(e))
         {
-            Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, DisplayCheck.WindowFailedMessage, Program.FirstLine(e.Message)));
+            Console.Error.WriteLine(DisplayCheck.WindowFailed(e));
             return 2;
         }
         catch (Exception e)

@@ -51,6 +51,50 @@ public sealed class ArchiveTests(ReleaseBuild release)
         Assert.Equal(0x20B, BinaryPrimitives.ReadUInt16LittleEndian(exe.AsSpan(optional))); // PE32+
         // A windowed program: no console window opens beside the game.
         Assert.Equal(2, BinaryPrimitives.ReadUInt16LittleEndian(exe.AsSpan(optional + 68)));
+
+        Assert.Contains("Copyright (c) 2026 the Tobo contributors", System.Text.Encoding.UTF8.GetString(Read(zip, "Tobo/licenses/Tobo.txt")));
+        Assert.Contains("openal.dll", System.Text.Encoding.UTF8.GetString(Read(zip, "Tobo/licenses/OpenAL-Soft.txt")));
+    }
+
+    [ReleaseFact(needs: "wrestool")]
+    public void Tobo_exe_carries_the_game_s_icon_its_name_and_a_manifest_for_sharp_drawing_on_every_monitor()
+    {
+        string exe = Path.Combine(release.NewDir("win"), "Tobo.exe");
+        using (var zip = ZipFile.OpenRead(Packages.WindowsZip)) File.WriteAllBytes(exe, Read(zip, "Tobo/Tobo.exe"));
+
+        // Every picture of the icon file, as the icon resources Explorer shows.
+        byte[] ico = File.ReadAllBytes(Path.Combine(Tools.RepoRoot, "assets", "icon", "tobo.ico"));
+        var list = Tools.Run("wrestool", ["-l", exe], TimeSpan.FromMinutes(1));
+        Assert.True(list.ExitCode == 0, list.ToString());
+        Assert.Contains("[type=group_icon", list.StdOut);
+        var icons = list.StdOut.Split('\n').Where(l => l.Contains("[type=icon ", StringComparison.Ordinal))
+            .Select(l => l.Split(' ')[1].Split('=')[1]).ToList();
+        Assert.Equal(BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(4)), icons.Count);
+        foreach (var name in icons)
+        {
+            byte[] image = Resource(exe, "3", name);
+            Assert.True(ico.AsSpan().IndexOf(image) >= 0, $"icon {name} is not a picture of tobo.ico");
+        }
+
+        // The version resource's strings, UTF-16: each key, padding, then its value.
+        string version = System.Text.Encoding.Unicode.GetString(Resource(exe, "16", "1"));
+        foreach (var (key, value) in new[] { ("ProductName", "Tobo"), ("FileDescription", "Tobo"), ("CompanyName", "the Tobo contributors") })
+            Assert.Matches($"{key}\0+{value}\0", version);
+
+        var manifest = XDocument.Parse(System.Text.Encoding.UTF8.GetString(Resource(exe, "24", "1")).TrimStart('\uFEFF'));
+        XNamespace asm = "urn:schemas-microsoft-com:asm.v1";
+        var identity = manifest.Root!.Element(asm + "assemblyIdentity")!;
+        Assert.Equal("Tobo.Game", identity.Attribute("name")!.Value);
+        Assert.Equal(Packages.Version + ".0", identity.Attribute("version")!.Value);
+        Assert.Equal("PerMonitorV2", manifest.Descendants().Single(e => e.Name.LocalName == "dpiAwareness").Value);
+    }
+
+    private static byte[] Resource(string exe, string type, string name)
+    {
+        string file = exe + $".{type}.{name}";
+        var x = Tools.Run("wrestool", ["-x", "--raw", $"--type={type}", $"--name={name}", $"--output={file}", exe], TimeSpan.FromMinutes(1));
+        Assert.True(x.ExitCode == 0 && File.Exists(file), x.ToString());
+        return File.ReadAllBytes(file);
     }
 
     [ReleaseFact]

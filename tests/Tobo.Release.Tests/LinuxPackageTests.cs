@@ -69,7 +69,7 @@ public sealed class LinuxPackageTests(ReleaseBuild release, ITestOutputHelper ou
     }
 
     /// <summary>The title as it rests: the gold logo, the red subtitle ribbon with its white words on it.</summary>
-    private static void AssertTitle(Picture picture)
+    internal static void AssertTitle(Picture picture)
     {
         Assert.Equal((720, 1280), (picture.Width, picture.Height));
         static bool Gold((byte R, byte G, byte B) p) => p.R > 200 && p.G > 140 && p.B < 120;
@@ -97,6 +97,19 @@ public sealed class LinuxPackageTests(ReleaseBuild release, ITestOutputHelper ou
         Assert.Equal($"Tobo {Packages.Version}", ran.StdOut.Trim());
     }
 
+    [ReleaseTheory]
+    [InlineData("tarball")]
+    [InlineData("deb")]
+    public void Without_a_display_the_packaged_game_says_to_run_its_own_launcher_on_a_virtual_one(string package)
+    {
+        var (launcher, _) = Unpack(package);
+        string home = release.NewDir("no-display");
+        var ran = Tools.Run(launcher, ["--data-dir", Path.Combine(home, "data")], TimeSpan.FromMinutes(1), cleanEnvironment: true,
+            environment: new Dictionary<string, string?> { ["HOME"] = home, ["PATH"] = Player.CleanPath(home) });
+        Assert.Equal(2, ran.ExitCode);
+        Assert.EndsWith($"xvfb-run -a {launcher}", ran.StdErr.Trim());
+    }
+
     [ReleaseFact]
     public void The_deb_installs_the_game_under_usr_lib_tobo_with_its_menu_entry_icons_and_dependencies()
     {
@@ -105,7 +118,8 @@ public sealed class LinuxPackageTests(ReleaseBuild release, ITestOutputHelper ou
         var depends = Field("Depends").Split(',', StringSplitOptions.TrimEntries);
         output.WriteLine(string.Join("\n", depends));
         Assert.Contains(depends, d => d.StartsWith("libc6 (>= ", StringComparison.Ordinal)); // from what the libraries link
-        Assert.Contains(depends, d => System.Text.RegularExpressions.Regex.IsMatch(d, @"^libicu\d+$"));
+        // Debian 13, Ubuntu 24.04, Debian 12 and Ubuntu 22.04 name their ICU each its own way.
+        Assert.Contains("libicu76 | libicu74 | libicu72 | libicu70", depends);
         Assert.Contains(depends, d => d.StartsWith("libssl3", StringComparison.Ordinal));
         Assert.Contains("libgl1", depends);
 
@@ -121,14 +135,65 @@ public sealed class LinuxPackageTests(ReleaseBuild release, ITestOutputHelper ou
         ];
         Assert.All(expected, p => Assert.Contains(p, paths));
         Assert.Contains("rwxr-xr-x root/root", listing.Split('\n').Single(l => l.EndsWith(" ./usr/games/tobo", StringComparison.Ordinal)));
+        Assert.DoesNotContain(paths, p => p.EndsWith(".pdb", StringComparison.Ordinal));
+        Assert.DoesNotContain(paths, p => p.EndsWith("/assets/fonts/", StringComparison.Ordinal)); // emptied of the source tree's note
 
+        string root = release.NewDir("deb-desktop");
+        Unpack("deb", root);
+        Assert.Contains("Exec=/usr/games/tobo", File.ReadAllLines(Path.Combine(root, "usr/share/applications/tobo.desktop")));
+        string copyright = File.ReadAllText(Path.Combine(root, "usr/share/doc/tobo/copyright"));
+        Assert.Contains("MIT License\n\nCopyright (c) 2026 the Tobo contributors", copyright);
+        Assert.DoesNotContain('\r', copyright);
         if (Tools.DesktopFileValidate != null)
         {
-            string root = release.NewDir("deb-desktop");
-            Unpack("deb", root);
             var valid = Tools.Run(Tools.DesktopFileValidate, [Path.Combine(root, "usr/share/applications/tobo.desktop")], TimeSpan.FromMinutes(1));
             Assert.True(valid.ExitCode == 0 && valid.StdOut.Trim().Length == 0, valid.ToString());
         }
+    }
+
+    /// <summary>
+    /// Each library assembly the game ships beside the runtime's own, with the file holding its
+    /// licence and the licence its NuGet package declares.
+    /// </summary>
+    private static readonly (string Assembly, string File, string Licence)[] Licences =
+    [
+        ("Tobo", "Tobo.txt", "MIT License"), ("Tobo.Desktop", "Tobo.txt", "MIT License"),
+        ("MonoGame.Framework", "MonoGame.txt", "Microsoft Public License"),
+        ("FontStashSharp.Base", "FontStashSharp.txt", "zlib License"), ("FontStashSharp.MonoGame", "FontStashSharp.txt", "zlib License"),
+        ("FontStashSharp.Rasterizers.StbTrueTypeSharp", "FontStashSharp.txt", "zlib License"),
+        ("StbImageSharp", "StbSharp.txt", "MIT"), ("StbTrueTypeSharp", "StbSharp.txt", "MIT"),
+        ("Cyotek.Drawing.BitmapFont", "Cyotek.Drawing.BitmapFont.txt", "MIT License"),
+        ("NVorbis", "NVorbis.txt", "MIT License"), ("Jitter2", "Jitter2.txt", "MIT License"),
+        ("Microsoft.Data.Sqlite", "Microsoft.Data.Sqlite.txt", "MIT License"),
+        ("SQLitePCLRaw.core", "SQLitePCLRaw.txt", "Apache License"), ("SQLitePCLRaw.batteries_v2", "SQLitePCLRaw.txt", "Apache License"),
+        ("SQLitePCLRaw.provider.e_sqlite3", "SQLitePCLRaw.txt", "Apache License"),
+        ("System.Formats.Nrbf", "dotnet-runtime-LICENSE.txt", "MIT"), // a package of the runtime's own, for MonoGame
+    ];
+
+    [ReleaseFact]
+    public void Every_assembly_the_game_ships_beside_the_runtime_has_its_licence_in_the_package()
+    {
+        var (launcher, gameDir) = Unpack("tarball");
+        string licences = Path.Combine(Path.GetDirectoryName(launcher)!, "licenses");
+        // The runtime's own assemblies are under the runtime's licence and notices.
+        string config = File.ReadAllText(Path.Combine(gameDir, "Tobo.Desktop.runtimeconfig.json"));
+        string runtime = System.Text.RegularExpressions.Regex.Match(config, "\"version\": *\"([^\"]+)\"").Groups[1].Value;
+        string nuget = Environment.GetEnvironmentVariable("NUGET_PACKAGES") is { Length: > 0 } n ? n
+            : Path.Combine(Environment.GetEnvironmentVariable("HOME")!, ".nuget", "packages");
+        var runtimeAssemblies = Directory.GetFiles(Path.Combine(nuget, "microsoft.netcore.app.runtime.linux-x64", runtime, "runtimes", "linux-x64", "lib", "net10.0"), "*.dll")
+            .Select(Path.GetFileNameWithoutExtension).ToHashSet();
+        Assert.True(File.Exists(Path.Combine(licences, "dotnet-runtime-LICENSE.txt")));
+
+        var shipped = Directory.GetFiles(gameDir, "*.dll").Select(Path.GetFileNameWithoutExtension)
+            .Where(a => !runtimeAssemblies.Contains(a)).Order(StringComparer.Ordinal).ToList();
+        Assert.All(shipped, a => Assert.True(Licences.Any(l => l.Assembly == a), $"{a}.dll is shipped, but no licence is known for it"));
+        foreach (var (assembly, file, licence) in Licences.Where(l => shipped.Contains(l.Assembly)))
+        {
+            string path = Path.Combine(licences, file);
+            Assert.True(File.Exists(path), $"{file}, the licence of {assembly}, is not in the package");
+            Assert.Contains(licence, File.ReadAllText(path));
+        }
+        Assert.Contains("Copyright (c) 2026 the Tobo contributors", File.ReadAllText(Path.Combine(licences, "Tobo.txt")));
     }
 
     [ReleaseFact]
@@ -157,9 +222,15 @@ public sealed class LinuxPackageTests(ReleaseBuild release, ITestOutputHelper ou
             Assert.True(valid.ExitCode == 0 && valid.StdOut.Trim().Length == 0, valid.ToString());
         }
 
+        // A theme folder the player had before keeps its own icons.
+        string other = Directory.CreateDirectory(Path.Combine(data, "icons", "hicolor", "48x48", "apps")).FullName;
+        File.WriteAllText(Path.Combine(other, "other.png"), "");
         var removed = Tools.Run(Path.Combine(folder, "install.sh"), ["--uninstall"], TimeSpan.FromMinutes(1), environment: env);
         Assert.Equal(0, removed.ExitCode);
         Assert.False(File.Exists(entry));
-        Assert.False(File.Exists(Path.Combine(data, "icons", "hicolor", "64x64", "apps", "tobo.png")));
+        Assert.False(File.Exists(Path.Combine(data, "icons", "hicolor", "48x48", "apps", "tobo.png")));
+        Assert.Equal(["48x48"], Directory.GetDirectories(Path.Combine(data, "icons", "hicolor")).Select(Path.GetFileName));
+        Assert.True(File.Exists(Path.Combine(other, "other.png")));
+        Assert.Contains($"rm -r \"{Path.Combine(data, "tobo")}\"", removed.StdOut);
     }
 }

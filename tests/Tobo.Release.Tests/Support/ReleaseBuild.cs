@@ -65,9 +65,12 @@ public sealed class ReleaseCollection : ICollectionFixture<ReleaseBuild>
 /// <summary>A test of the built packages: skipped, with the reason, where they cannot be built.</summary>
 public sealed class ReleaseFactAttribute : FactAttribute
 {
-    public ReleaseFactAttribute(bool plays = false)
+    /// <param name="plays">the test starts the packaged game</param>
+    /// <param name="needs">a program the test reads the packages with</param>
+    public ReleaseFactAttribute(bool plays = false, string? needs = null)
     {
         if ((plays ? Tools.PlaySkipReason : Tools.BuildSkipReason) is { } reason) Skip = reason;
+        else if (needs != null && Tools.Find(needs) == null) Skip = $"{needs} is not installed (see ./test for its Debian package), so this is not checked.";
     }
 }
 
