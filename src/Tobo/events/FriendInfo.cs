@@ -21,6 +21,16 @@ public sealed class FriendInfo : Behaviour
     public const float CoolDown = 180f;
 
     public Text m_txt = null!;
+
+    /// <summary>
+    /// The label's colour while ready: the caption's own, as the screen built it, so that ready reads
+    /// the same at the start and after every cool-down. Black would vanish on the dark round button.
+    /// </summary>
+    public Color ReadyColour { get; private set; } = Color.White;
+
+    /// <summary>The label's colour while cooling down (the button itself dims while it cannot be pressed).</summary>
+    public static readonly Color CoolingColour = Color.White;
+
     public bool m_bStopTime;
     public float m_fPlayTime;
     public int m;
@@ -28,6 +38,8 @@ public sealed class FriendInfo : Behaviour
     public int m_iOldSec;
     public bool m_bEnable;
     public int m_iCount;
+
+    protected internal override void Awake() => ReadyColour = m_txt.color;
 
     protected internal override void Start()
     {
@@ -44,7 +56,7 @@ public sealed class FriendInfo : Behaviour
 
         (m_bEnable, m_fPlayTime, m_iCount, m_bStopTime) = Stored.Load();
         SetButton(m_bEnable);
-        m_txt.color = m_bEnable ? Color.Black : Color.White;
+        m_txt.color = m_bEnable ? ReadyColour : CoolingColour;
     }
 
     public void ClickBtn()
@@ -73,7 +85,7 @@ public sealed class FriendInfo : Behaviour
             m_bStopTime = true;
             m_fPlayTime = 0;
             m_txt.text = Data.Global.GetLocal(ReadyKey);
-            m_txt.color = Color.Black;
+            m_txt.color = ReadyColour;
             SetButton(true);
             SaveFriend();
         }
@@ -83,7 +95,7 @@ public sealed class FriendInfo : Behaviour
             if (s != m_iOldSec)
             {
                 Services.Settings.SetFloat(KEY_PLAYTIME, m_fPlayTime);
-                m_txt.color = Color.White;
+                m_txt.color = CoolingColour;
             }
         }
         m_iOldSec = s;
