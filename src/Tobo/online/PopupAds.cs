@@ -6,7 +6,11 @@ using Tobo.Trading;
 
 namespace Tobo.Online;
 
-/// <summary>The deposit offer: the amount collectable now, and a button that plays a rewarded video for it.</summary>
+/// <summary>
+/// The deposit offer: the amount collectable now, and a button that plays a rewarded video for it.
+/// The deposit offered is the deposit paid: the timer stands still from the offer's opening until
+/// it is closed, a break is refused, or the break ends, so the amount cannot grow behind it.
+/// </summary>
 public sealed class PopupAds : MyAction, ISingleInstance
 {
     public static PopupAds? Instance => Registry.Of<PopupAds>();
@@ -24,6 +28,7 @@ public sealed class PopupAds : MyAction, ISingleInstance
 
     public void ShowPopup()
     {
+        Events.DepositMgr.Instance?.PauseTime();
         ChartMgr.Instance?.ClickShake();
         gameObject.SetActive(true);
         gameObject.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
@@ -37,7 +42,8 @@ public sealed class PopupAds : MyAction, ISingleInstance
     {
         ChartMgr.Instance?.ClickShake();
         ScaleTo(gameObject, Vector3.Zero, 0.02f, 0f, 1, EaseAct.none, OnHide);
-        Ads.Instance?.ShowAds(0, 0, false);
+        // No break to watch: nothing is paid, and the amount grows on.
+        if (Ads.Instance?.ShowAds(0, 0, false) != true) Events.DepositMgr.Instance?.ResumeTime();
     }
 
     public void ClickClose()
