@@ -141,6 +141,41 @@ public sealed class RewardedAdsTests
         AssertResumed(s);
     }
 
+    [Theory]
+    [InlineData(false, "Skipped: no deposit")]
+    [InlineData(true, "건너뛰어서 입금되지 않았어요")]
+    public void A_skipped_break_says_for_a_moment_that_no_deposit_came(bool korean, string note)
+    {
+        using var s = new OnlineStage(ads: new LocalRewardedVideo(), korean: korean);
+        s.Freeze();
+        OpenOffer(s);
+        s.Host.Click("AdsWatch");
+        s.Seconds(1);
+        s.Host.Click("BreakSkip");
+        s.Frames(2);
+
+        var toast = Tobo.Trading.ErrorMsg.Instance!;
+        Assert.Equal(note, toast.m_txt.text);
+        Assert.Equal(1f, toast.m_group.alpha);
+        // It rises into the chart, then goes back under its edge.
+        s.Seconds(0.5f);
+        Assert.True(toast.gameObject.LocalPosition.Y > -200f);
+        s.Seconds(2.5f);
+        Assert.Equal(-260f, toast.gameObject.LocalPosition.Y, 1f);
+    }
+
+    [Fact]
+    public void A_failed_break_leaves_no_note()
+    {
+        using var s = new OnlineStage();
+        s.Freeze();
+        OpenOffer(s);
+        s.Host.Click("AdsWatch");
+        s.ScriptedAds.End(ShowResult.Failed);
+        s.Frames(2);
+        Assert.Equal("", Tobo.Trading.ErrorMsg.Instance!.m_txt.text);
+    }
+
     [Fact]
     public void Closing_the_offer_resumes_the_deposit_timer()
     {
