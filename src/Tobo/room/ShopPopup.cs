@@ -73,7 +73,8 @@ public sealed class ShopPopup : Behaviour
             m_text[0].text = "";
             m_text[1].text = "";
             ResultLook();
-            m_text[2].text = Global.GetLocal("NOTENOUGH");
+            // Says how much is missing, not only that something is.
+            m_text[2].text = Fill("NOTENOUGH", Device.N0(price - MyInfo.current.iMyMoney));
             m_text[2].color = NotEnoughColor;
             GlobalSound.PlaySnd(SNDUI.ERROR);
             return;
@@ -86,7 +87,7 @@ public sealed class ShopPopup : Behaviour
         ShopMgr.Instance?.PurchasedItem(m_iKind, m_iType, m_iIndex);
 
         ResultLook();
-        m_text[2].text = SuccessText(ItemName());
+        m_text[2].text = Fill("SHOP_BUY_SUCCESS", ItemName());
         m_text[0].text = "";
         m_text[1].text = "";
         GlobalSound.PlaySnd(SNDUI.BUY_ITEM);
@@ -112,11 +113,11 @@ public sealed class ShopPopup : Behaviour
     private string ItemName() =>
         Global.GetLocal(ItemStat.NameKey(m_iKind, m_iIndex));
 
-    // A text that is no usable format still shows, just without the name.
-    private static string SuccessText(string name)
+    // A text that is no usable format still shows, just without its figure or name.
+    private static string Fill(string key, string value)
     {
-        var format = Global.GetLocal("SHOP_BUY_SUCCESS");
-        try { return string.Format(Device.Culture, format, name); }
+        var format = Global.GetLocal(key);
+        try { return string.Format(Device.Culture, format, value); }
         catch (FormatException) { return format; }
     }
 }
