@@ -22,6 +22,8 @@ public sealed class ShopPopup : Behaviour
     public Text[] m_text = new Text[3];
 
     public Vector3 m_vOrigin;
+    /// <summary>The price line's box; an answer takes two lines' height, where the question was.</summary>
+    public Vector2 m_vOriginSize;
     public Vector3[] m_vOriginBtn = new Vector3[2];
     public Color m_color;
 
@@ -32,6 +34,7 @@ public sealed class ShopPopup : Behaviour
     protected internal override void Awake()
     {
         m_vOrigin = m_text[2].gameObject.AnchoredPosition;
+        m_vOriginSize = m_text[2].gameObject.Size;
         m_vOriginBtn[0] = m_btns[0].gameObject.AnchoredPosition;
         m_vOriginBtn[1] = m_btns[1].gameObject.AnchoredPosition;
         m_color = m_text[2].color;
@@ -51,6 +54,7 @@ public sealed class ShopPopup : Behaviour
         m_btns[0].gameObject.AnchoredPosition = m_vOriginBtn[0];
         m_btns[1].gameObject.AnchoredPosition = m_vOriginBtn[1];
         m_text[2].gameObject.AnchoredPosition = m_vOrigin;
+        m_text[2].gameObject.Size = m_vOriginSize;
 
         var caption = m_btns[0].gameObject.GetComponentInChildren<Text>(includeInactive: true);
         if (caption != null) caption.text = Global.GetLocal("SHOP_BUY");
@@ -108,6 +112,7 @@ public sealed class ShopPopup : Behaviour
         m_btns[0].gameObject.SetActive(false);
         m_btns[1].gameObject.AnchoredPosition = new Vector3(0f, m_vOriginBtn[1].Y, 0f);
         m_text[2].gameObject.AnchoredPosition = new Vector3(0f, m_vOrigin.Y + 10f, 0f);
+        m_text[2].gameObject.Size = new Vector2(m_vOriginSize.X, m_vOriginSize.Y * 2);
     }
 
     private string ItemName() =>

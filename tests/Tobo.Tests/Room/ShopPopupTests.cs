@@ -120,6 +120,7 @@ public sealed class ShopPopupTests
         Assert.Equal(t.Popup.m_vOriginBtn[0], t.Popup.m_btns[0].gameObject.AnchoredPosition);
         Assert.Equal(t.Popup.m_vOriginBtn[1], t.Popup.m_btns[1].gameObject.AnchoredPosition);
         Assert.Equal(t.Popup.m_vOrigin, t.Popup.m_text[2].gameObject.AnchoredPosition);
+        Assert.Equal(t.Popup.m_vOriginSize, t.Popup.m_text[2].gameObject.Size);
         Assert.Equal(laidOutColour, t.Popup.m_text[2].color);
         Assert.Equal(("[ Cement ]", "Buy this item?", "5,000,000"), (Text(t, 0), Text(t, 1), Text(t, 2)));
     }
@@ -134,6 +135,10 @@ public sealed class ShopPopupTests
         t.Tap(SHOP_PATH.BACKGROUND, 1);
         t.Host.Click("ShopPopupBuy");
         Assert.Equal(refusal, Text(t, 2));
+        // Two lines' room where the question was, at the price's own size.
+        Assert.True(t.Popup.m_text[2].Wrap);
+        Assert.Equal(2 * t.Popup.m_vOriginSize.Y, t.Popup.m_text[2].gameObject.Size.Y);
+        Assert.False(t.Popup.m_text[2].ShrinkToFit);
     }
 
     [Fact]
