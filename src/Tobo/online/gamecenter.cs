@@ -121,8 +121,9 @@ public sealed class gamecenter : Behaviour, ILastingInstance
 
     public void GetRankFromGamecenter()
     {
-        // A new game screen: its game says for itself whether it is ranked.
+        // A new game screen: its game says for itself whether it is ranked, and waits for no earlier sale.
         bUnrankedGame = false;
+        _awaited = 0;
         if (!bLogin) StartGameCenter();
         else GetTopRank(0);
     }
