@@ -58,8 +58,8 @@ public static class ItemStat
     /// <summary>The deposit amounts; owned from the start, never sold.</summary>
     public static readonly tag_Item[] gita =
     [
-        new(0, 0, 0, "입금", "500,000"),
-        new(0, 1, 0, "입금", "5,000,000"),
+        new(0, 0, 0, "50만원 입금", "500,000"),
+        new(0, 1, 0, "500만원 입금", "5,000,000"),
     ];
 
     /// <summary>The kind's whole array, or null for a number that is no kind.</summary>

@@ -21,6 +21,16 @@ public sealed class FriendInfo : Behaviour
     public const float CoolDown = 180f;
 
     public Text m_txt = null!;
+
+    /// <summary>
+    /// The label's colour while ready: the caption's own, as the screen built it, so that ready reads
+    /// the same at the start and after every cool-down. Black would vanish on the dark round button.
+    /// </summary>
+    public Color ReadyColour { get; private set; } = Color.White;
+
+    /// <summary>The label's colour while cooling down (the button itself dims while it cannot be pressed).</summary>
+    public static readonly Color CoolingColour = Color.White;
+
     public bool m_bStopTime;
     public float m_fPlayTime;
     public int m;
@@ -31,6 +41,8 @@ public sealed class FriendInfo : Behaviour
 
     /// <summary>The market, handed by the screen that builds this.</summary>
     public IMarket m_market = null!;
+
+    protected internal override void Awake() => ReadyColour = m_txt.color;
 
     protected internal override void Start()
     {
@@ -47,7 +59,7 @@ public sealed class FriendInfo : Behaviour
 
         (m_bEnable, m_fPlayTime, m_iCount, m_bStopTime) = Stored.Load();
         SetButton(m_bEnable);
-        m_txt.color = m_bEnable ? Color.Black : Color.White;
+        m_txt.color = m_bEnable ? ReadyColour : CoolingColour;
     }
 
     public void ClickBtn()
@@ -76,7 +88,7 @@ public sealed class FriendInfo : Behaviour
             m_bStopTime = true;
             m_fPlayTime = 0;
             m_txt.text = Data.Global.GetLocal(ReadyKey);
-            m_txt.color = Color.Black;
+            m_txt.color = ReadyColour;
             SetButton(true);
             SaveFriend();
         }
@@ -86,7 +98,7 @@ public sealed class FriendInfo : Behaviour
             if (s != m_iOldSec)
             {
                 Services.Settings.SetFloat(KEY_PLAYTIME, m_fPlayTime);
-                m_txt.color = Color.White;
+                m_txt.color = CoolingColour;
             }
         }
         m_iOldSec = s;

@@ -18,8 +18,6 @@ public static class TimersView
         friend.m_market = market;
         friend.m_txt = friendObj.GetComponentInChildren<Text>(includeInactive: true)
             ?? throw new InvalidOperationException("The friend button has no label.");
-        // The ready label is black: an outline keeps it readable on the dark round button.
-        friend.m_txt.OutlineColor = new Color(1, 1, 1, 0.8f);
         buttons.Friend.AddListener(friend.ClickBtn);
         return (deposit, friend);
     }

@@ -25,8 +25,8 @@ public static class PopupSettingView
         Flat("SettingBack", root, Colors.Night, Vector2.Zero, root.Size).BlocksPointer = true;
         Flat("SettingEdge", root, Colors.NavyLight, new Vector2(0, -StripHeight / 2f + 1.5f), new Vector2(root.Size.X, 3));
 
-        // The sound switch.
-        Picture("SoundIcon", root, "img/ui/icon_sound", new Vector2(-327, 0), new Vector2(38, 38));
+        // The sound switch, and the speaker beside it that shows whether the sound is on.
+        var icon = Node("SoundIcon", root, new Vector2(-327, 0), new Vector2(38, 38));
         var sw = Node("SoundSwitch", root, new Vector2(-253, 0), new Vector2(88, 46));
         var toggle = sw.AddComponent<Toggle>();
         var on = Picture("SwitchOn", sw, "img/ui/switch_on", Vector2.Zero, sw.Size).gameObject;
@@ -35,6 +35,7 @@ public static class PopupSettingView
         faces.setOn = on;
         faces.setOff = off;
         toggle.onValueChanged += _ => setting.ClickSound();
+        BuildSpeaker(icon, toggle);
 
         // The line a player copies for support.
         Sliced("CopyField", root, "img/ui/field", NoticeAt, new Vector2(200, 48), PanelBorder, 0.3f);
@@ -60,5 +61,22 @@ public static class PopupSettingView
 
         root.SetActive(false);
         return setting;
+    }
+
+    /// <summary>The speaker: bright while the sound is on; greyed and struck through while it is off.</summary>
+    private static void BuildSpeaker(ScreenObject icon, Toggle sound)
+    {
+        var on = Picture("SoundIconOn", icon, "img/ui/icon_sound", Vector2.Zero, icon.Size).gameObject;
+        var off = Node("SoundIconOff", icon, Vector2.Zero, icon.Size);
+        Picture("SoundIconMuted", off, "img/ui/icon_sound", Vector2.Zero, icon.Size).color = Colors.Grey;
+        // A dark edge under the stroke keeps it apart from the speaker it crosses.
+        Flat("SoundIconSlashEdge", off, Colors.Night, Vector2.Zero, new Vector2(8, 46)).gameObject.LocalEulerAngles =
+            new Vector3(0, 0, 45);
+        Flat("SoundIconSlash", off, Colors.Paper, Vector2.Zero, new Vector2(4, 44)).gameObject.LocalEulerAngles =
+            new Vector3(0, 0, 45);
+        var faces = icon.AddComponent<Toggle_Switch>();
+        faces.follows = sound;
+        faces.setOn = on;
+        faces.setOff = off;
     }
 }

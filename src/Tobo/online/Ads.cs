@@ -21,6 +21,9 @@ public sealed class Ads : Behaviour, ILastingInstance
 
     public static Ads? Instance => Registry.Of<Ads>();
 
+    /// <summary>Key of the note a skipped break leaves ("Skipped: no deposit").</summary>
+    public const string SkippedKey = "ADS_SKIPPED";
+
     public string placementId = "rewardedVideo";
     public string gameId = DefaultGameId;
     public int m_iType;
@@ -88,6 +91,8 @@ public sealed class Ads : Behaviour, ILastingInstance
             case ShowResult.Failed:
                 GlobalSound.ResumeMusicGame();
                 _missed?.Invoke();
+                // A skip is the player's own choice: say what it cost.
+                if (result == ShowResult.Skipped) ErrorMsg.Instance?.ShowNote(Global.GetLocal(SkippedKey));
                 break;
         }
     }

@@ -6,7 +6,11 @@ using Tobo.Trading;
 
 namespace Tobo.Online;
 
-/// <summary>The deposit offer: the amount collectable now, and a button that plays a rewarded video for it.</summary>
+/// <summary>
+/// The deposit offer: the amount collectable now, and a button that plays a rewarded video for it.
+/// The deposit offered is the deposit paid: the timer stands still from the offer's opening until
+/// it is closed, a break is refused, or the break ends, so the amount cannot grow behind it.
+/// </summary>
 public sealed class PopupAds : MyAction, ISingleInstance
 {
     public static PopupAds? Instance => Registry.Of<PopupAds>();
@@ -31,6 +35,8 @@ public sealed class PopupAds : MyAction, ISingleInstance
 
     public void ShowPopup()
     {
+        // The figure offered is the figure paid: the amount stands still while the offer is open.
+        m_holdTimer();
         m_market.ClickShake();
         gameObject.SetActive(true);
         gameObject.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
@@ -44,7 +50,8 @@ public sealed class PopupAds : MyAction, ISingleInstance
     {
         m_market.ClickShake();
         ScaleTo(gameObject, Vector3.Zero, 0.02f, 0f, 1, EaseAct.none, OnHide);
-        Ads.Instance?.ShowAds(0, 0, false, m_holdTimer, m_resumeTimer);
+        // No break to watch: nothing is paid, and the amount grows on.
+        if (Ads.Instance?.ShowAds(0, 0, false, m_holdTimer, m_resumeTimer) != true) m_resumeTimer();
     }
 
     public void ClickClose()

@@ -13,6 +13,10 @@ public sealed class RankItem : Behaviour
     /// <summary>Key of the player's own rank, a format of the rank ("{0} Rank", "{0}위").</summary>
     public const string MyRankKey = "GAME_MY_RANK";
 
+    /// <summary>Keys of the marks a sale's rise leaves on the player's own standing for a moment ("▲ 2", "New best").</summary>
+    public const string RankUpKey = "GAME_RANK_UP";
+    public const string NewBestKey = "GAME_NEW_BEST";
+
     /// <summary>Colours of the place and name of the top three.</summary>
     public static readonly Color[] PlaceColors =
     [

@@ -20,8 +20,21 @@ public sealed class RankingMgr : Behaviour, ISingleInstance
     public RankItem[] m_item = new RankItem[Global.RANK_LIST_SIZE];
     public RankItem m_myRankItem = null!;
 
+    /// <summary>The title over the player's own standing; a rise is marked there for a moment.</summary>
+    public Text? m_txtMineTitle;
+
+    /// <summary>Seconds a rise stays marked.</summary>
+    public const float RiseTime = 3f;
+
+    /// <summary>The colour of a rise's mark.</summary>
+    public static readonly Color RiseColor = Color.FromBytes(0x4A, 0xDE, 0x80);
+
+    private string _title = "";
+    private Color _titleColor;
+
     protected internal override void Awake()
     {
+        if (m_txtMineTitle != null) (_title, _titleColor) = (m_txtMineTitle.text, m_txtMineTitle.color);
         var parent = m_content ?? gameObject;
         for (int i = 0; i < m_item.Length; i++)
         {
@@ -33,6 +46,23 @@ public sealed class RankingMgr : Behaviour, ISingleInstance
                 ?? throw new InvalidOperationException("The ranking row template has no RankItem.");
             m_item[i].SetRankItem(i, "", 0);
         }
+    }
+
+    /// <summary>Marks a rise over the player's own standing ("▲ 2", "New best"), then puts the title back.</summary>
+    public void ShowRise(string mark)
+    {
+        if (m_txtMineTitle == null) return;
+        StopTask(nameof(TimeRise));
+        m_txtMineTitle.text = mark;
+        m_txtMineTitle.color = RiseColor;
+        StartTask(nameof(TimeRise), TimeRise());
+    }
+
+    private System.Collections.IEnumerator TimeRise()
+    {
+        yield return Wait.Seconds(RiseTime);
+        m_txtMineTitle!.text = _title;
+        m_txtMineTitle.color = _titleColor;
     }
 
     public void RefreshRank()

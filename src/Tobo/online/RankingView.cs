@@ -51,7 +51,7 @@ public static class RankingView
         var mineSize = new Vector2(slot.Size.X / 2 - mineLeft - 8, ListHeight);
         var mine = Sliced("RankingMine", slot, MineArt, new Vector2(mineLeft + mineSize.X / 2, 0), mineSize,
             new Vector4(24, 24, 24, 24)).gameObject;
-        Label("RankingMineTitle", mine, kr ? "내 순위" : "MY RANK", 20, RankColor, new Vector2(0, 48), new Vector2(mineSize.X - 20, 28));
+        var mineTitle = Label("RankingMineTitle", mine, kr ? "내 순위" : "MY RANK", 20, RankColor, new Vector2(0, 48), new Vector2(mineSize.X - 20, 28));
         var myRank = mine.AddComponent<RankItem>();
         myRank.m_txtrank = Label("MyRank", mine, "", 36, MoneyColor, new Vector2(0, 8), new Vector2(mineSize.X - 20, 48));
         myRank.m_txtMoney = Label("MyMoney", mine, "", 24, NameColor, new Vector2(0, -38), new Vector2(mineSize.X - 20, 34));
@@ -63,6 +63,7 @@ public static class RankingView
         ranking.m_prefab = RowTemplate();
         ranking.m_content = content;
         ranking.m_myRankItem = myRank;
+        ranking.m_txtMineTitle = mineTitle;
         return ranking;
     }
 

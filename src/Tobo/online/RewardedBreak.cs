@@ -66,7 +66,8 @@ public sealed class RewardedBreak : MyAction, ISingleInstance
             return;
         }
         m_txtCount.text = ((int)MathF.Ceiling(m_fRemain)).ToString(Device.Culture);
-        m_bar.FillAmount = m_fRemain / LENGTH;
+        // The bar fills as the break runs.
+        m_bar.FillAmount = 1f - m_fRemain / LENGTH;
 
         var e = m_shine.LocalEulerAngles;
         m_shine.LocalEulerAngles = new Vector3(e.X, e.Y, e.Z - 40f * Clock.DeltaTime);

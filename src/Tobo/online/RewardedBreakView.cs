@@ -44,6 +44,7 @@ public static class RewardedBreakView
             new Vector2(0, -262), new Vector2(620, 50));
         Sliced("BreakBarBack", root, "img/online/bar_back", new Vector2(0, -320), new Vector2(520, 28), new Vector4(14, 14, 14, 14));
         var bar = Picture("BreakBar", root, "img/online/bar_fill", new Vector2(0, -320), new Vector2(520, 28));
+        bar.FillAmount = 0f;
 
         var skip = Sliced("BreakSkip", root, "img/ui/button_grey", new Vector2(0, -470), new Vector2(300, 100), ButtonBorder);
         var skipButton = skip.gameObject.AddComponent<Button>();

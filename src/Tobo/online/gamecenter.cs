@@ -24,6 +24,13 @@ public sealed class gamecenter : Behaviour, ILastingInstance
     /// <summary>Seconds between two looks at the ranks while the online service checks a report.</summary>
     public const float CHECK_INTERVAL = 3f;
 
+    /// <summary>Looks at the ranks after a sale, at most, until a page holds the score reported.</summary>
+    public const int AWAIT_LOOKS = 10;
+
+    // The score of the last sale whose standing the panel waits for (0: none), and the looks left.
+    private long _awaited;
+    private int _awaitLooks;
+
     private static IGameServicesClient Client => Services.GameServices;
 
     /// <summary>Makes the front's object under a screen; it moves to the persistent objects when it wakes.</summary>
@@ -85,23 +92,38 @@ public sealed class gamecenter : Behaviour, ILastingInstance
     /// the client. Signed in, a score the online board ranks is checked by the service first (the
     /// ranks are looked at until it is done); one it does not (a game begun offline) is said so.
     /// </summary>
-    public void SetLeaderBoard(int iType, ulong iScore) =>
-        Client.ReportScore((long)Math.Min(iScore, long.MaxValue), leaderboardID[iType], ranked =>
+    public void SetLeaderBoard(int iType, ulong iScore)
+    {
+        long score = (long)Math.Min(iScore, long.MaxValue);
+        Client.ReportScore(score, leaderboardID[iType], ranked =>
         {
             if (!bLogin) return;
+            if (ranked && KeptScore.Read(Services.Settings) != null)
+            {
+                // Kept to be sent again: the board does not hold it yet; a later look may.
+                CheckVerdict(1f);
+                return;
+            }
             if (ranked)
             {
-                CheckVerdict(1f);
+                // The board has the report, or is checking it: the panel shows the standing the
+                // moment a page holds it, looking again a few times if the board is not there yet.
+                _awaited = score;
+                _awaitLooks = AWAIT_LOOKS;
+                StopTask("TimeCheckVerdict");
+                GetTopRank(iType);
                 return;
             }
             bUnrankedGame = true;
             RankingMgr.Instance?.RefreshRank();
         });
+    }
 
     public void GetRankFromGamecenter()
     {
-        // A new game screen: its game says for itself whether it is ranked.
+        // A new game screen: its game says for itself whether it is ranked, and waits for no earlier sale.
         bUnrankedGame = false;
+        _awaited = 0;
         if (!bLogin) StartGameCenter();
         else GetTopRank(0);
     }
@@ -132,6 +154,8 @@ public sealed class gamecenter : Behaviour, ILastingInstance
         {
             // A page that could not be loaded changes nothing; the loading icon times out.
             if (page == null) return;
+            int oldRank = Global.myRank[iIndex];
+            long oldBest = Global.myWin[iIndex];
             int rank = 0;
             if (page.LocalPlayerScore is { } own)
             {
@@ -140,8 +164,10 @@ public sealed class gamecenter : Behaviour, ILastingInstance
             }
             Global.myRank[iIndex] = rank;
             // Until the service has checked the report, the ranks are looked at again every few seconds.
-            Global.myPending[iIndex] = page.LocalPlayerScore is { Pending: true };
-            if (Global.myPending[iIndex]) CheckVerdict(CHECK_INTERVAL);
+            bool pending = page.LocalPlayerScore is { Pending: true };
+            Global.myPending[iIndex] = pending;
+            var rise = AwaitedStanding(page, pending, oldRank, oldBest, rank);
+            if (pending || _awaited > 0) CheckVerdict(CHECK_INTERVAL);
 
             var ids = new List<string>();
             for (int k = 0; k < page.Scores.Count && k < Global.RANK_LIST_SIZE; k++)
@@ -156,8 +182,27 @@ public sealed class gamecenter : Behaviour, ILastingInstance
                 for (int k = 0; k < profiles.Count && k < Global.RANK_LIST_SIZE; k++)
                     Global.strRankID[iIndex, k] = profiles[k].DisplayName;
                 CompletedRank();
+                if (rise != null) RankingMgr.Instance?.ShowRise(rise);
             });
         });
+    }
+
+    /// <summary>
+    /// After a sale: whether the page holds the score reported (then the wait is over) and what the
+    /// sale did to the standing: the places climbed, or a new best; null when there is nothing to mark.
+    /// </summary>
+    private string? AwaitedStanding(ScorePage page, bool pending, int oldRank, long oldBest, int rank)
+    {
+        if (_awaited <= 0 || pending) return null;
+        if (page.LocalPlayerScore is not { } own || own.Value < _awaited)
+        {
+            if (--_awaitLooks <= 0) _awaited = 0;
+            return null;
+        }
+        _awaited = 0;
+        if (rank > 0 && oldRank > 0 && rank < oldRank)
+            return string.Format(Device.Culture, Global.GetLocal(RankItem.RankUpKey), oldRank - rank);
+        return own.Value > oldBest ? Global.GetLocal(RankItem.NewBestKey) : null;
     }
 
     public void CompletedRank()

@@ -25,6 +25,8 @@ public sealed class ShopPopup : Behaviour
     public Text[] m_text = new Text[3];
 
     public Vector3 m_vOrigin;
+    /// <summary>The price line's box; an answer takes two lines' height, where the question was.</summary>
+    public Vector2 m_vOriginSize;
     public Vector3[] m_vOriginBtn = new Vector3[2];
     public Color m_color;
 
@@ -35,6 +37,7 @@ public sealed class ShopPopup : Behaviour
     protected internal override void Awake()
     {
         m_vOrigin = m_text[2].gameObject.AnchoredPosition;
+        m_vOriginSize = m_text[2].gameObject.Size;
         m_vOriginBtn[0] = m_btns[0].gameObject.AnchoredPosition;
         m_vOriginBtn[1] = m_btns[1].gameObject.AnchoredPosition;
         m_color = m_text[2].color;
@@ -54,6 +57,7 @@ public sealed class ShopPopup : Behaviour
         m_btns[0].gameObject.AnchoredPosition = m_vOriginBtn[0];
         m_btns[1].gameObject.AnchoredPosition = m_vOriginBtn[1];
         m_text[2].gameObject.AnchoredPosition = m_vOrigin;
+        m_text[2].gameObject.Size = m_vOriginSize;
 
         var caption = m_btns[0].gameObject.GetComponentInChildren<Text>(includeInactive: true);
         if (caption != null) caption.text = Global.GetLocal("SHOP_BUY");
@@ -76,7 +80,8 @@ public sealed class ShopPopup : Behaviour
             m_text[0].text = "";
             m_text[1].text = "";
             ResultLook();
-            m_text[2].text = Global.GetLocal("NOTENOUGH");
+            // Says how much is missing, not only that something is.
+            m_text[2].text = Fill("NOTENOUGH", Device.N0(price - MyInfo.current.iMyMoney));
             m_text[2].color = NotEnoughColor;
             GlobalSound.PlaySnd(SNDUI.ERROR);
             return;
@@ -86,7 +91,7 @@ public sealed class ShopPopup : Behaviour
         ShopMgr.Instance?.PurchasedItem(m_iKind, m_iType, m_iIndex);
 
         ResultLook();
-        m_text[2].text = SuccessText(ItemName());
+        m_text[2].text = Fill("SHOP_BUY_SUCCESS", ItemName());
         m_text[0].text = "";
         m_text[1].text = "";
         GlobalSound.PlaySnd(SNDUI.BUY_ITEM);
@@ -107,16 +112,17 @@ public sealed class ShopPopup : Behaviour
         m_btns[0].gameObject.SetActive(false);
         m_btns[1].gameObject.AnchoredPosition = new Vector3(0f, m_vOriginBtn[1].Y, 0f);
         m_text[2].gameObject.AnchoredPosition = new Vector3(0f, m_vOrigin.Y + 10f, 0f);
+        m_text[2].gameObject.Size = new Vector2(m_vOriginSize.X, m_vOriginSize.Y * 2);
     }
 
     private string ItemName() =>
         Global.GetLocal(ItemStat.NameKey(m_iKind, m_iIndex));
 
-    // A text that is no usable format still shows, just without the name.
-    private static string SuccessText(string name)
+    // A text that is no usable format still shows, just without its figure or name.
+    private static string Fill(string key, string value)
     {
-        var format = Global.GetLocal("SHOP_BUY_SUCCESS");
-        try { return string.Format(Device.Culture, format, name); }
+        var format = Global.GetLocal(key);
+        try { return string.Format(Device.Culture, format, value); }
         catch (FormatException) { return format; }
     }
 }

@@ -168,6 +168,9 @@ public static class ShopView
         popup.m_text[0] = Label("ShopPopupName", panel, "", 28, Colors.Ink, new Vector2(0, 84), new Vector2(420, 40));
         popup.m_text[1] = Label("ShopPopupQuestion", panel, "", 22, Colors.GreyDark, new Vector2(0, 42), new Vector2(420, 32));
         popup.m_text[2] = Label("ShopPopupPrice", panel, "", 32, PriceColor, new Vector2(0, -4), new Vector2(420, 44));
+        // The answers (what is missing, what was bought) run longer than a price: they wrap in a taller box.
+        popup.m_text[2].Wrap = true;
+        popup.m_text[2].ShrinkToFit = false;
 
         var buy = PictureButton("ShopPopupBuy", panel, RoomLook.ButtonBuy, new Vector2(-100, -88), new Vector2(170, 64), popup.ClickBuy);
         Label("ShopPopupBuyCaption", buy.gameObject, "", 26, Colors.Ink, new Vector2(0, 3), new Vector2(140, 40));

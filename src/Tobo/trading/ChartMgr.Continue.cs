@@ -16,10 +16,12 @@ public sealed partial class ChartMgr
         m_plusEx = Global.LoadPlusEx();
 
         var my = MyInfo.current;
-        m_txtAver.text = Device.N0(my.iAverPrice);
+        // A game left with nothing held shows no average or coins, whatever an older save kept.
+        bool holding = my.iTotalBuy > 0;
+        m_txtAver.text = holding ? Device.N0(my.iAverPrice) : "";
         m_txtTop.text = Fmt("{0}", (int)m_TopPrice);
         m_txtLow.text = Fmt("{0}", (int)m_LowPrice);
-        m_txtUnit.text = Device.N0(my.iUnitCount);
+        m_txtUnit.text = holding ? Device.N0(my.iUnitCount) : "";
 
         MyInfoDashBoard.Instance?.InitValue();
         CheckBenefit(m_curPrice);

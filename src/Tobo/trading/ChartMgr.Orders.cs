@@ -95,7 +95,9 @@ public sealed partial class ChartMgr
         else
         {
             ShowNoHolding();
-            m_txtUnit.text = "0";
+            // Sold out clears the header's average and coins, as a relisting does.
+            m_txtAver.text = "";
+            m_txtUnit.text = "";
             ShakeChart(0.3f);
             Impact(HapticStrength.Heavy);
             GlobalSound.StopMusicGame();

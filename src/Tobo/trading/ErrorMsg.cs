@@ -36,25 +36,32 @@ public sealed class ErrorMsg : MyAction, ISingleInstance
         if (_shownValue is long v) m_txt.color = v > 0 ? ProfitColor : LossColor;
     }
 
+    /// <summary>The colour of a note (a word on what just happened, neither profit nor loss).</summary>
+    public static readonly Color NoteColor = Color.FromBytes(0xF3, 0xF4, 0xF7);
+
     public void ShowBenefit(long iValue)
+    {
+        _shownValue = iValue;
+        Pop(iValue > 0 ? string.Format(Device.Culture, "+{0:N0}", iValue) : Device.N0(iValue),
+            iValue > 0 ? ProfitColor : LossColor);
+    }
+
+    /// <summary>Pops a note up as a profit would, for a moment.</summary>
+    public void ShowNote(string text)
+    {
+        _shownValue = null;
+        Pop(text, NoteColor);
+    }
+
+    private void Pop(string text, Color color)
     {
         StopAllAction();
         StopAllTasks();
         m_group.alpha = 1;
         gameObject.LocalPosition = new Vector3(0, -260, 0);
         gameObject.LocalScale = Vector3.One;
-
-        _shownValue = iValue;
-        if (iValue > 0)
-        {
-            m_txt.color = ProfitColor;
-            m_txt.text = string.Format(Device.Culture, "+{0:N0}", iValue);
-        }
-        else
-        {
-            m_txt.color = LossColor;
-            m_txt.text = Device.N0(iValue);
-        }
+        m_txt.color = color;
+        m_txt.text = text;
 
         MoveTo(gameObject, 0, -180, 0, 0.2f, 0f, 0, EaseAct.none);
         MoveTo(gameObject, 0, -260, 0, 0.1f, 1.5f, 0, EaseAct.none);

@@ -56,13 +56,16 @@ public static class Orders
         if (s <= 0) return OrderResult.Not(OrderStatus.Refused, OrderKind.Sell);
 
         float g = (float)(s * unitPrice);
+        long profit = Profit(my.iAverPrice, price, v);
         my.iTotalBuy -= v;
         my.iUnitCount -= s;
         long r = (long)(g - g * FEE_RATE);
         my.iMyMoney += r;
+        // Sold out: no holding is left for an average to describe, so none is kept or shown.
+        if (my.iTotalBuy <= 0) my.iAverPrice = 0;
 
         return new OrderResult(OrderStatus.Done, OrderKind.Sell, unitPrice, s, r, s * unitPrice - r,
-            Profit(my.iAverPrice, price, v), my.iMyMoney, v);
+            profit, my.iMyMoney, v);
     }
 
     /// <summary>Folds <paramref name="coins"/> bought at <paramref name="unitPrice"/> into the average price.</summary>

@@ -103,6 +103,8 @@ public sealed class TextFileTests
     [InlineData("SAVE_FAILS_OTHER")]
     [InlineData("SAVE_NOTICE_SETASIDE")]
     [InlineData("SAVE_NOTICE_SETTINGSLOST")]
+    [InlineData("NOTENOUGH")]
+    [InlineData("GAME_RANK_UP")]
     public void Format_texts_take_their_one_value(string key)
     {
         foreach (var file in new[] { En, Kr })
@@ -116,7 +118,7 @@ public sealed class TextFileTests
     [Fact]
     public void No_other_text_is_a_format_that_would_break_when_formatted()
     {
-        var formats = new HashSet<string> { "SHOP_BUY_SUCCESS", "SETTING_PLAYER_ID", "GAME_MY_RANK", "JOURNAL_GAME", "JOURNAL_EXPORTED", "JOURNAL_REPLAY_EXPORTED", "JOURNAL_TRADES_N",
+        var formats = new HashSet<string> { "SHOP_BUY_SUCCESS", "NOTENOUGH", "GAME_RANK_UP", "SETTING_PLAYER_ID", "GAME_MY_RANK", "JOURNAL_GAME", "JOURNAL_EXPORTED", "JOURNAL_REPLAY_EXPORTED", "JOURNAL_TRADES_N",
             "JOURNAL_DELISTING_NOTE", "JOURNAL_RELISTING_NOTE", "JOURNAL_FEE", "JOURNAL_WALLET", "SAVE_FAILS_OTHER", "SAVE_NOTICE_SETASIDE",
             "SAVE_NOTICE_SETTINGSLOST" };
         foreach (var (key, value) in En.Concat(Kr).Where(i => !formats.Contains(i.Key)))

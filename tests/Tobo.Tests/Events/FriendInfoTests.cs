@@ -62,16 +62,36 @@ public sealed class FriendInfoTests
         Assert.Equal(label, s.Friend.m_txt.text);
     }
 
+    // WCAG's relative luminance and contrast ratio, for a label on the round button's disc.
+    private static double Luminance(Color c)
+    {
+        static double Channel(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Channel(c.r) + 0.7152 * Channel(c.g) + 0.0722 * Channel(c.b);
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    // The round button's disc as the art draws it (0x22, 0x30, 0x55).
+    private static readonly Color Disc = Tobo.Kit.ScreenKit.Colors.NavyLight;
+
     [Fact]
-    public void At_the_end_the_chance_is_ready_again_in_black()
+    public void At_the_end_the_chance_is_ready_again_looking_as_it_did_at_the_start()
     {
         using var s = new EventsStage();
+        var atStart = s.Friend.m_txt.color;
+        Assert.True(Contrast(atStart, Disc) >= 4.5, $"the ready label reads at {Contrast(atStart, Disc):0.0}:1 on the button");
+
         s.Friend.ClickBtn();
         s.Friend.m_fPlayTime = 0.5f;
         s.Seconds(0.6f);
 
         Assert.Equal("Friend", s.Friend.m_txt.text);
-        Assert.Equal(Color.Black, s.Friend.m_txt.color);
+        Assert.Equal(atStart, s.Friend.m_txt.color);
+        Assert.Equal(0f, s.Friend.m_txt.OutlineColor.a);
         Assert.True(s.Friend.m_bEnable);
         Assert.True(s.Friend.GetComponent<Button>()!.interactable);
         Assert.Equal(1, s.Host.Store.GetInt(FriendInfo.KEY_ENABLE));
@@ -119,5 +139,21 @@ public sealed class FriendInfoTests
         Assert.False(s.Friend.GetComponent<Button>()!.interactable);
         Assert.Equal(3, s.Friend.m_iCount);
         Assert.Equal("1:30", s.Friend.m_txt.text);
+        Assert.Equal(Color.White, s.Friend.m_txt.color);
+    }
+
+    [Fact]
+    public void A_continued_game_with_the_chance_ready_shows_it_as_a_new_game_does()
+    {
+        Color fresh;
+        using (var n = new EventsStage()) fresh = n.Friend.m_txt.color;
+
+        using var s = new EventsStage(continued: true, stored: store =>
+        {
+            store.SetInt(FriendInfo.KEY_ENABLE, 1);
+            store.SetInt(FriendInfo.KEY_STOPTIME, 1);
+        });
+        Assert.True(s.Friend.GetComponent<Button>()!.interactable);
+        Assert.Equal(fresh, s.Friend.m_txt.color);
     }
 }

@@ -60,6 +60,7 @@ public sealed class TimersAcrossGamesTests : IDisposable
         Assert.True(Friend.m_bEnable);
         Assert.True(Friend.m_bStopTime);
         Assert.True(Friend.GetComponent<Button>()!.interactable);
-        Assert.Equal(Color.Black, Friend.m_txt.color);
+        // Ready reads as a new game shows it: the caption's own light colour on the dark button.
+        Assert.Equal(Tobo.Kit.ScreenKit.Colors.Paper, Friend.m_txt.color);
     }
 }

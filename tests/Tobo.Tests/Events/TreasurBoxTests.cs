@@ -10,6 +10,23 @@ public sealed class TreasurBoxTests
     private static int InTheAir(EventsStage s) => s.Box.m_Coin.Count(c => c.ActiveSelf);
 
     [Theory]
+    [InlineData("QuitDim")]
+    [InlineData("AdsDim")]
+    [InlineData("Shop")]
+    [InlineData("JournalDim")]
+    [InlineData("KeyHelpDim")]
+    public void Every_popup_s_dimming_is_drawn_over_the_coins_in_the_air(string dim)
+    {
+        using var s = new EventsStage();
+        s.Box.OpenTreasureBox(900_000);
+        s.Seconds(0.5f);
+        var over = s.Host.Get(dim, includeHidden: true);
+        var root = Engine.Require().PersistentRoot;
+        foreach (var coin in s.Box.m_Coin)
+            Assert.True(DrawOrder.IsAbove(over, coin, root), $"{dim} is drawn under {coin.Name}");
+    }
+
+    [Theory]
     [InlineData(1L, 5)]
     [InlineData(49_999L, 5)]
     [InlineData(50_000L, 6)]

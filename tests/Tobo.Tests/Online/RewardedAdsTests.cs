@@ -58,6 +58,34 @@ public sealed class RewardedAdsTests
         Assert.False(s.Deposit.m_bStopTime);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_deposit_paid_is_the_figure_offered_however_long_the_offer_and_the_break_stay_open(bool korean)
+    {
+        using var s = new OnlineStage(ads: new LocalRewardedVideo(), korean: korean);
+        s.Freeze();
+        // The first deposit starts a period: the amount grows from 0 over five minutes.
+        s.Deposit.ReceiveDeposit();
+        s.Seconds(60);
+        long before = s.My.iMyMoney;
+        OpenOffer(s);
+        long offered = Global.iGetDeposit;
+        Assert.InRange(offered, 900_000, 1_100_000);
+        string text = s.Offer.m_txt.text;
+
+        // A player who reads the offer for a while, then watches the break to its end.
+        s.Seconds(4);
+        Assert.Equal(text, s.Offer.m_txt.text);
+        s.Host.Click("AdsWatch");
+        s.Seconds(RewardedBreak.LENGTH + 0.2f);
+
+        Assert.Null(RewardedBreak.Current);
+        Assert.Equal(before + offered, s.My.iMyMoney);
+        Assert.Contains(Device.N0(offered), PopupInfo.Instance!.m_txt.text);
+        Assert.Contains(Device.N0(offered), text);
+    }
+
     [Fact]
     public void Watch_pressed_with_no_break_ready_closes_the_offer_and_changes_nothing_else()
     {
@@ -111,6 +139,41 @@ public sealed class RewardedAdsTests
         Assert.Null(RewardedBreak.Current);
         Assert.Equal(before, s.My.iMyMoney);
         AssertResumed(s);
+    }
+
+    [Theory]
+    [InlineData(false, "Skipped: no deposit")]
+    [InlineData(true, "건너뛰어서 입금되지 않았어요")]
+    public void A_skipped_break_says_for_a_moment_that_no_deposit_came(bool korean, string note)
+    {
+        using var s = new OnlineStage(ads: new LocalRewardedVideo(), korean: korean);
+        s.Freeze();
+        OpenOffer(s);
+        s.Host.Click("AdsWatch");
+        s.Seconds(1);
+        s.Host.Click("BreakSkip");
+        s.Frames(2);
+
+        var toast = Tobo.Trading.ErrorMsg.Instance!;
+        Assert.Equal(note, toast.m_txt.text);
+        Assert.Equal(1f, toast.m_group.alpha);
+        // It rises into the chart, then goes back under its edge.
+        s.Seconds(0.5f);
+        Assert.True(toast.gameObject.LocalPosition.Y > -200f);
+        s.Seconds(2.5f);
+        Assert.Equal(-260f, toast.gameObject.LocalPosition.Y, 1f);
+    }
+
+    [Fact]
+    public void A_failed_break_leaves_no_note()
+    {
+        using var s = new OnlineStage();
+        s.Freeze();
+        OpenOffer(s);
+        s.Host.Click("AdsWatch");
+        s.ScriptedAds.End(ShowResult.Failed);
+        s.Frames(2);
+        Assert.Equal("", Tobo.Trading.ErrorMsg.Instance!.m_txt.text);
     }
 
     [Fact]

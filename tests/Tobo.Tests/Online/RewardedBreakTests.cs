@@ -44,6 +44,19 @@ public sealed class RewardedBreakTests
     }
 
     [Fact]
+    public void Its_bar_fills_as_the_break_runs()
+    {
+        var (s, _, _) = Start();
+        using var __ = s;
+        float Fill() => s.Host.Get("BreakBar").GetComponent<Image>()!.FillAmount;
+        Assert.InRange(Fill(), 0f, 0.05f);
+        s.Seconds(2.5f);
+        Assert.InRange(Fill(), 0.45f, 0.55f);
+        s.Seconds(2.3f);
+        Assert.InRange(Fill(), 0.9f, 1f);
+    }
+
+    [Fact]
     public void The_break_covers_the_game_so_presses_do_not_reach_it()
     {
         var (s, _, results) = Start();

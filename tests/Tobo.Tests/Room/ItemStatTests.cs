@@ -56,7 +56,7 @@ public sealed class ItemStatTests
             ["고깔의자", "나무의자", "가죽의자", "게이밍의자", "고급의자"],
             ["CRT", "LCD", "듀얼", "iMac"],
             ["블라인드", "화분"],
-            ["입금", "입금"],
+            ["50만원 입금", "500만원 입금"],
         ];
         int[] groups = [0, 1, 0, 1, 0, 0, 0];
         for (int kind = 0; kind < 7; kind++)

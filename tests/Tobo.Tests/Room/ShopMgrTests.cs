@@ -311,7 +311,7 @@ public sealed class ShopMgrTests
         t.Tab(4);
         var basic = t.RowOf(SHOP_PATH.GITAR, 0);
         var raised = t.RowOf(SHOP_PATH.GITAR, 1);
-        Assert.Equal(("Deposit", "500,000", Owned, 0), (basic.m_txtDesc.text, basic.m_txtDesc2.text, basic.m_txtPrice.text, t.Look(basic)));
+        Assert.Equal(("Deposit 500,000", "500,000", Owned, 0), (basic.m_txtDesc.text, basic.m_txtDesc2.text, basic.m_txtPrice.text, t.Look(basic)));
         Assert.Equal(1f, basic.gameObject.LocalScale.X);
         Assert.Equal(("5,000,000", InUse, 1, 1.1f), (raised.m_txtDesc2.text, raised.m_txtPrice.text, t.Look(raised), raised.gameObject.LocalScale.X));
 

@@ -106,7 +106,7 @@ public sealed class ShopPopupTests
 
         Assert.Equal(4_999_999, MyInfo.current.iMyMoney);
         Assert.False(ItemInfo.current.background[1].bPurchase);
-        Assert.Equal(("", "", "Not enough money!"), (Text(t, 0), Text(t, 1), Text(t, 2)));
+        Assert.Equal(("", "", "Not enough money: 1 more needed"), (Text(t, 0), Text(t, 1), Text(t, 2)));
         Assert.Equal(Color.FromBytes(255, 121, 0, 255), t.Popup.m_text[2].color);
         Assert.False(t.Popup.m_btns[0].gameObject.ActiveSelf);
         Assert.Equal(0f, t.Popup.m_btns[1].gameObject.AnchoredPosition.X);
@@ -120,8 +120,25 @@ public sealed class ShopPopupTests
         Assert.Equal(t.Popup.m_vOriginBtn[0], t.Popup.m_btns[0].gameObject.AnchoredPosition);
         Assert.Equal(t.Popup.m_vOriginBtn[1], t.Popup.m_btns[1].gameObject.AnchoredPosition);
         Assert.Equal(t.Popup.m_vOrigin, t.Popup.m_text[2].gameObject.AnchoredPosition);
+        Assert.Equal(t.Popup.m_vOriginSize, t.Popup.m_text[2].gameObject.Size);
         Assert.Equal(laidOutColour, t.Popup.m_text[2].color);
         Assert.Equal(("[ Cement ]", "Buy this item?", "5,000,000"), (Text(t, 0), Text(t, 1), Text(t, 2)));
+    }
+
+    [Theory]
+    [InlineData(false, "Not enough money: 1,234,567 more needed")]
+    [InlineData(true, "돈이 1,234,567원 부족해요!")]
+    public void The_refusal_says_how_much_is_missing(bool korean, string refusal)
+    {
+        // Cement costs 5,000,000: 3,765,433 in the wallet is 1,234,567 short.
+        using var t = new ShopStage(wallet: 3_765_433, korean: korean);
+        t.Tap(SHOP_PATH.BACKGROUND, 1);
+        t.Host.Click("ShopPopupBuy");
+        Assert.Equal(refusal, Text(t, 2));
+        // Two lines' room where the question was, at the price's own size.
+        Assert.True(t.Popup.m_text[2].Wrap);
+        Assert.Equal(2 * t.Popup.m_vOriginSize.Y, t.Popup.m_text[2].gameObject.Size.Y);
+        Assert.False(t.Popup.m_text[2].ShrinkToFit);
     }
 
     [Fact]

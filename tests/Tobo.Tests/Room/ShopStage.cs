@@ -10,9 +10,9 @@ namespace Tobo.Tests.Room;
 /// <summary>The real game screen with the shop opened by its button in the controls.</summary>
 public sealed class ShopStage : IDisposable
 {
-    public ShopStage(Action<ItemInfo>? items = null, long? wallet = null)
+    public ShopStage(Action<ItemInfo>? items = null, long? wallet = null, bool korean = false)
     {
-        Game = new TradingStage();
+        Game = new TradingStage(korean: korean);
         Game.Freeze(1000);
         items?.Invoke(ItemInfo.current);
         if (wallet is long w) MyInfo.current.iMyMoney = w;

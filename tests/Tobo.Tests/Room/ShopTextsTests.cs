@@ -31,6 +31,24 @@ public sealed class ShopTextsTests
     }
 
     [Fact]
+    public void No_two_items_of_a_tab_share_a_name_and_the_deposits_are_named_by_their_amount()
+    {
+        foreach (var file in new[] { TextFiles.English, TextFiles.Korean })
+        {
+            var texts = TextFiles.Read(file).ToDictionary(e => e.Key, e => e.Value);
+            for (int kind = 0; kind < ItemInfo.KIND_COUNT; kind++)
+            {
+                var names = Enumerable.Range(0, ItemStat.GetItemBase(kind)!.Length)
+                    .Select(i => texts[ItemStat.NameKey(kind, i)]).ToList();
+                Assert.True(names.Distinct().Count() == names.Count, $"{file}, kind {kind}: {string.Join(", ", names)}");
+            }
+        }
+        var english = TextFiles.Read(TextFiles.English).ToDictionary(e => e.Key, e => e.Value);
+        Assert.Equal("Deposit 500,000", english["SHOP_ITEM_7_1"]);
+        Assert.Equal("Deposit 5,000,000", english["SHOP_ITEM_7_2"]);
+    }
+
+    [Fact]
     public void The_success_message_takes_the_item_name()
     {
         foreach (var file in new[] { TextFiles.English, TextFiles.Korean })

@@ -27,6 +27,28 @@ public sealed class SettingsPopupTests
         Assert.Equal(clicks, t.Plays(SNDUI.CLICK));
     }
 
+    [Fact]
+    public void The_speaker_follows_the_switch_struck_through_while_the_sound_is_off()
+    {
+        using var t = new GameFrameStage(sound: 1);
+        t.ShowSettings();
+        bool Muted() => t.Host.Get("SoundIconOff", includeHidden: true).ActiveSelf;
+        bool Playing() => t.Host.Get("SoundIconOn", includeHidden: true).ActiveSelf;
+        Assert.True(Playing());
+        Assert.False(Muted());
+
+        t.Host.Click("SoundSwitch");
+        t.Host.RunFrames(1);
+        Assert.False(Playing());
+        Assert.True(Muted());
+        Assert.NotEqual(Color.White, t.Host.Get("SoundIconMuted", includeHidden: true).GetComponent<Image>()!.color);
+
+        t.Host.Click("SoundSwitch");
+        t.Host.RunFrames(1);
+        Assert.True(Playing());
+        Assert.False(Muted());
+    }
+
     [Theory]
     [InlineData(0L, "sound/typing", 0.4f)]
     [InlineData(25L, "sound/background", 0.5f)]

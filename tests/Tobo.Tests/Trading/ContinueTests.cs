@@ -45,6 +45,17 @@ public sealed class ContinueTests
     }
 
     [Fact]
+    public void A_game_left_sold_out_shows_no_average_or_coins_even_from_a_save_that_kept_an_average()
+    {
+        // An earlier version kept the average of a holding sold out: Avg 2,539 with no coins.
+        using var t = new TradingStage(continueGame: true, before: Stored(1500, 0, wallet: 2_000_000, invested: 0,
+            units: 0, average: 2539));
+        Assert.Equal("", t.Chart.m_txtAver.text);
+        Assert.Equal("", t.Chart.m_txtUnit.text);
+        Assert.False(t.Chart.m_buyLine.ActiveSelf);
+    }
+
+    [Fact]
     public void A_falling_push_left_running_resumes_for_one_or_two_seconds()
     {
         using var t = new TradingStage(continueGame: true, before: Stored(1500, -3f));

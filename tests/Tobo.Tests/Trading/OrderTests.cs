@@ -35,7 +35,8 @@ public sealed class OrderTests
         Assert.Equal(1_104_462, t.My.iMyMoney);
         Assert.Equal(0, t.My.iTotalBuy);
         Assert.Equal(0, t.My.iUnitCount);
-        Assert.Equal(1234, t.My.iAverPrice);     // a sell leaves the average alone
+        Assert.Equal(0, t.My.iAverPrice);        // sold out: no average is kept
+        Assert.Equal("", t.Chart.m_txtAver.text);
         Assert.Equal("+107,860", ErrorMsg.Instance!.m_txt.text);
         Assert.Equal(ErrorMsg.ProfitColor, ErrorMsg.Instance.m_txt.color);
         Assert.Equal("405(TOB)", PopupBuySell.Instance.m_txtCount.text);
@@ -46,13 +47,14 @@ public sealed class OrderTests
         Assert.False(t.Chart.m_bolt.ActiveSelf);
         Assert.True(t.Chart.m_sellLine.ActiveSelf);
         Assert.Equal("1500", t.Label("SellLinePrice"));
-        Assert.Equal("0", t.Chart.m_txtUnit.text);
+        Assert.Equal("", t.Chart.m_txtUnit.text);
         Assert.True(t.Chart.m_curLine.GetComponent<Image>()!.enabled);
 
         // Both orders were stored as they happened.
         var stored = RecordText.DecodeMyInfo(t.Host.Store.GetString(GameData.KEY_MY_INFO, ""));
         Assert.Equal(1_104_462, stored.iMyMoney);
         Assert.Equal(0, stored.iTotalBuy);
+        Assert.Equal(0, stored.iAverPrice);
     }
 
     [Fact]

@@ -89,7 +89,8 @@ public sealed class OrdersTests
         Assert.Equal(walletAfter, my.iMyMoney);
         Assert.Equal(investedAfter, my.iTotalBuy);
         Assert.Equal(coinsAfter, my.iUnitCount);
-        Assert.Equal(average, my.iAverPrice); // a sell leaves the average alone
+        // A partial sell leaves the average alone; selling out leaves no average behind.
+        Assert.Equal(investedAfter > 0 ? average : 0, my.iAverPrice);
     }
 
     [Theory]
