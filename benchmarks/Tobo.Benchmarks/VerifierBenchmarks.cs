@@ -68,13 +68,17 @@ public class VerifierBenchmarks
 
     /// <summary>
     /// The verifier published as ./release publishes the service (self-contained, ReadyToRun), into a
-    /// folder of its own. From the game's library this benchmark was built with: a build of its own
-    /// would be another build of the rules, whose verifier refuses the recording made here.
+    /// folder of its own. From the game's library this benchmark was built with (so build and run it
+    /// at one commit): a build of its own would be another build of the rules, whose verifier
+    /// refuses the recording made here.
     /// </summary>
     private string Publish(bool composite)
     {
         _published = Path.Combine(Path.GetTempPath(), "tobo-verifier-" + Guid.NewGuid().ToString("N")[..8]);
         var root = SourceRoot();
+        // The compiled images of an earlier publish are kept there and may not fit this library: made afresh.
+        var intermediate = Path.Combine(root, "src", "Tobo.Verifier", "obj", "Release", "net10.0", "linux-x64");
+        if (Directory.Exists(intermediate)) Directory.Delete(intermediate, recursive: true);
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[]
         {
