@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tobo.Data;
 using Tobo.Platform;
-using Tobo.Scenes;
 
 namespace Tobo.Benchmarks;
 
@@ -32,9 +30,11 @@ public static class ReplayTimes
         }
         var culture = CultureInfo.InvariantCulture;
         // A short game first, so that the timed replay does not pay for the JIT.
-        SessionReplay.Run(Record(seed + 1, 2, out _)[0]);
+        SessionReplay.Run(BusyRecording.Play(seed + 1, 2).Games[0]);
 
-        var games = Record(seed, minutes, out double recordSeconds);
+        var recording = BusyRecording.Play(seed, minutes);
+        var games = recording.Games;
+        double recordSeconds = recording.RecordSeconds;
         var sessions = games.SelectMany(g => g.Sessions).ToList();
         double play = sessions.Sum(s => s.PlaySeconds);
         long frames = sessions.Sum(s => s.FrameCount);
@@ -47,43 +47,27 @@ public static class ReplayTimes
         Console.WriteLine(string.Create(culture, $"  frames        {raw,8} B raw, {framesPacked,7} B compressed = {framesPacked / hours / 1024,6:F2} KB per hour of play"));
         Console.WriteLine(string.Create(culture, $"  sessions      {packed,8} B compressed (start states {state} B raw) = {packed / hours / 1024,6:F2} KB per hour"));
 
+        bool matched = Replay(games, play, frames, stateOnly: false) & Replay(games, play, frames, stateOnly: true);
+        return matched ? 0 : 1;
+    }
+
+    private static bool Replay(IReadOnlyList<GameRecording> games, double play, long frames, bool stateOnly)
+    {
         var process = Process.GetCurrentProcess();
         var cpu = process.TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         bool matched = true;
         foreach (var game in games)
         {
-            var report = SessionReplay.Run(game);
+            var report = SessionReplay.Run(game, stateOnly: stateOnly);
             matched &= report.Matched;
             if (!report.Matched) Console.WriteLine($"  replay: {report.Message}");
         }
         wall.Stop();
         process.Refresh();
         double cpuSeconds = (process.TotalProcessorTime - cpu).TotalSeconds;
-        Console.WriteLine(string.Create(culture,
-            $"  replay {(matched ? "matched" : "DIVERGED")} in {wall.Elapsed.TotalSeconds:F2} s ({cpuSeconds:F2} s of CPU): {play / 60 / cpuSeconds:F1} game-minutes per core-second, {frames / wall.Elapsed.TotalSeconds:F0} frames/s"));
-        return matched ? 0 : 1;
-    }
-
-    private static IReadOnlyList<GameRecording> Record(int seed, double minutes, out double seconds)
-    {
-        var clock = Stopwatch.StartNew();
-        var store = new MemorySettingsStore();
-        using (var host = new HeadlessHost(seed: seed, rethrowErrors: false, openStore: _ => store))
-        {
-            Services.RewardedVideo = new LocalRewardedVideo();
-            Global.bCotinueGame = false;
-            GameScreens.RegisterAll();
-            host.LoadScreen(GameScreens.Game);
-            host.RunSeconds(2);
-            host.Click("DepositButton");
-            host.RunSeconds(0.3f);
-            host.Click("AdsWatch");
-            AutoPlayer.Install(seed);
-            host.RunSeconds((float)(minutes * 60));
-        }
-        Services.RewardedVideo = NoRewardedVideo.Instance;
-        seconds = clock.Elapsed.TotalSeconds;
-        return GameRecording.Chains(store.Recordings.Sessions());
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  replay{(stateOnly ? " (state only)" : "")} {(matched ? "matched" : "DIVERGED")} in {wall.Elapsed.TotalSeconds:F2} s ({cpuSeconds:F2} s of CPU): {play / 60 / cpuSeconds:F1} game-minutes per core-second, {frames / wall.Elapsed.TotalSeconds:F0} frames/s"));
+        return matched;
     }
 }

@@ -56,7 +56,8 @@ public static class Verification
             start = new ReplayStart(job.VerifiedState, SessionKind.Continue);
         }
 
-        var report = SessionReplay.Run(game, start);
+        // Nothing is drawn here: the replay leaves out what only shows.
+        var report = SessionReplay.Run(game, start, stateOnly: true);
         if (!report.Matched) return Verdict.Refused(report.Message);
         if (report.Replayed.Any(s => s.End is not { FixedSteps: true }))
             return Verdict.Refused("A session of the recording did not keep the fixed step of 1/60 s.");

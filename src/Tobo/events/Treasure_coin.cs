@@ -25,6 +25,8 @@ public sealed class Treasure_coin : Behaviour
 
     protected internal override void LateUpdate()
     {
+        // The tumbling look only shows: a run that draws nothing leaves it out.
+        if (Engine.Current?.Options.StateOnly == true) return;
         // Looked up once: every coin asks every frame while it flies.
         var rb = _rb ??= GetComponent<PhysicsRigidbody>();
         if (rb?.body == null || gameObject.Children.Count == 0) return;

@@ -39,4 +39,35 @@ public sealed class TextLabelTests
         label.SetFormatted(7, null, En);
         Assert.Equal(("7", "7", start + 4), (label.text, label.Chars.ToString(), label.Version));
     }
+
+    /// <summary>
+    /// A run that draws nothing (state-only) formats a figure only when the game reads it back:
+    /// what it reads is what a full run reads, after figures, strings and a figure of another kind.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_label_reads_back_the_same_letters_whether_or_not_the_run_draws(bool stateOnly)
+    {
+        var engine = new Engine(new EngineOptions { Seed = 1, StateOnly = stateOnly });
+        try
+        {
+            var label = new ScreenObject("Wallet").AddComponent<Text>();
+            label.SetFormatted(1234567L, "N0", En);
+            label.SetFormatted(89L, "N0", En);                   // overwritten before anyone reads it
+            Assert.Equal("89", label.text);
+            label.SetFormatted(-6.28f, "F2", En, "%");
+            Assert.Equal("-6.28%", label.Chars.ToString());
+            label.SetFormatted(5L, "N0", En);
+            label.text = "sold";                                  // a string over a figure not yet read
+            Assert.Equal("sold", label.text);
+            label.SetFormatted(12, null, En);
+            Assert.True("12".AsSpan().SequenceEqual(label.Chars));
+            Assert.Equal("12", label.text);
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
+    }
 }

@@ -16,9 +16,13 @@ public sealed class Text : Component
     private char[] _chars = [];
     private int _length;
 
+    // A run that draws nothing (state-only) keeps a figure unformatted until someone reads it.
+    private IUnformatted? _later;
+    private bool _pending;
+
     public string text
     {
-        get => _text ??= new string(_chars, 0, _length);
+        get => _text ??= new string(Chars);
         set
         {
             value ??= "";
@@ -30,7 +34,19 @@ public sealed class Text : Component
     }
 
     /// <summary>The letters shown, without making a string.</summary>
-    public ReadOnlySpan<char> Chars => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _length);
+    public ReadOnlySpan<char> Chars
+    {
+        get
+        {
+            if (_text != null) return _text.AsSpan();
+            if (_pending)
+            {
+                _pending = false;
+                _later!.WriteInto(this);
+            }
+            return _chars.AsSpan(0, _length);
+        }
+    }
 
     /// <summary>Changes whenever the letters shown change, so a drawer can tell without comparing them.</summary>
     public int Version { get; private set; }
@@ -58,6 +74,23 @@ public sealed class Text : Component
     /// </summary>
     public void SetFormatted<T>(T value, string? format, IFormatProvider? provider, string suffix = "") where T : ISpanFormattable
     {
+        if (Engine.Current?.Options.StateOnly == true)
+        {
+            // Nothing draws it: formatted when the game reads it back, if ever.
+            var later = _later as Unformatted<T> ?? new Unformatted<T>();
+            (later.Value, later.Format, later.Provider, later.Suffix) = (value, format, provider, suffix);
+            _later = later;
+            _pending = true;
+            _text = null;
+            Version++;
+            return;
+        }
+        Write(value, format, provider, suffix);
+    }
+
+    private void Write<T>(T value, string? format, IFormatProvider? provider, string suffix) where T : ISpanFormattable
+    {
+        _pending = false;
         Span<char> buffer = stackalloc char[64];
         if (!value.TryFormat(buffer, out int n, format, provider) || n + suffix.Length > buffer.Length)
         {
@@ -72,6 +105,21 @@ public sealed class Text : Component
         _length = shown.Length;
         _text = null;
         Version++;
+    }
+
+    private interface IUnformatted
+    {
+        void WriteInto(Text text);
+    }
+
+    private sealed class Unformatted<T> : IUnformatted where T : ISpanFormattable
+    {
+        public T Value = default!;
+        public string? Format;
+        public IFormatProvider? Provider;
+        public string Suffix = "";
+
+        public void WriteInto(Text text) => text.Write(Value, Format, Provider, Suffix);
     }
 }
 

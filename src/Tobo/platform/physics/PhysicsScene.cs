@@ -29,8 +29,8 @@ public sealed class PhysicsScene : Behaviour
     protected internal override void Update()
     {
         // Nothing flies (every coin is parked): the world sleeps. Stepping it would move nothing,
-        // and a seeded flight starts the same whenever it starts.
-        if (!AnySimulated()) return;
+        // and a seeded flight starts the same whenever it starts. In a still world nothing ever moves.
+        if (_world is StillPhysicsWorld || !AnySimulated()) return;
         // A position written by game code since the last step places the body there.
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullTransform();
         World.Advance(Clock.DeltaTime);

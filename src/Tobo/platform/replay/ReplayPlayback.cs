@@ -18,6 +18,7 @@ public sealed class ReplayPlayback : IDisposable
     private readonly MemorySettingsStore _world = new();
     private readonly List<byte[]> _ends = new();
     private readonly Action<Engine>? _started;
+    private readonly bool _stateOnly;
     private Session? _session;
     private int _next;
     private long _frames;
@@ -31,7 +32,8 @@ public sealed class ReplayPlayback : IDisposable
     /// The state the first session begins from, in place of the one its recording holds: one the
     /// caller built or verified itself. With it the recording may be a later part of a game.
     /// </param>
-    public ReplayPlayback(GameRecording game, Action<Engine>? started = null, ReplayStart? start = null)
+    /// <param name="stateOnly">Each session's engine runs in state-only mode (<see cref="EngineOptions.StateOnly"/>): nothing of it can be drawn.</param>
+    public ReplayPlayback(GameRecording game, Action<Engine>? started = null, ReplayStart? start = null, bool stateOnly = false)
     {
         _hooks = RecordedGame.Current ?? throw new InvalidOperationException("The game's code is not loaded.");
         game.CheckBuild(BuildIdentity.Current);
@@ -39,6 +41,7 @@ public sealed class ReplayPlayback : IDisposable
         else game.CheckFollowing();
         _game = game;
         _started = started;
+        _stateOnly = stateOnly;
         var first = game.Sessions[0].Header;
         if (start != null) _hooks.RestoreStored(start.State, start.Form, _world, _world.Journal);
         else _hooks.RestoreStored(first.StartState!, first.Kind, _world, _world.Journal);
@@ -68,7 +71,7 @@ public sealed class ReplayPlayback : IDisposable
         if (_session == null)
         {
             if (_next == _game.Sessions.Count) return Finish();
-            _session = new Session(_next, _game.Sessions[_next], _world, _hooks, _started, _ends);
+            _session = new Session(_next, _game.Sessions[_next], _world, _hooks, _started, _ends, _stateOnly);
             _next++;
             Engine = _session.Engine;
         }
@@ -147,7 +150,7 @@ public sealed class ReplayPlayback : IDisposable
         private bool _shut;
 
         public Session(int index, SessionRecording original, MemorySettingsStore world, IRecordedGame hooks, Action<Engine>? started,
-            List<byte[]> ends)
+            List<byte[]> ends, bool stateOnly)
         {
             _index = index;
             _original = original;
@@ -166,7 +169,7 @@ public sealed class ReplayPlayback : IDisposable
                 Platform = h.Platform,
                 DataDir = null,
                 Uncapped = h.HostUncapped,
-            }.Start(new EngineOptions { Seed = h.GameSeed, CanvasWidth = h.CanvasWidth, CanvasHeight = h.CanvasHeight });
+            }.Start(new EngineOptions { Seed = h.GameSeed, CanvasWidth = h.CanvasWidth, CanvasHeight = h.CanvasHeight, StateOnly = stateOnly });
             LaunchOptions.Set(new Dictionary<string, string>());
             OnlineSetup.Install(_services, _services);
             Services.RewardedVideo = h.RewardedBreaks ? new LocalRewardedVideo() : NoRewardedVideo.Instance;

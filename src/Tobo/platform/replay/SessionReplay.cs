@@ -11,9 +11,13 @@ public static class SessionReplay
     /// The state the first session begins from, in place of the one its recording holds: one the
     /// caller built or verified itself. With it the recording may be a later part of a game.
     /// </param>
-    public static ReplayReport Run(GameRecording game, ReplayStart? start = null)
+    /// <param name="stateOnly">
+    /// Leave out the work that feeds no state (<see cref="EngineOptions.StateOnly"/>): the
+    /// verifier's mode, which reaches the same hashes sooner.
+    /// </param>
+    public static ReplayReport Run(GameRecording game, ReplayStart? start = null, bool stateOnly = false)
     {
-        using var playback = new ReplayPlayback(game, start: start);
+        using var playback = new ReplayPlayback(game, start: start, stateOnly: stateOnly);
         while (playback.Step()) { }
         return playback.Report();
     }
