@@ -18,10 +18,26 @@ internal sealed class LabelFacts(TextWriter output)
     public void Unreached(string screen, string why) =>
         Write(new Dictionary<string, object> { ["screen"] = screen, ["unreached"] = why });
 
+    private readonly Dictionary<Text, float> _scaleBefore = new();
+
+    /// <summary>The frame before a stop: how large each shown label was then.</summary>
+    public void Before(Engine engine)
+    {
+        _scaleBefore.Clear();
+        foreach (var (label, _) in LabelSurvey.Shown(engine)) _scaleBefore[label] = Scale(label);
+    }
+
+    /// <summary>
+    /// Measures the labels shown now. One that is still growing or shrinking (a balloon popping in
+    /// or out) is measured at rest, not in passing: it is left out of this stop.
+    /// </summary>
     public void Measure(Engine engine, string screen, Func<byte[]> capture)
     {
-        var shown = LabelSurvey.Shown(engine);
-        var all = shown.Select(s => s.Label).ToHashSet();
+        var everyShown = LabelSurvey.Shown(engine);
+        var all = everyShown.Select(s => s.Label).ToHashSet();
+        var shown = everyShown
+            .Where(s => !_scaleBefore.TryGetValue(s.Label, out var before) || MathF.Abs(Scale(s.Label) - before) < 1e-4f)
+            .ToList();
         var drawn = new Dictionary<Text, DrawnLabel>();
         byte[] seen, behind;
         try
@@ -77,6 +93,12 @@ internal sealed class LabelFacts(TextWriter output)
             });
         }
         if (count == 0) Unreached(screen, "no label shown");
+    }
+
+    private static float Scale(Text label)
+    {
+        var m = label.gameObject.WorldMatrix();
+        return MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
     }
 
     /// <summary>The box of the pixels in the rectangle that differ between two pictures; null when none does.</summary>

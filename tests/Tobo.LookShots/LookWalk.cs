@@ -59,6 +59,7 @@ internal sealed class LookWalk : IFrameScript
 
     public void Drawn(Engine engine, long frame, Func<byte[]> capture)
     {
+        if (_looks.ContainsKey(frame + 1)) _facts.Before(engine);
         if (!_looks.TryGetValue(frame, out var screen)) return;
         if (_failed.Length > 0) _facts.Unreached(screen, _failed);
         else _facts.Measure(engine, screen, capture);
@@ -71,7 +72,8 @@ internal sealed class LookWalk : IFrameScript
         yield return new Stop("game", _ => { }, 1);
         // The order notice slides in for a second and a half.
         yield return new Stop("order notice", e => Press(e, "BuyButton"), 24, After: 120);
-        yield return new Stop("order notice (sell)", e => Press(e, "SellButton"), 24, After: 120);
+        // A sell's profit throws treasure coins over the controls: they have landed before the next stop.
+        yield return new Stop("order notice (sell)", e => Press(e, "SellButton"), 24, After: 300);
         yield return new Stop("error notice", e => Press(e, "SellButton"), 12, After: 60);
         yield return new Stop("quit popup", e => Key(e, Tobo.Platform.Key.Escape), 40, e => Press(e, "QuitCancel"));
         yield return new Stop("shop", e => Press(e, "ShopButton"), 60);
