@@ -53,6 +53,8 @@ public static class KeyHelpView
     private const float KeyX = -205, KeyWidth = 190;
     private const float PadX = -30, PadWidth = 140;
     private const float ActionX = 54, ActionWidth = 246;
+    // The caps' rounded ends: a text keeps this far (both sides together) from the cap's edge.
+    private const float CapPadding = 28;
 
     private static KeyHelpLine Line(ScreenObject top, int i)
     {
@@ -60,11 +62,11 @@ public static class KeyHelpView
         var key = Sliced($"KeyHelpRow{i}Key", row, "img/ui/keycap", new Vector2(KeyX, 0), new Vector2(KeyWidth, 44),
             new Vector4(24, 20, 24, 24), 0.5f);
         var keyText = Plain(Label($"KeyHelpRow{i}KeyText", key.gameObject, "", TextSize, Colors.Ink, new Vector2(0, 1),
-            new Vector2(KeyWidth - 16, 44)));
+            new Vector2(KeyWidth - CapPadding, 44)));
         var pad = Sliced($"KeyHelpRow{i}Pad", row, "img/ui/padkey", new Vector2(PadX, 0), new Vector2(PadWidth, 44),
             new Vector4(40, 40, 40, 40), 0.5f);
         var padText = Plain(Label($"KeyHelpRow{i}PadText", pad.gameObject, "", TextSize, Colors.Paper, new Vector2(0, 1),
-            new Vector2(PadWidth - 16, 44)));
+            new Vector2(PadWidth - CapPadding, 44)));
         var action = Plain(Label($"KeyHelpRow{i}Action", row, "", TextSize, Colors.Paper, new Vector2(ActionX + ActionWidth / 2, 0),
             new Vector2(ActionWidth, 50), TextAnchor.MiddleLeft));
         return new KeyHelpLine(row, key.gameObject, keyText, pad.gameObject, padText, action);
