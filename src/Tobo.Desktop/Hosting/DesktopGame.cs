@@ -276,6 +276,8 @@ internal sealed class DesktopGame : Game
         _stats.Drawn(_renderer!.LastDrawCalls, _updateTicks, drawTicks, _renderer.LastFill, _renderer.StillRedraws - _stillRedraws);
         _stillRedraws = _renderer.StillRedraws;
 
+        _script?.Drawn(_engine!, _frames - 1, CaptureCanvas);
+
         if (_args.Frames is int frames && _frames >= frames && !_finishedRun)
         {
             _finishedRun = true;
@@ -300,6 +302,18 @@ internal sealed class DesktopGame : Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         return CanvasView.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _engine!.Options.CanvasWidth, _engine.Options.CanvasHeight);
+    }
+
+    /// <summary>The canvas drawn afresh (still groups and letters too) into a picture of its own size.</summary>
+    private byte[] CaptureCanvas()
+    {
+        _renderer!.Clear();
+        int w = (int)_engine!.Options.CanvasWidth, h = (int)_engine.Options.CanvasHeight;
+        var pixels = Screenshot.Capture(GraphicsDevice, w, h, DrawFrame);
+        var rgba = new byte[pixels.Length * 4];
+        for (int i = 0; i < pixels.Length; i++)
+            (rgba[4 * i], rgba[4 * i + 1], rgba[4 * i + 2], rgba[4 * i + 3]) = (pixels[i].R, pixels[i].G, pixels[i].B, pixels[i].A);
+        return rgba;
     }
 
     private void SaveShot(string path, bool exitOnFailure)

@@ -16,4 +16,10 @@ internal interface IFrameScript
 
     /// <summary>Before the engine runs the frame with this number (from 0).</summary>
     void BeforeFrame(Engine engine, long frame);
+
+    /// <summary>
+    /// The frame with this number is drawn; <paramref name="capture"/> draws it again into a
+    /// canvas-sized picture (RGBA, rows from the top), as often as the script likes.
+    /// </summary>
+    void Drawn(Engine engine, long frame, Func<byte[]> capture) { }
 }

@@ -309,7 +309,7 @@ internal sealed class ScreenRenderer : IDisposable
             switch (c.Kind)
             {
                 case DrawKind.Image: DrawImage(ref c, i); break;
-                case DrawKind.Text: _text.Draw(_batch, (Text)c.Part!, c.World, _view, c.Opacity); break;
+                case DrawKind.Text: _text.Draw(_batch, (Text)c.Part!, c.World, _view, c.Opacity, c.Clip); break;
                 case DrawKind.Clip: _batch.SetClip(c.Clip); break;
                 case DrawKind.Still:
                     DrawStill(ref c, i);

@@ -6,6 +6,7 @@ using Tobo.Desktop.Fonts;
 using Tobo.Desktop.Hosting;
 using Tobo.Platform;
 using XColor = Microsoft.Xna.Framework.Color;
+using XRectangle = Microsoft.Xna.Framework.Rectangle;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Tobo.Desktop.Rendering;
@@ -67,7 +68,7 @@ internal sealed class TextDrawer
 
     private static float ShadowShift(float size) => MathF.Max(1.5f, size * 0.06f);
 
-    public void Draw(QuadBatch batch, Text t, in Matrix4x4 world, CanvasView view, float opacity)
+    public void Draw(QuadBatch batch, Text t, in Matrix4x4 world, CanvasView view, float opacity, XRectangle clip)
     {
         if (_recorder == null || !t.enabled || t.Chars.IsEmpty || Font == null) return;
         var (angle, sx, sy) = Affine.Decompose(world);
@@ -100,6 +101,13 @@ internal sealed class TextDrawer
         float cos = MathF.Cos(-angle), sin = MathF.Sin(-angle);
         var spin = new Spin(cos * sx, sin * sx, -sin * sy, cos * sy);
         float size = label.LaidSize;
+
+        if (LabelSurvey.Drawn is { } survey)
+            survey(Surveyed(t, label, place, spin, x, y, w, h, across, blockTop, opacity, MathF.Min(sx, MathF.Abs(sy))) with
+            {
+                ClipMin = new Vector2(clip.Left, clip.Top), ClipMax = new Vector2(clip.Right, clip.Bottom),
+            });
+        if (LabelSurvey.Hidden is { } hidden && hidden.Contains(t)) return;
 
         if (shadow.A > 0)
         {
@@ -158,6 +166,32 @@ internal sealed class TextDrawer
         _recorder!.Start(null!, 0);
         return label;
     }
+
+    /// <summary>The label as drawn, for the look check: its size, rectangle and letters in pixels of the target.</summary>
+    private static DrawnLabel Surveyed(Text t, Label label, in Affine place, Spin spin, float x, float y, float w, float h,
+        float across, float blockTop, float opacity, float scale)
+    {
+        var (boxMin, boxMax) = Around(place.Apply(x, y), place.Apply(x + w, y), place.Apply(x, y + h), place.Apply(x + w, y + h));
+        var inkMin = new Vector2(float.MaxValue);
+        var inkMax = new Vector2(float.MinValue);
+        foreach (var g in label.Plain)
+        {
+            float left = x + (w - label.Lines[g.Line].Width) * across;
+            var origin = place.Apply(left, blockTop - g.Line * label.LineHeight);
+            var (min, max) = Around(spin.Apply(origin, g.X0, g.Y0), spin.Apply(origin, g.X1, g.Y0),
+                spin.Apply(origin, g.X0, g.Y1), spin.Apply(origin, g.X1, g.Y1));
+            inkMin = Vector2.Min(inkMin, min);
+            inkMax = Vector2.Max(inkMax, max);
+        }
+        if (label.Plain.Count == 0) (inkMin, inkMax) = (boxMin, boxMin);
+        bool fits = TextLayout.Width(label.Lines) <= w + 0.5f
+            && (label.Lines.Count == 1 || label.Lines.Count * label.LineHeight <= h + 0.5f);
+        return new DrawnLabel(t, label.LaidSize * scale, opacity, boxMin, boxMax, inkMin, inkMax, fits);
+    }
+
+    private static (Vector2 Min, Vector2 Max) Around(XVector2 a, XVector2 b, XVector2 c, XVector2 d) =>
+        (new Vector2(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y))),
+         new Vector2(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y))));
 
     /// <summary>The linear part that turns and scales a letter's offset from its line's origin.</summary>
     private readonly record struct Spin(float Xx, float Xy, float Yx, float Yy)

@@ -95,8 +95,8 @@ public sealed class EyeMgr : MyAction, ISingleInstance
         GlobalSound.PlaySnd(SNDUI.TIME, 1f, 0f);
     }
 
-    /// <summary>A tap: a press of the primary pointer anywhere, or the space bar.</summary>
-    public static bool Tapped() => Input.PointerDown || Input.KeyDown(Key.Space);
+    /// <summary>A tap: a press of the primary pointer anywhere, the space bar or the pad's A.</summary>
+    public static bool Tapped() => Input.PointerDown || Input.KeyDown(Key.Space) || Input.PadDown(PadButton.A);
 
     protected internal override void LateUpdate()
     {

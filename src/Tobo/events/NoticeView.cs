@@ -33,6 +33,8 @@ public static class NoticeView
         message.ShrinkToFit = false;
         message.Wrap = true;
         message.ShadowColor = new Color(0, 0, 0, 0.35f);
+        // White alone is faint on the warning's pink: a dark edge carries it.
+        message.OutlineColor = new Color(0, 0, 0, 0.45f);
 
         var yes = PopupButton(root, "InfoYes", "img/ui/button_yellow", "INFO_YES", new Vector2(-122, -136), Colors.Ink);
         Picture("InfoYesIcon", yes.gameObject, EventsLook.IconVideo, new Vector2(-66, 3), new Vector2(30, 30));

@@ -63,7 +63,7 @@ public sealed class JournalGameRow : Behaviour
         var face = Flat(name, parent, new Color(1f, 0.78f, 0.24f, 1f), position, size);
         var button = face.gameObject.AddComponent<Button>();
         button.AddListener(onClick);
-        KeyedLabel(name + "Caption", face.gameObject, key, 14, Ink, Vector2.Zero, size - new Vector2(6, 2)).ShrinkToFit = true;
+        KeyedLabel(name + "Caption", face.gameObject, key, 16, Ink, Vector2.Zero, size - new Vector2(6, 2)).ShrinkToFit = true;
         return button;
     }
 }

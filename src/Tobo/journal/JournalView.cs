@@ -19,7 +19,9 @@ public static class JournalView
     public static readonly Vector2 PanelSize = new(680, 1220);
     public const float CardWidth = 620;
     public static readonly Vector2 ChartAt = new(0, 285), ChartSize = new(CardWidth, 290);
-    public const float LegendHeight = 18;
+    /// <summary>The legend's two rows of four kinds, so that each word has room at the smallest text size.</summary>
+    public const float LegendHeight = 42;
+    public const int LegendColumns = 4;
     /// <summary>The chart's drawing area: the card less room for the legend above, the levels on the right and the times below.</summary>
     public static readonly Vector2 PlotSize = new(ChartSize.X - 128, ChartSize.Y - 62 - LegendHeight);
     public static readonly Vector2 FiguresAt = new(0, 40), FiguresSize = new(CardWidth, 176);
@@ -125,18 +127,19 @@ public static class JournalView
     private static JournalLegend BuildLegend(ScreenObject card, float y)
     {
         var kinds = JournalLook.Kinds;
-        float slot = (ChartSize.X - 40) / kinds.Length;
+        float slot = (ChartSize.X - 40) / LegendColumns;
         var legend = Node("JournalLegend", card, new Vector2(0, y), new Vector2(ChartSize.X - 40, LegendHeight))
             .AddComponent<JournalLegend>();
         legend.m_marks = new Image[kinds.Length];
         legend.m_words = new Text[kinds.Length];
         for (int i = 0; i < kinds.Length; i++)
         {
-            float x = -(ChartSize.X - 40) / 2 + i * slot;
+            float x = -(ChartSize.X - 40) / 2 + i % LegendColumns * slot;
+            float rowY = i < LegendColumns ? LegendHeight / 4 : -LegendHeight / 4;
             legend.m_marks[i] = Picture($"JournalLegend{i}Mark", legend.gameObject, JournalLook.Mark(kinds[i]),
-                new Vector2(x + 8, 0), new Vector2(14, 14));
-            legend.m_words[i] = Label($"JournalLegend{i}", legend.gameObject, "", 13, JournalLook.GridLabel,
-                new Vector2(x + 17 + (slot - 19) / 2, 0), new Vector2(slot - 19, 18), TextAnchor.MiddleLeft);
+                new Vector2(x + 8, rowY), new Vector2(14, 14));
+            legend.m_words[i] = Label($"JournalLegend{i}", legend.gameObject, "", 16, JournalLook.GridLabel,
+                new Vector2(x + 17 + (slot - 19) / 2, rowY), new Vector2(slot - 19, 20), TextAnchor.MiddleLeft);
         }
         return legend;
     }
@@ -154,8 +157,8 @@ public static class JournalView
         }
         Flat("JournalFiguresRule", card, JournalLook.RowLine, new Vector2(0, 2), new Vector2(CardWidth - 48, 2));
         // Which money the figures count: the chart's line is the game's total assets.
-        KeyedLabel("JournalFiguresNote", card, "JOURNAL_FIGURES_NOTE", 13, Grey, new Vector2(0, -FiguresSize.Y / 2 + 16),
-            new Vector2(CardWidth - 48, 18));
+        KeyedLabel("JournalFiguresNote", card, "JOURNAL_FIGURES_NOTE", 16, GreyDark, new Vector2(0, -FiguresSize.Y / 2 + 16),
+            new Vector2(CardWidth - 48, 22));
         return values;
     }
 
@@ -206,7 +209,7 @@ public static class JournalView
         t.m_txtSide = Label("SideText", t.m_side.gameObject, "", 18, Color.White, new Vector2(0, 1), new Vector2(80, 30));
         t.m_txtSide.OutlineColor = new Color(0, 0, 0, 0.25f);
         t.m_txtOrder = Label("Order", row, "", 22, Ink, new Vector2(-64, 12), new Vector2(250, 30), TextAnchor.MiddleLeft);
-        t.m_txtWhen = Label("When", row, "", 15, GreyDark, new Vector2(-64, -15), new Vector2(250, 22), TextAnchor.MiddleLeft);
+        t.m_txtWhen = Label("When", row, "", 16, GreyDark, new Vector2(-64, -15), new Vector2(250, 22), TextAnchor.MiddleLeft);
         t.m_txtAmount = Label("Amount", row, "", 22, Ink, new Vector2(172, 12), new Vector2(220, 30), TextAnchor.MiddleRight);
         t.m_txtProfit = Label("Profit", row, "", 19, Ink, new Vector2(172, -15), new Vector2(220, 24), TextAnchor.MiddleRight);
         return row;
@@ -224,7 +227,7 @@ public static class JournalView
         g.m_button = row.AddComponent<Button>();
         g.m_button.AddListener(() => screen.PickGame(g.Game));
         g.m_txtName = Label("Name", row, "", 22, Ink, new Vector2(-90, 12), new Vector2(380, 30), TextAnchor.MiddleLeft);
-        g.m_txtInfo = Label("Info", row, "", 15, GreyDark, new Vector2(-90, -15), new Vector2(380, 22), TextAnchor.MiddleLeft);
+        g.m_txtInfo = Label("Info", row, "", 16, GreyDark, new Vector2(-90, -15), new Vector2(380, 22), TextAnchor.MiddleLeft);
         g.m_txtAssets = Label("Assets", row, "", 24, Ink, new Vector2(190, 0), new Vector2(190, 34), TextAnchor.MiddleRight);
         JournalGameRow.AddReplayButtons(g, row, screen);
         return row;

@@ -39,7 +39,9 @@ public static class PopupSettingView
 
         // The line a player copies for support.
         Sliced("CopyField", root, "img/ui/field", NoticeAt, new Vector2(200, 48), PanelBorder, 0.3f);
-        var txt = Label("CopyText", root, "", 20, Colors.Paper, NoticeAt, new Vector2(186, 40));
+        // The id goes under its caption, clear of the field's rounded edges in either language.
+        var txt = Label("CopyText", root, "", 17, Colors.Paper, NoticeAt, new Vector2(176, 44));
+        txt.Wrap = true;
         CaptionButton("CopyButton", root, "img/ui/button_yellow", "SETTING_COPY", new Vector2(222, 0),
             new Vector2(86, 50), 20, Colors.Ink, setting.ClickCopy);
 
@@ -49,9 +51,9 @@ public static class PopupSettingView
 
         var android = Node("AndroidGroup", root, new Vector2(313, 0), new Vector2(94, StripHeight));
         Picture("BackKeyCap", android, "img/ui/keycap_esc", new Vector2(-23, 0), new Vector2(42, 35));
-        KeyedLabel("BackKeyHint", android, "SETTING_BACK_HINT", 15, Colors.Paper, new Vector2(24, 0), new Vector2(50, 56)).Wrap = true;
+        KeyedLabel("BackKeyHint", android, "SETTING_BACK_HINT", 18, Colors.Paper, new Vector2(24, 0), new Vector2(50, 56)).Wrap = true;
         var ios = Node("IosGroup", root, new Vector2(313, 0), new Vector2(94, StripHeight));
-        KeyedLabel("ThanksText", ios, "SETTING_THANKS", 15, Colors.Paper, Vector2.Zero, new Vector2(92, 56)).Wrap = true;
+        KeyedLabel("ThanksText", ios, "SETTING_THANKS", 16, Colors.Paper, Vector2.Zero, new Vector2(92, 56)).Wrap = true;
 
         setting.m_txt = txt;
         setting.m_copyInfo = info;

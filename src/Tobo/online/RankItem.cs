@@ -17,12 +17,12 @@ public sealed class RankItem : Behaviour
     public const string RankUpKey = "GAME_RANK_UP";
     public const string NewBestKey = "GAME_NEW_BEST";
 
-    /// <summary>Colours of the place and name of the top three.</summary>
+    /// <summary>Colours of the place and name of the top three (the bronze light enough to read on the panel).</summary>
     public static readonly Color[] PlaceColors =
     [
         Color.FromBytes(252, 211, 95, 255),
         Color.FromBytes(212, 210, 230, 255),
-        Color.FromBytes(174, 109, 32, 255),
+        Color.FromBytes(232, 170, 105, 255),
     ];
 
     public int m_iIndex;

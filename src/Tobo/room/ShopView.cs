@@ -32,7 +32,7 @@ public static class ShopView
     public const float TabsBottom = 338, TabStep = 120;
     public static readonly Vector2 PopupSize = new(460, 300);
 
-    public static readonly Color PriceColor = Color.FromBytes(0xC2, 0x74, 0x0C);
+    public static readonly Color PriceColor = Color.FromBytes(0x96, 0x55, 0x00);
     public static readonly Color Outline = new(0, 0, 0, 0.45f);
 
     public static ShopMgr Build(GameLayers layers, Button shopButton, IMarket market)

@@ -35,6 +35,7 @@ public static class KeyHelpRows
                 rows.Add(new("1 2 3 4", "", Global.GetLocal("KEYHELP_SHARE")));
                 rows.Add(new(Global.GetLocal("KEYHELP_KEY_LEFT_RIGHT"), "LB / RB", Global.GetLocal("KEYHELP_SHARE_STEP")));
                 rows.Add(new("", "Start", Global.GetLocal("KEYHELP_SETTINGS")));
+                rows.Add(new("Space", "A", Global.GetLocal("KEYHELP_WAKE")));
                 rows.Add(new("J", "", Global.GetLocal("JOURNAL_TITLE")));
                 break;
             case Screen.Shop:

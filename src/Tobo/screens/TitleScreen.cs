@@ -53,7 +53,10 @@ public static class TitleScreen
         }
 
         var logo = Picture("TitleLogo", root, "img/title/logo", new Vector2(0, 440), new Vector2(640, 256)).gameObject;
-        var sub = Picture("TitleSub", root, "img/title/ribbon", SubtitleStart, new Vector2(500, 80)).gameObject;
+        var ribbon = Picture("TitleSub", root, "img/title/ribbon", SubtitleStart, new Vector2(500, 80));
+        // Darkened so that the paper-white subtitle on it reads at 4.5 : 1.
+        ribbon.color = new Color(0.85f, 0.6f, 0.6f, 1f);
+        var sub = ribbon.gameObject;
         KeyedLabel("TitleSubText", sub, "TITLE_SUB", 32, Colors.Paper, new Vector2(0, 6), new Vector2(400, 50))
             .ShadowColor = new Color(0, 0, 0, 0.4f);
 

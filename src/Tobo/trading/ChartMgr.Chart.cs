@@ -181,7 +181,7 @@ public sealed partial class ChartMgr
     private void RepaintColours()
     {
         foreach (var bong in m_listChart) bong.Repaint();
-        m_txtTop.color = ChartBongMgr.RiseColor;
+        m_txtTop.color = CandleColours.Current.HighPrice;
         m_txtLow.color = CandleColours.Current.LowPrice;
         PaintCurLine();
     }

@@ -47,6 +47,8 @@ public static class ChartView
         var sell = SideLine("SellLine", back, Grey, Ink, -140);
         var buy = SideLine("BuyLine", back, Coin, Ink, -250);
         var cur = CurrentLine(back);
+        lines.m_area = area;
+        lines.m_tags = [cur.FindDeep("CurTag")!, buy.FindDeep("BuyLineTag")!, sell.FindDeep("SellLineTag")!];
 
         var o = new ScreenObject("ChartMgr", parent) { IsUi = false };
         var chart = o.AddComponent<ChartMgr>();
@@ -77,7 +79,7 @@ public static class ChartView
         var cells = Node("ChartTopCells", header, Vector2.Zero, dock.Size);
         cells.AddComponent<AlphaGroup>();
 
-        top = HeaderCell(cells, "Top", "GAME_TOP", -268, ChartBongMgr.RiseColor);
+        top = HeaderCell(cells, "Top", "GAME_TOP", -268, CandleColours.Current.HighPrice);
         low = HeaderCell(cells, "Low", "GAME_LOW", -100, CandleColours.Current.LowPrice);
         aver = HeaderCell(cells, "Aver", "GAME_AVER", 68, Coin);
         unit = HeaderCell(cells, "Unit", "GAME_UNIT", 232, Paper);
@@ -92,7 +94,7 @@ public static class ChartView
 
     private static Text HeaderCell(ScreenObject header, string name, string key, float x, Color valueColor)
     {
-        var caption = KeyedLabel(name + "Caption", header, key, 15, Grey, new Vector2(x - 52, 0), new Vector2(56, 30),
+        var caption = KeyedLabel(name + "Caption", header, key, 16, Grey, new Vector2(x - 52, 0), new Vector2(56, 30),
             TextAnchor.MiddleLeft);
         caption.ShrinkToFit = true;
         var value = Label(name + "Value", header, "1000", 22, valueColor, new Vector2(x + 26, 0), new Vector2(104, 34),
@@ -133,7 +135,7 @@ public static class ChartView
         var img = line.AddComponent<Image>();
         img.SetSprite(GridLine);
         img.color = new Color(1, 1, 1, 0.5f);
-        var label = Label("GridPrice", line, "", 15, GridLabel, new Vector2(322, 11), new Vector2(68, 20), TextAnchor.MiddleRight);
+        var label = Label("GridPrice", line, "", 16, GridLabel, LineMgr.LabelAt, new Vector2(68, 20), TextAnchor.MiddleRight);
         label.ShrinkToFit = true;
         return line;
     });

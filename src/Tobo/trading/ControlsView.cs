@@ -119,7 +119,7 @@ public static class ControlsView
         var img = Picture(name, parent, ButtonRound, position, new Vector2(68, 68));
         var button = img.gameObject.AddComponent<Button>();
         Picture(name + "Icon", img.gameObject, icon, new Vector2(0, 7), new Vector2(36, 36));
-        KeyedLabel(name + "Caption", img.gameObject, key, 13, Paper, new Vector2(0, -20), new Vector2(62, 16)).ShrinkToFit = true;
+        KeyedLabel(name + "Caption", img.gameObject, key, 16, Paper, new Vector2(0, -20), new Vector2(66, 20)).ShrinkToFit = true;
         return button;
     }
 }

@@ -36,7 +36,7 @@ public static class DashboardView
 
     private static Text Cell(ScreenObject panel, string name, string key, float x, float y, int fontSize)
     {
-        KeyedLabel(name + "Caption", panel, key, 15, GreyDark, new Vector2(x, y + 14), new Vector2(214, 20));
+        KeyedLabel(name + "Caption", panel, key, 16, GreyDark, new Vector2(x, y + 14), new Vector2(214, 20));
         var value = Label(name + "Value", panel, "", fontSize, Ink, new Vector2(x, y - 8), new Vector2(220, 32));
         value.ShrinkToFit = true;
         return value;

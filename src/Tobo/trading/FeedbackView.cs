@@ -39,13 +39,18 @@ public static class FeedbackView
         popup.m_txtMoney = Row(o, "Money", "GAME_ORDER_MONEY", -34, 20);
     }
 
+    // A caption reads at the smallest text size on either side's colour only with a dark edge.
+    private static readonly Color CaptionEdge = new(0, 0, 0, 0.45f);
+
     private static Text Row(ScreenObject o, string name, string key, float y, int fontSize)
     {
-        KeyedLabel(name + "Caption", o, key, 13, new Color(1, 1, 1, 0.75f), new Vector2(-56, y), new Vector2(54, 18),
+        var caption = KeyedLabel(name + "Caption", o, key, 16, Color.White, new Vector2(-52, y), new Vector2(60, 24),
             TextAnchor.MiddleLeft);
-        var value = Label(name + "Value", o, "", fontSize, Color.White, new Vector2(30, y), new Vector2(118, 28),
+        caption.OutlineColor = CaptionEdge;
+        var value = Label(name + "Value", o, "", fontSize, Color.White, new Vector2(30, y), new Vector2(104, 28),
             TextAnchor.MiddleRight);
         value.OutlineColor = new Color(0, 0, 0, 0.25f);
+        value.ShrinkToFit = true;
         return value;
     }
 

@@ -5,7 +5,9 @@ namespace Tobo.Trading;
 
 /// <summary>
 /// The price grid: twenty labelled lines 50 apart, top line first. As the chart follows the
-/// price, the line at one end moves to the other.
+/// price, the line at one end moves to the other. A line's price stands just above it, or just
+/// under it where the chart's top edge would cut it; it is hidden where a price tag or the profit
+/// toast lies over it, or where neither side fits inside the chart.
 /// </summary>
 public sealed class LineMgr : Behaviour, ISingleInstance
 {
@@ -14,6 +16,15 @@ public sealed class LineMgr : Behaviour, ISingleInstance
     /// <summary>One grid line with a text label child.</summary>
     public Prefab m_line = null!;
     public List<ScreenObject> m_listLine = new();
+
+    /// <summary>The price tags on the current, average and last-sell lines.</summary>
+    public List<ScreenObject> m_tags = new();
+
+    /// <summary>The chart's visible area, whose edges cut what stands past them.</summary>
+    public ScreenObject? m_area;
+
+    /// <summary>Where a line's price stands from the line (x, and y above it).</summary>
+    public static readonly Vector2 LabelAt = new(322, 11);
 
     protected internal override void Start()
     {
@@ -47,6 +58,50 @@ public sealed class LineMgr : Behaviour, ISingleInstance
             m_listLine.RemoveAt(0);
             m_listLine.Add(line);
         }
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (m_area == null) return;
+        var (areaMin, areaMax) = Box(m_area);
+        foreach (var line in m_listLine)
+        {
+            if (line.GetComponentInChildren<Text>(includeInactive: true) is not { } label) continue;
+            var o = label.gameObject;
+            o.AnchoredPosition = new Vector3(LabelAt.X, LabelAt.Y, 0);
+            var (min, max) = Box(o);
+            if (max.Y > areaMax.Y)
+            {
+                o.AnchoredPosition = new Vector3(LabelAt.X, -LabelAt.Y, 0);
+                (min, max) = Box(o);
+            }
+            label.enabled = min.Y >= areaMin.Y && max.Y <= areaMax.Y && !UnderTag(min, max);
+        }
+    }
+
+    private bool UnderTag(Vector2 min, Vector2 max)
+    {
+        foreach (var tag in m_tags)
+            if (tag.ActiveInTree && Overlaps(min, max, tag)) return true;
+        // The profit toast crosses the chart after a sell.
+        return ErrorMsg.Instance is { } toast && toast.gameObject.ActiveInTree && toast.m_group.alpha > 0.01f
+            && toast.m_txt.text.Length > 0 && Overlaps(min, max, toast.gameObject);
+    }
+
+    private static bool Overlaps(Vector2 min, Vector2 max, ScreenObject o)
+    {
+        var (oMin, oMax) = Box(o);
+        return min.X < oMax.X && oMin.X < max.X && min.Y < oMax.Y && oMin.Y < max.Y;
+    }
+
+    /// <summary>The canvas box around an object's rectangle (the chart is never turned).</summary>
+    private static (Vector2 Min, Vector2 Max) Box(ScreenObject o)
+    {
+        var m = o.WorldMatrix();
+        var (x, y, w, h) = o.LocalRect();
+        var a = Vector2.Transform(new Vector2(x, y), m);
+        var b = Vector2.Transform(new Vector2(x + w, y + h), m);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
     private static void SetLabel(ScreenObject line, string text)

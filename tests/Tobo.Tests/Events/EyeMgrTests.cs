@@ -128,6 +128,19 @@ public sealed class EyeMgrTests
     }
 
     [Fact]
+    public void The_pads_a_counts_as_a_tap()
+    {
+        using var s = new EventsStage();
+        FallAsleep(s);
+        float before = s.Eye.m_vCouple.Y;
+
+        s.Host.PressPad(PadButton.A);
+        s.Frames(1);
+
+        Assert.Equal(before - 0.25f * 2 * s.Dt + 0.06f, s.Eye.m_vCouple.Y, 4);
+    }
+
+    [Fact]
     public void Taps_do_not_reach_the_buttons_under_the_sleep_game()
     {
         using var s = new EventsStage();

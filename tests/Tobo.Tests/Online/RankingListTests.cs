@@ -107,7 +107,7 @@ public sealed class RankingListTests
         Assert.Equal(Color.FromBytes(252, 211, 95), rows[0].m_txtrank.color);
         Assert.Equal(Color.FromBytes(252, 211, 95), rows[0].m_txtName.color);
         Assert.Equal(Color.FromBytes(212, 210, 230), rows[1].m_txtName.color);
-        Assert.Equal(Color.FromBytes(174, 109, 32), rows[2].m_txtrank.color);
+        Assert.Equal(Color.FromBytes(232, 170, 105), rows[2].m_txtrank.color);
         Assert.Equal(RankingView.RankColor, rows[3].m_txtrank.color);
         Assert.Equal(RankingView.NameColor, rows[3].m_txtName.color);
         Assert.True(rows[0].m_medal!.enabled);

@@ -42,6 +42,22 @@ public sealed class KeyHelpTests
         Assert.DoesNotContain(rows, r => r.Action == buy);
     }
 
+    [Theory]
+    [InlineData(false, "Wake up in the sleep game", "Left / Right on the slider")]
+    [InlineData(true, "졸음 게임에서 깨우기", "슬라이더에서 좌 / 우")]
+    public void It_names_the_wake_tap_and_draws_every_line_at_one_size(bool korean, string wake, string slider)
+    {
+        using var t = new TradingStage(korean: korean);
+        t.Host.RunSeconds(1);
+        t.Host.PressKey(Key.F1);
+        var rows = Shown(t.Host);
+        Assert.Contains(("Space", "A", wake), rows);
+        Assert.Contains(rows, r => r.Key == slider);
+        // One size, wrapped where long, never shrunk.
+        var texts = KeyHelp.Instance!.m_lines.SelectMany(l => new[] { l.KeyText, l.PadText, l.Action });
+        Assert.All(texts, text => Assert.True(text.fontSize == KeyHelpView.TextSize && !text.ShrinkToFit && text.Wrap, text.gameObject.Name));
+    }
+
     [Fact]
     public void On_the_title_it_lists_only_the_keys_every_screen_has()
     {

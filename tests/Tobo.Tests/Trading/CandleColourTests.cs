@@ -25,7 +25,7 @@ public sealed class CandleColourTests
         t.Buy(1000f, 50);
         t.Chart.m_curPrice = 1200f;
         t.Host.RunFrames(1);                      // the holding is in profit
-        Assert.Equal(Red, t.Board.m_txtBenefit.color);
+        Assert.Equal(Color.FromBytes(204, 0, 0), t.Board.m_txtBenefit.color);
 
         t.Sell(1200f, 50);                        // the toast shows a profit
         Assert.Equal(Color.FromBytes(255, 96, 0), ErrorMsg.Instance!.m_txt.color);
@@ -34,8 +34,8 @@ public sealed class CandleColourTests
         CandleColours.Set(CandleScheme.GreenUp);
         Assert.Equal(Green, Of(closed.m_stick));
         Assert.Equal(Green, Of(closed.m_Up));
-        Assert.Equal(Color.FromBytes(0, 160, 70), t.Board.m_txtBenefit.color);
-        Assert.Equal(Color.FromBytes(0, 160, 70), t.Board.m_txtBenefitPer.color);
+        Assert.Equal(Color.FromBytes(0, 125, 55), t.Board.m_txtBenefit.color);
+        Assert.Equal(Color.FromBytes(0, 125, 55), t.Board.m_txtBenefitPer.color);
         Assert.Equal(Color.FromBytes(40, 220, 110), ErrorMsg.Instance.m_txt.color);
         Assert.Equal(Color.FromBytes(255, 97, 97), PopupBuySell.Instance.m_img.color);
         Assert.Equal(Green, t.Chart.m_txtTop.color);
@@ -44,7 +44,7 @@ public sealed class CandleColourTests
         // What comes next follows the setting too: a falling candle is red, a loss on the toast red.
         t.Chart.m_curPrice = 900f;
         t.Host.RunFrames(1);
-        Assert.Equal(Color.FromBytes(230, 0, 0), t.Board.m_txtBenefit.color);
+        Assert.Equal(Color.FromBytes(204, 0, 0), t.Board.m_txtBenefit.color);
         Assert.Equal(Color.FromBytes(255, 32, 32), Of(t.Chart.m_curBong!.m_stick));
         t.Sell(900f, 100);
         Assert.Equal(Color.FromBytes(255, 64, 64), ErrorMsg.Instance.m_txt.color);

@@ -12,8 +12,9 @@ namespace Tobo.Tests.Trading;
 public sealed class FeedbackTests
 {
     [Theory]
-    [InlineData(0.25f, "25.00%", 255, 0, 0)]
-    [InlineData(-0.05f, "-5.00%", 0, 156, 255)]
+    // Darker than the candles' red and blue, so that they read on the light dashboard (4.5 : 1).
+    [InlineData(0.25f, "25.00%", 204, 0, 0)]
+    [InlineData(-0.05f, "-5.00%", 0, 100, 200)]
     [InlineData(0f, "0.00%", 1, 1, 1)]
     public void The_profit_ratio_shows_in_percent_and_colour(float per, string text, int r, int g, int b)
     {

@@ -4,13 +4,14 @@ namespace Tobo.AssetGen.Art;
 
 /// <summary>
 /// Keyboard and gamepad pieces: the focus ring (a rounded frame to nine-slice, and a circle
-/// for round buttons), coin yellow between two dark edges so it reads on yellow buttons and on
-/// the navy screen alike, and the blank key cap and pad button the key help writes on.
+/// for round buttons), a thin coin-yellow band inside a dark outline as wide again on each side,
+/// so that the dark shows around the yellow on yellow buttons and the yellow on the navy screen,
+/// and the blank key cap and pad button the key help writes on.
 /// </summary>
 public sealed class FocusArt : IAssetSet
 {
-    /// <summary>Ring stroke widths in sprite pixels: the dark band and the yellow one inside it.</summary>
-    public const float DarkWidth = 16f, YellowWidth = 10f;
+    /// <summary>Ring stroke widths in sprite pixels: the dark band and the yellow one inside it (5 px of dark each side).</summary>
+    public const float DarkWidth = 16f, YellowWidth = 6f;
 
     /// <summary>Distance from the sprite's edge to the middle of the ring; its inside lies 20 px in (the game places it by that).</summary>
     public const float RingInset = 12f;
@@ -34,14 +35,14 @@ public sealed class FocusArt : IAssetSet
         using (var glow = new SKPaint { Color = Palette.CoinYellow.WithAlpha(0x80), IsAntialias = true, Style = SKPaintStyle.Stroke,
                    StrokeWidth = DarkWidth, MaskFilter = blur })
             shape(c, glow);
-        using (var dark = new SKPaint { Color = Palette.Night.WithAlpha(0xE6), IsAntialias = true, Style = SKPaintStyle.Stroke,
+        using (var dark = new SKPaint { Color = Palette.Night, IsAntialias = true, Style = SKPaintStyle.Stroke,
                    StrokeWidth = DarkWidth })
             shape(c, dark);
         using (var yellow = new SKPaint { Color = Palette.CoinYellow, IsAntialias = true, Style = SKPaintStyle.Stroke,
                    StrokeWidth = YellowWidth })
             shape(c, yellow);
         using var shine = new SKPaint { Color = Palette.Shade(Palette.CoinYellow, 0.55f), IsAntialias = true, Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2f };
+            StrokeWidth = 1.5f };
         shape(c, shine);
     }
 

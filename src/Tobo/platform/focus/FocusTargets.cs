@@ -57,7 +57,7 @@ internal sealed class FocusTargets
         {
             switch (components[i])
             {
-                case Image img when img.BlocksPointer && img.enabled && CoversCanvas(o):
+                case Image img when IsBackdrop(o, img, _half):
                     List.Clear();
                     Scope = o;
                     break;
@@ -116,11 +116,13 @@ internal sealed class FocusTargets
         });
     }
 
-    private bool CoversCanvas(ScreenObject o)
+    /// <summary>A popup's dim or an overlay's background: it shuts the pointer out of the whole canvas (half its size given).</summary>
+    internal static bool IsBackdrop(ScreenObject o, Image img, Vector2 half)
     {
+        if (!img.BlocksPointer || !img.enabled) return false;
         var (min, max) = Bounds(o);
-        return min.X <= -_half.X + Tolerance && min.Y <= -_half.Y + Tolerance
-            && max.X >= _half.X - Tolerance && max.Y >= _half.Y - Tolerance;
+        return min.X <= -half.X + Tolerance && min.Y <= -half.Y + Tolerance
+            && max.X >= half.X - Tolerance && max.Y >= half.Y - Tolerance;
     }
 
     /// <summary>The canvas box around an object's rectangle as it is drawn.</summary>

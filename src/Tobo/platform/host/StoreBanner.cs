@@ -57,7 +57,8 @@ public sealed class StoreBanner
         };
         var back = _panel.AddComponent<Image>();
         back.sprite = Sprite.White;
-        back.color = new Color(0.45f, 0.08f, 0.1f, 0.94f);
+        // Opaque: what lies under the banner must not show through its words.
+        back.color = new Color(0.45f, 0.08f, 0.1f, 1f);
 
         var label = new ScreenObject("HostBannerMessage", _panel)
         {
