@@ -92,9 +92,11 @@ public sealed class ShopPlayTest(ITestOutputHelper output)
                 // A stored game exists: the title asks whether to continue it.
                 play.UntilContinueQuestion();
                 play.Click(title, "TitleContinue");
-                var before = play.UntilGameScreen();
+                play.UntilGameScreen();
+                // The first frames may still be under the curtain's fade, whose browns come near
+                // the wood's: wait for the room itself.
+                var before = play.Until("the starting stool, not the wooden chair", p => WoodShare(p) < 0.05);
                 output.WriteLine($"wood in the backrest before: {WoodShare(before):P0}");
-                Assert.True(WoodShare(before) < 0.05, "the starting stool already looks like the wooden chair");
 
                 play.Click(at, "ShopButton");
                 // The header right of the title: the wallet takes its left.
