@@ -78,7 +78,7 @@ public sealed class NewsStand : MyAction, ISingleInstance
         {
             m_slider.value = 0;
             m_fTime = 0;
-            MoveTo(m_txt.gameObject, BelowPos, 0.2f, 0f, 1, EaseAct.none, HideText);
+            Play(m_txt.gameObject.MoveTo(BelowPos, over: 0.2f).Tagged(1).Then(HideText));
             StartTask(TimeChangeColor(), nameof(TimeChangeColor));
         }
     }
@@ -122,7 +122,7 @@ public sealed class NewsStand : MyAction, ISingleInstance
             ShowTableNews();
         }
 
-        MoveTo(g, RestPos, 0.2f, 0f, 0, EaseAct.none);
+        Play(g.MoveTo(RestPos, over: 0.2f));
     }
 
     private void ShowTableNews()
@@ -282,7 +282,7 @@ public sealed class NewsStand : MyAction, ISingleInstance
         m_bStart = running;
         m_slider.value = 0;
         m_txt.text = text;
-        MoveTo(m_txt.gameObject, RestPos, 0.2f, 0f, 0, EaseAct.none);
+        Play(m_txt.gameObject.MoveTo(RestPos, over: 0.2f));
         StartTask(TimeChangeColor(), nameof(TimeChangeColor));
     }
 

@@ -89,7 +89,7 @@ public sealed class CorinAni : MyAction, ISingleInstance
         int n = m_bLight ? 2 : 1;
         Layer(AVATAR.WINDOW).SetSprite(string.Format(CultureInfo.InvariantCulture, WindowPath, n));
         float v = m_bLight ? 0.6f : 1.0f;
-        TintTo(Layer(AVATAR.BACK).gameObject, new Color(v, v, v, 1f), 0.3f, 0f, 0, EaseAct.none);
+        Play(Layer(AVATAR.BACK).gameObject.TintTo(new Color(v, v, v, 1f), over: 0.3f));
         m_bLight = !m_bLight;
     }
 
