@@ -168,7 +168,7 @@ public sealed class EyeMgr : MyAction, ISingleInstance
     public void WakeUp()
     {
         m_txtCount.text = Global.IsKorean() ? "각성" : "WAKE UP";
-        StartPriceEvent(0f, 2f, 8f, false, 0);
+        StartPriceEvent(0f, 2f, 8f, PriceHazard.None);
         Ending();
         GlobalSound.PlaySnd(SNDUI.MUNGMUNG, 1f, 0f);
     }
@@ -177,13 +177,13 @@ public sealed class EyeMgr : MyAction, ISingleInstance
     public void Sleep()
     {
         m_txtCount.text = Global.IsKorean() ? "숙면..." : "Deep Sleep...";
-        StartPriceEvent(0f, 2f, -10f, true, 1);
+        StartPriceEvent(0f, 2f, -10f, PriceHazard.SellsRefused);
         Ending();
         GlobalSound.PlaySnd(SNDUI.SNORING, 1f, 0f);
     }
 
-    private void StartPriceEvent(float fDelay, float fDuration, float fValue, bool bHideSellButton, int iType) =>
-        m_market.StartTimeUpEnd(fDelay, fDuration, fValue, bHideSellButton, iType);
+    private void StartPriceEvent(float fDelay, float fDuration, float fValue, PriceHazard hazard) =>
+        m_market.StartTimeUpEnd(fDelay, fDuration, fValue, hazard);
 
     public void Ending()
     {
