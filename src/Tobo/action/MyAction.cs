@@ -88,115 +88,34 @@ public abstract partial class MyAction : Behaviour
 
     // ---------- requests ----------
 
-    public void MoveTo(ScreenObject? g, float x, float y, float z, float fTime, float fDelay = 0f,
-        int iTag = 0, EaseAct easeType = EaseAct.none, onCompleteDele? FuncComplete = null)
+    /// <summary>
+    /// Starts a tween as this controller's task. A missing object starts nothing: moves look
+    /// for a live object, the other kinds only for a null one (a destroyed object then runs
+    /// its missing-object end after the delay).
+    /// </summary>
+    public void Play(in Tween t)
     {
-        if (!ScreenObject.Exists(g)) return;
-        MoveTo(g, new Vector3(x, y, z), fTime, fDelay, iTag, easeType, FuncComplete);
-    }
-
-    public void MoveTo(ScreenObject? g, Vector3 v, float fTime, float fDelay = 0f,
-        int iTag = 0, EaseAct easeType = EaseAct.none, onCompleteDele? FuncComplete = null)
-    {
-        int tag = CheckTag(iTag);
-        if (!ScreenObject.Exists(g)) return;
-        Begin(g!, tag, MoveToAct(g!, v, fTime, fDelay, tag, easeType, FuncComplete));
-    }
-
-    public void MoveBy(ScreenObject? g, float x, float y, float z, float fTime, float fDelay = 0f,
-        int iTag = 0, EaseAct easeType = EaseAct.none, onCompleteDele? FuncComplete = null)
-    {
-        if (!ScreenObject.Exists(g)) return;
-        MoveBy(g, new Vector3(x, y, z), fTime, fDelay, iTag, easeType, FuncComplete);
-    }
-
-    public void MoveBy(ScreenObject? g, Vector3 v, float fTime, float fDelay = 0f,
-        int iTag = 0, EaseAct easeType = EaseAct.none, onCompleteDele? FuncComplete = null)
-    {
-        int tag = CheckTag(iTag);
-        if (!ScreenObject.Exists(g)) return;
-        Begin(g!, tag, MoveByAct(g!, v, fTime, fDelay, tag, easeType, FuncComplete));
-    }
-
-    /// <summary>A jump to a local position: the displacement is taken now, at the call.</summary>
-    public void JumpTo(ScreenObject? g, Vector3 v, float fHeight, float fTime, float fDelay = 0f,
-        int iTag = 0, EaseAct easeType = EaseAct.none, onCompleteDele? FuncComplete = null)
-    {
-        int tag = CheckTag(iTag);
-        if (g == null) return;
-        JumpBy(g, v - g.LocalPosition, fHeight, fTime, fDelay, tag, easeType, FuncComplete);
-    }
-
-    public void JumpBy(ScreenObject? g, Vector3 v, float fHeight, float fTime, float fDelay = 0f,
-        int iTag = 0, EaseAct easeType = EaseAct.none, onCompleteDele? FuncComplete = null)
-    {
-        int tag = CheckTag(iTag);
-        if (g == null) return;
-        Begin(g, tag, JumpByAct(g, v, fHeight, fTime, fDelay, tag, easeType, FuncComplete));
-    }
-
-    public void TintTo(ScreenObject? g, Color c, float fTime, float fDelay = 0f,
-        int iTag = 0, EaseAct easeType = EaseAct.none, onCompleteDele? FuncComplete = null)
-    {
-        int tag = CheckTag(iTag);
-        if (g == null) return;
-        Begin(g, tag, TintToAct(g, c, fTime, fDelay, tag, easeType, FuncComplete));
-    }
-
-    public void TintBy(ScreenObject? g, Color c, float fTime, float fDelay = 0f,
-        int iTag = 0, EaseAct easeType = EaseAct.none, onCompleteDele? FuncComplete = null)
-    {
-        int tag = CheckTag(iTag);
-        if (g == null) return;
-        Begin(g, tag, TintByAct(g, c, fTime, fDelay, tag, easeType, FuncComplete));
-    }
-
-    public void RotateTo(ScreenObject? g, Vector3 ro, float fTime, float fDelay = 0f,
-        int iTag = 0, EaseAct easeType = EaseAct.none, onCompleteDele? FuncComplete = null)
-    {
-        int tag = CheckTag(iTag);
-        if (g == null) return;
-        Begin(g, tag, RotateToAct(g, ro, fTime, fDelay, tag, easeType, FuncComplete));
-    }
-
-    public void RotateBy(ScreenObject? g, Vector3 ro, float fTime, float fDelay = 0f,
-        int iTag = 0, EaseAct easeType = EaseAct.none, onCompleteDele? FuncComplete = null)
-    {
-        int tag = CheckTag(iTag);
-        if (g == null) return;
-        Begin(g, tag, RotateByAct(g, ro, fTime, fDelay, tag, easeType, FuncComplete));
-    }
-
-    public void FadeTo(ScreenObject? g, float fOpacity, float fTime, float fDelay = 0f,
-        int iTag = 0, EaseAct easeType = EaseAct.none, onCompleteDele? FuncComplete = null)
-    {
-        int tag = CheckTag(iTag);
-        if (g == null) return;
-        Begin(g, tag, FadeToAct(g, fOpacity, fTime, fDelay, tag, easeType, FuncComplete));
-    }
-
-    public void FadeBy(ScreenObject? g, float fOpacity, float fTime, float fDelay = 0f,
-        int iTag = 0, EaseAct easeType = EaseAct.none, onCompleteDele? FuncComplete = null)
-    {
-        int tag = CheckTag(iTag);
-        if (g == null) return;
-        Begin(g, tag, FadeByAct(g, fOpacity, fTime, fDelay, tag, easeType, FuncComplete));
-    }
-
-    public void ScaleTo(ScreenObject? g, Vector3 v, float fTime, float fDelay = 0f,
-        int iTag = 0, EaseAct easeType = EaseAct.none, onCompleteDele? FuncComplete = null)
-    {
-        int tag = CheckTag(iTag);
-        if (g == null) return;
-        Begin(g, tag, ScaleToAct(g, v, fTime, fDelay, tag, easeType, FuncComplete));
-    }
-
-    public void ScaleBy(ScreenObject? g, Vector3 v, float fTime, float fDelay = 0f,
-        int iTag = 0, EaseAct easeType = EaseAct.none, onCompleteDele? FuncComplete = null)
-    {
-        int tag = CheckTag(iTag);
-        if (g == null) return;
-        Begin(g, tag, ScaleByAct(g, v, fTime, fDelay, tag, easeType, FuncComplete));
+        var g = t.Target;
+        if (t.LooksBeforeTag && !ScreenObject.Exists(g)) return;
+        int tag = CheckTag(t.Tag);
+        bool moves = t.Kind is TweenKind.MoveTo or TweenKind.MoveBy;
+        if (moves ? !ScreenObject.Exists(g) : g == null) return;
+        Begin(g!, tag, t.Kind switch
+        {
+            TweenKind.MoveTo => MoveToAct(g!, t.Vector, t.Over, t.Delay, tag, t.Ease, t.Done),
+            TweenKind.MoveBy => MoveByAct(g!, t.Vector, t.Over, t.Delay, tag, t.Ease, t.Done),
+            TweenKind.JumpTo => JumpByAct(g!, t.Vector - g!.LocalPosition, t.Height, t.Over, t.Delay, tag, t.Ease, t.Done),
+            TweenKind.JumpBy => JumpByAct(g!, t.Vector, t.Height, t.Over, t.Delay, tag, t.Ease, t.Done),
+            TweenKind.TintTo => TintToAct(g!, t.Colour, t.Over, t.Delay, tag, t.Ease, t.Done),
+            TweenKind.TintBy => TintByAct(g!, t.Colour, t.Over, t.Delay, tag, t.Ease, t.Done),
+            TweenKind.RotateTo => RotateToAct(g!, t.Vector, t.Over, t.Delay, tag, t.Ease, t.Done),
+            TweenKind.RotateBy => RotateByAct(g!, t.Vector, t.Over, t.Delay, tag, t.Ease, t.Done),
+            TweenKind.FadeTo => FadeToAct(g!, t.Opacity, t.Over, t.Delay, tag, t.Ease, t.Done),
+            TweenKind.FadeBy => FadeByAct(g!, t.Opacity, t.Over, t.Delay, tag, t.Ease, t.Done),
+            TweenKind.ScaleTo => ScaleToAct(g!, t.Vector, t.Over, t.Delay, tag, t.Ease, t.Done),
+            TweenKind.ScaleBy => ScaleByAct(g!, t.Vector, t.Over, t.Delay, tag, t.Ease, t.Done),
+            _ => throw new ArgumentOutOfRangeException(nameof(t), t.Kind, "no such tween"),
+        });
     }
 
     /// <summary>Starts the body as this controller's task (it runs up to its delay) and registers it.</summary>

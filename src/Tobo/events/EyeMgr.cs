@@ -77,11 +77,11 @@ public sealed class EyeMgr : MyAction, ISingleInstance
         if (curtain != null)
         {
             curtain.gameObject.SetActive(true);
-            TintTo(curtain.gameObject, new Color(0, 0, 0, 0.5f), 0.2f, 0f, 0, EaseAct.none);
+            Play(curtain.gameObject.TintTo(new Color(0, 0, 0, 0.5f), over: 0.2f));
         }
 
-        MoveTo(m_eye[0], -100, 0, 0, 0.5f, 0f, 0, EaseAct.EaseBackOut);
-        MoveTo(m_eye[1], 100, 0, 0, 0.5f, 0f, 0, EaseAct.EaseBackOut);
+        Play(m_eye[0].MoveTo(-100, 0, 0, over: 0.5f).Eased(EaseAct.EaseBackOut));
+        Play(m_eye[1].MoveTo(100, 0, 0, over: 0.5f).Eased(EaseAct.EaseBackOut));
         StartTask("TimeWait", TimeWait());
     }
 
@@ -111,8 +111,8 @@ public sealed class EyeMgr : MyAction, ISingleInstance
             {
                 var label = m_txtCount.gameObject;
                 label.LocalScale = Vector3.One;
-                ScaleTo(label, new Vector3(1.2f, 1.2f, 1.2f), 0.1f, 0f, 0, EaseAct.none);
-                ScaleTo(label, Vector3.One, 0.1f, 0.11f, 0, EaseAct.none);
+                Play(label.ScaleTo(new Vector3(1.2f, 1.2f, 1.2f), over: 0.1f));
+                Play(label.ScaleTo(Vector3.One, over: 0.1f).After(0.11f));
             }
             m_txtCount.text = string.Format(Device.Culture, "{0:F0}", m_fTime);
         }
@@ -168,7 +168,7 @@ public sealed class EyeMgr : MyAction, ISingleInstance
     public void WakeUp()
     {
         m_txtCount.text = Global.IsKorean() ? "각성" : "WAKE UP";
-        StartPriceEvent(0f, 2f, 8f, false, 0);
+        StartPriceEvent(0f, 2f, 8f, PriceHazard.None);
         Ending();
         GlobalSound.PlaySnd(SNDUI.MUNGMUNG, 1f, 0f);
     }
@@ -177,13 +177,13 @@ public sealed class EyeMgr : MyAction, ISingleInstance
     public void Sleep()
     {
         m_txtCount.text = Global.IsKorean() ? "숙면..." : "Deep Sleep...";
-        StartPriceEvent(0f, 2f, -10f, true, 1);
+        StartPriceEvent(0f, 2f, -10f, PriceHazard.SellsRefused);
         Ending();
         GlobalSound.PlaySnd(SNDUI.SNORING, 1f, 0f);
     }
 
-    private void StartPriceEvent(float fDelay, float fDuration, float fValue, bool bHideSellButton, int iType) =>
-        m_market.StartTimeUpEnd(fDelay, fDuration, fValue, bHideSellButton, iType);
+    private void StartPriceEvent(float fDelay, float fDuration, float fValue, PriceHazard hazard) =>
+        m_market.StartTimeUpEnd(fDelay, fDuration, fValue, hazard);
 
     public void Ending()
     {
@@ -196,7 +196,7 @@ public sealed class EyeMgr : MyAction, ISingleInstance
         yield return Wait.Seconds(0.5f);
         HideEye();
         yield return Wait.Seconds(0.8f);
-        FadeTo(m_txtCount.gameObject, 0f, 0.2f, 0f, 0, EaseAct.none);
+        Play(m_txtCount.gameObject.FadeTo(0f, over: 0.2f));
         yield return Wait.Seconds(0.2f);
         m_txtCount.text = "";
     }
@@ -206,8 +206,8 @@ public sealed class EyeMgr : MyAction, ISingleInstance
     {
         m_bStart = false;
         if (m_blocker != null) m_blocker.enabled = false;
-        MoveTo(m_eye[0], -858, 0, 0, 0.5f, 0f, 0, EaseAct.EaseExponentialOut);
-        MoveTo(m_eye[1], 858, 0, 0, 0.5f, 0f, 0, EaseAct.EaseExponentialOut);
+        Play(m_eye[0].MoveTo(-858, 0, 0, over: 0.5f).Eased(EaseAct.EaseExponentialOut));
+        Play(m_eye[1].MoveTo(858, 0, 0, over: 0.5f).Eased(EaseAct.EaseExponentialOut));
         var curtain = BlackScreen.Instance;
         if (curtain != null && curtain.gameObject.ActiveInHierarchy)
             curtain.StartTask(curtain.TimeHideBlack(0.2f), nameof(BlackScreen.TimeHideBlack));

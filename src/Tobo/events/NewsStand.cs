@@ -23,6 +23,9 @@ public sealed class NewsStand : MyAction, ISingleInstance
     public static readonly Vector3 AbovePos = new(14, 40, 0);
     public static readonly Vector3 BelowPos = new(14, -40, 0);
 
+    /// <summary>A friend's tip first nudges the price soon and briefly, then pushes it again later.</summary>
+    public const float FriendTipDelay = 2f, FriendTipSeconds = 2f;
+
     // (iType, fValue) of NEWS_1 … NEWS_29: 11 rising, 10 falling, 8 noise items.
     private static readonly (int Type, float Value)[] Table =
     [
@@ -78,7 +81,7 @@ public sealed class NewsStand : MyAction, ISingleInstance
         {
             m_slider.value = 0;
             m_fTime = 0;
-            MoveTo(m_txt.gameObject, BelowPos, 0.2f, 0f, 1, EaseAct.none, HideText);
+            Play(m_txt.gameObject.MoveTo(BelowPos, over: 0.2f).Tagged(1).Then(HideText));
             StartTask(TimeChangeColor(), nameof(TimeChangeColor));
         }
     }
@@ -122,7 +125,7 @@ public sealed class NewsStand : MyAction, ISingleInstance
             ShowTableNews();
         }
 
-        MoveTo(g, RestPos, 0.2f, 0f, 0, EaseAct.none);
+        Play(g.MoveTo(RestPos, over: 0.2f));
     }
 
     private void ShowTableNews()
@@ -140,7 +143,7 @@ public sealed class NewsStand : MyAction, ISingleInstance
         };
         float delay = Rand.Range(0, 15);
         float duration = Rand.Range(1f, 3.5f);
-        m_market.SetControlChart(delay, duration, v, false, 0);
+        m_market.SetControlChart(delay, duration, v, PriceHazard.None);
     }
 
     private void ShowFriendTip()
@@ -153,11 +156,11 @@ public sealed class NewsStand : MyAction, ISingleInstance
         float v = Rand.Range(-4f, 4f);
         float delay2 = Rand.Range(5, 15);
         float duration2 = Rand.Range(1f, 3.5f);
-        m_market.SetControlChart(2f, 2f, v, false, 0);
+        m_market.SetControlChart(FriendTipDelay, FriendTipSeconds, v, PriceHazard.None);
 
         int flip = Rand.Range(0, 2);
         int hide = Rand.Range(0, 4);
-        m_market.SetControlChart(delay2, duration2, flip == 0 ? -v : v, hide == 0, 0);
+        m_market.SetControlChart(delay2, duration2, flip == 0 ? -v : v, hide == 0 ? PriceHazard.CrashOnBigHolding : PriceHazard.None);
     }
 
     private void ShowGeneratedNews()
@@ -165,7 +168,7 @@ public sealed class NewsStand : MyAction, ISingleInstance
         m_txt.text = MakeHeadline(out float v);
         float delay = Rand.Range(0, 15);
         float duration = Rand.Range(1f, 3.5f);
-        m_market.SetControlChart(delay, duration, v, false, 0);
+        m_market.SetControlChart(delay, duration, v, PriceHazard.None);
     }
 
     /// <summary>Draws one generated headline and the push it carries.</summary>
@@ -282,7 +285,7 @@ public sealed class NewsStand : MyAction, ISingleInstance
         m_bStart = running;
         m_slider.value = 0;
         m_txt.text = text;
-        MoveTo(m_txt.gameObject, RestPos, 0.2f, 0f, 0, EaseAct.none);
+        Play(m_txt.gameObject.MoveTo(RestPos, over: 0.2f));
         StartTask(TimeChangeColor(), nameof(TimeChangeColor));
     }
 

@@ -73,7 +73,7 @@ public sealed class PopupInfo : MyAction, ISingleInstance
 
         gameObject.SetActive(true);
         gameObject.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
-        ScaleTo(gameObject, Vector3.One, 0.2f, 0f, 1, EaseAct.EaseBackOut);
+        Play(gameObject.ScaleTo(Vector3.One, over: 0.2f).Tagged(1).Eased(EaseAct.EaseBackOut));
 
         var own = GetComponent<Image>();
         if (CountsDown(iType))
@@ -130,7 +130,7 @@ public sealed class PopupInfo : MyAction, ISingleInstance
     public void ClickYes()
     {
         if (!gameObject.ActiveSelf) return;
-        ScaleTo(gameObject, Vector3.Zero, 0.02f, 0f, 1, EaseAct.none, OnHide);
+        Play(gameObject.ScaleTo(Vector3.Zero, over: 0.02f).Tagged(1).Then(OnHide));
         m_offerVideo();
         m_market.ClickShake();
     }
@@ -141,7 +141,7 @@ public sealed class PopupInfo : MyAction, ISingleInstance
         if (gameObject.ActiveSelf)
         {
             m_market.ClickShake();
-            ScaleTo(gameObject, Vector3.Zero, 0.1f, 0f, 1, EaseAct.EaseExponentialOut, OnHide);
+            Play(gameObject.ScaleTo(Vector3.Zero, over: 0.1f).Tagged(1).Eased(EaseAct.EaseExponentialOut).Then(OnHide));
         }
         if (m_iType == TYPE_ALL_LOST) m_market.GameOver();
         m_market.ClickShake();

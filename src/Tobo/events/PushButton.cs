@@ -33,14 +33,14 @@ public sealed class PushButton : MyAction
             yield return null;
 
             m_btn.AnchoredPosition = new Vector3(0, -20, 0);
-            FadeTo(m_imgEff1.gameObject, 0f, 0.1f, 0f, 0, EaseAct.none);
+            Play(m_imgEff1.gameObject.FadeTo(0f, over: 0.1f));
             m_imgEff2.color = new Color(1, 1, 1, 0.4f);
             m_imgEff2.gameObject.LocalScale = new Vector3(0.49f, 0.49f, 0.49f);
-            ScaleTo(m_imgEff2.gameObject, new Vector3(0.7f, 0.7f, 0.7f), 0.1f, 0f, 0, EaseAct.none);
-            FadeTo(m_imgEff2.gameObject, 0f, 0.1f, 0.05f, 0, EaseAct.none);
+            Play(m_imgEff2.gameObject.ScaleTo(new Vector3(0.7f, 0.7f, 0.7f), over: 0.1f));
+            Play(m_imgEff2.gameObject.FadeTo(0f, over: 0.1f).After(0.05f));
             yield return null;
 
-            MoveTo(m_btn, Vector3.Zero, 0.05f, 0f, 0, EaseAct.none);
+            Play(m_btn.MoveTo(Vector3.Zero, over: 0.05f));
             yield return Wait.Seconds(0.15f);
         }
     }

@@ -28,7 +28,7 @@ public sealed class BlackScreen : MyAction, ISingleInstance
     }
 
     /// <summary>Darkens the curtain to half black.</summary>
-    public void ShowBlack() => TintTo(gameObject, new Color(0, 0, 0, 0.5f), 0.2f, 0f, 0, EaseAct.none);
+    public void ShowBlack() => Play(gameObject.TintTo(new Color(0, 0, 0, 0.5f), over: 0.2f));
 
     public void HideBlack() => StartTask(TimeHideBlack(0.2f));
 

@@ -55,8 +55,8 @@ public sealed class PopupSetting : MyAction
         ClipboardExtension.CopyToClipboard(m_txt.text);
         m_copyInfo.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         m_copyInfo.SetActive(true);
-        ScaleTo(m_copyInfo, Vector3.One, 0.08f, 0f, 0, EaseAct.none);
-        ScaleTo(m_copyInfo, Vector3.Zero, 0.05f, 1f, 0, EaseAct.none);
+        Play(m_copyInfo.ScaleTo(Vector3.One, over: 0.08f));
+        Play(m_copyInfo.ScaleTo(Vector3.Zero, over: 0.05f).After(1f));
         m_knock();
     }
 

@@ -40,7 +40,7 @@ public sealed class PopupAds : MyAction, ISingleInstance
         m_market.ClickShake();
         gameObject.SetActive(true);
         gameObject.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
-        ScaleTo(gameObject, new Vector3(1, 1, 1), 0.2f, 0f, 1, EaseAct.EaseBackOut);
+        Play(gameObject.ScaleTo(new Vector3(1, 1, 1), over: 0.2f).Tagged(1).Eased(EaseAct.EaseBackOut));
         m_txt.text = Global.IsKorean()
             ? string.Format(Device.Culture, "{0:N0}원 입금하시겠습니까?", Global.iGetDeposit)
             : string.Format(Device.Culture, "Deposit ${0:N0}?", Global.iGetDeposit);
@@ -49,7 +49,7 @@ public sealed class PopupAds : MyAction, ISingleInstance
     public void ClickAds()
     {
         m_market.ClickShake();
-        ScaleTo(gameObject, Vector3.Zero, 0.02f, 0f, 1, EaseAct.none, OnHide);
+        Play(gameObject.ScaleTo(Vector3.Zero, over: 0.02f).Tagged(1).Then(OnHide));
         // No break to watch: nothing is paid, and the amount grows on.
         if (Ads.Instance?.ShowAds(0, 0, false, m_holdTimer, m_resumeTimer) != true) m_resumeTimer();
     }
@@ -58,7 +58,7 @@ public sealed class PopupAds : MyAction, ISingleInstance
     {
         m_resumeTimer();
         m_market.ClickShake();
-        ScaleTo(gameObject, Vector3.Zero, 0.1f, 0f, 1, EaseAct.EaseExponentialOut, OnHide);
+        Play(gameObject.ScaleTo(Vector3.Zero, over: 0.1f).Tagged(1).Eased(EaseAct.EaseExponentialOut).Then(OnHide));
     }
 
     public void OnHide(float fPer, int iTag, ScreenObject g, bool bCompleted)

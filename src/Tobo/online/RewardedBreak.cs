@@ -111,7 +111,7 @@ public sealed class RewardedBreak : MyAction, ISingleInstance
         var rest = new Vector3(0, m_card.AnchoredPosition.Y, 0);
         m_card.AnchoredPosition = rest + new Vector3(620, 0, 0);
         m_card.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-        MoveTo(m_card, rest, 0.35f, 0f, 1, EaseAct.EaseBackOut);
-        ScaleTo(m_card, Vector3.One, 0.45f, 0.1f, 2, EaseAct.EaseElasticOut);
+        Play(m_card.MoveTo(rest, over: 0.35f).Tagged(1).Eased(EaseAct.EaseBackOut));
+        Play(m_card.ScaleTo(Vector3.One, over: 0.45f).After(0.1f).Tagged(2).Eased(EaseAct.EaseElasticOut));
     }
 }

@@ -71,25 +71,25 @@ public sealed class CorinAni : MyAction, ISingleInstance
                 m_spriteAni[s, n - 1] = Resources.LoadImage(string.Format(CultureInfo.InvariantCulture, FramePaths[s], n));
     }
 
-    /// <summary>0 idle, 2 happy, 4 angry (each picks one of its two looks), 6 dead; anything else is ignored.</summary>
-    public void SetAni(int iIndex)
+    /// <summary>Idle, happy, angry (each picks one of its two looks) or dead; a second look given as a mood is ignored.</summary>
+    public void SetAni(ANIFRAME mood)
     {
-        switch (iIndex)
+        switch (mood)
         {
-            case (int)ANIFRAME.IDLE: m_iSelectAni = Rand.Range(0, 2); break;
-            case (int)ANIFRAME.HAPPY: m_iSelectAni = Rand.Range(2, 4); break;
-            case (int)ANIFRAME.ANGRY: m_iSelectAni = Rand.Range(4, 6); break;
-            case (int)ANIFRAME.DIE: m_iSelectAni = (int)ANIFRAME.DIE; break;
+            case ANIFRAME.IDLE: m_iSelectAni = Rand.Range(0, 2); break;
+            case ANIFRAME.HAPPY: m_iSelectAni = Rand.Range(2, 4); break;
+            case ANIFRAME.ANGRY: m_iSelectAni = Rand.Range(4, 6); break;
+            case ANIFRAME.DIE: m_iSelectAni = (int)ANIFRAME.DIE; break;
         }
     }
 
     /// <summary>Turns the window to its other look; the wall darkens with the second one.</summary>
-    public void SetWindow(int iType)
+    public void SetWindow()
     {
         int n = m_bLight ? 2 : 1;
         Layer(AVATAR.WINDOW).SetSprite(string.Format(CultureInfo.InvariantCulture, WindowPath, n));
         float v = m_bLight ? 0.6f : 1.0f;
-        TintTo(Layer(AVATAR.BACK).gameObject, new Color(v, v, v, 1f), 0.3f, 0f, 0, EaseAct.none);
+        Play(Layer(AVATAR.BACK).gameObject.TintTo(new Color(v, v, v, 1f), over: 0.3f));
         m_bLight = !m_bLight;
     }
 

@@ -8,12 +8,9 @@ public static class RoomOnMarket
 {
     public static void Follow(IMarket market)
     {
-        market.Mood += mood => CorinAni.Instance?.SetAni((int)FrameOf(mood));
-        market.SoldOut += () =>
-        {
-            if (CorinAni.Instance != null) CorinAni.Instance.m_iSelectAni = Rand.Range(0, 2);
-        };
-        market.WindowTurned += () => CorinAni.Instance?.SetWindow(0);
+        market.Mood += mood => CorinAni.Instance?.SetAni(FrameOf(mood));
+        market.SoldOut += () => CorinAni.Instance?.SetAni(ANIFRAME.IDLE);
+        market.WindowTurned += () => CorinAni.Instance?.SetWindow();
     }
 
     private static ANIFRAME FrameOf(TraderMood mood) => mood switch

@@ -210,32 +210,32 @@ public static class GalleryScreen
         {
             var square = m_squares[kind];
             var to = new Vector3(outward ? TrackRight : TrackLeft, RowY(kind), 0);
-            MoveTo(square, to, MoveSeconds, delay, 0, (EaseAct)kind,
-                (_, _, _, done) => { if (done) Swing(kind, !outward, HoldSeconds); });
+            Play(square.MoveTo(to, over: MoveSeconds).After(delay).Eased((EaseAct)kind)
+                .Then((_, _, _, done) => { if (done) Swing(kind, !outward, HoldSeconds); }));
         }
 
         private void Jump() =>
-            JumpBy(m_jump, Vector3.Zero, 40f, 0.9f, 0.2f, 0, EaseAct.none, (_, _, _, done) => { if (done) Jump(); });
+            Play(m_jump.JumpBy(Vector3.Zero, height: 40f, over: 0.9f).After(0.2f).Then((_, _, _, done) => { if (done) Jump(); }));
 
         private void Tint(bool toFall) =>
-            TintTo(m_tint, toFall ? Fall : Rise, 1f, 0.2f, 0, EaseAct.EaseSineInOut,
-                (_, _, _, done) => { if (done) Tint(!toFall); });
+            Play(m_tint.TintTo(toFall ? Fall : Rise, over: 1f).After(0.2f).Eased(EaseAct.EaseSineInOut)
+                .Then((_, _, _, done) => { if (done) Tint(!toFall); }));
 
         private void Rotate()
         {
             // Quarter turns, always the short way: 270 → 0 goes on by +90.
             _angle = (_angle + 90f) % 360f;
-            RotateTo(m_rotate, new Vector3(0, 0, _angle), 0.6f, 0.2f, 0, EaseAct.EaseBackOut,
-                (_, _, _, done) => { if (done) Rotate(); });
+            Play(m_rotate.RotateTo(new Vector3(0, 0, _angle), over: 0.6f).After(0.2f).Eased(EaseAct.EaseBackOut)
+                .Then((_, _, _, done) => { if (done) Rotate(); }));
         }
 
         private void Fade(bool out_) =>
-            FadeTo(m_fade, out_ ? 0.15f : 1f, 0.8f, 0.2f, 0, EaseAct.EaseExponentialOut,
-                (_, _, _, done) => { if (done) Fade(!out_); });
+            Play(m_fade.FadeTo(out_ ? 0.15f : 1f, over: 0.8f).After(0.2f).Eased(EaseAct.EaseExponentialOut)
+                .Then((_, _, _, done) => { if (done) Fade(!out_); }));
 
         private void Scale(bool up) =>
-            ScaleTo(m_scale, up ? new Vector3(1.4f, 1.4f, 1) : new Vector3(0.6f, 0.6f, 1), 0.7f, 0.2f, 0,
-                EaseAct.EaseBounceOut, (_, _, _, done) => { if (done) Scale(!up); });
+            Play(m_scale.ScaleTo(up ? new Vector3(1.4f, 1.4f, 1) : new Vector3(0.6f, 0.6f, 1), over: 0.7f).After(0.2f)
+                .Eased(EaseAct.EaseBounceOut).Then((_, _, _, done) => { if (done) Scale(!up); }));
 
         public void ToggleMusic(SNDUI id)
         {

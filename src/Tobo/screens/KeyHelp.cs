@@ -55,7 +55,7 @@ public sealed class KeyHelp : MyAction, ISingleInstance
         m_overlay.SetActive(true);
         BackKey.Take(this, BackOrder.KeyHelp, Close);
         m_panel.LocalScale = new System.Numerics.Vector3(0.5f);
-        ScaleTo(m_panel, System.Numerics.Vector3.One, 0.2f, 0f, 1, EaseAct.EaseBackOut);
+        Play(m_panel.ScaleTo(System.Numerics.Vector3.One, over: 0.2f).Tagged(1).Eased(EaseAct.EaseBackOut));
         GlobalSound.PlaySnd(SNDUI.POPUP_SHOW, 1f, 0f);
     }
 

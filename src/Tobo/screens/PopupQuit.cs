@@ -29,7 +29,7 @@ public sealed class PopupQuit : MyAction
         if (m_bShow) return;
         m_bShow = true;
         gameObject.LocalScale = Vector3.Zero;
-        ScaleTo(gameObject, Vector3.One, 0.3f, 0f, 0, EaseAct.EaseBackOut);
+        Play(gameObject.ScaleTo(Vector3.One, over: 0.3f).Eased(EaseAct.EaseBackOut));
         GlobalSound.PlaySnd(SNDUI.POPUP_SHOW, 1f, 0f);
     }
 
@@ -45,7 +45,7 @@ public sealed class PopupQuit : MyAction
         // A second cancel while the popup shrinks is ignored.
         if (!m_bShow || m_bClickCancel) return;
         m_bClickCancel = true;
-        ScaleTo(gameObject, Vector3.Zero, 0.1f, 0f, CloseTag, EaseAct.EaseExponentialOut, onCompleted);
+        Play(gameObject.ScaleTo(Vector3.Zero, over: 0.1f).Tagged(CloseTag).Eased(EaseAct.EaseExponentialOut).Then(onCompleted));
         if (Global.bGame && ChartMgr.Instance != null) ChartMgr.Instance.ClickShake();
     }
 

@@ -56,20 +56,20 @@ public sealed class Title : MyAction
         GlobalSound.PlaySnd(SNDUI.TITLE, 1f, 0f);
         yield return null;
 
-        ScaleTo(m_Title, new Vector3(1.2f), 0.05f, 0f, 0, EaseAct.none);
+        Play(m_Title.ScaleTo(new Vector3(1.2f), over: 0.05f));
         yield return Wait.Seconds(0.1f);
 
-        ScaleTo(m_Title, Vector3.One, 0.7f, 0f, 0, EaseAct.EaseExponentialOut);
-        MoveTo(m_TitleSub, SubtitleRest, 0.7f, 0.7f, 0, EaseAct.EaseBounceOut);
+        Play(m_Title.ScaleTo(Vector3.One, over: 0.7f).Eased(EaseAct.EaseExponentialOut));
+        Play(m_TitleSub.MoveTo(SubtitleRest, over: 0.7f).After(0.7f).Eased(EaseAct.EaseBounceOut));
         GlobalSound.PlaySnd(SNDUI.TITLE_SUB, 1f, 0.7f);
         yield return Wait.Seconds(1f);
 
-        ScaleTo(m_Title, new Vector3(1.2f), 0.05f, 0f, 0, EaseAct.none);
-        ScaleTo(m_Title, Vector3.One, 0.7f, 0f, 0, EaseAct.EaseExponentialOut);
+        Play(m_Title.ScaleTo(new Vector3(1.2f), over: 0.05f));
+        Play(m_Title.ScaleTo(Vector3.One, over: 0.7f).Eased(EaseAct.EaseExponentialOut));
         yield return Wait.Seconds(2.3f);
 
-        ScaleTo(m_Title, new Vector3(1.2f), 0.05f, 0f, 0, EaseAct.none);
-        ScaleTo(m_Title, Vector3.One, 0.7f, 0.06f, 0, EaseAct.EaseExponentialOut);
+        Play(m_Title.ScaleTo(new Vector3(1.2f), over: 0.05f));
+        Play(m_Title.ScaleTo(Vector3.One, over: 0.7f).After(0.06f).Eased(EaseAct.EaseExponentialOut));
     }
 
     public void ClickStart()

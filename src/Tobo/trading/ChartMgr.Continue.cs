@@ -28,7 +28,7 @@ public sealed partial class ChartMgr
 
         // A falling push that was running when the game was left fades out after a moment.
         if (m_plusEx < 0)
-            StartTask(TimeUpEnd(0, Rand.Range(1f, 2f), m_plusEx, false, 0));
+            StartTask(TimeUpEnd(0, Rand.Range(1f, 2f), m_plusEx, PriceHazard.None));
 
         SetContinue();
     }

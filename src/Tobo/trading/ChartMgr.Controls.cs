@@ -65,7 +65,7 @@ public sealed partial class ChartMgr
     public void ClickSetting()
     {
         GlobalSound.PlaySnd(SNDUI.GAGE_CLOSE, 1f, 0.2f);
-        MoveTo(m_roof, 0, 233, 0, 0.3f, 0.2f, 0, EaseAct.EaseExponentialOut);
+        Play(m_roof.MoveTo(0, 233, 0, over: 0.3f).After(0.2f).Eased(EaseAct.EaseExponentialOut));
         // The lowered roof would cover half of the chart header's row: the row is gone before the roof moves.
         FadeHeader(0f, 0f);
         Impact(HapticStrength.Light);
@@ -74,7 +74,7 @@ public sealed partial class ChartMgr
     public void ClickSettingClose()
     {
         GlobalSound.PlaySnd(SNDUI.TOP_CHART, 0.5f, 0.2f);
-        MoveTo(m_roof, 0, 300, 0, 0.5f, 0.2f, 0, EaseAct.EaseExponentialOut);
+        Play(m_roof.MoveTo(0, 300, 0, over: 0.5f).After(0.2f).Eased(EaseAct.EaseExponentialOut));
         // Back once the rising roof has cleared it.
         FadeHeader(1f, 0.25f);
         Impact(HapticStrength.Light);

@@ -8,19 +8,19 @@ namespace Tobo.Trading;
 public sealed partial class ChartMgr
 {
     /// <summary>After <paramref name="fDelay"/> seconds the price gets the push for the duration.</summary>
-    public void SetControlChart(float fDelay, float fDuration, float fValue, bool bHideSellButton, int iType) =>
-        StartTask(TimeUpEnd(fDelay, fDuration, fValue, bHideSellButton, iType));
+    public void SetControlChart(float fDelay, float fDuration, float fValue, PriceHazard hazard) =>
+        StartTask(TimeUpEnd(fDelay, fDuration, fValue, hazard));
 
-    public IEnumerator TimeUpEnd(float fDelay, float fDuration, float fValue, bool bHideSellButton, int iType)
+    public IEnumerator TimeUpEnd(float fDelay, float fDuration, float fValue, PriceHazard hazard)
     {
         yield return Wait.Seconds(fDelay);
-        if (bHideSellButton)
+        if (hazard == PriceHazard.SellsRefused)
         {
-            if (iType != 0)
-            {
-                m_bServerError = true;
-            }
-            else if (MyInfo.current.iTotalBuy >= 100_000)
+            m_bServerError = true;
+        }
+        else if (hazard == PriceHazard.CrashOnBigHolding)
+        {
+            if (MyInfo.current.iTotalBuy >= 100_000)
             {
                 // A big holding turns the event into a crash with no way out for a while.
                 fValue = -10;

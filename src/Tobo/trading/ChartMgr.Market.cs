@@ -30,8 +30,8 @@ public sealed partial class ChartMgr : IMarket
     public event System.Action? RanksDue;
     public event System.Action? LeaderboardAsked;
 
-    public void StartTimeUpEnd(float fDelay, float fDuration, float fValue, bool bHideSellButton, int iType) =>
-        StartTask(TimeUpEnd(fDelay, fDuration, fValue, bHideSellButton, iType), nameof(TimeUpEnd));
+    public void StartTimeUpEnd(float fDelay, float fDuration, float fValue, PriceHazard hazard) =>
+        StartTask(TimeUpEnd(fDelay, fDuration, fValue, hazard), nameof(TimeUpEnd));
 
     float IMarket.ProfitRatio => m_fPer;
 }

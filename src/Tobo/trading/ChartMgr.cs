@@ -138,7 +138,7 @@ public sealed partial class ChartMgr : MyAction, ISingleInstance
         // 4. The chart runs, the ranks are asked for and the top panel drops in.
         StartChart();
         ChartStarted?.Invoke();
-        MoveTo(m_roof, 0, 300, 0, 0.5f, 1f, 0, EaseAct.EaseBackOut);
+        Play(m_roof.MoveTo(0, 300, 0, over: 0.5f).After(1f).Eased(EaseAct.EaseBackOut));
         GlobalSound.PlaySnd(SNDUI.TOP_CHART, 0.5f, 1f);
     }
 

@@ -63,10 +63,10 @@ public sealed class ErrorMsg : MyAction, ISingleInstance
         m_txt.color = color;
         m_txt.text = text;
 
-        MoveTo(gameObject, 0, -180, 0, 0.2f, 0f, 0, EaseAct.none);
-        MoveTo(gameObject, 0, -260, 0, 0.1f, 1.5f, 0, EaseAct.none);
-        ScaleTo(gameObject, new Vector3(1.2f, 1.2f, 1.2f), 0f, 0.2f, 0, EaseAct.none);
-        ScaleTo(gameObject, Vector3.One, 0.5f, 0.3f, 0, EaseAct.EaseBackOut);
+        Play(gameObject.MoveTo(0, -180, 0, over: 0.2f));
+        Play(gameObject.MoveTo(0, -260, 0, over: 0.1f).After(1.5f));
+        Play(gameObject.ScaleTo(new Vector3(1.2f, 1.2f, 1.2f), over: 0f).After(0.2f));
+        Play(gameObject.ScaleTo(Vector3.One, over: 0.5f).After(0.3f).Eased(EaseAct.EaseBackOut));
     }
 
     public void SetError(int iType)
@@ -85,10 +85,10 @@ public sealed class ErrorMsg : MyAction, ISingleInstance
     /// <summary>Dims and brightens the warning once, then fades it out.</summary>
     private IEnumerator TimeBlink()
     {
-        FadeTo(gameObject, 0.3f, 0.2f, 0f, 0, EaseAct.none);
+        Play(gameObject.FadeTo(0.3f, over: 0.2f));
         yield return Wait.Seconds(0.21f);
-        FadeTo(gameObject, 1f, 0.2f, 0f, 0, EaseAct.none);
+        Play(gameObject.FadeTo(1f, over: 0.2f));
         yield return Wait.Seconds(0.21f);
-        FadeTo(gameObject, 0f, 0.1f, 0f, 0, EaseAct.none);
+        Play(gameObject.FadeTo(0f, over: 0.1f));
     }
 }

@@ -99,10 +99,10 @@ public interface IMarket
     void ClickShake();
 
     /// <summary>A headline's or the sleep game's push on the price (see <see cref="ChartMgr.SetControlChart"/>).</summary>
-    void SetControlChart(float fDelay, float fDuration, float fValue, bool bHideSellButton, int iType);
+    void SetControlChart(float fDelay, float fDuration, float fValue, PriceHazard hazard);
 
     /// <summary>The sleep game's end, run on the chart's own tasks (see <see cref="ChartMgr.TimeUpEnd"/>).</summary>
-    void StartTimeUpEnd(float fDelay, float fDuration, float fValue, bool bHideSellButton, int iType);
+    void StartTimeUpEnd(float fDelay, float fDuration, float fValue, PriceHazard hazard);
 
     /// <summary>Pays for a shop item (its name key, for the journal).</summary>
     void PurchaseItem(long iPrice, string item = "");

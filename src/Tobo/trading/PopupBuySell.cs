@@ -36,8 +36,8 @@ public sealed class PopupBuySell : MyAction, ISingleInstance
         gameObject.AnchoredPosition = new Vector3(-443, 165, 0);
         SetupBuy(iNum, iUnitPrice, iMoney);
 
-        MoveTo(gameObject, -180, 142, -35, 0.2f, 0f, 0, EaseAct.none);
-        MoveTo(gameObject, -443, 142, -35, 0.1f, 1.5f, 0, EaseAct.none);
+        Play(gameObject.MoveTo(-180, 142, -35, over: 0.2f));
+        Play(gameObject.MoveTo(-443, 142, -35, over: 0.1f).After(1.5f));
 
         _shownBuy = bBuy;
         m_img.color = bBuy ? BuyColor : SellColor;

@@ -52,7 +52,7 @@ public sealed class TalkBalloon : MyAction, ISingleInstance
             m_text.color = Colours[iType];
         }
 
-        ScaleTo(gameObject, Vector3.One, 0.3f, 0f, 0, EaseAct.EaseBackOut);
-        ScaleTo(gameObject, Vector3.Zero, 0.1f, 1.3f, 0, EaseAct.none);
+        Play(gameObject.ScaleTo(Vector3.One, over: 0.3f).Eased(EaseAct.EaseBackOut));
+        Play(gameObject.ScaleTo(Vector3.Zero, over: 0.1f).After(1.3f));
     }
 }

@@ -32,8 +32,8 @@ public sealed class ActionRegistryTests : IDisposable
     [Fact]
     public void A_request_registers_its_task_under_its_object_and_tag_until_it_ends()
     {
-        _s.Actor.MoveTo(_s.Target, Vector3.One, 0.5f);
-        _s.Actor.ScaleTo(_s.Target, Vector3.One, 1f, 0f, 3);
+        _s.Actor.Play(_s.Target.MoveTo(Vector3.One, over: 0.5f));
+        _s.Actor.Play(_s.Target.ScaleTo(Vector3.One, over: 1f).Tagged(3));
 
         var entries = Entries(_s.Target)!;
         Assert.Equal(new[] { -1, 3 }, entries.Keys.Order());
@@ -48,7 +48,7 @@ public sealed class ActionRegistryTests : IDisposable
     [Fact]
     public void A_fresh_run_starts_with_an_empty_registry_and_counter()
     {
-        _s.Actor.MoveTo(_s.Target, Vector3.One, 5f);
+        _s.Actor.Play(_s.Target.MoveTo(Vector3.One, over: 5f));
         Assert.NotEmpty(MyAction.m_gameObject);
         var registry = MyAction.m_gameObject;
 
@@ -64,8 +64,8 @@ public sealed class ActionRegistryTests : IDisposable
     {
         var first = new List<(float, bool)>();
         var second = new List<(float, bool)>();
-        _s.Actor.ScaleTo(_s.Target, new Vector3(2, 2, 2), 0.5f, 0f, 1, EaseAct.none, (p, _, _, d) => first.Add((p, d)));
-        _s.Actor.ScaleTo(_s.Target, new Vector3(3, 3, 3), 1f, 0f, 1, EaseAct.none, (p, _, _, d) => second.Add((p, d)));
+        _s.Actor.Play(_s.Target.ScaleTo(new Vector3(2, 2, 2), over: 0.5f).Tagged(1).Then((p, _, _, d) => first.Add((p, d))));
+        _s.Actor.Play(_s.Target.ScaleTo(new Vector3(3, 3, 3), over: 1f).Tagged(1).Then((p, _, _, d) => second.Add((p, d))));
         var named = Entries(_s.Target)![1];
 
         _s.Frames(2);
@@ -83,7 +83,7 @@ public sealed class ActionRegistryTests : IDisposable
     [Fact]
     public void StopAction_stops_the_named_action_silently()
     {
-        _s.Actor.MoveTo(_s.Target, new Vector3(100, 0, 0), 1f, 0f, 8, EaseAct.none, _s.Record);
+        _s.Actor.Play(_s.Target.MoveTo(new Vector3(100, 0, 0), over: 1f).Tagged(8).Then(_s.Record));
         _s.Frames(1);
         var task = Entries(_s.Target)![8]!;
 
@@ -99,8 +99,8 @@ public sealed class ActionRegistryTests : IDisposable
     [Fact]
     public void StopAction_on_another_controller_forgets_the_entry_but_cannot_stop_the_task()
     {
-        _s.Actor.MoveTo(_s.Target, new Vector3(100, 0, 0), 0.5f, 0f, 8);
-        _s.Actor.ScaleTo(_s.Target, new Vector3(2, 2, 2), 0.5f, 0f, 9);
+        _s.Actor.Play(_s.Target.MoveTo(new Vector3(100, 0, 0), over: 0.5f).Tagged(8));
+        _s.Actor.Play(_s.Target.ScaleTo(new Vector3(2, 2, 2), over: 0.5f).Tagged(9));
 
         _s.Other.StopAction(8, _s.Target);
         Assert.Equal(new[] { 9 }, Entries(_s.Target)!.Keys);
@@ -116,7 +116,7 @@ public sealed class ActionRegistryTests : IDisposable
     [Fact]
     public void StopAllAction_during_a_move_forgets_it_but_the_move_still_arrives_and_reports()
     {
-        _s.Actor.MoveTo(_s.Target, new Vector3(100, 0, 0), 1f, 0f, 2, EaseAct.none, _s.Record);
+        _s.Actor.Play(_s.Target.MoveTo(new Vector3(100, 0, 0), over: 1f).Tagged(2).Then(_s.Record));
         _s.Frames(2);
 
         _s.Actor.StopAllAction();
@@ -132,8 +132,8 @@ public sealed class ActionRegistryTests : IDisposable
     public void OnlyClear_empties_the_registry_of_every_controller()
     {
         var elsewhere = new ScreenObject("Elsewhere", _s.Host.ScreenRoot);
-        _s.Actor.ScaleTo(_s.Target, Vector3.Zero, 1f);
-        _s.Other.ScaleTo(elsewhere, Vector3.Zero, 1f);
+        _s.Actor.Play(_s.Target.ScaleTo(Vector3.Zero, over: 1f));
+        _s.Other.Play(elsewhere.ScaleTo(Vector3.Zero, over: 1f));
 
         _s.Other.OnlyClear();
 
@@ -165,7 +165,7 @@ public sealed class ActionRegistryTests : IDisposable
     [Fact]
     public void An_entry_stays_usable_after_its_object_was_destroyed()
     {
-        _s.Actor.FadeTo(_s.Target, 0f, 1f, 0.5f, 6);
+        _s.Actor.Play(_s.Target.FadeTo(0f, over: 1f).After(0.5f).Tagged(6));
         _s.Target.Destroy();
         _s.Frames(3);
 

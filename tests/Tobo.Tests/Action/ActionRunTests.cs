@@ -16,7 +16,7 @@ public sealed class ActionRunTests : IDisposable
     [Fact]
     public void A_move_reports_its_beginning_every_step_but_the_last_and_its_end()
     {
-        _s.Actor.MoveTo(_s.Target, new Vector3(100, 0, 0), 1f, 0f, 7, EaseAct.EaseSineIn, _s.Record);
+        _s.Actor.Play(_s.Target.MoveTo(new Vector3(100, 0, 0), over: 1f).Tagged(7).Eased(EaseAct.EaseSineIn).Then(_s.Record));
 
         _s.Frames(4);
 
@@ -36,7 +36,7 @@ public sealed class ActionRunTests : IDisposable
     [Fact]
     public void A_zero_duration_begins_writes_the_end_and_ends_in_one_step()
     {
-        _s.Actor.ScaleTo(_s.Target, new Vector3(3, 3, 3), 0f, 0.5f, 0, EaseAct.EaseBackOut, _s.Record);
+        _s.Actor.Play(_s.Target.ScaleTo(new Vector3(3, 3, 3), over: 0f).After(0.5f).Eased(EaseAct.EaseBackOut).Then(_s.Record));
 
         _s.Frames(1);
         Assert.Empty(_s.Reports);
@@ -53,7 +53,7 @@ public sealed class ActionRunTests : IDisposable
         _s.Actor.OnUpdate = () =>
         {
             _s.Actor.OnUpdate = null;
-            _s.Actor.MoveTo(_s.Target, 40, 0, 0, 1f, 0f, 3, EaseAct.none, _s.Record);
+            _s.Actor.Play(_s.Target.MoveTo(40, 0, 0, over: 1f).Tagged(3).Then(_s.Record));
         };
 
         _s.Frames(1);
@@ -68,7 +68,7 @@ public sealed class ActionRunTests : IDisposable
     [Fact]
     public void A_delay_waits_its_seconds_before_the_start_is_taken()
     {
-        _s.Actor.MoveTo(_s.Target, new Vector3(100, 0, 0), 0.5f, 0.5f);
+        _s.Actor.Play(_s.Target.MoveTo(new Vector3(100, 0, 0), over: 0.5f).After(0.5f));
         _s.Frames(1);
         // Moved by someone else during the delay: the move starts from there.
         _s.Target.LocalPosition = new Vector3(50, 0, 0);
@@ -86,7 +86,7 @@ public sealed class ActionRunTests : IDisposable
         _s.Target.AnchoredPosition = new Vector3(10, -10, 0);
         var localBefore = _s.Target.LocalPosition;
 
-        _s.Actor.MoveTo(_s.Target, new Vector3(20, -30, 5), 0.5f);
+        _s.Actor.Play(_s.Target.MoveTo(new Vector3(20, -30, 5), over: 0.5f));
         _s.Frames(2);
 
         Assert.Equal(new Vector3(20, -30, 5), _s.Target.AnchoredPosition);
@@ -97,7 +97,7 @@ public sealed class ActionRunTests : IDisposable
     public void A_move_on_a_hidden_object_ends_at_its_first_step_without_moving_it()
     {
         _s.Target.SetActive(false);
-        _s.Actor.MoveTo(_s.Target, new Vector3(100, 0, 0), 1f, 0f, 2, EaseAct.none, _s.Record);
+        _s.Actor.Play(_s.Target.MoveTo(new Vector3(100, 0, 0), over: 1f).Tagged(2).Then(_s.Record));
 
         _s.Frames(1);
 
@@ -109,7 +109,7 @@ public sealed class ActionRunTests : IDisposable
     [Fact]
     public void A_move_ends_at_the_next_step_when_its_object_is_hidden_midway()
     {
-        _s.Actor.MoveBy(_s.Target, new Vector3(100, 0, 0), 1f, 0f, 2, EaseAct.none, _s.Record);
+        _s.Actor.Play(_s.Target.MoveBy(new Vector3(100, 0, 0), over: 1f).Tagged(2).Then(_s.Record));
         _s.Frames(2);
         _s.Target.SetActive(false);
         _s.Frames(1);
@@ -126,15 +126,15 @@ public sealed class ActionRunTests : IDisposable
         gone.Destroy();
         MyAction.m_iCount = 0;
 
-        _s.Actor.MoveTo(gone, 1, 2, 3, 1f, 0f, 0, EaseAct.none, _s.Record);
-        _s.Actor.MoveBy(null, 1, 2, 3, 1f, 0f, 0, EaseAct.none, _s.Record);
+        _s.Actor.Play(gone.MoveTo(1, 2, 3, over: 1f).Then(_s.Record));
+        _s.Actor.Play(((ScreenObject?)null).MoveBy(1, 2, 3, over: 1f).Then(_s.Record));
         _s.Frames(5);
 
         Assert.Empty(_s.Reports);
         Assert.Empty(MyAction.m_gameObject);
         // The three-float forms return before a tag is drawn; the vector forms draw one first.
         Assert.Equal(0, MyAction.m_iCount);
-        _s.Actor.MoveTo(gone, Vector3.One, 1f);
+        _s.Actor.Play(gone.MoveTo(Vector3.One, over: 1f));
         Assert.Equal(-1, MyAction.m_iCount);
     }
 
@@ -162,7 +162,7 @@ public sealed class ActionRunTests : IDisposable
     [Fact]
     public void An_object_destroyed_during_an_action_ends_it_at_the_next_step()
     {
-        _s.Actor.ScaleTo(_s.Target, new Vector3(5, 5, 5), 1f, 0f, 4, EaseAct.none, _s.Record);
+        _s.Actor.Play(_s.Target.ScaleTo(new Vector3(5, 5, 5), over: 1f).Tagged(4).Then(_s.Record));
         _s.Frames(2);
         _s.Target.Destroy();
         _s.Frames(1);
@@ -175,7 +175,7 @@ public sealed class ActionRunTests : IDisposable
     [Fact]
     public void An_action_stops_silently_when_its_controller_is_hidden()
     {
-        _s.Actor.MoveTo(_s.Target, new Vector3(100, 0, 0), 1f, 0f, 6, EaseAct.none, _s.Record);
+        _s.Actor.Play(_s.Target.MoveTo(new Vector3(100, 0, 0), over: 1f).Tagged(6).Then(_s.Record));
         _s.Frames(1);
         _s.Actor.gameObject.SetActive(false);
         _s.Frames(4);
@@ -189,7 +189,7 @@ public sealed class ActionRunTests : IDisposable
     [Fact]
     public void The_exponential_in_move_stops_just_short_of_its_target()
     {
-        _s.Actor.MoveTo(_s.Target, new Vector3(1000, 0, 0), 0.5f, 0f, 0, EaseAct.EaseExponentialIn);
+        _s.Actor.Play(_s.Target.MoveTo(new Vector3(1000, 0, 0), over: 0.5f).Eased(EaseAct.EaseExponentialIn));
         _s.Frames(4);
         Assert.Equal(999f, _s.Target.LocalPosition.X, 3);
     }
@@ -203,7 +203,7 @@ public sealed class ActionRunTests : IDisposable
     public void RotateTo_turns_the_short_way(float from, float to, float half, float end)
     {
         _s.Target.LocalEulerAngles = new Vector3(0, 0, from);
-        _s.Actor.RotateTo(_s.Target, new Vector3(0, 0, to), 0.5f);
+        _s.Actor.Play(_s.Target.RotateTo(new Vector3(0, 0, to), over: 0.5f));
 
         _s.Frames(1);
         Assert.Equal(half, _s.Target.LocalEulerAngles.Z, 3);
@@ -215,7 +215,7 @@ public sealed class ActionRunTests : IDisposable
     public void RotateBy_adds_angles_without_turning_the_short_way()
     {
         _s.Target.LocalEulerAngles = new Vector3(0, 10, 350);
-        _s.Actor.RotateBy(_s.Target, new Vector3(0, 0, 300), 0.5f);
+        _s.Actor.Play(_s.Target.RotateBy(new Vector3(0, 0, 300), over: 0.5f));
         _s.Frames(2);
         Assert.Equal(new Vector3(0, 10, 650), _s.Target.LocalEulerAngles);
     }
@@ -226,7 +226,7 @@ public sealed class ActionRunTests : IDisposable
         _s.Target.LocalPosition = new Vector3(5, 20, 0);
         var ys = new List<float>();
         _s.Actor.OnUpdate = () => ys.Add(_s.Target.LocalPosition.Y);
-        _s.Actor.JumpBy(_s.Target, Vector3.Zero, 100f, 1f);
+        _s.Actor.Play(_s.Target.JumpBy(Vector3.Zero, height: 100f, over: 1f));
 
         _s.Frames(5);
 
@@ -238,7 +238,7 @@ public sealed class ActionRunTests : IDisposable
     [Fact]
     public void A_jump_carries_on_when_its_object_is_hidden()
     {
-        _s.Actor.JumpTo(_s.Target, new Vector3(40, 0, 0), 10f, 0.5f);
+        _s.Actor.Play(_s.Target.JumpTo(new Vector3(40, 0, 0), height: 10f, over: 0.5f));
         _s.Target.SetActive(false);
         _s.Frames(2);
         Assert.Equal(new Vector3(40, 0, 0), _s.Target.LocalPosition);
@@ -248,7 +248,7 @@ public sealed class ActionRunTests : IDisposable
     public void JumpTo_takes_its_displacement_at_the_call()
     {
         _s.Target.LocalPosition = new Vector3(10, 0, 0);
-        _s.Actor.JumpTo(_s.Target, new Vector3(30, 0, 0), 0f, 0.5f, 0.25f);
+        _s.Actor.Play(_s.Target.JumpTo(new Vector3(30, 0, 0), height: 0f, over: 0.5f).After(0.25f));
         // Moved before the delay ends: the jump keeps its displacement of +20.
         _s.Target.LocalPosition = new Vector3(100, 0, 0);
         _s.Frames(3);
@@ -258,9 +258,9 @@ public sealed class ActionRunTests : IDisposable
     [Fact]
     public void Moves_by_and_jumps_on_one_object_add_up()
     {
-        _s.Actor.MoveBy(_s.Target, new Vector3(100, 0, 0), 1f);
-        _s.Actor.MoveBy(_s.Target, new Vector3(0, 40, 0), 0.5f);
-        _s.Other.JumpBy(_s.Target, new Vector3(0, 0, 8), 30f, 0.75f);
+        _s.Actor.Play(_s.Target.MoveBy(new Vector3(100, 0, 0), over: 1f));
+        _s.Actor.Play(_s.Target.MoveBy(new Vector3(0, 40, 0), over: 0.5f));
+        _s.Other.Play(_s.Target.JumpBy(new Vector3(0, 0, 8), height: 30f, over: 0.75f));
 
         _s.Frames(4);
 
@@ -270,8 +270,8 @@ public sealed class ActionRunTests : IDisposable
     [Fact]
     public void Absolute_actions_on_one_property_leave_the_last_write_of_the_frame()
     {
-        _s.Actor.ScaleTo(_s.Target, new Vector3(2, 2, 2), 1f);
-        _s.Actor.ScaleTo(_s.Target, new Vector3(4, 4, 4), 1f);
+        _s.Actor.Play(_s.Target.ScaleTo(new Vector3(2, 2, 2), over: 1f));
+        _s.Actor.Play(_s.Target.ScaleTo(new Vector3(4, 4, 4), over: 1f));
         _s.Frames(1);
         // Both begin in one resumption, the second after the first's write: it starts from 1.25.
         Assert.Equal(new Vector3(1.9375f, 1.9375f, 1.9375f), _s.Target.LocalScale);
@@ -282,12 +282,12 @@ public sealed class ActionRunTests : IDisposable
     [Fact]
     public void ScaleBy_adds_to_the_start_scale()
     {
-        _s.Actor.ScaleBy(_s.Target, Vector3.One, 0.5f);
+        _s.Actor.Play(_s.Target.ScaleBy(Vector3.One, over: 0.5f));
         _s.Frames(2);
         Assert.Equal(new Vector3(2, 2, 2), _s.Target.LocalScale);
 
         _s.Target.LocalScale = new Vector3(3, 3, 3);
-        _s.Actor.ScaleBy(_s.Target, new Vector3(-1, 0, 1), 0.5f);
+        _s.Actor.Play(_s.Target.ScaleBy(new Vector3(-1, 0, 1), over: 0.5f));
         _s.Frames(2);
         Assert.Equal(new Vector3(2, 3, 4), _s.Target.LocalScale);
     }
@@ -298,13 +298,13 @@ public sealed class ActionRunTests : IDisposable
         var cb = _s.Record;
         switch (kind)
         {
-            case "MoveTo": a.MoveTo(g, new Vector3(1, 2, 3), fTime, fDelay, iTag, EaseAct.none, cb); break;
-            case "MoveBy": a.MoveBy(g, new Vector3(1, 2, 3), fTime, fDelay, iTag, EaseAct.none, cb); break;
-            case "JumpBy": a.JumpBy(g, new Vector3(1, 2, 3), 10f, fTime, fDelay, iTag, EaseAct.none, cb); break;
-            case "TintTo": a.TintTo(g, new Color(0, 0, 0, 0), fTime, fDelay, iTag, EaseAct.none, cb); break;
-            case "FadeTo": a.FadeTo(g, 0f, fTime, fDelay, iTag, EaseAct.none, cb); break;
-            case "ScaleTo": a.ScaleTo(g, new Vector3(2, 2, 2), fTime, fDelay, iTag, EaseAct.none, cb); break;
-            case "RotateBy": a.RotateBy(g, new Vector3(0, 0, 90), fTime, fDelay, iTag, EaseAct.none, cb); break;
+            case "MoveTo": a.Play(g.MoveTo(new Vector3(1, 2, 3), over: fTime).After(fDelay).Tagged(iTag).Then(cb)); break;
+            case "MoveBy": a.Play(g.MoveBy(new Vector3(1, 2, 3), over: fTime).After(fDelay).Tagged(iTag).Then(cb)); break;
+            case "JumpBy": a.Play(g.JumpBy(new Vector3(1, 2, 3), height: 10f, over: fTime).After(fDelay).Tagged(iTag).Then(cb)); break;
+            case "TintTo": a.Play(g.TintTo(new Color(0, 0, 0, 0), over: fTime).After(fDelay).Tagged(iTag).Then(cb)); break;
+            case "FadeTo": a.Play(g.FadeTo(0f, over: fTime).After(fDelay).Tagged(iTag).Then(cb)); break;
+            case "ScaleTo": a.Play(g.ScaleTo(new Vector3(2, 2, 2), over: fTime).After(fDelay).Tagged(iTag).Then(cb)); break;
+            case "RotateBy": a.Play(g.RotateBy(new Vector3(0, 0, 90), over: fTime).After(fDelay).Tagged(iTag).Then(cb)); break;
             default: throw new ArgumentException(kind);
         }
     }

@@ -17,7 +17,7 @@ public sealed class ColourActionTests : IDisposable
         var text = _s.Target.AddComponent<Text>();
         text.color = new Color(1, 0, 0, 1);
 
-        _s.Actor.FadeTo(_s.Target, 0f, 0.5f);
+        _s.Actor.Play(_s.Target.FadeTo(0f, over: 0.5f));
         _s.Frames(1);
         Assert.Equal(new Color(1, 0, 0, 0.5f), text.color);
         _s.Frames(1);
@@ -29,7 +29,7 @@ public sealed class ColourActionTests : IDisposable
     {
         var image = _s.Target.AddComponent<Image>();
         image.color = new Color(1, 1, 1, 1);
-        _s.Actor.TintTo(_s.Target, new Color(0, 0.5f, 1, 0), 0.5f);
+        _s.Actor.Play(_s.Target.TintTo(new Color(0, 0.5f, 1, 0), over: 0.5f));
         _s.Frames(1);
         Assert.Equal(new Color(0.5f, 0.75f, 1, 0.5f), image.color);
         _s.Frames(1);
@@ -41,11 +41,11 @@ public sealed class ColourActionTests : IDisposable
     {
         var image = _s.Target.AddComponent<Image>();
         image.color = new Color(0.25f, 0.25f, 0.25f, 1f);
-        _s.Actor.TintBy(_s.Target, new Color(0.5f, 0, -0.25f, 0), 0.5f);
+        _s.Actor.Play(_s.Target.TintBy(new Color(0.5f, 0, -0.25f, 0), over: 0.5f));
         _s.Frames(2);
         Assert.Equal(new Color(0.75f, 0.25f, 0, 1f), image.color);
 
-        _s.Actor.FadeBy(_s.Target, -0.75f, 0.5f);
+        _s.Actor.Play(_s.Target.FadeBy(-0.75f, over: 0.5f));
         _s.Frames(2);
         Assert.Equal(new Color(0.75f, 0.25f, 0, 0.25f), image.color);
     }
@@ -58,7 +58,7 @@ public sealed class ColourActionTests : IDisposable
         text.color = new Color(1, 0, 0, 1);
         image.color = new Color(0, 0, 1, 1);
 
-        _s.Actor.FadeTo(_s.Target, 0f, 0.5f);
+        _s.Actor.Play(_s.Target.FadeTo(0f, over: 0.5f));
         _s.Frames(2);
 
         Assert.Equal(new Color(0, 0, 1, 0), text.color);
@@ -76,10 +76,10 @@ public sealed class ColourActionTests : IDisposable
         var a = _s.Actor;
         switch (kind)
         {
-            case "TintTo": a.TintTo(_s.Target, Color.Black, 1f, 0f, 9, EaseAct.none, cb); break;
-            case "TintBy": a.TintBy(_s.Target, Color.Black, 1f, 0f, 9, EaseAct.none, cb); break;
-            case "FadeTo": a.FadeTo(_s.Target, 0f, 1f, 0f, 9, EaseAct.none, cb); break;
-            case "FadeBy": a.FadeBy(_s.Target, -1f, 1f, 0f, 9, EaseAct.none, cb); break;
+            case "TintTo": a.Play(_s.Target.TintTo(Color.Black, over: 1f).Tagged(9).Then(cb)); break;
+            case "TintBy": a.Play(_s.Target.TintBy(Color.Black, over: 1f).Tagged(9).Then(cb)); break;
+            case "FadeTo": a.Play(_s.Target.FadeTo(0f, over: 1f).Tagged(9).Then(cb)); break;
+            case "FadeBy": a.Play(_s.Target.FadeBy(-1f, over: 1f).Tagged(9).Then(cb)); break;
         }
 
         _s.Frames(1);

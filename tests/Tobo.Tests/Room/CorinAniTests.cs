@@ -179,7 +179,7 @@ public sealed class CorinAniTests
         t.Ani.m_iFrameCount = 2;
         for (int i = 0; i < 200; i++)
         {
-            t.Ani.SetAni(mood);
+            t.Ani.SetAni((ANIFRAME)mood);
             seen.Add(t.Ani.m_iSelectAni);
         }
         Assert.Equal(looks.ToHashSet(), seen);
@@ -196,7 +196,7 @@ public sealed class CorinAniTests
     {
         using var t = new RoomStage();
         t.Hold(ANIFRAME.HAPPY2, frame: 3);
-        t.Ani.SetAni(value);
+        t.Ani.SetAni((ANIFRAME)value);
         Assert.Equal((int)ANIFRAME.HAPPY2, t.Ani.m_iSelectAni);
         Assert.Equal(3, t.Ani.m_iFrameCount);
     }
@@ -205,7 +205,7 @@ public sealed class CorinAniTests
     public void Dead_loops_its_four_frames()
     {
         using var t = new RoomStage();
-        t.Ani.SetAni(6);
+        t.Ani.SetAni(ANIFRAME.DIE);
         t.Ani.m_iFrameCount = 0;
         var shown = new List<string>();
         for (int i = 0; i < 8; i++)
@@ -222,19 +222,19 @@ public sealed class CorinAniTests
         using var t = new RoomStage();
         var back = t.Layer(AVATAR.BACK);
 
-        t.Ani.SetWindow(0);
+        t.Ani.SetWindow();
         Assert.Equal("gameImg/window/window_1", t.Shows(AVATAR.WINDOW));
         t.Steps(5);
         Assert.Equal(Tobo.Platform.Color.White, back.color);
 
-        t.Ani.SetWindow(0);
+        t.Ani.SetWindow();
         Assert.Equal("gameImg/window/window_2", t.Shows(AVATAR.WINDOW));
         t.Steps(5);
         Assert.Equal(0.6f, back.color.r, 3);
         Assert.Equal(0.6f, back.color.b, 3);
         Assert.Equal(1f, back.color.a);
 
-        t.Ani.SetWindow(0);
+        t.Ani.SetWindow();
         Assert.Equal("gameImg/window/window_1", t.Shows(AVATAR.WINDOW));
         t.Steps(5);
         Assert.Equal(1f, back.color.g, 3);

@@ -190,7 +190,7 @@ public sealed class PriceEngineTests
     {
         using var t = new TradingStage();
         t.Hold(invested, 50, 2000);
-        t.Chart.SetControlChart(0, 2, 3, true, 0);
+        t.Chart.SetControlChart(0, 2, 3, PriceHazard.CrashOnBigHolding);
         t.Host.RunFrames(2);
         Assert.Equal(push, t.Chart.m_plusEx);
         Assert.Equal(sellShown, t.Chart.m_btnSell.gameObject.ActiveSelf);
@@ -207,7 +207,7 @@ public sealed class PriceEngineTests
     public void A_sleep_event_refuses_sells_until_it_ends()
     {
         using var t = new TradingStage();
-        t.Chart.StartTask(t.Chart.TimeUpEnd(0, 2, -10, true, 1));
+        t.Chart.StartTask(t.Chart.TimeUpEnd(0, 2, -10, PriceHazard.SellsRefused));
         t.Host.RunFrames(2);
         Assert.True(t.Chart.m_bServerError);
         Assert.Equal(-10f, t.Chart.m_plusEx);
@@ -220,8 +220,8 @@ public sealed class PriceEngineTests
     public void The_first_of_two_overlapping_events_to_end_clears_the_push_for_both()
     {
         using var t = new TradingStage();
-        t.Chart.SetControlChart(0, 1, 3, false, 0);
-        t.Chart.SetControlChart(0.5f, 3, 4, false, 0);
+        t.Chart.SetControlChart(0, 1, 3, PriceHazard.None);
+        t.Chart.SetControlChart(0.5f, 3, 4, PriceHazard.None);
         t.Host.RunSeconds(0.3f);
         Assert.Equal(3f, t.Chart.m_plusEx);
         t.Host.RunSeconds(0.4f);
