@@ -28,9 +28,35 @@ public static class ReplayFiles
         return null;
     }
 
-    /// <summary>The journal's games that can be replayed, from the store's recordings.</summary>
-    public static HashSet<int> Watchable(IReadOnlyList<SessionRecording> sessions, IEnumerable<int> journalGames) =>
-        journalGames.Where(g => Of(sessions, g) != null).ToHashSet();
+    /// <summary>
+    /// The recorded game that played the journal's game, read from the store: the sessions' headers
+    /// find it, and only its own sessions are unpacked. Null when none can be replayed.
+    /// </summary>
+    public static GameRecording? Of(ISettingsStore store, int journalGame) =>
+        ChainOf(RecordingStores.Listings(store), journalGame) is { } chain
+            ? Of(RecordingStores.ReadGame(store, chain[0].Header.GameSeed), journalGame)
+            : null;
+
+    /// <summary>The journal's games that can be replayed, from the headers of the store's sessions alone.</summary>
+    public static HashSet<int> Watchable(IReadOnlyList<SessionListing> sessions, IEnumerable<int> journalGames) =>
+        journalGames.Where(g => ChainOf(sessions, g) != null).ToHashSet();
+
+    // The headers' side of Of: the last chain that played the game, when it begins the game and follows on.
+    private static IReadOnlyList<SessionListing>? ChainOf(IReadOnlyList<SessionListing> sessions, int journalGame)
+    {
+        if (journalGame == 0) return null;
+        foreach (var chain in GameRecording.Chains(sessions, s => s.Header).Reverse())
+        {
+            if (!chain.Any(s => s.JournalGame == journalGame)) continue;
+            try
+            {
+                GameRecording.CheckChain(chain.Select(s => s.Header).ToList());
+                return chain;
+            }
+            catch (ReplayException) { return null; }
+        }
+        return null;
+    }
 
     /// <summary>Writes the game to a new file in the folder; its path.</summary>
     public static string Export(GameRecording game, string folder, DateTime now)
