@@ -12,45 +12,32 @@ namespace Tobo.Replay;
 public static class ReplayFiles
 {
     /// <summary>The recorded game that played the journal's game; null when none can be replayed.</summary>
-    public static GameRecording? Of(IReadOnlyList<SessionRecording> sessions, int journalGame)
-    {
-        if (journalGame == 0) return null;
-        foreach (var chain in GameRecording.Chains(sessions).Reverse())
-        {
-            if (!chain.Sessions.Any(s => s.JournalGame == journalGame)) continue;
-            try
-            {
-                chain.CheckChain();
-                return chain;
-            }
-            catch (ReplayException) { return null; }
-        }
-        return null;
-    }
+    public static GameRecording? Of(IReadOnlyList<SessionRecording> sessions, int journalGame) =>
+        ChainOf(sessions, s => s.Header, s => s.JournalGame, journalGame) is { } chain ? new GameRecording(chain) : null;
 
     /// <summary>
     /// The recorded game that played the journal's game, read from the store: the sessions' headers
     /// find it, and only its own sessions are unpacked. Null when none can be replayed.
     /// </summary>
     public static GameRecording? Of(ISettingsStore store, int journalGame) =>
-        ChainOf(RecordingStores.Listings(store), journalGame) is { } chain
+        ChainOf(RecordingStores.Listings(store), s => s.Header, s => s.JournalGame, journalGame) is { } chain
             ? Of(RecordingStores.ReadGame(store, chain[0].Header.GameSeed), journalGame)
             : null;
 
     /// <summary>The journal's games that can be replayed, from the headers of the store's sessions alone.</summary>
     public static HashSet<int> Watchable(IReadOnlyList<SessionListing> sessions, IEnumerable<int> journalGames) =>
-        journalGames.Where(g => ChainOf(sessions, g) != null).ToHashSet();
+        journalGames.Where(g => ChainOf(sessions, s => s.Header, s => s.JournalGame, g) != null).ToHashSet();
 
-    // The headers' side of Of: the last chain that played the game, when it begins the game and follows on.
-    private static IReadOnlyList<SessionListing>? ChainOf(IReadOnlyList<SessionListing> sessions, int journalGame)
+    // The last chain that played the journal's game, when it begins the game and follows on; its headers tell.
+    private static IReadOnlyList<T>? ChainOf<T>(IReadOnlyList<T> sessions, Func<T, SessionHeader> headerOf, Func<T, int> gameOf, int journalGame)
     {
         if (journalGame == 0) return null;
-        foreach (var chain in GameRecording.Chains(sessions, s => s.Header).Reverse())
+        foreach (var chain in GameRecording.Chains(sessions, headerOf).Reverse())
         {
-            if (!chain.Any(s => s.JournalGame == journalGame)) continue;
+            if (!chain.Any(s => gameOf(s) == journalGame)) continue;
             try
             {
-                GameRecording.CheckChain(chain.Select(s => s.Header).ToList());
+                GameRecording.CheckChain(chain.Select(headerOf).ToList());
                 return chain;
             }
             catch (ReplayException) { return null; }
