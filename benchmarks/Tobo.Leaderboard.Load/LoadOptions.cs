@@ -16,6 +16,9 @@ public sealed record LoadOptions
     public bool Rising { get; init; }
     public string Board { get; init; } = "tobo.main";
 
+    /// <summary>Reports carry a genuine game's recording, as a client's do where the service requires proof.</summary>
+    public bool Recordings { get; init; }
+
     /// <summary>Null when the arguments make no sense.</summary>
     public static LoadOptions? Parse(string[] args)
     {
@@ -37,6 +40,7 @@ public sealed record LoadOptions
                 "--warmup" => options with { Warmup = Number() },
                 "--what" => options with { What = Next() },
                 "--rising" => options with { Rising = true },
+                "--recordings" => options with { Recordings = true },
                 "--board" => options with { Board = Next() },
                 _ => null!,
             };
@@ -45,7 +49,9 @@ public sealed record LoadOptions
         }
         var valid = options.Command == "seed"
             ? (options.DbFile is null) != (options.Db is null)
-            : options.Urls.Count > 0 && options.What is "reports" or "top" or "both";
+            : options.Urls.Count > 0 && options.What is "reports" or "top" or "both"
+              // A recorded report that beats the proven best is a verification, not a load figure.
+              && !(options.Recordings && options.Rising);
         return valid ? options : null;
     }
 }

@@ -10,7 +10,9 @@ namespace Tobo.Leaderboard.Load;
 /// <summary>
 /// Registers real players through the API, then keeps C clients busy for S seconds, each sending
 /// one request at a time with a valid token, and prints the rate, the latency percentiles and the
-/// errors (those met during the warm-up apart).
+/// errors (those met during the warm-up apart). Bare reports want a service run with
+/// --require-proof false; with --recordings every player first has a genuine game proven, and the
+/// reports carry its recording.
 /// The service must run with its rate limits off (--rate-per-token 0 --rate-per-address 0).
 /// </summary>
 public static class LoadRun
@@ -30,11 +32,17 @@ public static class LoadRun
         var best = new long[tokens.Length];
         // Whose report was answered: only those have a rank for a page to work out.
         var scored = new bool[tokens.Length];
+        var games = options.Recordings ? await ProvenGames.ProveAsync(options, http, tokens) : null;
+        if (games is not null)
+            Array.Fill(scored, true);
         if (options.What is "reports" or "both")
         {
-            Print("reports", options, await HammerAsync(options, http, async (client, random) =>
+            Print(games is null ? "reports" : "recorded reports", options, await HammerAsync(options, http, async (client, random) =>
             {
                 var player = random.Next(tokens.Length);
+                // A recorded report at most the proven best: the service has nothing to verify.
+                if (games is not null)
+                    return await ProvenGames.ReportAsync(client, options.Board, tokens[player], games[player], 1 + random.NextInt64(games[player].Proven));
                 var score = options.Rising
                     ? Interlocked.Add(ref best[player], 1 + random.Next(1000))
                     : random.NextInt64(Seeder.ScoreRange);
@@ -119,7 +127,7 @@ public static class LoadRun
         return response.StatusCode;
     }
 
-    static async Task ForEachAsync(int count, int parallel, Func<int, Task<bool>> work)
+    internal static async Task ForEachAsync(int count, int parallel, Func<int, Task<bool>> work)
     {
         var next = -1;
         await Task.WhenAll(Enumerable.Range(0, parallel).Select(_ => Task.Run(async () =>
@@ -155,13 +163,16 @@ public static class LoadRun
         }
     }
 
-    /// <summary>Null when the request was answered 200; else its status, or what kept it from being answered.</summary>
+    /// <summary>
+    /// Null when the request was answered 200 (202 for a recorded report, which a service that
+    /// requires proof answers so); else its status, or what kept it from being answered.
+    /// </summary>
     static async Task<string?> ErrorOfAsync(Func<Task<HttpStatusCode>> request)
     {
         try
         {
             var status = await request();
-            return status == HttpStatusCode.OK ? null : ((int)status).ToString(CultureInfo.InvariantCulture);
+            return status is HttpStatusCode.OK or HttpStatusCode.Accepted ? null : ((int)status).ToString(CultureInfo.InvariantCulture);
         }
         catch (HttpRequestException ex)
         {
@@ -175,7 +186,7 @@ public static class LoadRun
 
     /// <summary>
     /// C clients, each one request at a time, for the warm-up and then the measured seconds; client c
-    /// talks to URL c mod n. A request answers its status; anything but 200 is an error.
+    /// talks to URL c mod n. A request answers its status; an error is what <see cref="ErrorOfAsync"/> calls one.
     /// </summary>
     static async Task<Outcome> HammerAsync(LoadOptions options, HttpClient[] http, Func<HttpClient, Random, Task<HttpStatusCode>> request)
     {

@@ -9,7 +9,7 @@ if (options is null)
         usage:
           seed (--db-file FILE | --db CONNECTION) --players N [--board ID]
           run --url URL [--url URL …] [--players N] [--clients C] [--seconds S] [--warmup S]
-              [--what reports|top|both] [--rising] [--board ID]
+              [--what reports|top|both] [--rising | --recordings] [--board ID]
         """);
     return 2;
 }

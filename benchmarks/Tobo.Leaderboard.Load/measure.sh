@@ -7,19 +7,23 @@
 # meanwhile (all busy CPU time less that of this script's processes and the database's), how long
 # the services took to build their ranks at the start, and the service log's fail lines.
 # Build first: dotnet build -c Release benchmarks/Tobo.Leaderboard.Load
-# Usage: measure.sh [MODE:RUN ...]  MODE sqlite|pg|redis|pgalone, RUN 10k|rising|64|1m; default all 16.
+# Bare reports go to a service run with --require-proof false; "proof" is the 10k run again with a
+# service that requires proof and reports that carry a genuine game's recording (--recordings), each
+# player's game proven first.
+# Usage: measure.sh [MODE:RUN ...]  MODE sqlite|pg|redis|pgalone, RUN 10k|proof|rising|64|1m; default all 20.
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
 pgbin=/usr/lib/postgresql/15/bin
 load=(dotnet "$root/benchmarks/Tobo.Leaderboard.Load/bin/Release/net10.0/Tobo.Leaderboard.Load.dll")
 svc=(dotnet "$root/src/Tobo.Leaderboard/bin/Release/net10.0/Tobo.Leaderboard.dll" --rate-per-token 0 --rate-per-address 0)
+[[ -f ${svc[1]%/*}/Tobo.Verifier.dll ]] || { echo "the service's verifier is missing beside it: build again" >&2; exit 2; }
 [[ -f ${load[1]} && -f ${svc[1]} ]] || { echo "build first: dotnet build -c Release benchmarks/Tobo.Leaderboard.Load" >&2; exit 2; }
 
 runs=("$@")
-[[ ${#runs[@]} -gt 0 ]] || for m in sqlite pg redis pgalone; do for r in 10k rising 64 1m; do runs+=("$m:$r"); done; done
+[[ ${#runs[@]} -gt 0 ]] || for m in sqlite pg redis pgalone; do for r in 10k proof rising 64 1m; do runs+=("$m:$r"); done; done
 for run in "${runs[@]}"; do
-    [[ $run =~ ^(sqlite|pg|redis|pgalone):(10k|rising|64|1m)$ ]] || { echo "not a run: $run (MODE:RUN, see the head of $0)" >&2; exit 2; }
+    [[ $run =~ ^(sqlite|pg|redis|pgalone):(10k|proof|rising|64|1m)$ ]] || { echo "not a run: $run (MODE:RUN, see the head of $0)" >&2; exit 2; }
 done
 
 # Under /tmp and open to all: as root the database server runs as postgres and must reach its folder.
@@ -78,7 +82,7 @@ start_service() { # log, service options...
     local port log=$1 env=(); shift
     port=$(free_port)
     [[ -z $redis ]] || env=(redis="$redis")
-    env "${env[@]}" "${svc[@]}" --urls "http://127.0.0.1:$port" "$@" >"$log.$port" 2>&1 &
+    env "${env[@]}" "${svc[@]}" --require-proof "$proof" --urls "http://127.0.0.1:$port" "$@" >"$log.$port" 2>&1 &
     pids+=($!)
     wait_for "the service on port $port" $! curl -sf "http://127.0.0.1:$port/health"
     urls+=(--url "http://127.0.0.1:$port")
@@ -97,7 +101,8 @@ for run in "${runs[@]}"; do
         target=(--db "$db")
     fi
     [[ $what != 1m ]] || "${load[@]}" seed "${target[@]}" --players 1000000 | sed "s/^/[$run] /"
-    urls=() redis=
+    urls=() redis= proof=false
+    [[ $what != proof ]] || proof=true
     case $mode in
         sqlite) start_service "$out/service" "${target[@]}" ;;
         pg) start_service "$out/service" "${target[@]}" --single-instance ;;
@@ -113,6 +118,7 @@ for run in "${runs[@]}"; do
     esac
     case $what in
         10k) args=(--clients 16 --what reports) ;;
+        proof) args=(--clients 16 --what reports --recordings) ;;
         rising) args=(--clients 16 --what reports --rising) ;;
         64) args=(--clients 64 --what reports) ;;
         1m) args=(--clients 16 --what both) ;;

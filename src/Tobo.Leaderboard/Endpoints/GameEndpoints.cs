@@ -55,14 +55,18 @@ public static class GameEndpoints
             return ApiErrors.Status(StatusCodes.Status415UnsupportedMediaType, "unsupported_media_type");
         if (request.ContentLength > settings.MaxRecordingBytes)
             return TooLarge();
-        var game = await games.GetGameAsync(gameId, ct);
-        if (game is null || game.PlayerId != playerId)
-            return ApiErrors.Status(StatusCodes.Status404NotFound, "unknown_game");
-
-        // A report that does not beat the proven best changes nothing: its recording is not even read.
+        // A report that does not beat the proven best changes nothing: its recording is not even read,
+        // nor the game's row past whose it is and where its verification stands.
         var proven = await ranking.GetStandingAsync(leaderboardId, playerId, ct);
         if (proven is not null && proven.Score >= score)
-            return Answer(proven, await pending.IsWaitingAsync(playerId, leaderboardId, ct), game.NextSession);
+        {
+            if (await games.GetGameOwnerAsync(gameId, ct) is not { } owner || owner.PlayerId != playerId)
+                return UnknownGame();
+            return Answer(proven, await pending.IsWaitingAsync(playerId, leaderboardId, ct), owner.NextSession);
+        }
+        var game = await games.GetGameAsync(gameId, ct);
+        if (game is null || game.PlayerId != playerId)
+            return UnknownGame();
 
         var (file, tooLarge) = await ReadRecordingAsync(request, settings.MaxRecordingBytes);
         if (tooLarge)
@@ -99,6 +103,8 @@ public static class GameEndpoints
 
     static Accepted<GameReportResponse> Answer(Standing? proven, bool waiting, int nextSession) =>
         TypedResults.Accepted((string?)null, new GameReportResponse(proven?.Rank ?? 0, proven?.Score ?? 0, waiting, nextSession));
+
+    static ProblemHttpResult UnknownGame() => ApiErrors.Status(StatusCodes.Status404NotFound, "unknown_game");
 
     static ProblemHttpResult TooLarge() => ApiErrors.Status(StatusCodes.Status413PayloadTooLarge, "recording_too_large");
 

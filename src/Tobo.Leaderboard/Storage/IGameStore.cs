@@ -11,6 +11,9 @@ public interface IGameStore
     /// <summary>Null when there is no such game.</summary>
     Task<GameRow?> GetGameAsync(string gameId, CancellationToken ct);
 
+    /// <summary>Whose game it is and its first session not verified yet, none of the rest read; null when there is no such game.</summary>
+    Task<(string PlayerId, int NextSession)?> GetGameOwnerAsync(string gameId, CancellationToken ct);
+
     /// <summary>
     /// Keeps a report for verification in place of the one waiting (with the higher of the two scores
     /// when both are for one leaderboard, since the later recording holds the earlier one's sells), and

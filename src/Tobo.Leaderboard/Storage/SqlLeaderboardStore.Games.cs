@@ -70,6 +70,14 @@ public abstract partial class SqlLeaderboardStore
             state, reader.GetInt64(6), reader.GetInt64(7), reader.GetInt64(8), pending, refusal);
     }
 
+    public async Task<(string PlayerId, int NextSession)?> GetGameOwnerAsync(string gameId, CancellationToken ct)
+    {
+        await using var lease = await OpenAsync(ct);
+        await using var command = Command(lease.Connection, "SELECT player_id, next_session FROM games WHERE game_id = @game", ("game", gameId));
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        return await reader.ReadAsync(ct) ? (reader.GetString(0), reader.GetInt32(1)) : null;
+    }
+
     public async Task<long> SetPendingAsync(string gameId, string leaderboard, long score, byte[] recording, long nowMs, long playMs, CancellationToken ct)
     {
         await using var lease = await OpenWriterAsync(ct);

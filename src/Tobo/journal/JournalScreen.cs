@@ -165,7 +165,13 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
     public void ClickWatch(int game)
     {
         Feedback();
-        if (ReplayFiles.Of(RecordingStores.Read(Services.Settings), game) is not { } recording) return;
+        if (ReplayFiles.Of(Services.Settings, game) is not { } recording)
+        {
+            // Listed by its headers, the game's frames could not be read back.
+            Log.Warn($"The replay of game {game} could not be read from the save.");
+            ShowNotice(Global.GetLocal("JOURNAL_WATCH_FAILED"));
+            return;
+        }
         try
         {
             string file = ReplayFiles.ToTemporaryFile(recording);
@@ -189,7 +195,12 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
         Feedback();
         // Read first, whatever follows: a replay reads the time as the game did.
         var now = Device.Now();
-        if (ReplayFiles.Of(RecordingStores.Read(Services.Settings), game) is not { } recording) return;
+        if (ReplayFiles.Of(Services.Settings, game) is not { } recording)
+        {
+            Log.Warn($"The replay of game {game} could not be read from the save.");
+            ShowNotice(Global.GetLocal("JOURNAL_REPLAY_EXPORT_FAILED"));
+            return;
+        }
         Export($"The replay of game {game}", folder => ReplayFiles.Export(recording, folder, now),
             "JOURNAL_REPLAY_EXPORTED", "JOURNAL_REPLAY_EXPORT_FAILED");
     }
@@ -208,7 +219,8 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
         if (journal.Game != 0) list.Add(journal.Records.Game!);
         list.AddRange(journal.Store.Games().Where(g => g.Game != journal.Game));
         _gameList = list;
-        _watchable = ReplayFiles.Watchable(RecordingStores.Read(Services.Settings), list.Select(g => g.Game));
+        // The sessions' headers tell which games can be watched; a game's frames are unpacked only to watch or export it.
+        _watchable = ReplayFiles.Watchable(RecordingStores.Listings(Services.Settings), list.Select(g => g.Game));
     }
 
     private JournalRecords Records() => _shown == 0 ? TradeJournal.Current.Records : _records;

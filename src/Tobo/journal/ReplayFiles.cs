@@ -12,25 +12,38 @@ namespace Tobo.Journal;
 public static class ReplayFiles
 {
     /// <summary>The recorded game that played the journal's game; null when none can be replayed.</summary>
-    public static GameRecording? Of(IReadOnlyList<SessionRecording> sessions, int journalGame)
+    public static GameRecording? Of(IReadOnlyList<SessionRecording> sessions, int journalGame) =>
+        ChainOf(sessions, s => s.Header, s => s.JournalGame, journalGame) is { } chain ? new GameRecording(chain) : null;
+
+    /// <summary>
+    /// The recorded game that played the journal's game, read from the store: the sessions' headers
+    /// find it, and only its own sessions are unpacked. Null when none can be replayed.
+    /// </summary>
+    public static GameRecording? Of(ISettingsStore store, int journalGame) =>
+        ChainOf(RecordingStores.Listings(store), s => s.Header, s => s.JournalGame, journalGame) is { } chain
+            ? Of(RecordingStores.ReadGame(store, chain[0].Header.GameSeed), journalGame)
+            : null;
+
+    /// <summary>The journal's games that can be replayed, from the headers of the store's sessions alone.</summary>
+    public static HashSet<int> Watchable(IReadOnlyList<SessionListing> sessions, IEnumerable<int> journalGames) =>
+        journalGames.Where(g => ChainOf(sessions, s => s.Header, s => s.JournalGame, g) != null).ToHashSet();
+
+    // The last chain that played the journal's game, when it begins the game and follows on; its headers tell.
+    private static IReadOnlyList<T>? ChainOf<T>(IReadOnlyList<T> sessions, Func<T, SessionHeader> headerOf, Func<T, int> gameOf, int journalGame)
     {
         if (journalGame == 0) return null;
-        foreach (var chain in GameRecording.Chains(sessions).Reverse())
+        foreach (var chain in GameRecording.Chains(sessions, headerOf).Reverse())
         {
-            if (!chain.Sessions.Any(s => s.JournalGame == journalGame)) continue;
+            if (!chain.Any(s => gameOf(s) == journalGame)) continue;
             try
             {
-                chain.CheckChain();
+                GameRecording.CheckChain(chain.Select(headerOf).ToList());
                 return chain;
             }
             catch (ReplayException) { return null; }
         }
         return null;
     }
-
-    /// <summary>The journal's games that can be replayed, from the store's recordings.</summary>
-    public static HashSet<int> Watchable(IReadOnlyList<SessionRecording> sessions, IEnumerable<int> journalGames) =>
-        journalGames.Where(g => Of(sessions, g) != null).ToHashSet();
 
     /// <summary>Writes the game to a new file in the folder; its path.</summary>
     public static string Export(GameRecording game, string folder, DateTime now)

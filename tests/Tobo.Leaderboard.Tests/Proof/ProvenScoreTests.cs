@@ -140,6 +140,40 @@ public sealed class ProvenScoreTests(SqliteBackend backend) : IClassFixture<Sqli
     }
 
     [Fact]
+    public async Task A_report_below_the_proven_best_is_answered_at_once_and_only_on_the_players_own_game()
+    {
+        await using var service = await ProofService.StartAsync(backend);
+        var kim = await service.Api.RegisterAsync("Kim");
+        var game = await service.NewGameAsync(kim.Token);
+        var folder = Directory.CreateDirectory(Path.Combine(backend.Folder, "save-" + Guid.NewGuid().ToString("N"))).FullName;
+        long best = PlayedGame.Launch(folder, game.Seed, continueGame: false);
+        var file = PlayedGame.Saved(folder).ToFile();
+        service.Time.Advance(TimeSpan.FromMinutes(1));
+        await service.ReportPendingAsync(kim.Token, game, best, file);
+        await service.VerdictAsync(kim.Token);
+
+        // Below the proven best: her standing, nothing waiting, and the launch's one session proven, so session 1 next.
+        using (var response = await service.ReportAsync(kim.Token, game, best - 1, file))
+        {
+            var body = await ApiClient.ReadJsonAsync(response, HttpStatusCode.Accepted);
+            Assert.Equal((1L, best, false, 1), (body.GetProperty("rank").GetInt64(), body.GetProperty("score").GetInt64(),
+                body.GetProperty("pending").GetBoolean(), body.GetProperty("nextSession").GetInt32()));
+        }
+
+        // Lee, whose own proven best is above 1, reports on Kim's game: below his best and above it, it is none of his.
+        var lee = await service.Api.RegisterAsync("Lee");
+        var leeGame = await service.NewGameAsync(lee.Token);
+        var played = PlayedGame.Play(leeGame.Seed);
+        await service.ReportPendingAsync(lee.Token, leeGame, played.Wallet, played.File);
+        Assert.Equal(played.Wallet, (await service.VerdictAsync(lee.Token)).Me!.Value.GetProperty("score").GetInt64());
+        foreach (var score in new[] { 1, played.Wallet + 1_000_000 })
+        {
+            using var response = await service.ReportAsync(lee.Token, game, score, file);
+            await ApiClient.AssertErrorAsync(response, HttpStatusCode.NotFound, "unknown_game");
+        }
+    }
+
+    [Fact]
     public async Task A_later_report_replays_only_the_sessions_after_the_ones_proven()
     {
         await using var service = await ProofService.StartAsync(backend);

@@ -98,6 +98,64 @@ public sealed class JournalReplayTests
         }
     }
 
+    /// <summary>
+    /// A save whose list of sessions holds a second game (journal game 7, of another seed) whose
+    /// frames are damaged: its header reads, its packed session does not. The tab lists it from the
+    /// headers without unpacking it; watching the game on show unpacks that game's sessions alone.
+    /// </summary>
+    [Fact]
+    public void The_games_tab_reads_headers_only_and_watch_unpacks_only_its_own_game()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tobo-replay-headers-" + Guid.NewGuid().ToString("N")[..8]);
+        var viewer = new Viewer();
+        try
+        {
+            using (var t = Played(dir))
+            {
+                Services.ReplayViewer = viewer;
+                int game = TradeJournal.Current.Game;
+                TradeJournal.Current.Store.SaveGame(new JournalGame(7, new DateTime(2025, 5, 1, 9, 0, 0), 600f, 1_234_567, 2, 1));
+                var own = RecordingStores.Listings(t.Host.Store)[0].Header;
+                var damaged = new SessionSlot(0, own with { GameSeed = own.GameSeed + 1, JournalGame = 7 }).HeaderBytes();
+                using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(dir, SettingsStoreFactory.FileName)};Pooling=False"))
+                {
+                    db.Open();
+                    using var insert = db.CreateCommand();
+                    insert.CommandText = """
+                        INSERT INTO replay_sessions (id, game_seed, session, journal_game, header, frames, recording)
+                        VALUES (1000, $seed, 0, 7, $header, 600, X'0badf00d');
+                        """;
+                    insert.Parameters.AddWithValue("$seed", own.GameSeed + 1);
+                    insert.Parameters.AddWithValue("$header", damaged);
+                    insert.ExecuteNonQuery();
+                }
+                // The tab again, over the save as it is now.
+                t.Host.PressKey(Key.Escape);
+                t.Host.RunFrames(2);
+                t.Host.PressKey(Key.J);
+                t.Host.Click("JournalTabGames");
+                Assert.Equal([game, 7], Screen.GameList.Select(g => g.Game));
+                Assert.True(Button(Row(7), JournalGameRow.WatchName).interactable, "the tab did not list game 7 from its header");
+                Assert.False(Log.Contains("could not be read"), "the tab unpacked a session");
+
+                t.Host.Click(Button(Row(game), JournalGameRow.WatchName).gameObject.WorldCenter());
+                Assert.Single(viewer.Shown);
+                Assert.False(Log.Contains("could not be read"), "watching one game unpacked another's session");
+
+                t.Host.Click(Button(Row(7), JournalGameRow.WatchName).gameObject.WorldCenter());
+                Assert.Single(viewer.Shown);
+                Assert.Equal("The replay could not be opened.", Screen.m_txtNotice.text);
+                Assert.True(Log.Contains("Recorded session 1000"), "game 7's damaged session was not the one read");
+            }
+        }
+        finally
+        {
+            Services.ReplayViewer = NoReplayViewer.Instance;
+            SettingsStoreFactory.ReleaseClosedFiles();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_game_without_a_recorded_chain_has_no_replay()
     {

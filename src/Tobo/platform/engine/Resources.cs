@@ -80,7 +80,7 @@ public static class Resources
         if (Reported.Add(kind + ":" + path)) Log.Warn($"Missing {kind} resource '{path}'.");
     }
 
-    private static bool TryReadPngSize(string file, out int width, out int height)
+    internal static bool TryReadPngSize(string file, out int width, out int height)
     {
         width = height = 0;
         try
@@ -98,7 +98,7 @@ public static class Resources
         }
     }
 
-    private static float WavLength(string file)
+    internal static float WavLength(string file)
     {
         try
         {

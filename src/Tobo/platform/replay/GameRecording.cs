@@ -38,23 +38,27 @@ public sealed class GameRecording
     /// without a chain) begins one, and a continue joins the game of its seed when it is that
     /// game's next session. A session that follows on from none is left out.
     /// </summary>
-    public static IReadOnlyList<GameRecording> Chains(IReadOnlyList<SessionRecording> sessions)
+    public static IReadOnlyList<GameRecording> Chains(IReadOnlyList<SessionRecording> sessions) =>
+        Chains(sessions, s => s.Header).Select(c => new GameRecording(c)).ToList();
+
+    /// <summary>The same games, of anything that carries a session's header (a save's list of its sessions).</summary>
+    public static IReadOnlyList<IReadOnlyList<T>> Chains<T>(IEnumerable<T> sessions, Func<T, SessionHeader> headerOf)
     {
-        var chains = new List<List<SessionRecording>>();
-        var open = new Dictionary<int, List<SessionRecording>>();
+        var chains = new List<List<T>>();
+        var open = new Dictionary<int, List<T>>();
         foreach (var s in sessions)
         {
-            var h = s.Header;
+            var h = headerOf(s);
             if (h.Kind != SessionKind.Continue)
             {
-                var chain = new List<SessionRecording> { s };
+                var chain = new List<T> { s };
                 chains.Add(chain);
                 open[h.GameSeed] = chain;
             }
-            else if (open.TryGetValue(h.GameSeed, out var chain) && chain[^1].Header.Number + 1 == h.Number)
+            else if (open.TryGetValue(h.GameSeed, out var chain) && headerOf(chain[^1]).Number + 1 == h.Number)
                 chain.Add(s);
         }
-        return chains.Select(c => new GameRecording(c)).ToList();
+        return chains;
     }
 
     /// <summary>Refuses a recording of another build, in one sentence naming both.</summary>
@@ -66,22 +70,27 @@ public sealed class GameRecording
     }
 
     /// <summary>Refuses a chain that does not begin a game or does not follow on session by session.</summary>
-    public void CheckChain()
+    public void CheckChain() => CheckChain(Sessions.Select(s => s.Header).ToList());
+
+    /// <summary>The same, from the sessions' headers alone.</summary>
+    public static void CheckChain(IReadOnlyList<SessionHeader> headers)
     {
-        var first = Sessions[0].Header;
+        var first = headers[0];
         if (first.Kind == SessionKind.Continue || first.Number != 0 || first.StartState == null)
             throw new ReplayException($"The recording begins with session {first.Number} of a game, not with the game's start.");
-        CheckFollowing();
+        CheckFollowing(headers);
     }
 
     /// <summary>Refuses sessions that do not follow on one by one in one game (the part of a game after its first sessions, too).</summary>
-    public void CheckFollowing()
+    public void CheckFollowing() => CheckFollowing(Sessions.Select(s => s.Header).ToList());
+
+    private static void CheckFollowing(IReadOnlyList<SessionHeader> headers)
     {
-        var first = Sessions[0].Header;
-        for (int i = 1; i < Sessions.Count; i++)
+        var first = headers[0];
+        for (int i = 1; i < headers.Count; i++)
         {
-            var before = Sessions[i - 1].Header;
-            var h = Sessions[i].Header;
+            var before = headers[i - 1];
+            var h = headers[i];
             if (h.Kind != SessionKind.Continue || h.GameSeed != first.GameSeed)
                 throw new ReplayException($"Session {i + 1} of the recording belongs to another game.");
             if (h.Number > before.Number + 1)

@@ -13,4 +13,9 @@ public sealed class MemoryRecordingStore : IRecordingStore, IRecordingSink
     }
 
     public IReadOnlyList<SessionRecording> Sessions() => _slots.Select(s => s.ToRecording()).ToList();
+
+    public IReadOnlyList<SessionRecording> Sessions(int gameSeed) =>
+        _slots.Where(s => s.Header.GameSeed == gameSeed).Select(s => s.ToRecording()).ToList();
+
+    public IReadOnlyList<SessionListing> Listings() => _slots.Select(s => new SessionListing(s.Header, s.JournalGame)).ToList();
 }

@@ -25,6 +25,22 @@ public static class RecordingStores
         }
     }
 
+    /// <summary>The headers of the sessions a store holds (the ones still being written included), no frame unpacked.</summary>
+    public static IReadOnlyList<SessionListing> Listings(ISettingsStore settings) => settings switch
+    {
+        MemorySettingsStore memory => memory.Recordings.Listings(),
+        SqliteSettingsStore file => SqliteRecordingStore.ReadListings(file.FilePath, file.Flush),
+        _ => [],
+    };
+
+    /// <summary>The sessions of the games of one seed, the ones still being written included.</summary>
+    public static IReadOnlyList<SessionRecording> ReadGame(ISettingsStore settings, int gameSeed) => settings switch
+    {
+        MemorySettingsStore memory => memory.Recordings.Sessions(gameSeed),
+        SqliteSettingsStore file => SqliteRecordingStore.ReadGame(file.FilePath, gameSeed, 0, file.Flush),
+        _ => [],
+    };
+
     /// <summary>The sessions a store holds, the ones still being written included.</summary>
     public static IReadOnlyList<SessionRecording> Read(ISettingsStore settings) => settings switch
     {

@@ -209,8 +209,43 @@ public sealed class SqliteRecordingStore : IRecordingStore, IRecordingSink, ISto
     /// The sessions of one game from its session <paramref name="fromSession"/> on, in the order
     /// recorded, as the file holds them now (rows still waiting to be written are not in it).
     /// </summary>
-    public static IReadOnlyList<SessionRecording> ReadGame(string path, int gameSeed, int fromSession) =>
-        Read(path, null, (gameSeed, fromSession));
+    public static IReadOnlyList<SessionRecording> ReadGame(string path, int gameSeed, int fromSession, System.Action? writeFirst = null) =>
+        Read(path, writeFirst, (gameSeed, fromSession));
+
+    /// <summary>
+    /// Every session's header and journal game, in the order recorded, without unpacking a frame;
+    /// a header that cannot be read is left out with a line in the log.
+    /// </summary>
+    public static IReadOnlyList<SessionListing> ReadListings(string path, System.Action? writeFirst = null)
+    {
+        writeFirst?.Invoke();
+        var listings = new List<SessionListing>();
+        if (!File.Exists(path)) return listings;
+        try
+        {
+            using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+            if (!HasTable(connection)) return listings;
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "SELECT id, header, journal_game FROM replay_sessions ORDER BY id;";
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read())
+            {
+                try
+                {
+                    listings.Add(new SessionListing(ReadHeader((byte[])reader[1]), (int)reader.GetInt64(2)));
+                }
+                catch (ReplayException e)
+                {
+                    Log.Warn($"Recorded session {reader.GetInt64(0)} in {path} could not be read ({e.Message}); it is left out.");
+                }
+            }
+        }
+        catch (Exception e) when (e is SqliteException or InvalidCastException)
+        {
+            Log.Warn($"The recordings in {path} could not be read ({e.Message}); the ones read so far are kept.");
+        }
+        return listings;
+    }
 
     private static IReadOnlyList<SessionRecording> Read(string path, System.Action? writeFirst, (int Seed, int From)? game)
     {
@@ -258,11 +293,7 @@ public sealed class SqliteRecordingStore : IRecordingStore, IRecordingSink, ISto
     // A session cut short: its header, the pieces written so far and the frames they cover.
     private static SessionRecording Assemble(SqliteConnection connection, long id, byte[] headerBytes, long frames)
     {
-        var from = new ByteSource(headerBytes);
-        byte version = from.Byte();
-        if (version != SessionRecording.FormatVersion)
-            throw new ReplayException($"it is of format {version}, this build reads format {SessionRecording.FormatVersion}");
-        var header = SessionHeader.Read(from);
+        var header = ReadHeader(headerBytes);
         var bytes = new ByteSink(4096);
         using var cmd = connection.CreateCommand();
         cmd.CommandText = "SELECT data FROM replay_pieces WHERE session_id = $id ORDER BY piece;";
@@ -270,6 +301,16 @@ public sealed class SqliteRecordingStore : IRecordingStore, IRecordingSink, ISto
         using var reader = cmd.ExecuteReader();
         while (reader.Read()) bytes.Bytes((byte[])reader[0]);
         return new SessionRecording(header, bytes.ToArray(), Math.Clamp(frames, 0, SessionRecording.MaxFrames), null);
+    }
+
+    // The header column: the format's version, then the header.
+    private static SessionHeader ReadHeader(byte[] headerBytes)
+    {
+        var from = new ByteSource(headerBytes);
+        byte version = from.Byte();
+        if (version != SessionRecording.FormatVersion)
+            throw new ReplayException($"it is of format {version}, this build reads format {SessionRecording.FormatVersion}");
+        return SessionHeader.Read(from);
     }
 
     private static bool HasTable(SqliteConnection connection)
