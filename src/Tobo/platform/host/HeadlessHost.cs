@@ -54,7 +54,7 @@ public sealed class HeadlessHost : IDisposable
     public RecordingHaptics Haptics { get; } = new();
     public RecordingClipboard Clipboard { get; } = new();
     public RecordingQuit QuitRecorder { get; } = new();
-    public ISettingsStore Store => Services.Settings;
+    public ISettingsStore Store => Engine.Run.Of<Services.Installed>().Settings;
 
     public ScreenObject ScreenRoot => Engine.ScreenRoot;
 
