@@ -22,7 +22,7 @@ internal sealed class GameSessions : IRecordedGame
     /// run's own seed, so that the game draws the same numbers as the run began with; every other
     /// game draws its seed from the run's generator (seeded by the clock when no seed is given).
     /// </summary>
-    public static Func<int> ChooseSeed { get; set; } = DrawSeed;
+    public static Func<int> ChooseSeed { get; } = DrawSeed;
 
     // The run's own seed has gone to a game of this run.
     private sealed class SeedGiven { internal bool Given; }
