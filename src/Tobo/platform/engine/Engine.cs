@@ -100,7 +100,11 @@ public sealed class Engine
     internal SessionRecorder? Recorder { get; set; }
 
     /// <summary>Builds a screen now (the host's first screen), instead of at the next frame.</summary>
-    public void LoadScreenNow(int index) => Screens.LoadNow(this, index, inFrame: false);
+    public void LoadScreenNow(int index)
+    {
+        Enter();
+        Screens.LoadNow(this, index, inFrame: false);
+    }
 
     public void Tick(float deltaTime)
     {
@@ -145,6 +149,7 @@ public sealed class Engine
     public void Shutdown()
     {
         if (IsShutDown) return;
+        Enter();
         Recorder?.Shutdown();
         foreach (var child in ScreenRoot.Children.ToArray()) child.Destroy();
         foreach (var child in PersistentRoot.Children.ToArray()) child.Destroy();

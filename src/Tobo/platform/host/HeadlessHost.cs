@@ -156,9 +156,10 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        var services = Engine.Run.Of<Services.Installed>();
         Engine.Shutdown();
-        Services.Settings.Dispose();
-        Services.Settings = new MemorySettingsStore();
+        services.Settings.Dispose();
+        services.Settings = new MemorySettingsStore();
         SettingsStoreFactory.ReleaseClosedFiles();
         if (_tempDir != null)
         {
