@@ -14,6 +14,7 @@ public sealed class Engine
     {
         Options = options ?? new EngineOptions();
         _lastMade = _lastRun = this;
+        Interlocked.Increment(ref _alive);
         Enter();
         Rand.Seed(Options.Seed ?? Environment.TickCount);
         Clock = new FrameClock();
@@ -37,10 +38,15 @@ public sealed class Engine
     {
         get
         {
+            // With no other run alive than the one made last (every run outside tests), no flow to read.
+            var last = _lastMade;
+            if (_alive == (last == null ? 0 : 1)) return last;
             var mine = Entered.Value;
             return mine is { IsShutDown: false } ? mine : _lastMade;
         }
     }
+
+    private static int _alive;
 
     private static readonly AsyncLocal<Engine?> Entered = new();
     private static Engine? _lastMade, _lastRun;
@@ -157,6 +163,7 @@ public sealed class Engine
         Tasks.StopEverything();
         CommitStore();
         IsShutDown = true;
+        Interlocked.Decrement(ref _alive);
         if (_lastMade == this) _lastMade = null;
     }
 
