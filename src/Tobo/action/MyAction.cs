@@ -22,12 +22,21 @@ public abstract partial class MyAction : Behaviour
     /// <summary>Two divided by π (not two π): the elastic kinds swing at most once.</summary>
     public double M_2_PI = 2 / Math.PI;
 
+    // The registry belongs to the run: a new run starts empty, with no tag handed out.
+    private sealed class Running
+    {
+        internal readonly Dictionary<ScreenObject, Dictionary<int, TaskHandle?>> Actions =
+            new(ReferenceEqualityComparer.Instance);
+        internal int Count;
+    }
+
+    private static Running Run => RunState.Current<Running>();
+
     /// <summary>Running actions: object (by identity) → tag → its task.</summary>
-    public static readonly Dictionary<ScreenObject, Dictionary<int, TaskHandle?>> m_gameObject =
-        new(ReferenceEqualityComparer.Instance);
+    public static Dictionary<ScreenObject, Dictionary<int, TaskHandle?>> m_gameObject => Run.Actions;
 
     /// <summary>The last automatic tag handed out (automatic tags are negative).</summary>
-    public static int m_iCount;
+    public static int m_iCount { get => Run.Count; set => Run.Count = value; }
 
     // ---------- the registry ----------
 
@@ -79,12 +88,6 @@ public abstract partial class MyAction : Behaviour
 
     /// <summary>The same as <see cref="StopAllAction"/>: empties the registry, stops nothing.</summary>
     public void OnlyClear() => m_gameObject.Clear();
-
-    internal static void ResetStatics()
-    {
-        m_gameObject.Clear();
-        m_iCount = 0;
-    }
 
     // ---------- requests ----------
 

@@ -14,14 +14,17 @@ public static class GameData
     public const string KEY_MY_INFO = "myinfo";
     public const string KEY_ITEM_INFO = "iteminfo";
 
+    // What this run loaded and last stored (GameRun), under the names the game has always used.
+    private static GameRun R => GameRun.Current;
+
     /// <summary>The text files, English first.</summary>
-    public static string[] m_language = NewLanguageFiles();
+    public static string[] m_language { get => R.m_language; set => R.m_language = value; }
 
-    public static bool m_bLoad;
+    public static bool m_bLoad { get => R.m_bLoad; set => R.m_bLoad = value; }
 
-    public static GameSetting savedGameSetting = new();
-    public static MyInfo savedMyInfo = new();
-    public static ItemInfo savedItemInfo = new();
+    public static GameSetting savedGameSetting { get => R.savedGameSetting; set => R.savedGameSetting = value; }
+    public static MyInfo savedMyInfo { get => R.savedMyInfo; set => R.savedMyInfo = value; }
+    public static ItemInfo savedItemInfo { get => R.savedItemInfo; set => R.savedItemInfo = value; }
 
     /// <summary>The first call of the run loads the records; later calls do nothing.</summary>
     public static void LoadAll()
@@ -148,16 +151,5 @@ public static class GameData
         {
             Log.Warn($"The record \"{key}\" was not stored ({Log.Quote(e.Message)}).");
         }
-    }
-
-    private static string[] NewLanguageFiles() => ["localizedText_en.json", "localizedText_kr.json"];
-
-    internal static void ResetStatics()
-    {
-        m_language = NewLanguageFiles();
-        m_bLoad = false;
-        savedGameSetting = new GameSetting();
-        savedMyInfo = new MyInfo();
-        savedItemInfo = new ItemInfo();
     }
 }

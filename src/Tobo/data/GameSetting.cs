@@ -5,7 +5,7 @@ namespace Tobo.Data;
 /// <summary>The settings record. Nothing changes it after construction; it is carried as stored.</summary>
 public sealed class GameSetting
 {
-    public static GameSetting current = new();
+    public static GameSetting current { get => GameRun.Current.gameSetting; set => GameRun.Current.gameSetting = value; }
 
     public int iLanguage = Device.IsKorean ? 1 : 0;
     public bool bSound = true;
@@ -31,5 +31,4 @@ public sealed class GameSetting
         bNoAds = o.GetBoolean(nameof(bNoAds)),
     };
 
-    internal static void ResetStatics() => current = new GameSetting();
 }

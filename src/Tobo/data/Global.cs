@@ -14,23 +14,24 @@ public static partial class Global
     /// <summary>How many players each leaderboard lists.</summary>
     public const int RANK_LIST_SIZE = 20;
 
-    public static string[,] strRankID = NewRankIds();
-    public static long[] iRankScore = new long[RANK_LIST_SIZE];
+    // A view over the current run's values (GameRun), under the names the game has always used.
+    private static GameRun R => GameRun.Current;
+
+    public static string[,] strRankID { get => R.strRankID; set => R.strRankID = value; }
+    public static long[] iRankScore { get => R.iRankScore; set => R.iRankScore = value; }
     /// <summary>The player's own rank per leaderboard; -1 until the service has sent one.</summary>
-    public static int[] myRank = NewMyRank();
-    public static long[] myWin = new long[iLeaderboardCount];
+    public static int[] myRank { get => R.myRank; set => R.myRank = value; }
+    public static long[] myWin { get => R.myWin; set => R.myWin = value; }
     /// <summary>A report of the player's is being checked by the online service (per leaderboard).</summary>
-    public static bool[] myPending = new bool[iLeaderboardCount];
+    public static bool[] myPending { get => R.myPending; set => R.myPending = value; }
 
     /// <summary>1 while a game that can be continued exists (stored as "save").</summary>
-    public static int iStartGame;
+    public static int iStartGame { get => R.iStartGame; set => R.iStartGame = value; }
     /// <summary>The title's choice: continue the stored game (true) or start a new one.</summary>
-    public static bool bCotinueGame;
-    public static long iDeposit = 5_000_000;
-    public static long iGetDeposit;
-    public static bool bGame;
-
-    private static int _iEyeCount;
+    public static bool bCotinueGame { get => R.bCotinueGame; set => R.bCotinueGame = value; }
+    public static long iDeposit { get => R.iDeposit; set => R.iDeposit = value; }
+    public static long iGetDeposit { get => R.iGetDeposit; set => R.iGetDeposit = value; }
+    public static bool bGame { get => R.bGame; set => R.bGame = value; }
 
     /// <summary>
     /// How often the character fell asleep this game. Every change is stored as "sleep", so
@@ -38,51 +39,19 @@ public static partial class Global
     /// </summary>
     public static int iEyeCount
     {
-        get => _iEyeCount;
+        get => R.iEyeCount;
         set
         {
-            _iEyeCount = value;
+            R.iEyeCount = value;
             SaveSleepCount(value);
         }
     }
 
     /// <summary>Play time (seconds) after which the next buy may put the character to sleep.</summary>
-    public static float fLimitPlayTime;
+    public static float fLimitPlayTime { get => R.fLimitPlayTime; set => R.fLimitPlayTime = value; }
     /// <summary>Play time (seconds) since the game started or the character last fell asleep.</summary>
-    public static float fPlayTime;
+    public static float fPlayTime { get => R.fPlayTime; set => R.fPlayTime = value; }
 
     /// <summary>Icon folders of the seven item kinds, in item-kind order.</summary>
-    public static string[] itemPath = NewItemPath();
-
-    private static string[,] NewRankIds()
-    {
-        var ids = new string[iLeaderboardCount, RANK_LIST_SIZE];
-        for (int board = 0; board < iLeaderboardCount; board++)
-            for (int i = 0; i < RANK_LIST_SIZE; i++)
-                ids[board, i] = "";
-        return ids;
-    }
-
-    private static int[] NewMyRank() => [-1];
-
-    private static string[] NewItemPath() =>
-        ["img/background", "img/land", "img/table", "img/chair", "img/computer", "img/furniture", "img/gita"];
-
-    internal static void ResetStatics()
-    {
-        strRankID = NewRankIds();
-        iRankScore = new long[RANK_LIST_SIZE];
-        myRank = NewMyRank();
-        myWin = new long[iLeaderboardCount];
-        myPending = new bool[iLeaderboardCount];
-        iStartGame = 0;
-        bCotinueGame = false;
-        iDeposit = 5_000_000;
-        iGetDeposit = 0;
-        bGame = false;
-        _iEyeCount = 0;     // the field, not the property: a new run must not overwrite the stored count
-        fLimitPlayTime = 0;
-        fPlayTime = 0;
-        itemPath = NewItemPath();
-    }
+    public static string[] itemPath { get => R.itemPath; set => R.itemPath = value; }
 }

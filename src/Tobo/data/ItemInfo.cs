@@ -8,7 +8,7 @@ namespace Tobo.Data;
 /// </summary>
 public sealed class ItemInfo
 {
-    public static ItemInfo current = new();
+    public static ItemInfo current { get => GameRun.Current.itemInfo; set => GameRun.Current.itemInfo = value; }
 
     public const int KIND_COUNT = 7;
 
@@ -144,5 +144,4 @@ public sealed class ItemInfo
     private static tag_ItemInfo[] Entries(NrbfObject o, string name) =>
         Array.ConvertAll(o.GetStructArray(name)!, tag_ItemInfo.FromNrbf);
 
-    internal static void ResetStatics() => current = new ItemInfo();
 }

@@ -6,7 +6,7 @@ namespace Tobo.Data;
 public sealed class MyInfo
 {
     /// <summary>The one account both screens share; replaced by the stored one on the first load.</summary>
-    public static MyInfo current = new();
+    public static MyInfo current { get => GameRun.Current.myInfo; set => GameRun.Current.myInfo = value; }
 
     public string? strName = "Tobo";
     public int iLevel = 1;
@@ -87,5 +87,4 @@ public sealed class MyInfo
         iUnitCount = o.GetInt64(nameof(iUnitCount)),
     };
 
-    internal static void ResetStatics() => current = new MyInfo();
 }

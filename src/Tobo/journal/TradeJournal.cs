@@ -20,7 +20,8 @@ public sealed class TradeJournal
     /// <summary>The stored value holding the number of the game being played.</summary>
     public const string KeyGame = "journal_game";
 
-    private static TradeJournal? _current;
+    // The run's journal, opened as it is first asked for.
+    private sealed class Opened { internal TradeJournal? Journal; }
 
     private readonly IJournalStore _store;
     private readonly ISettingsStore _settings;
@@ -39,9 +40,8 @@ public sealed class TradeJournal
     }
 
     /// <summary>The run's journal, on the run's settings store.</summary>
-    public static TradeJournal Current => _current ??= new TradeJournal(JournalStores.Open(Services.Settings), Services.Settings);
-
-    internal static void ResetCurrent() => _current = null;
+    public static TradeJournal Current => RunState.Current<Opened>().Journal ??=
+        new TradeJournal(JournalStores.Open(Services.Settings), Services.Settings);
 
     public IJournalStore Store => _store;
 

@@ -22,22 +22,20 @@ internal sealed class GameSessions : IRecordedGame
     /// run's own seed, so that the game draws the same numbers as the run began with; every other
     /// game draws its seed from the run's generator (seeded by the clock when no seed is given).
     /// </summary>
-    public static Func<int> ChooseSeed { get; set; } = DrawSeed;
+    public static Func<int> ChooseSeed { get; } = DrawSeed;
 
-    // The run's own seed has gone to a game of this run (put back by RunStatics).
-    private static bool _runSeedGiven;
+    // The run's own seed has gone to a game of this run.
+    private sealed class SeedGiven { internal bool Given; }
 
     private static int DrawSeed()
     {
-        if (Engine.Current?.Options.Seed is int seed && !_runSeedGiven)
+        if (Engine.Current is { Options.Seed: int seed } engine && !engine.Run.Of<SeedGiven>().Given)
         {
-            _runSeedGiven = true;
+            engine.Run.Of<SeedGiven>().Given = true;
             return seed;
         }
         return Rand.Range(int.MinValue, int.MaxValue);
     }
-
-    internal static void ResetStatics() => _runSeedGiven = false;
 
     [ModuleInitializer]
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255",

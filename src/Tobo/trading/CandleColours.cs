@@ -52,12 +52,23 @@ public static class CandleColours
         ToastProfit: Color.FromBytes(40, 220, 110), ToastLoss: Color.FromBytes(255, 64, 64),
         Buy: Color.FromBytes(52, 199, 123), Sell: Color.FromBytes(255, 97, 97));
 
-    private static CandleScheme? _scheme;
+    // The run's reading of the setting and who repaints on a change.
+    private sealed class InForce
+    {
+        internal CandleScheme? Scheme;
+        internal System.Action? Changed;
+    }
+
+    private static InForce Run => RunState.Current<InForce>();
 
     /// <summary>Raised after the setting changed, for what is already drawn to repaint.</summary>
-    public static event System.Action? Changed;
+    public static event System.Action? Changed
+    {
+        add => Run.Changed += value;
+        remove => Run.Changed -= value;
+    }
 
-    public static CandleScheme Scheme => _scheme ??=
+    public static CandleScheme Scheme => Run.Scheme ??=
         Services.Settings.GetInt(Key, 0) == (int)CandleScheme.GreenUp ? CandleScheme.GreenUp : CandleScheme.RedUp;
 
     public static MarketPalette Current => Scheme == CandleScheme.GreenUp ? GreenUp : RedUp;
@@ -66,14 +77,8 @@ public static class CandleColours
     public static void Set(CandleScheme scheme)
     {
         if (Scheme == scheme) return;
-        _scheme = scheme;
+        Run.Scheme = scheme;
         Services.Settings.SetInt(Key, (int)scheme);
-        Changed?.Invoke();
-    }
-
-    internal static void ResetStatics()
-    {
-        _scheme = null;
-        Changed = null;
+        Run.Changed?.Invoke();
     }
 }

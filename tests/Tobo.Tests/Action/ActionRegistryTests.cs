@@ -55,7 +55,8 @@ public sealed class ActionRegistryTests : IDisposable
         using var next = new HeadlessHost();
 
         Assert.Empty(MyAction.m_gameObject);
-        Assert.Same(registry, MyAction.m_gameObject);
+        Assert.NotSame(registry, MyAction.m_gameObject);
+        Assert.NotEmpty(registry);      // the earlier run's own, untouched by the new one
         Assert.Equal(0, MyAction.m_iCount);
     }
 

@@ -1,32 +1,26 @@
-using Tobo.Data;
 using Tobo.Platform;
-using Tobo.Replay;
 
 namespace Tobo.Tests.Data;
 
 /// <summary>
-/// Puts the data classes back as a fresh launch has them, over an empty store in memory.
+/// Puts the data classes back as a fresh launch has them, over an empty store in memory: each
+/// run is an engine of its own, which starts with the game's state as a launch has it.
 /// <see cref="NewRun"/> starts the next launch over the same store, as a restart of the app.
 /// </summary>
 public abstract class FreshRun : IDisposable
 {
-    protected FreshRun()
-    {
-        Services.Settings = Store;
-        NewRun();
-    }
+    private Engine? _engine;
+
+    protected FreshRun() => NewRun();
 
     protected MemorySettingsStore Store { get; } = new();
 
-    protected static void NewRun()
+    protected void NewRun()
     {
-        RunStatics.Reset();
+        _engine = new Engine();
+        Services.Settings = Store;
         Log.Clear();
     }
 
-    public void Dispose()
-    {
-        Services.Settings = new MemorySettingsStore();
-        NewRun();
-    }
+    public void Dispose() => _engine?.Shutdown();
 }

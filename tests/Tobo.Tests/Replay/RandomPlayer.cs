@@ -24,19 +24,23 @@ public sealed class RandomPlayer(int seed, double actionsPerFrame = 0.08)
     public void Play(HeadlessHost host, float seconds)
     {
         int frames = (int)Math.Round(seconds * 60);
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames; i++) Step(host);
+    }
+
+    /// <summary>One frame: what was due, perhaps a new action, then the frame itself.</summary>
+    public void Step(HeadlessHost host)
+    {
+        host.Engine.Enter();    // what it reads between frames (the focus order) is its run's
+        for (int k = _later.Count - 1; k >= 0; k--)
         {
-            for (int k = _later.Count - 1; k >= 0; k--)
-            {
-                if (_later[k].Frame > _frame) continue;
-                var act = _later[k].Act;
-                _later.RemoveAt(k);
-                act();
-            }
-            if (_random.NextDouble() < actionsPerFrame) Act(host);
-            host.RunFrames(1);
-            _frame++;
+            if (_later[k].Frame > _frame) continue;
+            var act = _later[k].Act;
+            _later.RemoveAt(k);
+            act();
         }
+        if (_random.NextDouble() < actionsPerFrame) Act(host);
+        host.RunFrames(1);
+        _frame++;
     }
 
     private void Act(HeadlessHost host)

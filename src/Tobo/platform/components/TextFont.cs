@@ -8,7 +8,10 @@ namespace Tobo.Platform;
 public static class TextFont
 {
     /// <summary>False once the host chose a font without Hangul.</summary>
-    public static bool HasHangul { get; private set; } = true;
+    public static bool HasHangul { get => RunState.Current<Font>().HasHangul; private set => RunState.Current<Font>().HasHangul = value; }
+
+    // The run's font; a new run starts with none chosen.
+    private sealed class Font { internal bool HasHangul = true; }
 
     public static string InstallAdvice =>
         OperatingSystem.IsLinux()
@@ -28,6 +31,4 @@ public static class TextFont
         Log.Warn($"The font {Log.Quote(source)} has no Korean letters" +
                  (switched ? "; this run shows English" : ", so Korean text cannot show") + $". For Korean: {InstallAdvice}.");
     }
-
-    internal static void ResetStatics() => HasHangul = true;
 }

@@ -7,18 +7,29 @@ public enum DevicePlatform { Android, IPhonePlayer, OSXPlayer, WindowsPlayer, Li
 /// <summary>What the game knows about the machine it runs on.</summary>
 public static class Device
 {
+    // What the host set for this run: a new run starts as a fresh launch has it.
+    private static Settings S => RunState.Current<Settings>();
+
+    internal sealed class Settings
+    {
+        internal bool IsKorean = IsKoreanCulture(CultureInfo.CurrentUICulture);
+        internal CultureInfo Culture = CultureInfo.CurrentCulture;
+        internal DevicePlatform Platform = CurrentPlatform();
+        internal Func<DateTime> Clock = () => DateTime.Now;
+        internal int TargetFrameRate = 60;
+    }
+
     /// <summary>The language the game shows: Korean exactly when this is true.</summary>
-    public static bool IsKorean { get; set; } = IsKoreanCulture(CultureInfo.CurrentUICulture);
+    public static bool IsKorean { get => S.IsKorean; set => S.IsKorean = value; }
 
     /// <summary>The culture of numbers ("{0:N0}") and of the short time format.</summary>
-    public static CultureInfo Culture { get; set; } = CultureInfo.CurrentCulture;
+    public static CultureInfo Culture { get => S.Culture; set => S.Culture = value; }
 
-    public static DevicePlatform Platform { get; set; } = CurrentPlatform();
+    public static DevicePlatform Platform { get => S.Platform; set => S.Platform = value; }
 
     /// <summary>Desktop machines count as having a back key (Escape), as Android phones do.</summary>
     public static bool HasBackKey => Platform != DevicePlatform.IPhonePlayer;
 
-    private static Func<DateTime> _clock = () => DateTime.Now;
     private static readonly Func<DateTime> Reading = Read;
 
     /// <summary>
@@ -31,20 +42,20 @@ public static class Device
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            if (value != Reading) _clock = value;
+            if (value != Reading) S.Clock = value;
         }
     }
 
     private static DateTime Read()
     {
-        var now = _clock();
+        var now = S.Clock();
         now = new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerMillisecond, now.Kind);
         Engine.Current?.Recorder?.Now(now);
         return now;
     }
 
     /// <summary>The frame rate the game asks for; the host honours it.</summary>
-    public static int TargetFrameRate { get; set; } = 60;
+    public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
 
     /// <summary>A stable identifier of this installation, made once and kept in the store.</summary>
     public static string InstallationId
@@ -72,10 +83,4 @@ public static class Device
 
     /// <summary>Formats a number as the game shows money: thousands grouped, no decimals.</summary>
     public static string N0(long value) => value.ToString("N0", Culture);
-
-    internal static void ResetStatics()
-    {
-        TargetFrameRate = 60;
-        _clock = () => DateTime.Now;
-    }
 }

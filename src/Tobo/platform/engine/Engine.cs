@@ -13,8 +13,9 @@ public sealed class Engine
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
-        Current = this;
-        ResetStaticState();
+        _lastMade = _lastRun = this;
+        Interlocked.Increment(ref _alive);
+        Enter();
         Rand.Seed(Options.Seed ?? Environment.TickCount);
         Clock = new FrameClock();
         Tasks = new TaskScheduler(Clock);
@@ -27,7 +28,45 @@ public sealed class Engine
         HostRoot = new ScreenObject("Host") { IsRoot = true, Size = size, IsLive = true };
     }
 
-    public static Engine? Current { get; private set; }
+    /// <summary>
+    /// The run of this flow of control: the engine last made, entered or ticked on it (it follows
+    /// awaits). Where none was (a worker finishing a request, a thread that only draws), the
+    /// engine made last in the process, which is the only one outside tests that run games side
+    /// by side.
+    /// </summary>
+    public static Engine? Current
+    {
+        get
+        {
+            // With no other run alive than the one made last (every run outside tests), no flow to read.
+            var last = _lastMade;
+            if (_alive == (last == null ? 0 : 1)) return last;
+            var mine = Entered.Value;
+            return mine is { IsShutDown: false } ? mine : _lastMade;
+        }
+    }
+
+    private static int _alive;
+
+    private static readonly AsyncLocal<Engine?> Entered = new();
+    private static Engine? _lastMade, _lastRun;
+
+    /// <summary>
+    /// The state the run's statics show: the current run's, else (once it has ended, until the
+    /// next begins) the ended run's, as a host tidying up after it still reads its services;
+    /// null before any run.
+    /// </summary>
+    internal static RunState? StateInView => (Current ?? Entered.Value ?? _lastRun)?.Run;
+
+    /// <summary>Makes this engine the current run of the calling flow (its frames do it themselves).</summary>
+    public void Enter()
+    {
+        // Set only on a change: setting it copies the flow's context.
+        if (Entered.Value != this) Entered.Value = this;
+    }
+
+    /// <summary>This run's state: the engine's own parts and the game's.</summary>
+    public RunState Run { get; } = new();
 
     internal static Engine Require() =>
         Current ?? throw new InvalidOperationException("No engine is running.");
@@ -67,11 +106,16 @@ public sealed class Engine
     internal SessionRecorder? Recorder { get; set; }
 
     /// <summary>Builds a screen now (the host's first screen), instead of at the next frame.</summary>
-    public void LoadScreenNow(int index) => Screens.LoadNow(this, index, inFrame: false);
+    public void LoadScreenNow(int index)
+    {
+        Enter();
+        Screens.LoadNow(this, index, inFrame: false);
+    }
 
     public void Tick(float deltaTime)
     {
         if (IsShutDown) return;
+        Enter();
         Recorder?.BeginTick(deltaTime);
         Clock.Advance(deltaTime);
         if (Screens.Pending is int next) Screens.LoadNow(this, next, inFrame: true);
@@ -111,6 +155,7 @@ public sealed class Engine
     public void Shutdown()
     {
         if (IsShutDown) return;
+        Enter();
         Recorder?.Shutdown();
         foreach (var child in ScreenRoot.Children.ToArray()) child.Destroy();
         foreach (var child in PersistentRoot.Children.ToArray()) child.Destroy();
@@ -118,7 +163,8 @@ public sealed class Engine
         Tasks.StopEverything();
         CommitStore();
         IsShutDown = true;
-        if (Current == this) Current = null;
+        Interlocked.Decrement(ref _alive);
+        if (_lastMade == this) _lastMade = null;
     }
 
     /// <summary>
@@ -168,24 +214,9 @@ public sealed class Engine
             if (!o.IsLive && !o.IsDestroyed && o.Parent is { IsLive: true }) Lifecycle.Wake(o);
     }
 
-    private static void CommitStore()
+    private void CommitStore()
     {
-        try { Services.Settings.Commit(); }
+        try { Run.Of<Services.Installed>().Settings.Commit(); }
         catch (Exception e) { Log.Error($"Saving failed: {e.Message}"); }
-    }
-
-    private static readonly List<System.Action> GameResets = new();
-
-    /// <summary>Adds a reset that puts plain statics back at the start of every run (the game hands in its list).</summary>
-    internal static void OnNewRun(System.Action reset) => GameResets.Add(reset);
-
-    /// <summary>Puts the seam's statics back as a fresh launch has them, then the game's.</summary>
-    private static void ResetStaticState()
-    {
-        Screens.ResetStatics();
-        Device.ResetStatics();
-        MainThread.ResetStatics();
-        TextFont.ResetStatics();
-        foreach (var reset in GameResets) reset();
     }
 }

@@ -8,7 +8,10 @@ namespace Tobo.Platform;
 /// </summary>
 public static class MainThread
 {
-    private static readonly ConcurrentQueue<System.Action> Queue = new();
+    // The run's queue: posted from a worker, it is drained by the run that was current as it posted.
+    private sealed class Posted { internal readonly ConcurrentQueue<System.Action> Queue = new(); }
+
+    private static ConcurrentQueue<System.Action> Queue => RunState.Current<Posted>().Queue;
 
     public static void Post(System.Action action) => Queue.Enqueue(action);
 
@@ -24,6 +27,4 @@ public static class MainThread
             catch (Exception e) { Lifecycle.Report(null, "main-thread completion", e); }
         }
     }
-
-    internal static void ResetStatics() => Queue.Clear();
 }

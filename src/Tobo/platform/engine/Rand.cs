@@ -6,20 +6,27 @@ namespace Tobo.Platform;
 /// </summary>
 public static class Rand
 {
-    private static uint s0, s1, s2, s3;
+    // The generator's words belong to the run: two runs side by side draw apart.
+    private static Words W => RunState.Current<Words>();
 
-    static Rand() => Seed(Environment.TickCount);
+    internal sealed class Words
+    {
+        internal uint s0, s1, s2, s3;
+        public Words() => Seed(this, Environment.TickCount);
+    }
 
-    public static void Seed(int seed)
+    public static void Seed(int seed) => Seed(W, seed);
+
+    private static void Seed(Words w, int seed)
     {
         // splitmix32 spreads the seed over the four words of state.
         uint x = unchecked((uint)seed);
-        s0 = Mix(ref x); s1 = Mix(ref x); s2 = Mix(ref x); s3 = Mix(ref x);
-        if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
+        w.s0 = Mix(ref x); w.s1 = Mix(ref x); w.s2 = Mix(ref x); w.s3 = Mix(ref x);
+        if ((w.s0 | w.s1 | w.s2 | w.s3) == 0) w.s0 = 1;
     }
 
     /// <summary>The generator's state, for a check that two runs drew alike.</summary>
-    internal static (uint, uint, uint, uint) State => (s0, s1, s2, s3);
+    internal static (uint, uint, uint, uint) State { get { var w = W; return (w.s0, w.s1, w.s2, w.s3); } }
 
     private static uint Mix(ref uint x)
     {
@@ -34,6 +41,8 @@ public static class Rand
 
     private static uint Next()
     {
+        var w = W;
+        ref uint s0 = ref w.s0, s1 = ref w.s1, s2 = ref w.s2, s3 = ref w.s3;
         unchecked
         {
             uint result = RotL(s1 * 5, 7) * 9;

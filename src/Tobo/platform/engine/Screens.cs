@@ -9,10 +9,19 @@ public static class Screens
 {
     private static readonly Dictionary<int, Action<ScreenObject>> Builders = new();
 
-    /// <summary>The index of the screen on show, or −1 before the first.</summary>
-    public static int Current { get; internal set; } = -1;
+    // Which screen this run shows and which it asked for next.
+    private sealed class Shown
+    {
+        internal int Current = -1;
+        internal int? Pending;
+    }
 
-    internal static int? Pending { get; set; }
+    private static Shown S => RunState.Current<Shown>();
+
+    /// <summary>The index of the screen on show, or −1 before the first.</summary>
+    public static int Current { get => S.Current; internal set => S.Current = value; }
+
+    internal static int? Pending { get => S.Pending; set => S.Pending = value; }
 
     public static void Register(int index, Action<ScreenObject> builder) => Builders[index] = builder;
 
@@ -48,11 +57,5 @@ public static class Screens
         build(holder);
         Lifecycle.Wake(holder);
         engine.Recorder?.ScreenBuilt();
-    }
-
-    internal static void ResetStatics()
-    {
-        Current = -1;
-        Pending = null;
     }
 }

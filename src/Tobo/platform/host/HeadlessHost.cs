@@ -54,7 +54,7 @@ public sealed class HeadlessHost : IDisposable
     public RecordingHaptics Haptics { get; } = new();
     public RecordingClipboard Clipboard { get; } = new();
     public RecordingQuit QuitRecorder { get; } = new();
-    public ISettingsStore Store => Services.Settings;
+    public ISettingsStore Store => Engine.Run.Of<Services.Installed>().Settings;
 
     public ScreenObject ScreenRoot => Engine.ScreenRoot;
 
@@ -156,9 +156,10 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        var services = Engine.Run.Of<Services.Installed>();
         Engine.Shutdown();
-        Services.Settings.Dispose();
-        Services.Settings = new MemorySettingsStore();
+        services.Settings.Dispose();
+        services.Settings = new MemorySettingsStore();
         SettingsStoreFactory.ReleaseClosedFiles();
         if (_tempDir != null)
         {

@@ -6,19 +6,36 @@ namespace Tobo.Platform;
 /// </summary>
 public static class Services
 {
-    public static ISettingsStore Settings { get; set; } = new MemorySettingsStore();
-    public static IHaptics Haptics { get; set; } = new NoHaptics();
-    public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
-    public static IAudioOutput Audio { get; set; } = new SilentAudioOutput();
-    public static IAppQuit Quit { get; set; } = new NoQuit();
+    // The host installs them for its run; a new run starts from the harmless defaults.
+    private static Installed S => RunState.Current<Installed>();
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001",
+        Justification = "The host that installs a store disposes of it; the default one in memory holds nothing.")]
+    internal sealed class Installed
+    {
+        internal ISettingsStore Settings = new MemorySettingsStore();
+        internal IHaptics Haptics = new NoHaptics();
+        internal IClipboard Clipboard = new MemoryClipboard();
+        internal IAudioOutput Audio = new SilentAudioOutput();
+        internal IAppQuit Quit = new NoQuit();
+        internal IGameServicesClient GameServices = Offline;
+        internal INetworkReachability Reachability = Offline;
+        internal IRewardedVideoAds RewardedVideo = NoRewardedVideo.Instance;
+        internal IReplayViewer ReplayViewer = NoReplayViewer.Instance;
+    }
+
+    public static ISettingsStore Settings { get => S.Settings; set => S.Settings = value; }
+    public static IHaptics Haptics { get => S.Haptics; set => S.Haptics = value; }
+    public static IClipboard Clipboard { get => S.Clipboard; set => S.Clipboard = value; }
+    public static IAudioOutput Audio { get => S.Audio; set => S.Audio = value; }
+    public static IAppQuit Quit { get => S.Quit; set => S.Quit = value; }
     // Until a host installs a client: nobody signs in, behind the front that records answers.
-    // (Declared before the properties it starts them with.)
     private static readonly RecordedServices Offline = new(OfflineGameServices.Instance, OfflineGameServices.Instance);
 
-    public static IGameServicesClient GameServices { get; set; } = Offline;
-    public static INetworkReachability Reachability { get; set; } = Offline;
-    public static IRewardedVideoAds RewardedVideo { get; set; } = NoRewardedVideo.Instance;
-    public static IReplayViewer ReplayViewer { get; set; } = NoReplayViewer.Instance;
+    public static IGameServicesClient GameServices { get => S.GameServices; set => S.GameServices = value; }
+    public static INetworkReachability Reachability { get => S.Reachability; set => S.Reachability = value; }
+    public static IRewardedVideoAds RewardedVideo { get => S.RewardedVideo; set => S.RewardedVideo = value; }
+    public static IReplayViewer ReplayViewer { get => S.ReplayViewer; set => S.ReplayViewer = value; }
 
     private sealed class NoHaptics : IHaptics { public void Impact(HapticStrength strength) { } }
 

@@ -4,7 +4,9 @@ namespace Tobo.Platform;
 public static class DataPaths
 {
     /// <summary>The data folder this run uses, as its host chose it; null until a host sets it.</summary>
-    public static string? Current { get; set; }
+    public static string? Current { get => RunState.Current<Chosen>().Folder; set => RunState.Current<Chosen>().Folder = value; }
+
+    private sealed class Chosen { internal string? Folder; }
 
     /// <summary>
     /// The user's data folder for the game: <c>$XDG_DATA_HOME/tobo</c> or
