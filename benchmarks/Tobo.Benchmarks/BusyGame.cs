@@ -34,11 +34,11 @@ public sealed class BusyGame : IDisposable
     {
         _host = new HeadlessHost(seed: seed, rethrowErrors: false, openStore: memoryStore ? _ => new MemorySettingsStore() : null);
         _moves = new Random(seed);
-        Global.bCotinueGame = false;
+        Global.bContinueGame = false;
         if (journalOrders is int orders)
         {
             LongJournal.Preload(orders, seed);
-            Global.bCotinueGame = true;
+            Global.bContinueGame = true;
         }
         GameScreens.RegisterAll();
         _host.LoadScreen(GameScreens.Game);
@@ -91,7 +91,7 @@ public sealed class BusyGame : IDisposable
     {
         _untilMove -= _host.FrameTime;
         if (_untilMove > 0) return;
-        if (EyeMgr.Instance is { m_bStart: true } eye && eye.gameObject.ActiveInHierarchy)
+        if (SleepGame.Instance is { m_bStart: true } eye && eye.gameObject.ActiveInHierarchy)
         {
             var at = eye.gameObject.WorldCenter();
             _host.Press(at);
@@ -114,7 +114,7 @@ public sealed class BusyGame : IDisposable
 
     /// <summary>What is going on right now: coins in the air, news running, a notice up.</summary>
     public (bool Coins, bool News, bool Notice) Now() => (
-        TreasurBox.Instance?.m_Coin.Exists(c => c.ActiveSelf) == true,
+        TreasureBox.Instance?.m_Coin.Exists(c => c.ActiveSelf) == true,
         NewsStand.Instance?.m_bStart == true,
         PopupInfo.Instance?.gameObject.ActiveSelf == true);
 

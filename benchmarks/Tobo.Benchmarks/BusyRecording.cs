@@ -32,7 +32,7 @@ public sealed class BusyRecording
         using (var host = new HeadlessHost(seed: seed, rethrowErrors: false, openStore: _ => store))
         {
             Services.RewardedVideo = new LocalRewardedVideo();
-            Global.bCotinueGame = false;
+            Global.bContinueGame = false;
             GameScreens.RegisterAll();
             host.LoadScreen(GameScreens.Game);
             host.RunSeconds(2);

@@ -25,7 +25,7 @@ if (host.Store.OpenError is { } problem)
     return 1;
 }
 OnlineSetup.Install(dataDir);
-Global.bCotinueGame = false;
+Global.bContinueGame = false;
 GameScreens.RegisterAll();
 host.LoadScreen(GameScreens.Game);
 

@@ -100,7 +100,7 @@ internal sealed class LookWalk : IFrameScript
         yield return new Stop("friend", e => Press(e, "FriendButton"), 40, After: 60);
         yield return new Stop("save banner", _ => new SaveNotice(SaveNoticeKind.SetAside, "/home/player/.local/share/tobo/tobo.db.damaged")
             .Keep(Services.Settings), 40, e => Press(e, StoreBanner.DismissName), 30);
-        yield return new Stop("sleep game", _ => Need(EyeMgr.Instance).ShowEye(), 60, _ => Need(EyeMgr.Instance).HideEye(), 60);
+        yield return new Stop("sleep game", _ => Need(SleepGame.Instance).ShowEye(), 60, _ => Need(SleepGame.Instance).HideEye(), 60);
     }
 
     private static readonly (int Type, string Name)[] Notices =

@@ -47,7 +47,7 @@ public readonly record struct Tween
     public Tween Then(onCompleteDele? done) => this with { Done = done };
 }
 
-/// <summary>The tweens of a screen object, to hand to <see cref="MyAction.Play"/>.</summary>
+/// <summary>The tweens of a screen object, to hand to <see cref="AnimatingBehaviour.Play"/>.</summary>
 public static class Tweens
 {
     public static Tween MoveTo(this ScreenObject? g, Vector3 to, float over) =>

@@ -21,7 +21,7 @@ public sealed class GameRun
     public long[] myWin = new long[Global.iLeaderboardCount];
     public bool[] myPending = new bool[Global.iLeaderboardCount];
     public int iStartGame;
-    public bool bCotinueGame;
+    public bool bContinueGame;
     public long iDeposit = 5_000_000;
     public long iGetDeposit;
     public bool bGame;

@@ -28,7 +28,7 @@ public static partial class Global
     /// <summary>1 while a game that can be continued exists (stored as "save").</summary>
     public static int iStartGame { get => R.iStartGame; set => R.iStartGame = value; }
     /// <summary>The title's choice: continue the stored game (true) or start a new one.</summary>
-    public static bool bCotinueGame { get => R.bCotinueGame; set => R.bCotinueGame = value; }
+    public static bool bContinueGame { get => R.bContinueGame; set => R.bContinueGame = value; }
     public static long iDeposit { get => R.iDeposit; set => R.iDeposit = value; }
     public static long iGetDeposit { get => R.iGetDeposit; set => R.iGetDeposit = value; }
     public static bool bGame { get => R.bGame; set => R.bGame = value; }

@@ -29,7 +29,7 @@ public static partial class Global
     public static void ChooseFirstGame(bool newGame)
     {
         LoadStartGame();
-        bCotinueGame = !newGame && iStartGame == 1;
+        bContinueGame = !newGame && iStartGame == 1;
     }
 
     public static void SaveSleepCount(int iCount) => Services.Settings.SetInt(KEY_SLEEP, iCount);

@@ -47,7 +47,7 @@ public sealed class DepositMgr : Behaviour, ISingleInstance
         m_bStopTime = true;
         m_bEnable = true;
 
-        if (!Global.bCotinueGame)
+        if (!Global.bContinueGame)
         {
             Global.iGetDeposit = Global.iDeposit;
             // Stored at once: continuing this game must not find an older game's period.

@@ -17,8 +17,8 @@ public static class EventsOnMarket
         market.OrdersReopened += () => DepositMgr.Instance?.ResumeTime();
         market.DepositCredited += () => DepositMgr.Instance?.ReceiveDeposit();
         market.DepositHeld += () => DepositMgr.Instance?.PauseTime();
-        market.Tired += () => EyeMgr.Instance?.ShowEye();
-        market.Cashed += profit => TreasurBox.Instance?.OpenTreasureBox(profit);
+        market.Tired += () => SleepGame.Instance?.ShowEye();
+        market.Cashed += profit => TreasureBox.Instance?.OpenTreasureBox(profit);
     }
 
     private static int KindOf(MarketNotice notice) => notice switch

@@ -50,7 +50,7 @@ public sealed class FriendInfo : Behaviour
         m_fPlayTime = 0;
         m_bStopTime = true;
         m_bEnable = true;
-        if (!Data.Global.bCotinueGame)
+        if (!Data.Global.bContinueGame)
         {
             // Stored at once: continuing this game must not find an older game's cool-down.
             SaveFriend();

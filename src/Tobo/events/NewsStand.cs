@@ -14,7 +14,7 @@ namespace Tobo.Events;
 /// The news ticker along the top of the game screen. Every 38 seconds the headline slides out,
 /// the next one drops in and asks the price engine for a timed push of the price.
 /// </summary>
-public sealed class NewsStand : MyAction, ISingleInstance
+public sealed class NewsStand : AnimatingBehaviour, ISingleInstance
 {
     public const int NewsCount = 29;
 
@@ -100,7 +100,7 @@ public sealed class NewsStand : MyAction, ISingleInstance
     public void HideText(float fPer, int iTag, ScreenObject g, bool bComplete)
     {
         if (iTag != 1 || !bComplete) return;
-        GlobalSound.PlaySnd(SNDUI.NEWS, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.NEWS, 1f, 0f);
         g.AnchoredPosition = AbovePos;
         m_iSecondCount += 1;
 

@@ -12,7 +12,7 @@ namespace Tobo.Events;
 /// The notice popup: a deposit received, an order refused, a delisting, the loss of all money
 /// and a short trading halt. The two halt notices count down and close themselves.
 /// </summary>
-public sealed class PopupInfo : MyAction, ISingleInstance
+public sealed class PopupInfo : AnimatingBehaviour, ISingleInstance
 {
     public const int TYPE_DEPOSIT = 0;
     public const int TYPE_SERVER_ERROR = 1;
@@ -59,14 +59,14 @@ public sealed class PopupInfo : MyAction, ISingleInstance
         if (iType == TYPE_DELISTED) m_iMoney = iMoney;
 
         bool warning = iType is >= TYPE_SERVER_ERROR and <= TYPE_HALT;
-        if (warning) GlobalSound.PlaySnd(SNDUI.POPUP_SHOW, 1f, 0f);
+        if (warning) GlobalSound.PlaySnd(SoundCue.POPUP_SHOW, 1f, 0f);
         if (warning || iType == TYPE_DEPOSIT)
         {
             m_back.color = warning ? WarningBack : DepositBack;
             m_txt.text = NoticeText(iType, iMoney, kr);
             m_btnNo.gameObject.SetActive(!CountsDown(iType));
         }
-        if (iType == TYPE_DEPOSIT) GlobalSound.PlaySnd(SNDUI.SHOPPOPUP, 1f, 0f);
+        if (iType == TYPE_DEPOSIT) GlobalSound.PlaySnd(SoundCue.SHOPPOPUP, 1f, 0f);
 
         var yes = m_btnYes.gameObject;
         yes.AnchoredPosition = yes.AnchoredPosition with { X = m_btnNo.gameObject.ActiveSelf ? _yesX : 0f };

@@ -7,7 +7,7 @@ using Tobo.Sound;
 namespace Tobo.Events;
 
 /// <summary>The tap hint of the sleep game: a button that keeps pressing itself.</summary>
-public sealed class PushButton : MyAction
+public sealed class PushButton : AnimatingBehaviour
 {
     public ScreenObject m_btn = null!;
     public Image m_imgEff1 = null!;
@@ -27,7 +27,7 @@ public sealed class PushButton : MyAction
     {
         while (true)
         {
-            GlobalSound.PlaySnd(SNDUI.PUSH, 1f, 0f);
+            GlobalSound.PlaySnd(SoundCue.PUSH, 1f, 0f);
             m_btn.AnchoredPosition = new Vector3(0, -18, 0);
             m_imgEff1.color = new Color(1, 1, 1, 0.4f);
             yield return null;

@@ -14,12 +14,12 @@ public static class SleepView
 {
     public static readonly Vector2 PanelSize = new(260, 220);
 
-    public static EyeMgr Build(GameLayers layers, IMarket market)
+    public static SleepGame Build(GameLayers layers, IMarket market)
     {
         // The game darkens the fade curtain under the eyes, so this layer draws above it.
         layers.Sleep.SetAsLastSibling();
 
-        var root = Node("EyeMgr", layers.Sleep, Vector2.Zero, layers.Sleep.Size);
+        var root = Node("SleepGame", layers.Sleep, Vector2.Zero, layers.Sleep.Size);
         var blocker = Flat("SleepBlocker", root, Color.Clear, Vector2.Zero, root.Size);
         blocker.BlocksPointer = true;
         blocker.enabled = false;
@@ -37,7 +37,7 @@ public static class SleepView
 
         var push = BuildPushButton(root);
 
-        var eye = root.AddComponent<EyeMgr>();
+        var eye = root.AddComponent<SleepGame>();
         eye.m_market = market;
         eye.m_eye = [left.Panel, right.Panel];
         eye.m_couple = [left.Lid, right.Lid];
@@ -67,11 +67,11 @@ public static class SleepView
 
         // The lid hangs from the panel's top edge; a negative y scale grows it downwards.
         var lid = Picture(name + "Lid", panel, EventsLook.Eyelid, Vector2.Zero,
-            new Vector2(PanelSize.X - 16, (PanelSize.Y - 14) / -EyeMgr.ClosedY)).gameObject;
+            new Vector2(PanelSize.X - 16, (PanelSize.Y - 14) / -SleepGame.ClosedY)).gameObject;
         lid.Anchor = new Vector2(0.5f, 1f);
         lid.Pivot = new Vector2(0.5f, 0f);
         lid.AnchoredPosition = new Vector3(0, -5, 0);
-        lid.LocalScale = new Vector3(1, EyeMgr.StartY, 1);
+        lid.LocalScale = new Vector3(1, SleepGame.StartY, 1);
         return new Eye(panel, lid, inner, outer);
     }
 

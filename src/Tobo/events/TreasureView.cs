@@ -15,18 +15,18 @@ public static class TreasureView
     public const float UnitsPerMetre = 34f;
     public static readonly Vector2 ChestPosition = new(-250, -410);
 
-    public static TreasurBox Build(GameLayers layers)
+    public static TreasureBox Build(GameLayers layers)
     {
         Picture("TreasureChest", layers.Overlays, EventsLook.Chest, ChestPosition, new Vector2(96, 80));
 
-        var box = new ScreenObject("TreasurBox", layers.Overlays)
+        var box = new ScreenObject("TreasureBox", layers.Overlays)
         {
             AnchoredPosition = new Vector3(ChestPosition.X, ChestPosition.Y - 15, 0),
             Size = Vector2.Zero,
             LocalScale = new Vector3(UnitsPerMetre, UnitsPerMetre, 1),
         };
         box.AddComponent<PhysicsScene>();
-        var treasure = box.AddComponent<TreasurBox>();
+        var treasure = box.AddComponent<TreasureBox>();
         treasure.m_coinPrefab = new Prefab("TreasureCoin", BuildCoin);
         return treasure;
     }

@@ -354,7 +354,7 @@ public sealed class JournalScreen : Behaviour, ISingleInstance
 
     private static void Feedback()
     {
-        GlobalSound.PlaySnd(SNDUI.CLICK, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.CLICK, 1f, 0f);
         Services.Haptics.Impact(HapticStrength.Light);
     }
 }

@@ -8,7 +8,7 @@ namespace Tobo.Kit;
 /// The black curtain over a screen. It lifts as the screen opens; the sleep game darkens it
 /// and lifts it again.
 /// </summary>
-public sealed class BlackScreen : MyAction, ISingleInstance
+public sealed class BlackScreen : AnimatingBehaviour, ISingleInstance
 {
     public static BlackScreen? Instance => Registry.Of<BlackScreen>();
 

@@ -10,7 +10,7 @@ namespace Tobo.Kit;
 /// The settings strip of the game screen: the sound switch, a line the player can copy (the
 /// player id support asks for) and a group that depends on the platform.
 /// </summary>
-public sealed class PopupSetting : MyAction
+public sealed class PopupSetting : AnimatingBehaviour
 {
     public Text m_txt = null!;
     public ScreenObject m_copyInfo = null!;
@@ -66,7 +66,7 @@ public sealed class PopupSetting : MyAction
         {
             Services.Settings.SetInt(GlobalSound.SoundKey, 1);
             GlobalSound.PlayMusicGame(MyInfo.current.iTotalBuy > 0 ? 1 : 0);
-            GlobalSound.PlaySnd(SNDUI.CLICK, 1f, 0f);
+            GlobalSound.PlaySnd(SoundCue.CLICK, 1f, 0f);
         }
         else
         {

@@ -7,9 +7,9 @@ public static class OnlineOnMarket
 {
     public static void Follow(IMarket market)
     {
-        market.ChartStarted += () => gamecenter.Instance?.GetRankFromGamecenter();
-        market.RanksDue += () => gamecenter.Instance?.ReloadRank();
-        market.LeaderboardAsked += () => gamecenter.Instance?.ClickLeaderBoard();
-        market.WalletReported += wallet => gamecenter.Instance?.SetLeaderBoard(0, (ulong)Math.Max(0L, wallet));
+        market.ChartStarted += () => LeaderboardFront.Instance?.GetRankFromGamecenter();
+        market.RanksDue += () => LeaderboardFront.Instance?.ReloadRank();
+        market.LeaderboardAsked += () => LeaderboardFront.Instance?.ClickLeaderBoard();
+        market.WalletReported += wallet => LeaderboardFront.Instance?.SetLeaderBoard(0, (ulong)Math.Max(0L, wallet));
     }
 }

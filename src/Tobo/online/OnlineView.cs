@@ -24,7 +24,7 @@ public static class OnlineView
     {
         ServiceScreens.Leaderboard = (client, leaderboardId) => LeaderboardOverlay.Open(client, leaderboardId);
         ServiceScreens.RewardedBreak = onEnd => RewardedBreak.Open(onEnd).gameObject;
-        gamecenter.Create(parent);
-        Ads.Create(parent);
+        LeaderboardFront.Create(parent);
+        RewardedBreakFront.Create(parent);
     }
 }

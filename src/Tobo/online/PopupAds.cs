@@ -11,7 +11,7 @@ namespace Tobo.Online;
 /// The deposit offered is the deposit paid: the timer stands still from the offer's opening until
 /// it is closed, a break is refused, or the break ends, so the amount cannot grow behind it.
 /// </summary>
-public sealed class PopupAds : MyAction, ISingleInstance
+public sealed class PopupAds : AnimatingBehaviour, ISingleInstance
 {
     public static PopupAds? Instance => Registry.Of<PopupAds>();
 
@@ -51,7 +51,7 @@ public sealed class PopupAds : MyAction, ISingleInstance
         m_market.ClickShake();
         Play(gameObject.ScaleTo(Vector3.Zero, over: 0.02f).Tagged(1).Then(OnHide));
         // No break to watch: nothing is paid, and the amount grows on.
-        if (Ads.Instance?.ShowAds(0, 0, false, m_holdTimer, m_resumeTimer) != true) m_resumeTimer();
+        if (RewardedBreakFront.Instance?.ShowAds(0, 0, false, m_holdTimer, m_resumeTimer) != true) m_resumeTimer();
     }
 
     public void ClickClose()

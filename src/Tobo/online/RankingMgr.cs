@@ -70,6 +70,6 @@ public sealed class RankingMgr : Behaviour, ISingleInstance
         for (int i = 0; i < m_item.Length; i++)
             m_item[i].SetRankItem(i, Global.strRankID[0, i], Global.iRankScore[i]);
         m_myRankItem.SetMyRank(Global.myRank[0], Global.myWin[0], Global.myPending[0]);
-        if (gamecenter.Instance is { bUnrankedGame: true }) m_myRankItem.SetNote(RankItem.OfflineGameText);
+        if (LeaderboardFront.Instance is { bUnrankedGame: true }) m_myRankItem.SetNote(RankItem.OfflineGameText);
     }
 }

@@ -11,7 +11,7 @@ namespace Tobo.Online;
 /// five-second countdown. Sitting it out reports finished; the skip button reports skipped; a
 /// break taken away before its end (the run closing) reports failed. It reports exactly once.
 /// </summary>
-public sealed class RewardedBreak : MyAction, ISingleInstance
+public sealed class RewardedBreak : AnimatingBehaviour, ISingleInstance
 {
     /// <summary>Seconds the break runs before it counts as watched.</summary>
     public const float LENGTH = 5f;

@@ -52,7 +52,7 @@ internal sealed class GameSessions : IRecordedGame
         int journalGame = store.GetInt(TradeJournal.KeyGame, 0);
         if (replaying is { Kind: not SessionKind.Continue })
             return new SessionStart(replaying.Kind, replaying.GameSeed, 0, journalGame);
-        if (!Global.bCotinueGame)
+        if (!Global.bContinueGame)
         {
             NewGameStart.Clear(store);
             // Signed in to a service that ranks games, the service deals the seed.
@@ -82,11 +82,11 @@ internal sealed class GameSessions : IRecordedGame
     public byte[] CaptureCarry()
     {
         var sink = new ByteSink(16);
-        var front = gamecenter.Instance;
+        var front = LeaderboardFront.Instance;
         sink.Bool(front != null);
         sink.Bool(front is { Started: true });
         sink.Bool(front is { bLogin: true });
-        sink.VarInt(MyAction.m_iCount);
+        sink.VarInt(AnimatingBehaviour.m_iCount);
         return sink.ToArray();
     }
 
@@ -97,17 +97,17 @@ internal sealed class GameSessions : IRecordedGame
         int lastTag = checked((int)from.VarInt());
         if (!screenBuilt)
         {
-            MyAction.m_iCount = lastTag;
+            AnimatingBehaviour.m_iCount = lastTag;
             return;
         }
         // The front the screen made stands in for the one the run had made before: signed in as
         // it was, and started already (it does not sign in again half a second in).
-        if (hadFront && gamecenter.Instance is { } front)
+        if (hadFront && LeaderboardFront.Instance is { } front)
         {
             front.bLogin = signedIn;
             if (started) front.Started = true;
         }
     }
 
-    public void PrepareReplay(SessionHeader header) => Global.bCotinueGame = header.Kind != SessionKind.NewGame;
+    public void PrepareReplay(SessionHeader header) => Global.bContinueGame = header.Kind != SessionKind.NewGame;
 }

@@ -114,7 +114,7 @@ internal static class GameState
         into.VarUInt(s3);
 
         into.VarInt(Global.iStartGame);
-        into.Bool(Global.bCotinueGame);
+        into.Bool(Global.bContinueGame);
         into.VarInt(Global.iDeposit);
         into.VarInt(Global.iGetDeposit);
         into.Bool(Global.bGame);
@@ -185,7 +185,7 @@ internal static class GameState
         }
         else into.Byte(Absent);
 
-        if (EyeMgr.Instance is { } eye)
+        if (SleepGame.Instance is { } eye)
         {
             into.Byte(Present);
             into.Bool(eye.m_bStart);

@@ -1,6 +1,6 @@
 namespace Tobo.Room;
 
-/// <summary>The room's layers, back to front; the number indexes <see cref="CorinAni.m_img"/>.</summary>
+/// <summary>The room's layers, back to front; the number indexes <see cref="TraderRoom.m_img"/>.</summary>
 public enum AVATAR
 {
     BACK = 0,

@@ -8,9 +8,9 @@ public static class RoomOnMarket
 {
     public static void Follow(IMarket market)
     {
-        market.Mood += mood => CorinAni.Instance?.SetAni(FrameOf(mood));
-        market.SoldOut += () => CorinAni.Instance?.SetAni(ANIFRAME.IDLE);
-        market.WindowTurned += () => CorinAni.Instance?.SetWindow();
+        market.Mood += mood => TraderRoom.Instance?.SetAni(FrameOf(mood));
+        market.SoldOut += () => TraderRoom.Instance?.SetAni(ANIFRAME.IDLE);
+        market.WindowTurned += () => TraderRoom.Instance?.SetWindow();
     }
 
     private static ANIFRAME FrameOf(TraderMood mood) => mood switch

@@ -35,16 +35,16 @@ public static class RoomView
     /// <summary>What each layer shows until the room is first composed.</summary>
     private static readonly string[] FirstLook =
     [
-        string.Format(CultureInfo.InvariantCulture, CorinAni.BackPath, 1), string.Format(CultureInfo.InvariantCulture, CorinAni.LandPath, 1), string.Format(CultureInfo.InvariantCulture, CorinAni.WindowPath, 1),
-        string.Format(CultureInfo.InvariantCulture, CorinAni.BlindPath, 1), string.Format(CultureInfo.InvariantCulture, CorinAni.ChairPath, 1), string.Format(CultureInfo.InvariantCulture, CorinAni.FramePaths[0], 1),
-        string.Format(CultureInfo.InvariantCulture, CorinAni.TablePath, 1), string.Format(CultureInfo.InvariantCulture, CorinAni.ComputerPath, 1), string.Format(CultureInfo.InvariantCulture, CorinAni.FlowerPath, 1),
-        CorinAni.DesktopPath,
+        string.Format(CultureInfo.InvariantCulture, TraderRoom.BackPath, 1), string.Format(CultureInfo.InvariantCulture, TraderRoom.LandPath, 1), string.Format(CultureInfo.InvariantCulture, TraderRoom.WindowPath, 1),
+        string.Format(CultureInfo.InvariantCulture, TraderRoom.BlindPath, 1), string.Format(CultureInfo.InvariantCulture, TraderRoom.ChairPath, 1), string.Format(CultureInfo.InvariantCulture, TraderRoom.FramePaths[0], 1),
+        string.Format(CultureInfo.InvariantCulture, TraderRoom.TablePath, 1), string.Format(CultureInfo.InvariantCulture, TraderRoom.ComputerPath, 1), string.Format(CultureInfo.InvariantCulture, TraderRoom.FlowerPath, 1),
+        TraderRoom.DesktopPath,
     ];
 
-    public static CorinAni Build(GameLayers layers)
+    public static TraderRoom Build(GameLayers layers)
     {
         // The layers rest at the view's m_y; the room is raised by as much so they fill the strip.
-        var ani = new ScreenObject("Room", layers.Room) { Size = RoomSize }.AddComponent<CorinAni>();
+        var ani = new ScreenObject("Room", layers.Room) { Size = RoomSize }.AddComponent<TraderRoom>();
         var room = ani.gameObject;
         room.AnchoredPosition = new Vector3(0, BandCenterY - ani.m_y, 0);
 
@@ -69,7 +69,7 @@ public static class RoomView
         return group;
     }
 
-    private static void Layer(CorinAni ani, ScreenObject parent, int i)
+    private static void Layer(TraderRoom ani, ScreenObject parent, int i)
     {
         bool character = i == (int)AVATAR.CHARACTER;
         var size = character ? new Vector2(CharWidth, RoomSize.Y) : RoomSize;

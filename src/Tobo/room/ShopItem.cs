@@ -168,7 +168,7 @@ public sealed class ShopItem : Behaviour
     public void ClickEquip()
     {
         if (m_iKind is (int)SHOP_PATH.BLIND or (int)SHOP_PATH.FURNITURE || m_iIndex != m_iSelectedIndex)
-            GlobalSound.PlaySnd(SNDUI.EQUIP);
+            GlobalSound.PlaySnd(SoundCue.EQUIP);
         m_iStat = tag_ItemInfo.STAT_USED;
         DrawInUse();
         ItemInfo.current.SelectItem(m_iKind, m_iIndex, tag_ItemInfo.STAT_USED);

@@ -130,7 +130,7 @@ public sealed class ShopMgr : Behaviour, ISingleInstance
     public void OnClickTab(int iIndex)
     {
         m_market.ClickShake();
-        GlobalSound.PlaySnd(SNDUI.CLICK);
+        GlobalSound.PlaySnd(SoundCue.CLICK);
         OnClickSelectTab?.Invoke(iIndex);
         m_iSelectTab = iIndex;
         SetItem(iIndex);
@@ -140,9 +140,9 @@ public sealed class ShopMgr : Behaviour, ISingleInstance
     public void OnClickItem(int iKind, int iType, int iIndex)
     {
         m_market.ClickShake();
-        GlobalSound.PlaySnd(SNDUI.CLICK);
+        GlobalSound.PlaySnd(SoundCue.CLICK);
         OnClickSelectItem?.Invoke(iKind, iType, iIndex);
-        CorinAni.Instance?.Refresh();
+        TraderRoom.Instance?.Refresh();
     }
 
     public void PurchasedItem(int iKind, int iType, int iIndex)
@@ -161,7 +161,7 @@ public sealed class ShopMgr : Behaviour, ISingleInstance
     public void ClickClose()
     {
         if (m_ShopPopup != null) m_ShopPopup.ClickClose();
-        else GlobalSound.PlaySnd(SNDUI.CLICK);
+        else GlobalSound.PlaySnd(SoundCue.CLICK);
         gameObject.SetActive(false);
         m_market.ClickShake();
     }

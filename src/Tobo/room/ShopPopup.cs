@@ -67,7 +67,7 @@ public sealed class ShopPopup : Behaviour
         m_text[1].text = Global.GetLocal("SHOP_BUY_Q");
         m_text[2].color = m_color;
 
-        GlobalSound.PlaySnd(SNDUI.SHOPPOPUP);
+        GlobalSound.PlaySnd(SoundCue.SHOPPOPUP);
     }
 
     public void ClickBuy()
@@ -83,7 +83,7 @@ public sealed class ShopPopup : Behaviour
             // Says how much is missing, not only that something is.
             m_text[2].text = Fill("NOTENOUGH", Device.N0(price - MyInfo.current.iMyMoney));
             m_text[2].color = NotEnoughColor;
-            GlobalSound.PlaySnd(SNDUI.ERROR);
+            GlobalSound.PlaySnd(SoundCue.ERROR);
             return;
         }
 
@@ -94,7 +94,7 @@ public sealed class ShopPopup : Behaviour
         m_text[2].text = Fill("SHOP_BUY_SUCCESS", ItemName());
         m_text[0].text = "";
         m_text[1].text = "";
-        GlobalSound.PlaySnd(SNDUI.BUY_ITEM);
+        GlobalSound.PlaySnd(SoundCue.BUY_ITEM);
 
         // Put the new item in use at once, as a tap on its row would.
         ShopMgr.Instance?.OnClickItem(m_iKind, m_iType, m_iIndex);
@@ -103,7 +103,7 @@ public sealed class ShopPopup : Behaviour
     public void ClickClose()
     {
         gameObject.SetActive(false);
-        GlobalSound.PlaySnd(SNDUI.CLICK);
+        GlobalSound.PlaySnd(SoundCue.CLICK);
         m_market.ClickShake();
     }
 

@@ -79,7 +79,7 @@ public static class ShopView
         shopButton.AddListener(() =>
         {
             market.ClickShake();
-            GlobalSound.PlaySnd(SNDUI.CLICK);
+            GlobalSound.PlaySnd(SoundCue.CLICK);
             root.SetActive(true);
         });
 

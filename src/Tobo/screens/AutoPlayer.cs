@@ -59,7 +59,7 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Makes one move; returns the seconds until the next.</summary>
     private float Move()
     {
-        if (EyeMgr.Instance is { m_bStart: true } eye && eye.gameObject.ActiveInHierarchy)
+        if (SleepGame.Instance is { m_bStart: true } eye && eye.gameObject.ActiveInHierarchy)
         {
             Press(eye.gameObject);
             return TapPause;
@@ -110,7 +110,7 @@ public sealed class AutoPlayer : Behaviour
     private static bool DepositReady(ChartMgr chart) =>
         DepositMgr.Instance is { m_bEnable: true, m_bPauseTime: false }
         && chart.m_btnDeposit is { interactable: true } button && button.gameObject.ActiveInHierarchy
-        && Services.RewardedVideo.IsReady(Ads.Instance?.placementId ?? "rewardedVideo");
+        && Services.RewardedVideo.IsReady(RewardedBreakFront.Instance?.placementId ?? "rewardedVideo");
 
     /// <summary>
     /// One move in the shop: buy what the dialog offers and close it after, close the shop after

@@ -64,7 +64,7 @@ public static class GalleryScreen
 
     public static string SquareName(EaseAct kind) => $"Square_{kind}";
 
-    public static string SoundButtonName(SNDUI id) => $"Sound_{id}";
+    public static string SoundButtonName(SoundCue id) => $"Sound_{id}";
 
     public static float RowY(int kind) => FirstRowY - kind * RowHeight;
 
@@ -132,7 +132,7 @@ public static class GalleryScreen
 
         // A button per sound id, four to a row.
         Label("Label_Sounds", screen, new Vector2(0, -215), new Vector2(700, 30), "Sounds · 소리", 20, Muted);
-        var ids = Enum.GetValues<SNDUI>().Where(id => id != SNDUI.NONE).ToArray();
+        var ids = Enum.GetValues<SoundCue>().Where(id => id != SoundCue.NONE).ToArray();
         for (int i = 0; i < ids.Length; i++)
         {
             float x = -264f + (i % 4) * 176f;
@@ -140,7 +140,7 @@ public static class GalleryScreen
             var button = Panel(SoundButtonName(ids[i]), screen, new Vector2(x, y), new Vector2(168, 40), ButtonColor);
             button.AddComponent<Button>();
             Label("Text", button, Vector2.Zero, button.Size, ids[i].ToString(), 15, Ink);
-            if (ids[i] is SNDUI.BACKGROUND or SNDUI.TYPING)
+            if (ids[i] is SoundCue.BACKGROUND or SoundCue.TYPING)
             {
                 // The two music loops play on the music channel; a second press stops them.
                 var id = ids[i];
@@ -175,10 +175,10 @@ public static class GalleryScreen
     }
 
     /// <summary>Only for reading the curves outside a running controller.</summary>
-    private sealed class Curves : MyAction;
+    private sealed class Curves : AnimatingBehaviour;
 
     /// <summary>Drives the gallery's loops with the action engine.</summary>
-    public sealed class Animator : MyAction
+    public sealed class Animator : AnimatingBehaviour
     {
         public readonly List<ScreenObject> m_squares = new();
         public ScreenObject m_jump = null!;
@@ -187,7 +187,7 @@ public static class GalleryScreen
         public ScreenObject m_fade = null!;
         public ScreenObject m_scale = null!;
 
-        private SNDUI _music = SNDUI.NONE;
+        private SoundCue _music = SoundCue.NONE;
         private float _angle;
 
         protected internal override void Awake()
@@ -237,15 +237,15 @@ public static class GalleryScreen
             Play(m_scale.ScaleTo(up ? new Vector3(1.4f, 1.4f, 1) : new Vector3(0.6f, 0.6f, 1), over: 0.7f).After(0.2f)
                 .Eased(EaseAct.EaseBounceOut).Then((_, _, _, done) => { if (done) Scale(!up); }));
 
-        public void ToggleMusic(SNDUI id)
+        public void ToggleMusic(SoundCue id)
         {
             if (_music == id)
             {
                 GlobalSound.StopMusicGame();
-                _music = SNDUI.NONE;
+                _music = SoundCue.NONE;
                 return;
             }
-            GlobalSound.PlayMusicGame(id == SNDUI.BACKGROUND ? 1 : 0);
+            GlobalSound.PlayMusicGame(id == SoundCue.BACKGROUND ? 1 : 0);
             _music = id;
         }
     }

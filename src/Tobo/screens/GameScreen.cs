@@ -43,7 +43,7 @@ public static class GameScreen
         System.Action resume = () => Tobo.Events.DepositMgr.Instance?.ResumeTime();
         offer.m_holdTimer = hold;
         offer.m_resumeTimer = resume;
-        notice.m_offerVideo = () => Tobo.Online.Ads.Instance?.ShowAds(0, 0, false, hold, resume);
+        notice.m_offerVideo = () => Tobo.Online.RewardedBreakFront.Instance?.ShowAds(0, 0, false, hold, resume);
 
         // Screens: the settings strip (with the restart control and the candle colours), the trader's
         // journal and its button on the strip, the quit popup and the curtain.

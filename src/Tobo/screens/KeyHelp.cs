@@ -10,7 +10,7 @@ namespace Tobo.Scenes;
 /// again. The back key (it is first on the back-key stack while the help shows), the close
 /// cross and a press outside the panel close it too.
 /// </summary>
-public sealed class KeyHelp : MyAction, ISingleInstance
+public sealed class KeyHelp : AnimatingBehaviour, ISingleInstance
 {
     public static KeyHelp? Instance => Registry.Of<KeyHelp>();
 
@@ -56,7 +56,7 @@ public sealed class KeyHelp : MyAction, ISingleInstance
         BackKey.Take(this, BackOrder.KeyHelp, Close);
         m_panel.LocalScale = new System.Numerics.Vector3(0.5f);
         Play(m_panel.ScaleTo(System.Numerics.Vector3.One, over: 0.2f).Tagged(1).Eased(EaseAct.EaseBackOut));
-        GlobalSound.PlaySnd(SNDUI.POPUP_SHOW, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.POPUP_SHOW, 1f, 0f);
     }
 
     public void Close()
@@ -64,7 +64,7 @@ public sealed class KeyHelp : MyAction, ISingleInstance
         if (!IsOpen) return;
         m_overlay.SetActive(false);
         BackKey.Leave(this);
-        GlobalSound.PlaySnd(SNDUI.CLICK, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.CLICK, 1f, 0f);
         Services.Haptics.Impact(HapticStrength.Light);
     }
 }

@@ -9,7 +9,7 @@ using Tobo.Trading;
 namespace Tobo.Scenes;
 
 /// <summary>Asks before leaving the app. Pops in whenever it is shown and shrinks away when cancelled.</summary>
-public sealed class PopupQuit : MyAction
+public sealed class PopupQuit : AnimatingBehaviour
 {
     /// <summary>Tag of the closing action.</summary>
     public const int CloseTag = 70;
@@ -30,7 +30,7 @@ public sealed class PopupQuit : MyAction
         m_bShow = true;
         gameObject.LocalScale = Vector3.Zero;
         Play(gameObject.ScaleTo(Vector3.One, over: 0.3f).Eased(EaseAct.EaseBackOut));
-        GlobalSound.PlaySnd(SNDUI.POPUP_SHOW, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.POPUP_SHOW, 1f, 0f);
     }
 
     public void ClickQuit()

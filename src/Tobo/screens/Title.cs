@@ -11,7 +11,7 @@ namespace Tobo.Scenes;
 /// The title: the logo's entrance, the start button, the new-game / continue popup and the
 /// back key that opens the quit popup.
 /// </summary>
-public sealed class Title : MyAction
+public sealed class Title : AnimatingBehaviour
 {
     public const string ShowPopupTask = "TimeShowPopup";
 
@@ -53,7 +53,7 @@ public sealed class Title : MyAction
     public IEnumerator TimeHeart()
     {
         yield return Wait.Seconds(0.2f);
-        GlobalSound.PlaySnd(SNDUI.TITLE, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.TITLE, 1f, 0f);
         yield return null;
 
         Play(m_Title.ScaleTo(new Vector3(1.2f), over: 0.05f));
@@ -61,7 +61,7 @@ public sealed class Title : MyAction
 
         Play(m_Title.ScaleTo(Vector3.One, over: 0.7f).Eased(EaseAct.EaseExponentialOut));
         Play(m_TitleSub.MoveTo(SubtitleRest, over: 0.7f).After(0.7f).Eased(EaseAct.EaseBounceOut));
-        GlobalSound.PlaySnd(SNDUI.TITLE_SUB, 1f, 0.7f);
+        GlobalSound.PlaySnd(SoundCue.TITLE_SUB, 1f, 0.7f);
         yield return Wait.Seconds(1f);
 
         Play(m_Title.ScaleTo(new Vector3(1.2f), over: 0.05f));
@@ -75,29 +75,29 @@ public sealed class Title : MyAction
     public void ClickStart()
     {
         m_btnStart.interactable = false;
-        GlobalSound.PlaySnd(SNDUI.CLICK, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.CLICK, 1f, 0f);
         if (Global.iStartGame != 1) ClickNewGame();
         else ShowPopup(1f);
     }
 
     public void ClickNewGame()
     {
-        GlobalSound.PlaySnd(SNDUI.CLICK, 1f, 0f);
-        Global.bCotinueGame = false;
+        GlobalSound.PlaySnd(SoundCue.CLICK, 1f, 0f);
+        Global.bContinueGame = false;
         Global.StartGame(0);
         Screens.Load(GameScreens.Game);
     }
 
     public void ClickContinew()
     {
-        GlobalSound.PlaySnd(SNDUI.CLICK, 1f, 0f);
-        Global.bCotinueGame = true;
+        GlobalSound.PlaySnd(SoundCue.CLICK, 1f, 0f);
+        Global.bContinueGame = true;
         Screens.Load(GameScreens.Game);
     }
 
     public void ClickClose()
     {
-        GlobalSound.PlaySnd(SNDUI.CLICK, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.CLICK, 1f, 0f);
         ShowPopup(0f);
         m_btnStart.interactable = true;
     }
@@ -113,7 +113,7 @@ public sealed class Title : MyAction
     {
         // Only a popup on its way in takes presses: its buttons must not work while invisible.
         SetPopupTakesPresses(fTarget > 0f);
-        GlobalSound.PlaySnd(SNDUI.TITLE_POPUP, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.TITLE_POPUP, 1f, 0f);
         float t = 0f;
         while (t < 1f)
         {

@@ -5,7 +5,7 @@ namespace Tobo.Sound;
 /// <summary>Plays its button's sound when the button is pressed.</summary>
 public sealed class ButtonClick : Behaviour
 {
-    public SNDUI m_snd = SNDUI.CLICK;
+    public SoundCue m_snd = SoundCue.CLICK;
 
     protected internal override void Awake() => GetComponent<Button>()?.AddListener(ClickSound);
 

@@ -14,39 +14,39 @@ public sealed class GlobalSound : Behaviour, ILastingInstance
     public const string SoundKey = "sound";
 
     /// <summary>Resource path of every sound id (NEWS and UNEQUIP share a clip).</summary>
-    public static readonly IReadOnlyDictionary<SNDUI, string> ClipPaths = new Dictionary<SNDUI, string>
+    public static readonly IReadOnlyDictionary<SoundCue, string> ClipPaths = new Dictionary<SoundCue, string>
     {
-        [SNDUI.CLICK] = "sound/click5",
-        [SNDUI.BUY_COIN] = "sound/buy",
-        [SNDUI.ERROR] = "sound/warning",
-        [SNDUI.FAIL] = "sound/fail",
-        [SNDUI.BUYPOPUP] = "sound/popup_game_show3",
-        [SNDUI.SELLPOPUP] = "sound/popup_wind",
-        [SNDUI.TICK] = "sound/sec",
-        [SNDUI.DEPOSIT] = "sound/coin_loop",
-        [SNDUI.NEWS] = "sound/popup_game_close",
-        [SNDUI.BUY_ITEM] = "sound/buy_item",
-        [SNDUI.EQUIP] = "sound/slot",
-        [SNDUI.UNEQUIP] = "sound/popup_game_close",
-        [SNDUI.SHOPPOPUP] = "sound/bbong_1",
-        [SNDUI.BACKGROUND] = "sound/background",
-        [SNDUI.TYPING] = "sound/typing",
-        [SNDUI.NEWS_TYPING] = "sound/news_typing",
-        [SNDUI.POPUP_SHOW] = "sound/roll_power",
-        [SNDUI.HEART] = "sound/heartbeat",
-        [SNDUI.TITLE] = "sound/title",
-        [SNDUI.TITLE_SUB] = "sound/title_sub",
-        [SNDUI.HIT] = "sound/hit",
-        [SNDUI.SNORING] = "sound/snoring",
-        [SNDUI.MUNGMUNG] = "sound/mungmung",
-        [SNDUI.PUSH] = "sound/push",
-        [SNDUI.TIME] = "sound/time_2",
-        [SNDUI.SLEEPSTART] = "sound/sleepstart",
-        [SNDUI.TITLE_POPUP] = "sound/title_popup",
-        [SNDUI.GAGE_MOVE] = "sound/gagemove",
-        [SNDUI.GAGE_CLICK] = "sound/gage_click",
-        [SNDUI.GAGE_CLOSE] = "sound/gage_close",
-        [SNDUI.TOP_CHART] = "sound/chart_top",
+        [SoundCue.CLICK] = "sound/click5",
+        [SoundCue.BUY_COIN] = "sound/buy",
+        [SoundCue.ERROR] = "sound/warning",
+        [SoundCue.FAIL] = "sound/fail",
+        [SoundCue.BUYPOPUP] = "sound/popup_game_show3",
+        [SoundCue.SELLPOPUP] = "sound/popup_wind",
+        [SoundCue.TICK] = "sound/sec",
+        [SoundCue.DEPOSIT] = "sound/coin_loop",
+        [SoundCue.NEWS] = "sound/popup_game_close",
+        [SoundCue.BUY_ITEM] = "sound/buy_item",
+        [SoundCue.EQUIP] = "sound/slot",
+        [SoundCue.UNEQUIP] = "sound/popup_game_close",
+        [SoundCue.SHOPPOPUP] = "sound/bbong_1",
+        [SoundCue.BACKGROUND] = "sound/background",
+        [SoundCue.TYPING] = "sound/typing",
+        [SoundCue.NEWS_TYPING] = "sound/news_typing",
+        [SoundCue.POPUP_SHOW] = "sound/roll_power",
+        [SoundCue.HEART] = "sound/heartbeat",
+        [SoundCue.TITLE] = "sound/title",
+        [SoundCue.TITLE_SUB] = "sound/title_sub",
+        [SoundCue.HIT] = "sound/hit",
+        [SoundCue.SNORING] = "sound/snoring",
+        [SoundCue.MUNGMUNG] = "sound/mungmung",
+        [SoundCue.PUSH] = "sound/push",
+        [SoundCue.TIME] = "sound/time_2",
+        [SoundCue.SLEEPSTART] = "sound/sleepstart",
+        [SoundCue.TITLE_POPUP] = "sound/title_popup",
+        [SoundCue.GAGE_MOVE] = "sound/gagemove",
+        [SoundCue.GAGE_CLICK] = "sound/gage_click",
+        [SoundCue.GAGE_CLOSE] = "sound/gage_close",
+        [SoundCue.TOP_CHART] = "sound/chart_top",
     };
 
     /// <summary>The manager of the run; set by the first one made and kept.</summary>
@@ -79,7 +79,7 @@ public sealed class GlobalSound : Behaviour, ILastingInstance
     {
         m_sndMusic = new MusicChannel { loop = true, volume = 0.5f };
         m_sndMain = new EffectChannel();
-        for (int id = 0; id <= 30; id++) AddClipTo(id, ClipPaths[(SNDUI)id]);
+        for (int id = 0; id <= 30; id++) AddClipTo(id, ClipPaths[(SoundCue)id]);
         // All of them are read now, beside the first frames, not when each first plays.
         Services.Audio.Preload(m_dicClip.Values.Distinct().ToArray());
     }
@@ -89,7 +89,7 @@ public sealed class GlobalSound : Behaviour, ILastingInstance
 
     // ---------- effects ----------
 
-    public static void PlaySnd(SNDUI iType, float fVolume = 1f, float fDelayTime = 0f) =>
+    public static void PlaySnd(SoundCue iType, float fVolume = 1f, float fDelayTime = 0f) =>
         PlaySnd((int)iType, fVolume, fDelayTime);
 
     public static void PlaySnd(int iType, float fVolume = 1f, float fDelayTime = 0f)
@@ -105,7 +105,7 @@ public sealed class GlobalSound : Behaviour, ILastingInstance
     }
 
     /// <summary>A delayed play, dropped while another delayed play of the same id is waiting.</summary>
-    public static void PlaySndOnlyOneMain(SNDUI iType, float fDelay, float fVolume = 1f) =>
+    public static void PlaySndOnlyOneMain(SoundCue iType, float fDelay, float fVolume = 1f) =>
         PlaySndOnlyOneMain((int)iType, fDelay, fVolume);
 
     public static void PlaySndOnlyOneMain(int iType, float fDelay, float fVolume = 1f)
@@ -118,7 +118,7 @@ public sealed class GlobalSound : Behaviour, ILastingInstance
     }
 
     /// <summary>A delayed play that follows the settings record's sound flag rather than the stored switch.</summary>
-    public static void PlaySndDelay(SNDUI iType, float fDelay, float fVolume = 1f) =>
+    public static void PlaySndDelay(SoundCue iType, float fDelay, float fVolume = 1f) =>
         PlaySndDelay((int)iType, fDelay, fVolume);
 
     public static void PlaySndDelay(int iType, float fDelay, float fVolume = 1f)
@@ -129,7 +129,7 @@ public sealed class GlobalSound : Behaviour, ILastingInstance
     }
 
     /// <summary>Does nothing: one-shot effects always play to their end.</summary>
-    public static void StopSnd(SNDUI iType) { }
+    public static void StopSnd(SoundCue iType) { }
 
     public static void StopSnd(int iType) { }
 
@@ -153,7 +153,7 @@ public sealed class GlobalSound : Behaviour, ILastingInstance
         if (m == null || !SwitchOn) return;
         var music = m.m_sndMusic;
         music.volume = iType != 0 ? 0.5f : 0.4f;
-        var id = iType != 0 ? SNDUI.BACKGROUND : SNDUI.TYPING;
+        var id = iType != 0 ? SoundCue.BACKGROUND : SoundCue.TYPING;
         music.clip = m.m_dicClip[(int)id];
         if (music.mute) ResumeMusicGame();
         music.mute = false;
@@ -190,7 +190,7 @@ public sealed class GlobalSound : Behaviour, ILastingInstance
 
     // ---------- the clip table ----------
 
-    public static void AddClip(SNDUI iType, string strSnd) => AddClip((int)iType, strSnd);
+    public static void AddClip(SoundCue iType, string strSnd) => AddClip((int)iType, strSnd);
 
     public static void AddClip(int iType, string strSnd) => Instance?.AddClipTo(iType, strSnd);
 

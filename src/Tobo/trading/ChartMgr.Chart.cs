@@ -21,14 +21,14 @@ public sealed partial class ChartMgr
         StartTask(nameof(TimeChart), TimeChart());
     }
 
-    private ChartBongMgr NewBong(Vector3 anchored)
+    private ChartCandle NewBong(Vector3 anchored)
     {
         var o = m_chart.Instantiate(m_chartBack);
         o.LocalPosition = Vector3.Zero;
         o.LocalEulerAngles = Vector3.Zero;
         o.AnchoredPosition = anchored;
-        return o.GetComponent<ChartBongMgr>()
-            ?? throw new InvalidOperationException("The candle template has no ChartBongMgr.");
+        return o.GetComponent<ChartCandle>()
+            ?? throw new InvalidOperationException("The candle template has no ChartCandle.");
     }
 
     public IEnumerator TimeChart()
@@ -154,7 +154,7 @@ public sealed partial class ChartMgr
             if (m_fHeartTime >= 10f)
             {
                 m_fHeartTime = 0;
-                GlobalSound.PlaySnd(SNDUI.HEART, 1f, 0f);
+                GlobalSound.PlaySnd(SoundCue.HEART, 1f, 0f);
             }
         }
         else
@@ -205,7 +205,7 @@ public sealed partial class ChartMgr
 
         var next = Candles.Close(m_curPrice);
         var at = new Vector3(next.X, m_curPrice - m_BasePrice, 0);
-        ChartBongMgr bong;
+        ChartCandle bong;
         if (!next.ReuseOldest)
         {
             bong = NewBong(at);

@@ -18,7 +18,7 @@ public sealed partial class ChartMgr
     /// <summary>A new game: the game screen is built again and starts fresh.</summary>
     public void Restart()
     {
-        Global.bCotinueGame = false;
+        Global.bContinueGame = false;
         Global.StartGame(0);
         Screens.Load(1);
     }
@@ -33,7 +33,7 @@ public sealed partial class ChartMgr
         MyInfoDashBoard.Instance?.RefreshInfo();
         Notice?.Invoke(MarketNotice.Deposit, Global.iGetDeposit);
         GameData.SaveMyInfo();
-        GlobalSound.PlaySnd(SNDUI.DEPOSIT, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.DEPOSIT, 1f, 0f);
         DepositCredited?.Invoke();
         Global.StartGame(1);
 
@@ -64,7 +64,7 @@ public sealed partial class ChartMgr
 
     public void ClickSetting()
     {
-        GlobalSound.PlaySnd(SNDUI.GAGE_CLOSE, 1f, 0.2f);
+        GlobalSound.PlaySnd(SoundCue.GAGE_CLOSE, 1f, 0.2f);
         Play(m_roof.MoveTo(0, 233, 0, over: 0.3f).After(0.2f).Eased(EaseAct.EaseExponentialOut));
         // The lowered roof would cover half of the chart header's row: the row is gone before the roof moves.
         FadeHeader(0f, 0f);
@@ -73,7 +73,7 @@ public sealed partial class ChartMgr
 
     public void ClickSettingClose()
     {
-        GlobalSound.PlaySnd(SNDUI.TOP_CHART, 0.5f, 0.2f);
+        GlobalSound.PlaySnd(SoundCue.TOP_CHART, 0.5f, 0.2f);
         Play(m_roof.MoveTo(0, 300, 0, over: 0.5f).After(0.2f).Eased(EaseAct.EaseExponentialOut));
         // Back once the rising roof has cleared it.
         FadeHeader(1f, 0.25f);
@@ -135,7 +135,7 @@ public sealed partial class ChartMgr
         if (bLoading)
         {
             m_loadingIcon?.SetActive(true);
-            GlobalSound.PlaySnd(SNDUI.CLICK, 1f, 0f);
+            GlobalSound.PlaySnd(SoundCue.CLICK, 1f, 0f);
         }
         Impact(HapticStrength.Light);
     }

@@ -18,7 +18,7 @@ public sealed partial class ChartMgr
         if (order.Status != OrderStatus.Refused) m_sellLine.SetActive(false);
         if (!order.Done)
         {
-            GlobalSound.PlaySnd(SNDUI.FAIL, 1f, 0f);
+            GlobalSound.PlaySnd(SoundCue.FAIL, 1f, 0f);
             return;
         }
 
@@ -38,10 +38,10 @@ public sealed partial class ChartMgr
         GameData.SaveMyInfo();
         Global.StartGame(1);
 
-        GlobalSound.PlaySnd(SNDUI.BUY_COIN, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.BUY_COIN, 1f, 0f);
         GlobalSound.StopMusicGame();
         GlobalSound.PlayMusicGame(1);
-        GlobalSound.PlaySnd(SNDUI.HEART, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.HEART, 1f, 0f);
 
         // After long play a buy may put the character to sleep, one time in three.
         if (Global.fPlayTime >= Global.fLimitPlayTime && Rand.Range(0, 3) == 0)
@@ -75,7 +75,7 @@ public sealed partial class ChartMgr
         var order = Orders.Sell(my, m_curPrice, Share);
         if (!order.Done)
         {
-            GlobalSound.PlaySnd(SNDUI.FAIL, 1f, 0f);
+            GlobalSound.PlaySnd(SoundCue.FAIL, 1f, 0f);
             return;
         }
         Sold?.Invoke(order, MyInfoDashBoard.TotalAssets(my, m_curPrice));
@@ -103,7 +103,7 @@ public sealed partial class ChartMgr
             GlobalSound.StopMusicGame();
             GlobalSound.PlayMusicGame(0);
             m_fHeartTime = 0;
-            GlobalSound.StopSnd(SNDUI.HEART);
+            GlobalSound.StopSnd(SoundCue.HEART);
             SoldOut?.Invoke();
         }
 
@@ -114,7 +114,7 @@ public sealed partial class ChartMgr
         WalletReported?.Invoke(my.iMyMoney);
         GameData.SaveMyInfo();
 
-        GlobalSound.PlaySnd(SNDUI.SELLPOPUP, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.SELLPOPUP, 1f, 0f);
         Cashed?.Invoke(order.Profit);
     }
 

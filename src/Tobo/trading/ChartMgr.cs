@@ -12,7 +12,7 @@ namespace Tobo.Trading;
 /// come from <see cref="PriceWalk"/>, <see cref="CandleBook"/> and <see cref="Orders"/>; this
 /// class draws, sounds, knocks, opens popups and stores.
 /// </summary>
-public sealed partial class ChartMgr : MyAction, ISingleInstance
+public sealed partial class ChartMgr : AnimatingBehaviour, ISingleInstance
 {
     public static ChartMgr? Instance => Registry.Of<ChartMgr>();
 
@@ -66,8 +66,8 @@ public sealed partial class ChartMgr : MyAction, ISingleInstance
     public int m_iBongCount { get => Candles.BongCount; set => Candles.BongCount = value; }
     public float m_base { get => Candles.Open; set => Candles.Open = value; }
 
-    public List<ChartBongMgr> m_listChart = new();
-    public ChartBongMgr? m_curBong;
+    public List<ChartCandle> m_listChart = new();
+    public ChartCandle? m_curBong;
     public float m_fUpdateTime;
     public float m_fHeartTime;
     public float m_fPer;
@@ -112,7 +112,7 @@ public sealed partial class ChartMgr : MyAction, ISingleInstance
         m_txtLow.text = Fmt("{0}", m_BasePrice);
 
         // 3. A continued game or a new one.
-        if (Global.bCotinueGame)
+        if (Global.bContinueGame)
         {
             Global.StartGame(1);
             GameStarted?.Invoke(true);
@@ -139,7 +139,7 @@ public sealed partial class ChartMgr : MyAction, ISingleInstance
         StartChart();
         ChartStarted?.Invoke();
         Play(m_roof.MoveTo(0, 300, 0, over: 0.5f).After(1f).Eased(EaseAct.EaseBackOut));
-        GlobalSound.PlaySnd(SNDUI.TOP_CHART, 0.5f, 1f);
+        GlobalSound.PlaySnd(SoundCue.TOP_CHART, 0.5f, 1f);
     }
 
     protected internal override void LateUpdate()

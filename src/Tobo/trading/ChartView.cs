@@ -109,7 +109,7 @@ public static class ChartView
         var up = Bar("Up", bong, CandleWick, WickWidth);
         var down = Bar("Down", bong, CandleWick, WickWidth);
         var stick = Bar("Stick", bong, CandleBody, BodyWidth);
-        var c = bong.AddComponent<ChartBongMgr>();
+        var c = bong.AddComponent<ChartCandle>();
         c.m_stick = stick;
         c.m_Up = up;
         c.m_Down = down;
@@ -121,7 +121,7 @@ public static class ChartView
         var o = new ScreenObject(name, parent) { Size = new Vector2(width, 1), Pivot = new Vector2(0.5f, 0) };
         var img = o.AddComponent<Image>();
         img.SetSprite(art);
-        img.color = ChartBongMgr.RiseColor;
+        img.color = ChartCandle.RiseColor;
         return o;
     }
 

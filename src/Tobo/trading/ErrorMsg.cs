@@ -8,7 +8,7 @@ using Tobo.Sound;
 namespace Tobo.Trading;
 
 /// <summary>The toast: pops up with a sell's profit, or blinks a warning.</summary>
-public sealed class ErrorMsg : MyAction, ISingleInstance
+public sealed class ErrorMsg : AnimatingBehaviour, ISingleInstance
 {
     public static ErrorMsg? Instance => Registry.Of<ErrorMsg>();
 
@@ -73,7 +73,7 @@ public sealed class ErrorMsg : MyAction, ISingleInstance
     {
         StopAllAction();
         StopAllTasks();
-        GlobalSound.PlaySnd(SNDUI.ERROR, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.ERROR, 1f, 0f);
         _shownValue = null;
 
         if (iType == 0)

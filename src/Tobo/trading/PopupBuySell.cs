@@ -6,7 +6,7 @@ using Tobo.Sound;
 namespace Tobo.Trading;
 
 /// <summary>The order notice: slides in from the left edge with the coins, unit price and money of an order.</summary>
-public sealed class PopupBuySell : MyAction, ISingleInstance
+public sealed class PopupBuySell : AnimatingBehaviour, ISingleInstance
 {
     public static PopupBuySell? Instance => Registry.Of<PopupBuySell>();
 
@@ -29,7 +29,7 @@ public sealed class PopupBuySell : MyAction, ISingleInstance
 
     public void ShowPopup(long iNum, long iUnitPrice, long iMoney, bool bBuy)
     {
-        GlobalSound.PlaySnd(SNDUI.BUYPOPUP, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.BUYPOPUP, 1f, 0f);
         StopAllAction();
         StopAllTasks();
 

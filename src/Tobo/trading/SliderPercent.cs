@@ -32,20 +32,20 @@ public sealed class SliderPercent : Behaviour, ISingleInstance
     public void ChangeGage()
     {
         m_txt.text = string.Format(Device.Culture, "{0}", m_slider.value);
-        GlobalSound.PlaySndOnlyOneMain(SNDUI.GAGE_MOVE, 0.05f, 1f);
+        GlobalSound.PlaySndOnlyOneMain(SoundCue.GAGE_MOVE, 0.05f, 1f);
     }
 
     public void OnPointerDown()
     {
         m_cap.AnchoredPosition = new Vector3(0, 60, 0);
-        GlobalSound.PlaySnd(SNDUI.GAGE_CLICK, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.GAGE_CLICK, 1f, 0f);
         ChartMgr.Instance?.ClickShake();
     }
 
     public void OnPointerUp()
     {
         m_cap.AnchoredPosition = Vector3.Zero;
-        GlobalSound.PlaySnd(SNDUI.GAGE_CLOSE, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.GAGE_CLOSE, 1f, 0f);
         ChartMgr.Instance?.ClickShake();
     }
 }

@@ -6,7 +6,7 @@ using Tobo.Platform;
 namespace Tobo.Trading;
 
 /// <summary>The character's speech balloon: a short random line for the situation.</summary>
-public sealed class TalkBalloon : MyAction, ISingleInstance
+public sealed class TalkBalloon : AnimatingBehaviour, ISingleInstance
 {
     public static TalkBalloon? Instance => Registry.Of<TalkBalloon>();
 

@@ -63,8 +63,8 @@ public sealed class RecordedSessionTests(ITestOutputHelper output)
                 using var playback = new ReplayPlayback(game);
                 while (playback.Step())
                 {
-                    if (EyeMgr.Instance is { m_bStart: true }) sleeping++;
-                    if (TreasurBox.Instance is { } box && box.m_Coin.Any(c => c.ActiveSelf)) coinsFlying++;
+                    if (SleepGame.Instance is { m_bStart: true }) sleeping++;
+                    if (TreasureBox.Instance is { } box && box.m_Coin.Any(c => c.ActiveSelf)) coinsFlying++;
                 }
                 report = playback.Report();
                 output.WriteLine(report.Message);

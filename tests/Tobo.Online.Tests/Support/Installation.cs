@@ -27,7 +27,7 @@ public sealed class Installation : IDisposable
         var chosen = OnlineSettings.ChosenName(Host.Store);
         Client = new HttpGameServices(service, chosen ?? PlayerNames.ForOnline(Host.Store), chosen != null, handler);
         OnlineSetup.Install(Client, Client);
-        Global.bCotinueGame = false;
+        Global.bContinueGame = false;
         GameScreens.RegisterAll();
         if (!open) return;
         Host.LoadScreen(GameScreens.Game);
@@ -38,7 +38,7 @@ public sealed class Installation : IDisposable
     public InstallationFolder Folder { get; }
     public HeadlessHost Host { get; }
     public HttpGameServices Client { get; }
-    public gamecenter Front => gamecenter.Instance!;
+    public LeaderboardFront Front => LeaderboardFront.Instance!;
     public ChartMgr Chart => ChartMgr.Instance!;
     public RankingMgr Ranking => RankingMgr.Instance!;
     public MyInfo My => MyInfo.current;

@@ -16,16 +16,16 @@ public sealed class ActionRegistryTests : IDisposable
     [Fact]
     public void Automatic_tags_count_down_from_minus_one_and_wrap_after_minus_one_million_and_one()
     {
-        Assert.Equal(0, MyAction.m_iCount);
+        Assert.Equal(0, AnimatingBehaviour.m_iCount);
         Assert.Equal(-1, _s.Actor.CheckTag(0));
         Assert.Equal(-2, _s.Other.CheckTag(0));
         Assert.Equal(12, _s.Actor.CheckTag(12));
-        Assert.Equal(-2, MyAction.m_iCount);
+        Assert.Equal(-2, AnimatingBehaviour.m_iCount);
 
-        MyAction.m_iCount = -999_999;
+        AnimatingBehaviour.m_iCount = -999_999;
         Assert.Equal(-1_000_000, _s.Actor.CheckTag(0));
         Assert.Equal(-1_000_001, _s.Actor.CheckTag(0));
-        Assert.Equal(0, MyAction.m_iCount);
+        Assert.Equal(0, AnimatingBehaviour.m_iCount);
         Assert.Equal(-1, _s.Actor.CheckTag(0));
     }
 
@@ -42,22 +42,22 @@ public sealed class ActionRegistryTests : IDisposable
         _s.Frames(2);
         Assert.Equal(new[] { 3 }, Entries(_s.Target)!.Keys);
         _s.Frames(2);
-        Assert.False(MyAction.m_gameObject.ContainsKey(_s.Target));
+        Assert.False(AnimatingBehaviour.m_gameObject.ContainsKey(_s.Target));
     }
 
     [Fact]
     public void A_fresh_run_starts_with_an_empty_registry_and_counter()
     {
         _s.Actor.Play(_s.Target.MoveTo(Vector3.One, over: 5f));
-        Assert.NotEmpty(MyAction.m_gameObject);
-        var registry = MyAction.m_gameObject;
+        Assert.NotEmpty(AnimatingBehaviour.m_gameObject);
+        var registry = AnimatingBehaviour.m_gameObject;
 
         using var next = new HeadlessHost();
 
-        Assert.Empty(MyAction.m_gameObject);
-        Assert.NotSame(registry, MyAction.m_gameObject);
+        Assert.Empty(AnimatingBehaviour.m_gameObject);
+        Assert.NotSame(registry, AnimatingBehaviour.m_gameObject);
         Assert.NotEmpty(registry);      // the earlier run's own, untouched by the new one
-        Assert.Equal(0, MyAction.m_iCount);
+        Assert.Equal(0, AnimatingBehaviour.m_iCount);
     }
 
     [Fact]
@@ -121,12 +121,12 @@ public sealed class ActionRegistryTests : IDisposable
         _s.Frames(2);
 
         _s.Actor.StopAllAction();
-        Assert.Empty(MyAction.m_gameObject);
+        Assert.Empty(AnimatingBehaviour.m_gameObject);
         _s.Frames(2);
 
         Assert.Equal(new Vector3(100, 0, 0), _s.Target.LocalPosition);
         Assert.Equal((1f, 2, true), _s.Reports[^1]);
-        Assert.Empty(MyAction.m_gameObject);
+        Assert.Empty(AnimatingBehaviour.m_gameObject);
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public sealed class ActionRegistryTests : IDisposable
 
         _s.Other.OnlyClear();
 
-        Assert.Empty(MyAction.m_gameObject);
+        Assert.Empty(AnimatingBehaviour.m_gameObject);
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public sealed class ActionRegistryTests : IDisposable
         _s.Actor.RemoveKey(_s.Target, 99);
         Assert.Equal(new[] { 5 }, Entries(_s.Target)!.Keys);
         _s.Actor.RemoveKey(_s.Target, 5);
-        Assert.False(MyAction.m_gameObject.ContainsKey(_s.Target));
+        Assert.False(AnimatingBehaviour.m_gameObject.ContainsKey(_s.Target));
     }
 
     [Fact]

@@ -124,18 +124,18 @@ public sealed class ActionRunTests : IDisposable
     {
         var gone = new ScreenObject("Gone", _s.Host.ScreenRoot);
         gone.Destroy();
-        MyAction.m_iCount = 0;
+        AnimatingBehaviour.m_iCount = 0;
 
         _s.Actor.Play(gone.MoveTo(1, 2, 3, over: 1f).Then(_s.Record));
         _s.Actor.Play(((ScreenObject?)null).MoveBy(1, 2, 3, over: 1f).Then(_s.Record));
         _s.Frames(5);
 
         Assert.Empty(_s.Reports);
-        Assert.Empty(MyAction.m_gameObject);
+        Assert.Empty(AnimatingBehaviour.m_gameObject);
         // The three-float forms return before a tag is drawn; the vector forms draw one first.
-        Assert.Equal(0, MyAction.m_iCount);
+        Assert.Equal(0, AnimatingBehaviour.m_iCount);
         _s.Actor.Play(gone.MoveTo(Vector3.One, over: 1f));
-        Assert.Equal(-1, MyAction.m_iCount);
+        Assert.Equal(-1, AnimatingBehaviour.m_iCount);
     }
 
     // What each kind does when its object was destroyed during the delay.

@@ -5,7 +5,7 @@ using Tobo.Platform;
 namespace Tobo.Tests.Action;
 
 /// <summary>A controller that animates, with a hook into its every-frame callback.</summary>
-public sealed class Actor : MyAction
+public sealed class Actor : AnimatingBehaviour
 {
     public System.Action? OnUpdate;
 
@@ -45,7 +45,7 @@ public sealed class ActionStage : IDisposable
     public void Frames(int n) => Host.RunFrames(n);
 
     public static Dictionary<int, TaskHandle?>? Entries(ScreenObject g) =>
-        MyAction.m_gameObject.TryGetValue(g, out var tags) ? tags : null;
+        AnimatingBehaviour.m_gameObject.TryGetValue(g, out var tags) ? tags : null;
 
     public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
     {

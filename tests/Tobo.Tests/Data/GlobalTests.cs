@@ -13,7 +13,7 @@ public sealed class GlobalTests : FreshRun
         Global.iRankScore[19] = 7;
         Global.iDeposit = 1;
         Global.bGame = true;
-        Global.bCotinueGame = true;
+        Global.bContinueGame = true;
         Global.fLimitPlayTime = 300;
         Global.itemPath[0] = "changed";
 
@@ -28,7 +28,7 @@ public sealed class GlobalTests : FreshRun
         Assert.Equal(5_000_000, Global.iDeposit);
         Assert.Equal(0, Global.iGetDeposit);
         Assert.False(Global.bGame);
-        Assert.False(Global.bCotinueGame);
+        Assert.False(Global.bContinueGame);
         Assert.Equal(0f, Global.fLimitPlayTime);
         Assert.Equal(0, Global.iStartGame);
         Assert.Equal(

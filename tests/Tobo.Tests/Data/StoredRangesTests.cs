@@ -20,7 +20,7 @@ public sealed class StoredRangesTests : IDisposable
 
     public void Dispose()
     {
-        Global.bCotinueGame = false;
+        Global.bContinueGame = false;
         _dir.Dispose();
     }
 
@@ -98,7 +98,7 @@ public sealed class StoredRangesTests : IDisposable
         // The stored game goes on as a game does: a high of the price it had, a price that moves
         // and a buy that goes through.
         GameScreens.RegisterAll();
-        Global.bCotinueGame = true;
+        Global.bContinueGame = true;
         host.LoadScreen(GameScreens.Game);
         host.RunFrames(1);
         var chart = ChartMgr.Instance!;

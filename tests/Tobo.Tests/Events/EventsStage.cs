@@ -17,7 +17,7 @@ public sealed class EventsStage : IDisposable
         Host = new HeadlessHost(seed: seed, korean: korean);
         Host.Store.SetInt(GlobalSound.SoundKey, 1);
         stored?.Invoke(Host.Store);
-        Global.bCotinueGame = continued;
+        Global.bContinueGame = continued;
         GameScreens.RegisterAll();
         Host.LoadScreen(GameScreens.Game);
         Host.RunFrames(1);
@@ -29,13 +29,13 @@ public sealed class EventsStage : IDisposable
     public PopupInfo Popup => PopupInfo.Instance ?? throw new InvalidOperationException("no notice popup");
     public DepositMgr Deposit => DepositMgr.Instance ?? throw new InvalidOperationException("no deposit timer");
     public FriendInfo Friend => Host.FindComponent<FriendInfo>() ?? throw new InvalidOperationException("no friend chance");
-    public EyeMgr Eye => EyeMgr.Instance ?? throw new InvalidOperationException("no sleep game");
-    public TreasurBox Box => TreasurBox.Instance ?? throw new InvalidOperationException("no treasure box");
+    public SleepGame Eye => SleepGame.Instance ?? throw new InvalidOperationException("no sleep game");
+    public TreasureBox Box => TreasureBox.Instance ?? throw new InvalidOperationException("no treasure box");
     public ChartMgr Chart => ChartMgr.Instance ?? throw new InvalidOperationException("no chart");
 
     public float Dt => Host.FrameTime;
 
-    public int Plays(SNDUI id) => Host.Audio.Count(GlobalSound.ClipPaths[id]);
+    public int Plays(SoundCue id) => Host.Audio.Count(GlobalSound.ClipPaths[id]);
 
     public int LightImpacts => Host.Haptics.Impacts.Count(i => i == HapticStrength.Light);
 

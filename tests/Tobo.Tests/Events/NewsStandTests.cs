@@ -101,7 +101,7 @@ public sealed class NewsStandTests
 
         s.Seconds(0.9f); // 38 seconds, then the slide-out
         Assert.NotEqual(first, label.text);
-        Assert.Equal(1, s.Plays(Tobo.Sound.SNDUI.NEWS));
+        Assert.Equal(1, s.Plays(Tobo.Sound.SoundCue.NEWS));
         Assert.NotEqual(Tobo.Platform.Color.White, s.News.m_icon.color);
 
         s.Seconds(2.5f);

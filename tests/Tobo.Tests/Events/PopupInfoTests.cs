@@ -22,7 +22,7 @@ public sealed class PopupInfoTests
         Assert.True(s.Popup.gameObject.ActiveSelf);
         Assert.True(s.Popup.m_btnNo.gameObject.ActiveSelf);
         Assert.Equal(PopupInfo.DepositBack, s.Popup.m_back.color);
-        Assert.Equal(1, s.Plays(SNDUI.SHOPPOPUP));
+        Assert.Equal(1, s.Plays(SoundCue.SHOPPOPUP));
         Assert.Equal(20f, s.Popup.m_txt.gameObject.AnchoredPosition.Y);
     }
 
@@ -37,7 +37,7 @@ public sealed class PopupInfoTests
         Assert.False(popup.m_btnNo.gameObject.ActiveSelf);
         Assert.Equal(new Color(1, 0, 0, 1), popup.GetComponent<Image>()!.color);
         Assert.Equal(-11f, popup.m_txt.gameObject.AnchoredPosition.Y);
-        Assert.Equal(1, s.Plays(SNDUI.POPUP_SHOW));
+        Assert.Equal(1, s.Plays(SoundCue.POPUP_SHOW));
 
         var seen = new List<string>();
         for (int second = 1; second <= 5; second++)

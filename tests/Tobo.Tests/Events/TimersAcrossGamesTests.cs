@@ -52,7 +52,7 @@ public sealed class TimersAcrossGamesTests : IDisposable
 
         // Continuing game 2 finds game 2's timers.
         Enter("TitleContinue");
-        Assert.True(Global.bCotinueGame);
+        Assert.True(Global.bContinueGame);
         Assert.Equal(5_000_000, Global.iGetDeposit);
         Assert.Equal("5,000,000", Deposit.m_txt.text);
         Assert.True(Deposit.m_bEnable);

@@ -29,7 +29,7 @@ public sealed class JournalLongGameTests
     {
         using var host = new HeadlessHost(seed: 11, openStore: _ => new MemorySettingsStore());
         LongJournal.Preload(10_000, seed: 11);
-        Global.bCotinueGame = true;
+        Global.bContinueGame = true;
         GameScreens.RegisterAll();
         host.LoadScreen(GameScreens.Game);
         host.RunSeconds(3);

@@ -67,7 +67,7 @@ public sealed class JournalScreenTests
     {
         using var t = new TradingStage();
         t.Host.RunSeconds(1.6f);
-        EyeMgr.Instance!.ShowEye();
+        SleepGame.Instance!.ShowEye();
         t.Host.RunSeconds(0.5f);
         t.Host.PressKey(Key.J);
         Assert.False(Screen.IsOpen);

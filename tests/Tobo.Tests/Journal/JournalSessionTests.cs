@@ -144,7 +144,7 @@ public sealed class JournalSessionTests
         Assert.Equal(3, t.Host.Store.GetInt(TradeJournal.KeyGame));
 
         // A new game from the title after that: game 3 saw no order, so its number is used again.
-        Global.bCotinueGame = false;
+        Global.bContinueGame = false;
         Screens.Load(GameScreens.Game);
         t.Host.RunFrames(2);
         Assert.Equal(3, TradeJournal.Current.Game);

@@ -204,12 +204,12 @@ public sealed class GameServicesFrontTests
         var firstAds = s.AdsFront;
         Screens.Load(1);
         s.Frames(2);
-        Assert.Same(first, gamecenter.Instance);
-        Assert.Same(firstAds, Ads.Instance);
+        Assert.Same(first, LeaderboardFront.Instance);
+        Assert.Same(firstAds, RewardedBreakFront.Instance);
         Assert.True(first.bLogin);
         var all = s.Host.Engine.PersistentRoot.SelfAndDescendants().Concat(s.Host.ScreenRoot.SelfAndDescendants());
-        Assert.Single(all, o => o.GetComponent<gamecenter>() != null);
-        Assert.Single(all, o => o.GetComponent<Ads>() != null);
+        Assert.Single(all, o => o.GetComponent<LeaderboardFront>() != null);
+        Assert.Single(all, o => o.GetComponent<RewardedBreakFront>() != null);
         // The new screen's start loads the ranks straight away: the front is signed in.
         Assert.Equal(first.leaderboardID[0], s.Scripted.PageRequests[^1]);
     }

@@ -28,7 +28,7 @@ public sealed class OnlineStage : IDisposable
         Services = services ?? new ScriptedGameServices();
         OnlineSetup.Install(Services, Services as INetworkReachability ?? OfflineGameServices.Instance);
         Tobo.Platform.Services.RewardedVideo = ads ?? new ScriptedAds();
-        Global.bCotinueGame = false;
+        Global.bContinueGame = false;
         GameScreens.RegisterAll();
         if (!open) return;
         Host.LoadScreen(GameScreens.Game);
@@ -40,8 +40,8 @@ public sealed class OnlineStage : IDisposable
     public ScriptedGameServices Scripted => (ScriptedGameServices)Services;
     public ScriptedAds ScriptedAds => (ScriptedAds)Tobo.Platform.Services.RewardedVideo;
 
-    public gamecenter Front => gamecenter.Instance ?? throw new InvalidOperationException("no services front");
-    public Ads AdsFront => Ads.Instance ?? throw new InvalidOperationException("no ads front");
+    public LeaderboardFront Front => LeaderboardFront.Instance ?? throw new InvalidOperationException("no services front");
+    public RewardedBreakFront AdsFront => RewardedBreakFront.Instance ?? throw new InvalidOperationException("no ads front");
     public ChartMgr Chart => ChartMgr.Instance ?? throw new InvalidOperationException("no chart");
     public RankingMgr Ranking => RankingMgr.Instance ?? throw new InvalidOperationException("no ranking list");
     public PopupAds Offer => PopupAds.Instance ?? throw new InvalidOperationException("no deposit offer");

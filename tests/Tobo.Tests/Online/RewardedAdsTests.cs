@@ -202,7 +202,7 @@ public sealed class RewardedAdsTests
     [Fact]
     public void The_front_initialises_the_client_with_the_stored_game_id_and_test_mode_off()
     {
-        using var s = new OnlineStage(stored: st => st.SetString(Ads.GameIdKey, "7654321"));
+        using var s = new OnlineStage(stored: st => st.SetString(RewardedBreakFront.GameIdKey, "7654321"));
         s.Frames(1);
         Assert.Equal("7654321", s.ScriptedAds.InitializedWith);
         Assert.False(s.ScriptedAds.TestMode);
@@ -229,10 +229,10 @@ public sealed class RewardedAdsTests
         using var s = new OnlineStage();
         s.Freeze();
         var first = s.AdsFront;
-        var second = Ads.Create(s.Host.ScreenRoot.Children[0]);
+        var second = RewardedBreakFront.Create(s.Host.ScreenRoot.Children[0]);
         s.Frames(1);
         Assert.True(second.gameObject.IsDestroyed);
-        Assert.Same(first, Ads.Instance);
+        Assert.Same(first, RewardedBreakFront.Instance);
         Assert.True(first.ShowAds(0, 0, false));
         Assert.Single(s.ScriptedAds.Shown);
     }

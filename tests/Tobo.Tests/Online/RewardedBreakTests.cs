@@ -7,7 +7,7 @@ namespace Tobo.Tests.Online;
 /// <summary>The rewarded break itself, through the local rewarded-video client.</summary>
 public sealed class RewardedBreakTests
 {
-    private static (OnlineStage Stage, LocalRewardedVideo Ads, List<ShowResult> Results) Start()
+    private static (OnlineStage Stage, LocalRewardedVideo RewardedBreakFront, List<ShowResult> Results) Start()
     {
         var ads = new LocalRewardedVideo();
         var s = new OnlineStage(ads: ads);

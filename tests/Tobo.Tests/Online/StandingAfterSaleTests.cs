@@ -86,13 +86,13 @@ public sealed class StandingAfterSaleTests
         int pages = s.Scripted.PageRequests.Count;
 
         s.Scripted.SetTop(4, topScore: 3_000_000, own: new LeaderboardScore("me", wallet, 4));
-        s.Seconds(gamecenter.CHECK_INTERVAL + 0.2f);
+        s.Seconds(LeaderboardFront.CHECK_INTERVAL + 0.2f);
         Assert.Equal(pages + 1, s.Scripted.PageRequests.Count);
         Assert.Equal(Device.N0(wallet), s.TextOf("MyMoney"));
         Assert.Equal("▲ 1", MineTitle(s));
 
         // Once it holds it, no more looks than the minute's.
-        s.Seconds(gamecenter.CHECK_INTERVAL * 3);
+        s.Seconds(LeaderboardFront.CHECK_INTERVAL * 3);
         Assert.Equal(pages + 1, s.Scripted.PageRequests.Count);
     }
 
@@ -103,7 +103,7 @@ public sealed class StandingAfterSaleTests
         s.Trade(1000, 1300);
         s.Frames(4);
         int pages = s.Scripted.PageRequests.Count;
-        s.Seconds(gamecenter.CHECK_INTERVAL * (gamecenter.AWAIT_LOOKS + 3));
-        Assert.InRange(s.Scripted.PageRequests.Count - pages, gamecenter.AWAIT_LOOKS - 2, gamecenter.AWAIT_LOOKS);
+        s.Seconds(LeaderboardFront.CHECK_INTERVAL * (LeaderboardFront.AWAIT_LOOKS + 3));
+        Assert.InRange(s.Scripted.PageRequests.Count - pages, LeaderboardFront.AWAIT_LOOKS - 2, LeaderboardFront.AWAIT_LOOKS);
     }
 }

@@ -81,22 +81,22 @@ public sealed class RegistryTests
     {
         using (new HeadlessHost())
         {
-            Global.bCotinueGame = true;
+            Global.bContinueGame = true;
             Global.iDeposit = 7;
             MyInfo.current.iMyMoney = 5;
             GameSetting.current.bVibration = false;
             ItemInfo.current.chair[1].bPurchase = true;
             GameData.m_bLoad = true;
-            MyAction.m_iCount = -40;
+            AnimatingBehaviour.m_iCount = -40;
         }
 
         using var next = new HeadlessHost();
-        Assert.False(Global.bCotinueGame);
+        Assert.False(Global.bContinueGame);
         Assert.Equal(5_000_000, Global.iDeposit);
         Assert.Equal(new MyInfo().iMyMoney, MyInfo.current.iMyMoney);
         Assert.Equal(new GameSetting().bVibration, GameSetting.current.bVibration);
         Assert.False(ItemInfo.current.chair[1].bPurchase);
         Assert.False(GameData.m_bLoad);
-        Assert.Equal(0, MyAction.m_iCount);
+        Assert.Equal(0, AnimatingBehaviour.m_iCount);
     }
 }

@@ -29,10 +29,10 @@ public sealed class RecordedServicesTests
             GameScreens.RegisterAll();
             host.LoadScreen(GameScreens.Title);
             late.Play(host, 4.5f);
-            Assert.False(gamecenter.Instance!.bLogin);
+            Assert.False(LeaderboardFront.Instance!.bLogin);
             host.Click("TitleStart");
             late.Play(host, 3f);
-            Assert.True(gamecenter.Instance!.bLogin, "not signed in in the session");
+            Assert.True(LeaderboardFront.Instance!.bLogin, "not signed in in the session");
 
             host.Click("LeaderboardButton");
             late.Play(host, 0.5f);
@@ -65,15 +65,15 @@ public sealed class RecordedServicesTests
         host.LoadScreen(GameScreens.Title);
         host.RunSeconds(1);   // the front signs in half a second in: held back
         Assert.Equal(1, late.Waiting);
-        Global.bCotinueGame = false;
+        Global.bContinueGame = false;
         host.Engine.LoadScreenNow(GameScreens.Game);
         host.RunFrames(1);    // the game screen asks to sign in again
         late.ReleaseFirst();  // the title's answer comes now, in the session
         host.RunFrames(2);
-        Assert.False(gamecenter.Instance!.bLogin);
+        Assert.False(LeaderboardFront.Instance!.bLogin);
         late.ReleaseAll();    // the session's own answer
         host.RunFrames(2);
-        Assert.True(gamecenter.Instance!.bLogin);
+        Assert.True(LeaderboardFront.Instance!.bLogin);
         OnlineSetup.Uninstall();
     }
 

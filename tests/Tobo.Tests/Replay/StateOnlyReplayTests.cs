@@ -28,7 +28,7 @@ public sealed class StateOnlyReplayTests : IDisposable
         for (int frame = 0; frame < 250 * 60; frame++)
         {
             host.RunFrames(1);
-            bool now = TreasurBox.Instance?.m_Coin.Exists(c => c.ActiveSelf) == true;
+            bool now = TreasureBox.Instance?.m_Coin.Exists(c => c.ActiveSelf) == true;
             if (now && !flying) showers++;
             flying = now;
         }

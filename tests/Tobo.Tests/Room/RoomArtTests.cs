@@ -16,19 +16,19 @@ public sealed class RoomArtTests
                 yield return [string.Format("{0}/item_{1}", Global.itemPath[kind], i + 1)];
 
         // The room's layers and the character's frames.
-        foreach (var (pattern, frames) in CorinAniTests.StateFrames)
+        foreach (var (pattern, frames) in TraderRoomTests.StateFrames)
             for (int n = 1; n <= frames; n++)
                 yield return [string.Format(pattern, n)];
         foreach (var (pattern, count) in new[]
                  {
-                     (CorinAni.BackPath, ItemStat.background.Length), (CorinAni.LandPath, ItemStat.blind.Length),
-                     (CorinAni.TablePath, ItemStat.table.Length), (CorinAni.ChairPath, ItemStat.chair.Length),
-                     (CorinAni.ComputerPath, ItemStat.computer.Length), (CorinAni.WindowPath, 2),
-                     (CorinAni.BlindPath, 1), (CorinAni.FlowerPath, 1),
+                     (TraderRoom.BackPath, ItemStat.background.Length), (TraderRoom.LandPath, ItemStat.blind.Length),
+                     (TraderRoom.TablePath, ItemStat.table.Length), (TraderRoom.ChairPath, ItemStat.chair.Length),
+                     (TraderRoom.ComputerPath, ItemStat.computer.Length), (TraderRoom.WindowPath, 2),
+                     (TraderRoom.BlindPath, 1), (TraderRoom.FlowerPath, 1),
                  })
             for (int n = 1; n <= count; n++)
                 yield return [string.Format(pattern, n)];
-        yield return [CorinAni.DesktopPath];
+        yield return [TraderRoom.DesktopPath];
 
         foreach (var path in RoomLook.All) yield return [path];
     }
@@ -41,13 +41,13 @@ public sealed class RoomArtTests
     [Fact]
     public void Room_layers_share_one_canvas_and_the_character_its_height()
     {
-        var back = Resources.LoadImage(string.Format(CorinAni.BackPath, 1));
-        foreach (var path in new[] { CorinAni.TablePath, CorinAni.ChairPath, CorinAni.ComputerPath, CorinAni.LandPath })
+        var back = Resources.LoadImage(string.Format(TraderRoom.BackPath, 1));
+        foreach (var path in new[] { TraderRoom.TablePath, TraderRoom.ChairPath, TraderRoom.ComputerPath, TraderRoom.LandPath })
         {
             var layer = Resources.LoadImage(string.Format(path, 1));
             Assert.Equal((back.Width, back.Height), (layer.Width, layer.Height));
         }
-        var frame = Resources.LoadImage(string.Format(CorinAniTests.StateFrames[0].Pattern, 1));
+        var frame = Resources.LoadImage(string.Format(TraderRoomTests.StateFrames[0].Pattern, 1));
         Assert.Equal(back.Height, frame.Height);
         Assert.Equal(back.Width * RoomView.CharWidth / RoomView.RoomSize.X, frame.Width, 1);
     }

@@ -28,12 +28,12 @@ public sealed class RoomStage : IDisposable
             RoomView.Build(new GameLayers(screen));
         });
         Host.LoadScreen(ScreenIndex);
-        Ani = CorinAni.Instance!;
+        Ani = TraderRoom.Instance!;
         Host.RunFrames(1);
     }
 
     public HeadlessHost Host { get; }
-    public CorinAni Ani { get; }
+    public TraderRoom Ani { get; }
 
     public Image Layer(AVATAR a) => Ani.m_img[(int)a];
 
@@ -41,7 +41,7 @@ public sealed class RoomStage : IDisposable
 
     public float Y(AVATAR a) => Layer(a).gameObject.AnchoredPosition.Y;
 
-    public int Hits => Host.Audio.Count(GlobalSound.ClipPaths[SNDUI.HIT]);
+    public int Hits => Host.Audio.Count(GlobalSound.ClipPaths[SoundCue.HIT]);
 
     /// <summary>Puts the character in a state as if it had been in it for a while, at the given frame.</summary>
     public void Hold(ANIFRAME state, int frame = 0, int hits = 0)

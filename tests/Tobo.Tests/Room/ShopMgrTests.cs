@@ -52,7 +52,7 @@ public sealed class ShopMgrTests
         Assert.Equal(tab, t.Shop.m_iSelectTab);
         Assert.Equal(count, t.Shown.Count());
         Assert.All(t.Shop.m_item.Skip(count), r => Assert.False(r.gameObject.ActiveSelf));
-        Assert.Equal(1, t.Plays(SNDUI.CLICK));
+        Assert.Equal(1, t.Plays(SoundCue.CLICK));
         Assert.Equal([HapticStrength.Light], t.Host.Haptics.Impacts);
     }
 
@@ -119,8 +119,8 @@ public sealed class ShopMgrTests
         // The chairs, a group of their own on the same tab, are left alone.
         Assert.Equal(tag_ItemInfo.STAT_USED, ItemInfo.current.chair[0].iStat);
         Assert.Equal("gameImg/table/table_2", t.Room_(AVATAR.TABLE));
-        Assert.Equal(1, t.Plays(SNDUI.EQUIP));
-        Assert.Equal(1, t.Plays(SNDUI.CLICK));
+        Assert.Equal(1, t.Plays(SoundCue.EQUIP));
+        Assert.Equal(1, t.Plays(SoundCue.CLICK));
         // Stored: the next run reads the same.
         var stored = RecordText.DecodeItemInfo(t.Host.Store.GetString(GameData.KEY_ITEM_INFO, ""));
         Assert.Equal(tag_ItemInfo.STAT_USED, stored.table[1].iStat);
@@ -136,12 +136,12 @@ public sealed class ShopMgrTests
         Assert.Equal(tag_ItemInfo.STAT_OWNED, ItemInfo.current.blind[0].iStat);
         Assert.Equal((Owned, 2), (row.m_txtPrice.text, t.Look(row)));
         Assert.Equal("gameImg/land/item_1", t.Room_(AVATAR.LAND));   // the room keeps the last one
-        Assert.Equal(0, t.Plays(SNDUI.EQUIP));
+        Assert.Equal(0, t.Plays(SoundCue.EQUIP));
 
         t.Tap(SHOP_PATH.BLIND, 0);
         Assert.Equal(tag_ItemInfo.STAT_USED, ItemInfo.current.blind[0].iStat);
         Assert.Equal((InUse, 1), (row.m_txtPrice.text, t.Look(row)));
-        Assert.Equal(1, t.Plays(SNDUI.EQUIP));
+        Assert.Equal(1, t.Plays(SoundCue.EQUIP));
     }
 
     [Fact]
@@ -169,7 +169,7 @@ public sealed class ShopMgrTests
         Assert.Equal(tag_ItemInfo.STAT_USED, ItemInfo.current.furniture[1].iStat);
         Assert.True(t.Room.m_img[(int)AVATAR.BLIND].enabled);
         Assert.True(t.Room.m_img[(int)AVATAR.FLOWER].enabled);
-        Assert.Equal(2, t.Plays(SNDUI.EQUIP));
+        Assert.Equal(2, t.Plays(SoundCue.EQUIP));
 
         t.Tap(SHOP_PATH.FURNITURE, 0);
         Assert.Equal(tag_ItemInfo.STAT_OWNED, ItemInfo.current.furniture[0].iStat);
@@ -187,8 +187,8 @@ public sealed class ShopMgrTests
         t.Tap(SHOP_PATH.BACKGROUND, 0);
         Assert.Equal(tag_ItemInfo.STAT_USED, ItemInfo.current.background[0].iStat);
         Assert.NotEqual("", t.Host.Store.GetString(GameData.KEY_ITEM_INFO, ""));
-        Assert.Equal(0, t.Plays(SNDUI.EQUIP));
-        Assert.Equal(1, t.Plays(SNDUI.CLICK));
+        Assert.Equal(0, t.Plays(SoundCue.EQUIP));
+        Assert.Equal(1, t.Plays(SoundCue.CLICK));
         Assert.Equal([HapticStrength.Light], t.Host.Haptics.Impacts);
         Assert.Equal(InUse, t.RowOf(SHOP_PATH.BACKGROUND, 0).m_txtPrice.text);
     }
@@ -201,7 +201,7 @@ public sealed class ShopMgrTests
         t.Tap(SHOP_PATH.BACKGROUND, 2);
         t.Host.Audio.Effects.Clear();
         t.Tap(SHOP_PATH.BACKGROUND, 0);
-        Assert.Equal(1, t.Plays(SNDUI.EQUIP));
+        Assert.Equal(1, t.Plays(SoundCue.EQUIP));
         Assert.False(t.Row(9).gameObject.ActiveSelf);
         Assert.Equal(0, t.Row(9).m_iSelectedIndex);
     }
@@ -211,10 +211,10 @@ public sealed class ShopMgrTests
     {
         using var t = new ShopStage(items => ShopStage.Own(items.background, 2));
         t.Tap(SHOP_PATH.BACKGROUND, 2);
-        Assert.Equal(1, t.Plays(SNDUI.EQUIP));
+        Assert.Equal(1, t.Plays(SoundCue.EQUIP));
         // Back to the first: its row last saw index 2, so the choice is news to it.
         t.Tap(SHOP_PATH.BACKGROUND, 0);
-        Assert.Equal(2, t.Plays(SNDUI.EQUIP));
+        Assert.Equal(2, t.Plays(SoundCue.EQUIP));
         Assert.Equal("gameImg/background/back_1", t.Room_(AVATAR.BACK));
     }
 
@@ -239,7 +239,7 @@ public sealed class ShopMgrTests
         Assert.Equal(Sprite.White, tab1.GetComponent<Image>()!.sprite);
         Assert.Equal(0f, t.ScrollY);
         Assert.Equal(10, t.Shown.Count());
-        Assert.Equal(1, t.Plays(SNDUI.CLICK));
+        Assert.Equal(1, t.Plays(SoundCue.CLICK));
     }
 
     [Fact]
@@ -274,7 +274,7 @@ public sealed class ShopMgrTests
         t.Host.Release(centre + new Vector2(0, 150));
         t.Host.RunFrames(1);
         Assert.Equal(2 * t.Shop.m_scroll.WheelStep + 150, t.ScrollY);
-        Assert.Equal(1, t.Plays(SNDUI.CLICK));    // only the tab's
+        Assert.Equal(1, t.Plays(SoundCue.CLICK));    // only the tab's
 
         // It stops at the last row.
         t.Host.Move(centre);
@@ -320,7 +320,7 @@ public sealed class ShopMgrTests
         Assert.Empty(t.Host.Audio.Effects);
 
         t.Tap(SHOP_PATH.GITAR, 0);
-        Assert.Equal(1, t.Plays(SNDUI.CLICK));
+        Assert.Equal(1, t.Plays(SoundCue.CLICK));
         Assert.Equal(tag_ItemInfo.STAT_DEPOSIT_BASIC, ItemInfo.current.gita[0].iStat);
         Assert.Equal(tag_ItemInfo.STAT_DEPOSIT_RAISED, ItemInfo.current.gita[1].iStat);
         Assert.Equal(InUse, raised.m_txtPrice.text);
@@ -339,7 +339,7 @@ public sealed class ShopMgrTests
         t.Host.Haptics.Impacts.Clear();
         t.Host.Click("ShopClose");
         Assert.False(t.Shop.gameObject.ActiveSelf);
-        Assert.Equal(1, t.Plays(SNDUI.CLICK));
+        Assert.Equal(1, t.Plays(SoundCue.CLICK));
         Assert.Equal(2, t.Host.Haptics.Impacts.Count);   // the dialog's close and the panel's
         Assert.Equal(2, t.Shop.m_iSelectTab);
     }

@@ -20,8 +20,8 @@ public sealed class ShopPopupTests
         Assert.Equal(("[ Cement ]", "Buy this item?", "5,000,000"), (Text(t, 0), Text(t, 1), Text(t, 2)));
         Assert.Equal("Buy", t.Host.Get("ShopPopupBuyCaption").GetComponent<Text>()!.text);
         Assert.True(t.Popup.m_btns[0].gameObject.ActiveSelf);
-        Assert.Equal(1, t.Plays(SNDUI.SHOPPOPUP));
-        Assert.Equal(0, t.Plays(SNDUI.CLICK));
+        Assert.Equal(1, t.Plays(SoundCue.SHOPPOPUP));
+        Assert.Equal(0, t.Plays(SoundCue.CLICK));
         Assert.Equal((0, 0, 1), (t.Popup.m_iKind, t.Popup.m_iType, t.Popup.m_iIndex));
     }
 
@@ -89,9 +89,9 @@ public sealed class ShopPopupTests
         Assert.Equal(("Equipped", 1), (row.m_txtPrice.text, t.Look(row)));
         Assert.Equal("Owned", t.RowOf(SHOP_PATH.BACKGROUND, 0).m_txtPrice.text);
         Assert.Equal("gameImg/background/back_2", t.Room_(AVATAR.BACK));
-        Assert.Equal(1, t.Plays(SNDUI.BUY_ITEM));
-        Assert.Equal(1, t.Plays(SNDUI.EQUIP));
-        Assert.Equal(1, t.Plays(SNDUI.CLICK));
+        Assert.Equal(1, t.Plays(SoundCue.BUY_ITEM));
+        Assert.Equal(1, t.Plays(SoundCue.EQUIP));
+        Assert.Equal(1, t.Plays(SoundCue.CLICK));
         Assert.Equal(2, t.Host.Haptics.Impacts.Count);
     }
 
@@ -110,7 +110,7 @@ public sealed class ShopPopupTests
         Assert.Equal(Color.FromBytes(255, 121, 0, 255), t.Popup.m_text[2].color);
         Assert.False(t.Popup.m_btns[0].gameObject.ActiveSelf);
         Assert.Equal(0f, t.Popup.m_btns[1].gameObject.AnchoredPosition.X);
-        Assert.Equal(1, t.Plays(SNDUI.ERROR));
+        Assert.Equal(1, t.Plays(SoundCue.ERROR));
         Assert.Equal("5,000,000", t.RowOf(SHOP_PATH.BACKGROUND, 1).m_txtPrice.text);
 
         t.Host.Click("ShopPopupClose");
@@ -196,7 +196,7 @@ public sealed class ShopPopupTests
                 Assert.Equal(tag_ItemInfo.STAT_USED, ItemInfo.current.chair[1].iStat);
                 Assert.Equal(tag_ItemInfo.STAT_OWNED, ItemInfo.current.chair[0].iStat);
                 Assert.Equal(500_000, MyInfo.current.iMyMoney);
-                Assert.Equal("gameImg/chair/item_2", CorinAni.Instance!.m_img[(int)AVATAR.CHAIR].sprite!.Path);
+                Assert.Equal("gameImg/chair/item_2", TraderRoom.Instance!.m_img[(int)AVATAR.CHAIR].sprite!.Path);
             }
         }
         finally

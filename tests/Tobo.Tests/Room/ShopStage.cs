@@ -27,7 +27,7 @@ public sealed class ShopStage : IDisposable
     public HeadlessHost Host => Game.Host;
     public ShopMgr Shop { get; }
     public ShopPopup Popup => Shop.m_ShopPopup!;
-    public CorinAni Room => CorinAni.Instance!;
+    public TraderRoom Room => TraderRoom.Instance!;
 
     public ShopItem Row(int i) => Shop.m_item[i];
 
@@ -48,7 +48,7 @@ public sealed class ShopStage : IDisposable
     /// <summary>Which of the three row looks the row has: 0 plain, 1 in use, 2 owned.</summary>
     public int Look(ShopItem row) => Array.IndexOf(Shop.m_itemBg, row.m_back.sprite);
 
-    public int Plays(SNDUI id) => Game.Plays(id);
+    public int Plays(SoundCue id) => Game.Plays(id);
 
     public string Room_(AVATAR a) => Room.m_img[(int)a].sprite?.Path ?? "";
 

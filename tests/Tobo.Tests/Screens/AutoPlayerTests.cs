@@ -11,7 +11,7 @@ public sealed class AutoPlayerTests
     private static (HeadlessHost Host, List<long> Wallets) Play(int seed, int screen, float seconds)
     {
         var host = new HeadlessHost(seed: seed);
-        Global.bCotinueGame = false;
+        Global.bContinueGame = false;
         GameScreens.RegisterAll();
         host.LoadScreen(screen);
         AutoPlayer.Install(seed);
@@ -72,7 +72,7 @@ public sealed class AutoPlayerTests
         Services.RewardedVideo = new LocalRewardedVideo();
         try
         {
-            Global.bCotinueGame = false;
+            Global.bContinueGame = false;
             GameScreens.RegisterAll();
             host.LoadScreen(GameScreens.Game);
             AutoPlayer.Install(seed);

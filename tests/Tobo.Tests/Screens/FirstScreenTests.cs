@@ -15,7 +15,7 @@ public sealed class FirstScreenTests : IDisposable
     public void Dispose()
     {
         LaunchOptions.Set(new Dictionary<string, string>());
-        Global.bCotinueGame = false;
+        Global.bContinueGame = false;
         _dir.Dispose();
     }
 
@@ -46,7 +46,7 @@ public sealed class FirstScreenTests : IDisposable
     public void On_a_fresh_save_the_game_screen_starts_a_new_game()
     {
         using var host = Launch();
-        Assert.False(Global.bCotinueGame);
+        Assert.False(Global.bContinueGame);
         Assert.Equal(1_000_000, MyInfo.current.iMyMoney);
     }
 
@@ -57,7 +57,7 @@ public sealed class FirstScreenTests : IDisposable
 
         using var host = Launch();
 
-        Assert.True(Global.bCotinueGame);
+        Assert.True(Global.bContinueGame);
         Assert.Equal(500_000, MyInfo.current.iMyMoney);
         Assert.Equal(500, MyInfo.current.iUnitCount);
         Assert.Equal(500_000, RecordText.DecodeMyInfo(host.Store.GetString(GameData.KEY_MY_INFO)).iMyMoney);
@@ -70,7 +70,7 @@ public sealed class FirstScreenTests : IDisposable
 
         using var host = Launch("new-game");
 
-        Assert.False(Global.bCotinueGame);
+        Assert.False(Global.bContinueGame);
         Assert.Equal(1_000_000, MyInfo.current.iMyMoney);
         Assert.Equal(0, MyInfo.current.iUnitCount);
         Assert.Equal(1_000_000, RecordText.DecodeMyInfo(host.Store.GetString(GameData.KEY_MY_INFO)).iMyMoney);

@@ -148,14 +148,14 @@ public sealed class GalleryScreenTests : IDisposable
     [Fact]
     public void There_is_a_button_for_every_sound_and_a_press_plays_it()
     {
-        var ids = Enum.GetValues<SNDUI>().Where(id => id != SNDUI.NONE).ToArray();
+        var ids = Enum.GetValues<SoundCue>().Where(id => id != SoundCue.NONE).ToArray();
         Assert.All(ids, id => Assert.NotNull(_host.Find(GalleryScreen.SoundButtonName(id))));
         _host.RunFrames(1);
 
-        _host.Click(GalleryScreen.SoundButtonName(SNDUI.MUNGMUNG));
-        _host.Click(GalleryScreen.SoundButtonName(SNDUI.TOP_CHART));
+        _host.Click(GalleryScreen.SoundButtonName(SoundCue.MUNGMUNG));
+        _host.Click(GalleryScreen.SoundButtonName(SoundCue.TOP_CHART));
 
-        Assert.Equal(new[] { GlobalSound.ClipPaths[SNDUI.MUNGMUNG], GlobalSound.ClipPaths[SNDUI.TOP_CHART] },
+        Assert.Equal(new[] { GlobalSound.ClipPaths[SoundCue.MUNGMUNG], GlobalSound.ClipPaths[SoundCue.TOP_CHART] },
             _host.Audio.Effects.Select(e => e.Clip));
     }
 
@@ -163,13 +163,13 @@ public sealed class GalleryScreenTests : IDisposable
     public void The_music_buttons_start_and_stop_their_loop()
     {
         _host.RunFrames(1);
-        _host.Click(GalleryScreen.SoundButtonName(SNDUI.TYPING));
+        _host.Click(GalleryScreen.SoundButtonName(SoundCue.TYPING));
         Assert.True(_host.Audio.MusicPlaying);
-        Assert.Equal(GlobalSound.ClipPaths[SNDUI.TYPING], _host.Audio.MusicClip);
+        Assert.Equal(GlobalSound.ClipPaths[SoundCue.TYPING], _host.Audio.MusicClip);
 
-        _host.Click(GalleryScreen.SoundButtonName(SNDUI.BACKGROUND));
-        Assert.Equal(GlobalSound.ClipPaths[SNDUI.BACKGROUND], _host.Audio.MusicClip);
-        _host.Click(GalleryScreen.SoundButtonName(SNDUI.BACKGROUND));
+        _host.Click(GalleryScreen.SoundButtonName(SoundCue.BACKGROUND));
+        Assert.Equal(GlobalSound.ClipPaths[SoundCue.BACKGROUND], _host.Audio.MusicClip);
+        _host.Click(GalleryScreen.SoundButtonName(SoundCue.BACKGROUND));
         Assert.False(_host.Audio.MusicPlaying);
     }
 }

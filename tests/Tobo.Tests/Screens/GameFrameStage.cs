@@ -23,7 +23,7 @@ public sealed class GameFrameStage : IDisposable
     public HeadlessHost Host { get; }
     public PopupSetting Setting { get; }
 
-    public int Plays(SNDUI id) => Host.Audio.Count(GlobalSound.ClipPaths[id]);
+    public int Plays(SoundCue id) => Host.Audio.Count(GlobalSound.ClipPaths[id]);
 
     /// <summary>Opens the strip as the settings button does, with the roof slid out of its way.</summary>
     public void ShowSettings()

@@ -23,7 +23,7 @@ public sealed class MarketWiringTests
                     handed.Add((behaviour.GetType().Name, field.Name, field.GetValue(behaviour)));
 
         // The features that call the market, found by their fields (so a new one is covered too).
-        string[] needing = ["FriendInfo", "NewsStand", "PopupInfo", "EyeMgr", "ShopMgr", "ShopPopup",
+        string[] needing = ["FriendInfo", "NewsStand", "PopupInfo", "SleepGame", "ShopMgr", "ShopPopup",
                             "PopupAds", "RankingLoading", "TileGameMgr", "PopupSetting"];
         Assert.Empty(needing.Except(handed.Select(h => h.Type)));
         Assert.All(handed, h => Assert.True(h.Value != null, $"{h.Type}.{h.Field} was not handed by the screen."));

@@ -21,7 +21,7 @@ public sealed class QuitPopupTests
         t.Back();
         Assert.True(popup.ActiveSelf);
         Assert.True(t.Quit.m_bShow);
-        Assert.Equal(1, t.Plays(SNDUI.POPUP_SHOW));
+        Assert.Equal(1, t.Plays(SoundCue.POPUP_SHOW));
         t.Host.RunSeconds(0.3f);
         Assert.Equal(Vector3.One, popup.LocalScale);
 
@@ -35,7 +35,7 @@ public sealed class QuitPopupTests
 
         t.Back();
         Assert.True(popup.ActiveSelf);
-        Assert.Equal(2, t.Plays(SNDUI.POPUP_SHOW));
+        Assert.Equal(2, t.Plays(SoundCue.POPUP_SHOW));
         t.Host.RunSeconds(0.3f);
         Assert.Equal(Vector3.One, popup.LocalScale);
     }

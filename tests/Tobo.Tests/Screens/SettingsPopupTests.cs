@@ -17,14 +17,14 @@ public sealed class SettingsPopupTests
     public void Opening_shows_the_stored_switch_without_counting_as_a_press(int? stored, bool on)
     {
         using var t = new GameFrameStage(sound: stored);
-        int clicks = t.Plays(SNDUI.CLICK);
+        int clicks = t.Plays(SoundCue.CLICK);
         t.ShowSettings();
 
         Assert.Equal(on, t.Setting.m_toggle.isOn);
         Assert.Equal(on, t.Host.Get("SwitchOn", includeHidden: true).ActiveSelf);
         Assert.Equal(!on, t.Host.Get("SwitchOff", includeHidden: true).ActiveSelf);
         Assert.Equal(stored.HasValue, t.Host.Store.HasKey(GlobalSound.SoundKey));
-        Assert.Equal(clicks, t.Plays(SNDUI.CLICK));
+        Assert.Equal(clicks, t.Plays(SoundCue.CLICK));
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class SettingsPopupTests
         Assert.Equal(music, t.Host.Audio.MusicClip);
         Assert.Equal(volume, t.Host.Audio.MusicVolume);
         Assert.True(t.Host.Audio.MusicPlaying);
-        Assert.Equal(1, t.Plays(SNDUI.CLICK));
+        Assert.Equal(1, t.Plays(SoundCue.CLICK));
         Assert.Equal([HapticStrength.Light], t.Host.Haptics.Impacts);
         Assert.True(t.Host.Get("SwitchOn").ActiveSelf);
     }
@@ -76,13 +76,13 @@ public sealed class SettingsPopupTests
         t.ShowSettings();
         GlobalSound.PlayMusicGame(0);
         Assert.True(t.Host.Audio.MusicPlaying);
-        int clicks = t.Plays(SNDUI.CLICK);
+        int clicks = t.Plays(SoundCue.CLICK);
 
         t.Host.Click("SoundSwitch");
         Assert.False(t.Setting.m_toggle.isOn);
         Assert.False(t.Host.Audio.MusicPlaying);
         Assert.Equal(0, t.Host.Store.GetInt(GlobalSound.SoundKey, -1));
-        Assert.Equal(clicks, t.Plays(SNDUI.CLICK));
+        Assert.Equal(clicks, t.Plays(SoundCue.CLICK));
         Assert.Equal([HapticStrength.Light], t.Host.Haptics.Impacts);
         t.Host.RunFrames(1);
         Assert.True(t.Host.Get("SwitchOff").ActiveSelf);

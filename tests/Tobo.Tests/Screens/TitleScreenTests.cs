@@ -18,13 +18,13 @@ public sealed class TitleScreenTests
         Assert.True(t.Host.Store.HasKey(GameData.KEY_GAME_SETTING));
         Assert.True(t.Host.Store.HasKey(GameData.KEY_ITEM_INFO));
         t.Settle();
-        int clicks = t.Plays(SNDUI.CLICK);
+        int clicks = t.Plays(SoundCue.CLICK);
 
         t.Host.Click("TitleStart");
         Assert.Equal(0f, t.Popup.alpha);
-        Assert.Equal(0, t.Plays(SNDUI.TITLE_POPUP));
-        Assert.Equal(clicks + 2, t.Plays(SNDUI.CLICK));
-        Assert.False(Global.bCotinueGame);
+        Assert.Equal(0, t.Plays(SoundCue.TITLE_POPUP));
+        Assert.Equal(clicks + 2, t.Plays(SoundCue.CLICK));
+        Assert.False(Global.bContinueGame);
         Assert.Equal(0, t.Host.Store.GetInt(Global.KEY_SAVE, -1));
 
         t.Host.RunFrames(1);
@@ -41,7 +41,7 @@ public sealed class TitleScreenTests
 
         t.Host.Click("TitleStart");
         Assert.False(start.interactable);
-        Assert.Equal(1, t.Plays(SNDUI.TITLE_POPUP));
+        Assert.Equal(1, t.Plays(SoundCue.TITLE_POPUP));
         Assert.InRange(t.Popup.alpha, 0.001f, 0.5f);
         t.Host.RunSeconds(1f);
         Assert.Equal(1f, t.Popup.alpha);
@@ -55,7 +55,7 @@ public sealed class TitleScreenTests
         t.Host.Click("TitleStart");
         t.Host.RunSeconds(1f);
         Assert.Equal(1f, t.Popup.alpha);
-        Assert.Equal(3, t.Plays(SNDUI.TITLE_POPUP));
+        Assert.Equal(3, t.Plays(SoundCue.TITLE_POPUP));
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public sealed class TitleScreenTests
 
         t.Host.Click("TitleContinue");
         t.Host.RunFrames(1);
-        Assert.True(Global.bCotinueGame);
+        Assert.True(Global.bContinueGame);
         Assert.Equal(GameScreens.Game, Screens.Current);
         Assert.Equal(1, t.Host.Store.GetInt(Global.KEY_SAVE, -1));
     }
@@ -83,7 +83,7 @@ public sealed class TitleScreenTests
 
         t.Host.Click("TitleNewGame");
         t.Host.RunFrames(1);
-        Assert.False(Global.bCotinueGame);
+        Assert.False(Global.bContinueGame);
         Assert.Equal(0, t.Host.Store.GetInt(Global.KEY_SAVE, -1));
         Assert.Equal(GameScreens.Game, Screens.Current);
     }
@@ -136,11 +136,11 @@ public sealed class TitleScreenTests
             biggest = MathF.Max(biggest, logo.LocalScale.X);
         }
         Assert.InRange(biggest, 1.15f, 1.2f);
-        Assert.Equal(1, t.Plays(SNDUI.TITLE));
+        Assert.Equal(1, t.Plays(SoundCue.TITLE));
 
         t.Host.RunSeconds(1f);
         Assert.Equal(Title.SubtitleRest, sub.AnchoredPosition);
-        Assert.Equal(1, t.Plays(SNDUI.TITLE_SUB));
+        Assert.Equal(1, t.Plays(SoundCue.TITLE_SUB));
 
         t.Host.RunSeconds(4f);
         Assert.Equal(Vector3.One, logo.LocalScale);

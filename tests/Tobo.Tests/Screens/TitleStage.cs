@@ -25,7 +25,7 @@ public sealed class TitleStage : IDisposable
     public AlphaGroup Popup => Title.m_popup.GetComponent<AlphaGroup>()!;
     public PopupQuit Quit => Title.m_PopupQuit.GetComponent<PopupQuit>()!;
 
-    public int Plays(SNDUI id) => Host.Audio.Count(GlobalSound.ClipPaths[id]);
+    public int Plays(SoundCue id) => Host.Audio.Count(GlobalSound.ClipPaths[id]);
 
     /// <summary>Past the logo's entrance, the curtain lifted: the title at rest.</summary>
     public void Settle() => Host.RunSeconds(4.5f);

@@ -15,7 +15,7 @@ public sealed class MinimisedMusicTests : IDisposable
 
     private RecordingAudio Audio => _t.Host.Audio;
 
-    private static string PathOf(SNDUI id) => GlobalSound.ClipPaths[id];
+    private static string PathOf(SoundCue id) => GlobalSound.ClipPaths[id];
 
     [Fact]
     public void Minimising_pauses_the_music_and_restoring_resumes_it_while_the_market_runs_on()
@@ -76,7 +76,7 @@ public sealed class MinimisedMusicTests : IDisposable
     public void A_track_the_game_starts_while_minimised_starts_on_restore_and_not_before()
     {
         _t.Host.RunSeconds(1);
-        Assert.Equal(PathOf(SNDUI.TYPING), Audio.MusicClip);
+        Assert.Equal(PathOf(SoundCue.TYPING), Audio.MusicClip);
         _t.Host.SetMinimised(true);
 
         _t.Buy(_t.Chart.m_curPrice, 50); // holding coins switches to the tense track
@@ -85,7 +85,7 @@ public sealed class MinimisedMusicTests : IDisposable
         _t.Host.RunSeconds(1);
 
         _t.Host.SetMinimised(false);
-        Assert.Equal(PathOf(SNDUI.BACKGROUND), Audio.MusicClip);
+        Assert.Equal(PathOf(SoundCue.BACKGROUND), Audio.MusicClip);
         Assert.True(Audio.MusicPlaying && !Audio.MusicPaused);
     }
 }

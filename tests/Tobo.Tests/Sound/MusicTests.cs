@@ -23,10 +23,10 @@ public sealed class MusicTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, SNDUI.TYPING, 0.4f)]
-    [InlineData(1, SNDUI.BACKGROUND, 0.5f)]
-    [InlineData(-3, SNDUI.BACKGROUND, 0.5f)]
-    public void Each_kind_selects_its_track_and_volume(int kind, SNDUI track, float volume)
+    [InlineData(0, SoundCue.TYPING, 0.4f)]
+    [InlineData(1, SoundCue.BACKGROUND, 0.5f)]
+    [InlineData(-3, SoundCue.BACKGROUND, 0.5f)]
+    public void Each_kind_selects_its_track_and_volume(int kind, SoundCue track, float volume)
     {
         GlobalSound.PlayMusicGame(kind);
 
@@ -44,7 +44,7 @@ public sealed class MusicTests : IDisposable
         Assert.Single(_s.Audio.MusicLog, l => l.StartsWith("start"));
 
         GlobalSound.PlayMusicGame(0);
-        Assert.Equal($"start {PathOf(SNDUI.TYPING)} 0.4", _s.Audio.MusicLog[^1]);
+        Assert.Equal($"start {PathOf(SoundCue.TYPING)} 0.4", _s.Audio.MusicLog[^1]);
         Assert.Equal(2, _s.Audio.MusicLog.Count(l => l.StartsWith("start")));
     }
 
@@ -60,7 +60,7 @@ public sealed class MusicTests : IDisposable
 
         Assert.False(_s.Audio.MusicMuted);
         Assert.False(Music.mute);
-        Assert.Equal(PathOf(SNDUI.TYPING), _s.Audio.MusicClip);
+        Assert.Equal(PathOf(SoundCue.TYPING), _s.Audio.MusicClip);
         Assert.Equal(0.4f, _s.Audio.MusicVolume);
         Assert.True(_s.Audio.MusicPlaying);
         Assert.False(_s.Audio.MusicPaused);
@@ -74,7 +74,7 @@ public sealed class MusicTests : IDisposable
         GlobalSound.PauseMusicGame();
         GlobalSound.PlayMusicGame(0);
 
-        Assert.Equal(new[] { $"start {PathOf(SNDUI.TYPING)} 0.4", "pause", "unpause" }, _s.Audio.MusicLog);
+        Assert.Equal(new[] { $"start {PathOf(SoundCue.TYPING)} 0.4", "pause", "unpause" }, _s.Audio.MusicLog);
         Assert.False(_s.Audio.MusicMuted);
     }
 

@@ -11,7 +11,7 @@ namespace Tobo.Tests.Sound;
 /// </summary>
 public sealed class SoundLevelTests(ITestOutputHelper output)
 {
-    private static readonly SNDUI[] Music = [SNDUI.BACKGROUND, SNDUI.TYPING];
+    private static readonly SoundCue[] Music = [SoundCue.BACKGROUND, SoundCue.TYPING];
 
     /// <summary>Samples of a 16-bit PCM mono file, from -1 to 1, and its rate.</summary>
     private static (float[] Samples, int Rate) Read(string clipPath)
@@ -51,7 +51,7 @@ public sealed class SoundLevelTests(ITestOutputHelper output)
 
     private static double RmsDb(float[] x) => Db(Math.Sqrt(x.Sum(v => (double)v * v) / x.Length));
 
-    private static Dictionary<SNDUI, double> Levels(bool music) =>
+    private static Dictionary<SoundCue, double> Levels(bool music) =>
         GlobalSound.ClipPaths.Where(p => Music.Contains(p.Key) == music)
             .DistinctBy(p => p.Value)
             .ToDictionary(p => p.Key, p => RmsDb(Read(p.Value).Samples));

@@ -27,10 +27,10 @@ public sealed class SoundManagerLifeTests
     public void A_delayed_play_survives_a_screen_load()
     {
         using var s = new SoundStage();
-        GlobalSound.PlaySnd(SNDUI.DEPOSIT, 1f, 0.2f);
+        GlobalSound.PlaySnd(SoundCue.DEPOSIT, 1f, 0.2f);
         Tobo.Platform.Screens.Load(SoundStage.ScreenIndex);
         s.Frames(14);
-        Assert.Equal(1, s.Audio.Count(SoundStage.PathOf(SNDUI.DEPOSIT)));
+        Assert.Equal(1, s.Audio.Count(SoundStage.PathOf(SoundCue.DEPOSIT)));
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public sealed class SoundManagerLifeTests
         using var host = new HeadlessHost();
         Assert.Null(GlobalSound.Instance);
         host.Store.SetInt(GlobalSound.SoundKey, 1);
-        GlobalSound.PlaySnd(SNDUI.CLICK, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.CLICK, 1f, 0f);
         GlobalSound.PlayMusicGame(0);
         Assert.Empty(host.Audio.Effects);
     }

@@ -21,7 +21,7 @@ public sealed class SoundStage : IDisposable
     public GlobalSound Manager { get; }
     public RecordingAudio Audio => Host.Audio;
 
-    public static string PathOf(SNDUI id) => GlobalSound.ClipPaths[id];
+    public static string PathOf(SoundCue id) => GlobalSound.ClipPaths[id];
 
     public void SwitchSound(bool on) => Host.Store.SetInt(GlobalSound.SoundKey, on ? 1 : 0);
 

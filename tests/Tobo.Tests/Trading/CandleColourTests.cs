@@ -60,7 +60,7 @@ public sealed class CandleColourTests
     {
         using var t = new TradingStage(before: s => s.SetInt(CandleColours.Key, 1));
         Assert.Equal(CandleScheme.GreenUp, CandleColours.Scheme);
-        Assert.Equal(Green, ChartBongMgr.RiseColor);
+        Assert.Equal(Green, ChartCandle.RiseColor);
 
         t.Host.RunSeconds(1.6f);
         t.Chart.ToggleSetting();

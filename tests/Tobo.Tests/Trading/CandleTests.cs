@@ -8,8 +8,8 @@ namespace Tobo.Tests.Trading;
 /// <summary>One candle's shape and flash, and the price grid's recycling.</summary>
 public sealed class CandleTests
 {
-    private static ChartBongMgr NewCandle(TradingStage t) =>
-        t.Chart.m_chart.Instantiate<ChartBongMgr>(t.Chart.m_chartBack);
+    private static ChartCandle NewCandle(TradingStage t) =>
+        t.Chart.m_chart.Instantiate<ChartCandle>(t.Chart.m_chartBack);
 
     [Fact]
     public void A_candle_that_never_leaves_its_open_keeps_a_flat_body_and_unit_wicks()
@@ -22,7 +22,7 @@ public sealed class CandleTests
         Assert.Equal(new Vector3(1, 0, 1), c.m_stick.LocalScale);
         Assert.Equal(Vector3.One, c.m_Up.LocalScale);
         Assert.Equal(Vector3.One, c.m_Down.LocalScale);
-        Assert.Equal(ChartBongMgr.RiseColor, c.m_stick.GetComponent<Image>()!.color);
+        Assert.Equal(ChartCandle.RiseColor, c.m_stick.GetComponent<Image>()!.color);
     }
 
     [Theory]
@@ -41,13 +41,13 @@ public sealed class CandleTests
         {
             Assert.Equal(diff, c.m_Up.LocalScale.Y);
             Assert.Equal(1f, c.m_Down.LocalScale.Y);
-            Assert.Equal(ChartBongMgr.RiseColor, c.m_Up.GetComponent<Image>()!.color);
+            Assert.Equal(ChartCandle.RiseColor, c.m_Up.GetComponent<Image>()!.color);
         }
         else
         {
             Assert.Equal(diff, c.m_Down.LocalScale.Y);
             Assert.Equal(1f, c.m_Up.LocalScale.Y);
-            Assert.Equal(ChartBongMgr.FallColor, c.m_Down.GetComponent<Image>()!.color);
+            Assert.Equal(ChartCandle.FallColor, c.m_Down.GetComponent<Image>()!.color);
         }
     }
 
@@ -65,14 +65,14 @@ public sealed class CandleTests
         Assert.Equal(20f, c.m_Up.LocalScale.Y);
         Assert.Equal(-10f, c.m_Down.LocalScale.Y);
         Assert.Equal(-5f, c.m_stick.LocalScale.Y);
-        Assert.Equal(ChartBongMgr.FallColor, c.m_Up.GetComponent<Image>()!.color);
+        Assert.Equal(ChartCandle.FallColor, c.m_Up.GetComponent<Image>()!.color);
 
         c.StopChart();
         t.Chart.m_curPrice = 1000.5f;
         c.SetBong();
         Assert.Equal(0.5f, c.m_stick.LocalScale.Y);   // no one-unit minimum once closed
         Assert.Equal(20f, c.m_Up.LocalScale.Y);
-        Assert.Equal(ChartBongMgr.RiseColor, c.m_stick.GetComponent<Image>()!.color);
+        Assert.Equal(ChartCandle.RiseColor, c.m_stick.GetComponent<Image>()!.color);
     }
 
     [Fact]
@@ -89,8 +89,8 @@ public sealed class CandleTests
         Assert.True(body.color.g > 0.8f, $"near white at the turn: {body.color}");
         Assert.Equal(body.color, c.m_Up.GetComponent<Image>()!.color);
         t.Host.RunSeconds(0.2f);
-        Assert.Equal(ChartBongMgr.FallColor, body.color);
-        Assert.Equal(ChartBongMgr.FallColor, c.m_Down.GetComponent<Image>()!.color);
+        Assert.Equal(ChartCandle.FallColor, body.color);
+        Assert.Equal(ChartCandle.FallColor, c.m_Down.GetComponent<Image>()!.color);
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public sealed class CandleTests
 
         t.Chart.m_curPrice = 995;
         c.SetBong();
-        Assert.Equal(ChartBongMgr.RiseColor, body.color);
+        Assert.Equal(ChartCandle.RiseColor, body.color);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class ContinueTests
         Assert.Equal(200f, t.Chart.m_buyLine.AnchoredPosition.Y);
         Assert.Equal("1200", t.Label("BuyLinePrice"));
         Assert.False(t.Chart.m_curLine.GetComponent<Image>()!.enabled);
-        Assert.Equal(GlobalSound.ClipPaths[SNDUI.BACKGROUND], t.Host.Audio.MusicClip);
+        Assert.Equal(GlobalSound.ClipPaths[SoundCue.BACKGROUND], t.Host.Audio.MusicClip);
         Assert.Equal("400,000", t.Board.m_txtWalletMoney.text);
 
         t.Host.RunSeconds(5);
@@ -156,6 +156,6 @@ public sealed class ContinueTests
         Assert.Equal("1,000,000", t.Board.m_txtWalletMoney.text);
         Assert.Equal(5_000_000, Global.iGetDeposit);
         Assert.True(Global.bGame);
-        Assert.Equal(GlobalSound.ClipPaths[SNDUI.TYPING], t.Host.Audio.MusicClip);
+        Assert.Equal(GlobalSound.ClipPaths[SoundCue.TYPING], t.Host.Audio.MusicClip);
     }
 }

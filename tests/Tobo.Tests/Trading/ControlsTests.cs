@@ -19,19 +19,19 @@ public sealed class ControlsTests
         Assert.True(t.Roof.Y > 500);
         t.Host.RunSeconds(1.6f);
         Assert.Equal(new Vector3(0, 300, 0), t.Roof);
-        Assert.Equal(1, t.Plays(SNDUI.TOP_CHART));
+        Assert.Equal(1, t.Plays(SoundCue.TOP_CHART));
 
         t.Host.Click("SettingButton");
         Assert.True(t.Chart.m_PopupSetting!.ActiveSelf);
         t.Host.RunSeconds(0.6f);
         Assert.Equal(233f, t.Roof.Y, 3);
-        Assert.Equal(1, t.Plays(SNDUI.GAGE_CLOSE));
+        Assert.Equal(1, t.Plays(SoundCue.GAGE_CLOSE));
 
         t.Host.Click("SettingButton");
         Assert.False(t.Chart.m_PopupSetting.ActiveSelf);
         t.Host.RunSeconds(0.8f);
         Assert.Equal(300f, t.Roof.Y, 3);
-        Assert.Equal(2, t.Plays(SNDUI.TOP_CHART));
+        Assert.Equal(2, t.Plays(SoundCue.TOP_CHART));
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class ControlsTests
         t.Host.Click("RefreshButton");
         Assert.True(t.Chart.m_bRefreshing);
         Assert.True(t.Chart.m_loadingIcon!.ActiveSelf);
-        Assert.Equal(1, t.Plays(SNDUI.CLICK));
+        Assert.Equal(1, t.Plays(SoundCue.CLICK));
         Assert.Single(t.Host.Haptics.Impacts);
 
         t.Host.RunSeconds(14.8f);
@@ -100,7 +100,7 @@ public sealed class ControlsTests
 
         t.Host.Click("RefreshButton");
         Assert.True(t.Chart.m_bRefreshing);
-        Assert.Equal(2, t.Plays(SNDUI.CLICK));
+        Assert.Equal(2, t.Plays(SoundCue.CLICK));
         t.Chart.StopLoading();
         Assert.False(t.Chart.m_loadingIcon.ActiveSelf);
     }
@@ -144,7 +144,7 @@ public sealed class ControlsTests
         Assert.Equal(500, t.My.iUnitCount);
         Assert.Equal(1000, t.My.iAverPrice);
         Assert.Equal(1, Global.iStartGame);
-        Assert.Equal(1, t.Plays(SNDUI.DEPOSIT));
+        Assert.Equal(1, t.Plays(SoundCue.DEPOSIT));
         t.Host.RunSeconds(0.6f);
         Assert.Equal("5,500,000", t.Board.m_txtWalletMoney.text);
         Assert.Equal("500,000", t.Board.m_txtBuy.text);
@@ -211,14 +211,14 @@ public sealed class ControlsTests
         t.Host.Press(track);
         t.Host.RunFrames(1);
         Assert.Equal(new Vector3(0, 60, 0), slider.m_cap.AnchoredPosition);
-        Assert.Equal(1, t.Plays(SNDUI.GAGE_CLICK));
+        Assert.Equal(1, t.Plays(SoundCue.GAGE_CLICK));
         Assert.Equal(50f, slider.m_slider.value);
         Assert.Equal("50", slider.m_txt.text);
         t.Host.Release(track);
         t.Host.RunFrames(4);
         Assert.Equal(Vector3.Zero, slider.m_cap.AnchoredPosition);
-        Assert.Equal(1, t.Plays(SNDUI.GAGE_CLOSE));
-        Assert.Equal(1, t.Plays(SNDUI.GAGE_MOVE));
+        Assert.Equal(1, t.Plays(SoundCue.GAGE_CLOSE));
+        Assert.Equal(1, t.Plays(SoundCue.GAGE_MOVE));
         Assert.Equal(2, t.Host.Haptics.Impacts.Count);
     }
 
@@ -241,7 +241,7 @@ public sealed class ControlsTests
         t.Host.Click("RestartButton");
         t.Host.RunFrames(2);
         Assert.NotSame(first, ChartMgr.Instance);
-        Assert.False(Global.bCotinueGame);
+        Assert.False(Global.bContinueGame);
         Assert.Equal(0, Global.iStartGame);
         Assert.Equal(1_000_000, MyInfo.current.iMyMoney);
         Assert.Equal(0, MyInfo.current.iTotalBuy);

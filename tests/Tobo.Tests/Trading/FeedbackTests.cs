@@ -195,7 +195,7 @@ public sealed class FeedbackTests
         var toast = ErrorMsg.Instance!;
         toast.SetError(0);
         Assert.Equal("코인이 부족합니다.", toast.m_txt.text);
-        Assert.Equal(1, t.Plays(SNDUI.ERROR));
+        Assert.Equal(1, t.Plays(SoundCue.ERROR));
         t.Host.RunSeconds(0.22f);
         Assert.InRange(toast.m_txt.color.a, 0.29f, 0.36f);
         float brightest = 0;
@@ -221,7 +221,7 @@ public sealed class FeedbackTests
         Assert.Equal(new Vector3(-443, 165, 0), popup.gameObject.AnchoredPosition);
         Assert.Equal("12,345(TOB)", popup.m_txtCount.text);
         Assert.Equal("15,233,730", popup.m_txtMoney.text);
-        Assert.Equal(1, t.Plays(SNDUI.BUYPOPUP));
+        Assert.Equal(1, t.Plays(SoundCue.BUYPOPUP));
         t.Host.RunSeconds(0.25f);
         Assert.Equal(new Vector3(-180, 142, -35), popup.gameObject.AnchoredPosition);
         t.Host.RunSeconds(1.5f);

@@ -76,9 +76,9 @@ public sealed class OrderTests
     public void A_buy_the_wallet_cannot_cover_fails_even_at_100_percent(float price)
     {
         using var t = new TradingStage();
-        int fails = t.Plays(SNDUI.FAIL);
+        int fails = t.Plays(SoundCue.FAIL);
         t.Buy(price, 100);
-        Assert.Equal(fails + 1, t.Plays(SNDUI.FAIL));
+        Assert.Equal(fails + 1, t.Plays(SoundCue.FAIL));
         Assert.Equal(1_000_000, t.My.iMyMoney);
         Assert.Equal(0, t.My.iTotalBuy);
     }
@@ -98,9 +98,9 @@ public sealed class OrderTests
     {
         using var t = new TradingStage();
         t.Chart.m_sellLine.SetActive(true);
-        int fails = t.Plays(SNDUI.FAIL);
+        int fails = t.Plays(SoundCue.FAIL);
         t.Buy(0.5f, 100);
-        Assert.Equal(fails + 1, t.Plays(SNDUI.FAIL));
+        Assert.Equal(fails + 1, t.Plays(SoundCue.FAIL));
         Assert.Equal(1_000_000, t.My.iMyMoney);
         Assert.Equal(0, t.My.iTotalBuy);
         Assert.Equal(0, t.My.iUnitCount);
@@ -150,14 +150,14 @@ public sealed class OrderTests
         t.Hold(1_500, 1, 1_500);
         t.My.iMyMoney = 998_500;
         ErrorMsg.Instance!.m_txt.text = "before";
-        int fails = t.Plays(SNDUI.FAIL);
+        int fails = t.Plays(SoundCue.FAIL);
         t.Sell(1_600f, 50);
-        Assert.Equal(fails + 1, t.Plays(SNDUI.FAIL));
+        Assert.Equal(fails + 1, t.Plays(SoundCue.FAIL));
         Assert.Equal(1_500, t.My.iTotalBuy);
         Assert.Equal(1, t.My.iUnitCount);
         Assert.Equal(998_500, t.My.iMyMoney);
         Assert.Equal("before", ErrorMsg.Instance.m_txt.text);
-        Assert.Equal(0, t.Plays(SNDUI.SELLPOPUP));
+        Assert.Equal(0, t.Plays(SoundCue.SELLPOPUP));
     }
 
     [Fact]
@@ -178,10 +178,10 @@ public sealed class OrderTests
         t.Sell(1100f, 100);
         Assert.Equal(Tobo.Platform.HapticStrength.Heavy, t.Host.Haptics.Impacts[^1]);
         long wallet = t.My.iMyMoney;
-        int sells = t.Plays(SNDUI.SELLPOPUP);
+        int sells = t.Plays(SoundCue.SELLPOPUP);
         t.Sell(1100f, 100);
         Assert.Equal(wallet, t.My.iMyMoney);
-        Assert.Equal(sells, t.Plays(SNDUI.SELLPOPUP));
+        Assert.Equal(sells, t.Plays(SoundCue.SELLPOPUP));
     }
 
     [Fact]
@@ -223,13 +223,13 @@ public sealed class OrderTests
     {
         using var t = new TradingStage();
         t.Buy(1000f, 50);
-        Assert.Equal(1, t.Plays(SNDUI.BUY_COIN));
-        Assert.Equal(1, t.Plays(SNDUI.HEART));
-        Assert.Equal(1, t.Plays(SNDUI.BUYPOPUP));
-        Assert.Equal(GlobalSound.ClipPaths[SNDUI.BACKGROUND], t.Host.Audio.MusicClip);
+        Assert.Equal(1, t.Plays(SoundCue.BUY_COIN));
+        Assert.Equal(1, t.Plays(SoundCue.HEART));
+        Assert.Equal(1, t.Plays(SoundCue.BUYPOPUP));
+        Assert.Equal(GlobalSound.ClipPaths[SoundCue.BACKGROUND], t.Host.Audio.MusicClip);
         t.Sell(1000f, 100);
-        Assert.Equal(GlobalSound.ClipPaths[SNDUI.TYPING], t.Host.Audio.MusicClip);
-        Assert.Equal(1, t.Plays(SNDUI.SELLPOPUP));
+        Assert.Equal(GlobalSound.ClipPaths[SoundCue.TYPING], t.Host.Audio.MusicClip);
+        Assert.Equal(1, t.Plays(SoundCue.SELLPOPUP));
     }
 
     /// <summary>A seed whose draw in a buy (after the talk line's pick) gives the wanted sleep outcome.</summary>

@@ -22,7 +22,7 @@ public sealed class TradingStage : IDisposable
             openStore: dataDir != null ? SettingsStoreFactory.Open : null);
         Host.Store.SetInt(GlobalSound.SoundKey, 1);
         before?.Invoke(Host.Store);
-        Global.bCotinueGame = continueGame;
+        Global.bContinueGame = continueGame;
         GameScreens.RegisterAll();
         Host.LoadScreen(GameScreens.Game);
         Chart = ChartMgr.Instance!;
@@ -35,7 +35,7 @@ public sealed class TradingStage : IDisposable
     public MyInfo My => MyInfo.current;
     public MyInfoDashBoard Board => MyInfoDashBoard.Instance!;
 
-    public int Plays(SNDUI id) => Host.Audio.Count(GlobalSound.ClipPaths[id]);
+    public int Plays(SoundCue id) => Host.Audio.Count(GlobalSound.ClipPaths[id]);
 
     /// <summary>Keeps the price where it is: every later step is exactly 0 (while at or below the base).</summary>
     public void Freeze(float price) => StageDriving.Freeze(Chart, price);

@@ -73,7 +73,7 @@ public sealed class WholeGameTests : IDisposable
         host.RunSeconds(1);
         host.Click("TitleContinue");
         host.RunUntil(() => ChartMgr.Instance != null, 5);
-        Assert.True(Global.bCotinueGame);
+        Assert.True(Global.bContinueGame);
 
         Assert.Equal(wallet, MyInfo.current.iMyMoney);
         Assert.Equal(invested, MyInfo.current.iTotalBuy);

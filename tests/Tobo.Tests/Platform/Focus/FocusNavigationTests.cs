@@ -238,7 +238,7 @@ public sealed class FocusNavigationTests
     public void Space_as_the_wake_tap_of_a_mouse_player_shows_no_ring_afterwards()
     {
         using var t = FocusDriver.SettledGame();
-        var eye = EyeMgr.Instance!;
+        var eye = SleepGame.Instance!;
         eye.ShowEye();
         Assert.True(t.Host.RunUntil(() => eye.m_bStart, 1f));
         for (int i = 0; i < 5; i++) t.Host.PressKey(Key.Space);
@@ -252,7 +252,7 @@ public sealed class FocusNavigationTests
     {
         using var t = FocusDriver.SettledGame();
         FocusOn(t, "BuyButton");
-        var eye = EyeMgr.Instance!;
+        var eye = SleepGame.Instance!;
         eye.ShowEye();
         Assert.True(t.Host.RunUntil(() => eye.m_bStart, 1f));
         float before = eye.m_vCouple.Y;

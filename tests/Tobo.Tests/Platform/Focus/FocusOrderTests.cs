@@ -122,7 +122,7 @@ public sealed class FocusOrderTests
                 host.Click("DepositButton");
                 break;
             case "rewarded break":
-                Ads.Instance!.ShowAds(0, 0, false);
+                RewardedBreakFront.Instance!.ShowAds(0, 0, false);
                 break;
             case "leaderboard":
                 LeaderboardOverlay.Open(s.Services, "tobo.main");
@@ -134,7 +134,7 @@ public sealed class FocusOrderTests
                 host.PressKey(Key.J);
                 break;
             case "sleep game":
-                EyeMgr.Instance!.ShowEye();
+                SleepGame.Instance!.ShowEye();
                 break;
         }
         s.Seconds(1);

@@ -4,7 +4,7 @@ using Tobo.Platform;
 
 namespace Tobo.Action;
 
-public abstract partial class MyAction
+public abstract partial class AnimatingBehaviour
 {
     /// <summary>What an action does when its object is gone as its delay ends.</summary>
     private enum OnMissing

@@ -10,7 +10,7 @@ namespace Tobo.Online;
 /// end credits the collectable deposit. While a video plays the game music is paused, and the
 /// caller's own hold (the game screen's deposit timer) is on.
 /// </summary>
-public sealed class Ads : Behaviour, ILastingInstance
+public sealed class RewardedBreakFront : Behaviour, ILastingInstance
 {
     /// <summary>The game's identifier with the advertising service (stored; seven digits).</summary>
     public const string GameIdKey = "ads_game_id";
@@ -19,7 +19,7 @@ public sealed class Ads : Behaviour, ILastingInstance
     /// <summary>The advertising SDK's key (stored). A secret: never logged or shown, and no operation uses it.</summary>
     public const string SdkKeyKey = "ads_sdk_key";
 
-    public static Ads? Instance => Registry.Of<Ads>();
+    public static RewardedBreakFront? Instance => Registry.Of<RewardedBreakFront>();
 
     /// <summary>Key of the note a skipped break leaves ("Skipped: no deposit").</summary>
     public const string SkippedKey = "ADS_SKIPPED";
@@ -37,8 +37,8 @@ public sealed class Ads : Behaviour, ILastingInstance
     private static IRewardedVideoAds Client => Services.RewardedVideo;
 
     /// <summary>Makes the front's object under a screen; it moves to the persistent objects when it wakes.</summary>
-    public static Ads Create(ScreenObject parent) =>
-        new ScreenObject("Ads", parent) { IsUi = false }.AddComponent<Ads>();
+    public static RewardedBreakFront Create(ScreenObject parent) =>
+        new ScreenObject("RewardedBreakFront", parent) { IsUi = false }.AddComponent<RewardedBreakFront>();
 
     protected internal override void Awake()
     {

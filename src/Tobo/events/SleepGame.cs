@@ -14,7 +14,7 @@ namespace Tobo.Events;
 /// them a little. Opened fully, the character wakes with a jolt that lifts the price; closed,
 /// it falls into a deep sleep that sinks the price and refuses sells for two seconds.
 /// </summary>
-public sealed class EyeMgr : MyAction, ISingleInstance
+public sealed class SleepGame : AnimatingBehaviour, ISingleInstance
 {
     /// <summary>Eyelid scale y: fully open at this value or above.</summary>
     public const float OpenY = -0.33f;
@@ -22,7 +22,7 @@ public sealed class EyeMgr : MyAction, ISingleInstance
     public const float ClosedY = -1.57f;
     public const float StartY = -1.1f;
 
-    public static EyeMgr? Instance => Registry.Of<EyeMgr>();
+    public static SleepGame? Instance => Registry.Of<SleepGame>();
 
     public ScreenObject[] m_eye = new ScreenObject[2];
     public ScreenObject[] m_couple = new ScreenObject[2];
@@ -60,7 +60,7 @@ public sealed class EyeMgr : MyAction, ISingleInstance
 
     public void ShowEye()
     {
-        GlobalSound.PlaySnd(SNDUI.SLEEPSTART, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.SLEEPSTART, 1f, 0f);
         m_txtCount.text = "";
         m_txtCount.color = Color.FromBytes(50, 50, 50, 255);
         m_txtCount.gameObject.LocalScale = Vector3.One;
@@ -92,7 +92,7 @@ public sealed class EyeMgr : MyAction, ISingleInstance
         m_fTime = 10f;
         m_txtCount.text = "10";
         m_pushbtn.ShowPushButton();
-        GlobalSound.PlaySnd(SNDUI.TIME, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.TIME, 1f, 0f);
     }
 
     /// <summary>A tap: a press of the primary pointer anywhere, the space bar or the pad's A.</summary>
@@ -170,7 +170,7 @@ public sealed class EyeMgr : MyAction, ISingleInstance
         m_txtCount.text = Global.IsKorean() ? "각성" : "WAKE UP";
         StartPriceEvent(0f, 2f, 8f, PriceHazard.None);
         Ending();
-        GlobalSound.PlaySnd(SNDUI.MUNGMUNG, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.MUNGMUNG, 1f, 0f);
     }
 
     /// <summary>Deep sleep: the price sinks hard for two seconds and sells are refused meanwhile.</summary>
@@ -179,7 +179,7 @@ public sealed class EyeMgr : MyAction, ISingleInstance
         m_txtCount.text = Global.IsKorean() ? "숙면..." : "Deep Sleep...";
         StartPriceEvent(0f, 2f, -10f, PriceHazard.SellsRefused);
         Ending();
-        GlobalSound.PlaySnd(SNDUI.SNORING, 1f, 0f);
+        GlobalSound.PlaySnd(SoundCue.SNORING, 1f, 0f);
     }
 
     private void StartPriceEvent(float fDelay, float fDuration, float fValue, PriceHazard hazard) =>

@@ -9,11 +9,11 @@ namespace Tobo.Events;
 /// The treasure box: a profitable sell bursts a shower of 5 to 30 physical coins out of it. The
 /// box keeps a pool of 30 coins and reuses them; a coin still in the air is skipped.
 /// </summary>
-public sealed class TreasurBox : MyAction, ISingleInstance
+public sealed class TreasureBox : AnimatingBehaviour, ISingleInstance
 {
     public const int PoolSize = 30;
 
-    public static TreasurBox? Instance => Registry.Of<TreasurBox>();
+    public static TreasureBox? Instance => Registry.Of<TreasureBox>();
 
     /// <summary>The coin template: a screen object with a rigid body and a <see cref="Treasure_coin"/>.</summary>
     public Prefab m_coinPrefab = null!;

@@ -6,7 +6,7 @@ using Xunit;
 namespace Tobo.Tests.Room;
 
 /// <summary>The character's animation: frame steps, state changes and the angry desk shake.</summary>
-public sealed class CorinAniTests
+public sealed class TraderRoomTests
 {
     /// <summary>Each state's frame images and how many it has, in state order (IDLE … DIE).</summary>
     public static readonly (string Pattern, int Frames)[] StateFrames =
@@ -119,7 +119,7 @@ public sealed class CorinAniTests
         }
 
         Assert.Equal(15, t.Hits);
-        Assert.All(t.Host.Audio.Effects.Where(e => e.Clip == GlobalSound.ClipPaths[SNDUI.HIT]), e => Assert.Equal(0.15f, e.Volume));
+        Assert.All(t.Host.Audio.Effects.Where(e => e.Clip == GlobalSound.ClipPaths[SoundCue.HIT]), e => Assert.Equal(0.15f, e.Volume));
         Assert.Equal(40, t.Ani.m_iHitCount);
         // Frames 0 and 3 of every cycle lift the screen and sink the desk; 1 and 4 put them back; 2 and 5 leave them.
         var raised = (rest + 5, rest - 2, rest - 1);

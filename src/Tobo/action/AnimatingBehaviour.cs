@@ -9,7 +9,7 @@ namespace Tobo.Action;
 /// delay, along an easing curve. Each action is a timed task of the controller that asked for
 /// it; a registry shared by all controllers names the running actions by object and tag.
 /// </summary>
-public abstract partial class MyAction : Behaviour
+public abstract partial class AnimatingBehaviour : Behaviour
 {
     /// <summary>Exponent of the EaseIn, EaseOut and EaseInOut curves.</summary>
     public float m_fRate = 0.7f;

@@ -12,9 +12,9 @@ namespace Tobo.Room;
 /// character in the state the market put it in, bangs the desk while it is angry, and turns the
 /// window between its two looks.
 /// </summary>
-public sealed class CorinAni : MyAction, ISingleInstance
+public sealed class TraderRoom : AnimatingBehaviour, ISingleInstance
 {
-    public static CorinAni? Instance => Registry.Of<CorinAni>();
+    public static TraderRoom? Instance => Registry.Of<TraderRoom>();
 
     /// <summary>Seconds per animation step.</summary>
     public const float STEP_TIME = 0.08f;
@@ -173,7 +173,7 @@ public sealed class CorinAni : MyAction, ISingleInstance
                 case 3:
                     SetDeskY(m_y + 5f, m_y - 2f, m_y - 1f);
                     if (m_iHitCount <= MAX_HIT_SOUND)
-                        GlobalSound.PlaySnd(SNDUI.HIT, m_iSelectAni == (int)ANIFRAME.ANGRY ? 0.15f : 0.22f);
+                        GlobalSound.PlaySnd(SoundCue.HIT, m_iSelectAni == (int)ANIFRAME.ANGRY ? 0.15f : 0.22f);
                     m_iHitCount++;
                     break;
                 case 1:

@@ -9,7 +9,7 @@ using Xunit;
 
 namespace Tobo.Tests.Events;
 
-public sealed class EyeMgrTests
+public sealed class SleepGameTests
 {
     /// <summary>Starts the sleep game as a buy does, and waits for the tapping phase.</summary>
     private static void FallAsleep(EventsStage s)
@@ -26,7 +26,7 @@ public sealed class EyeMgrTests
         Assert.False(s.Eye.gameObject.ActiveSelf);
 
         s.Eye.ShowEye();
-        Assert.Equal(1, s.Plays(SNDUI.SLEEPSTART));
+        Assert.Equal(1, s.Plays(SoundCue.SLEEPSTART));
         Assert.True(BlackScreen.Instance!.gameObject.ActiveSelf);
         Assert.Equal(new Vector3(1, -1.1f, 1), s.Eye.m_couple[0].LocalScale);
         s.Seconds(0.6f);
@@ -36,7 +36,7 @@ public sealed class EyeMgrTests
 
         s.Seconds(0.2f);
         Assert.True(s.Eye.m_bStart);
-        Assert.Equal(1, s.Plays(SNDUI.TIME));
+        Assert.Equal(1, s.Plays(SoundCue.TIME));
         Assert.True(s.Eye.m_pushbtn.gameObject.ActiveSelf);
     }
 
@@ -52,7 +52,7 @@ public sealed class EyeMgrTests
 
         Assert.InRange(closed, 1.85f, 1.95f);
         Assert.Equal("Deep Sleep...", s.Eye.m_txtCount.text);
-        Assert.Equal(1, s.Plays(SNDUI.SNORING));
+        Assert.Equal(1, s.Plays(SoundCue.SNORING));
         Assert.False(s.Eye.m_pushbtn.gameObject.ActiveSelf);
     }
 
@@ -81,7 +81,7 @@ public sealed class EyeMgrTests
     {
         using var s = new EventsStage();
         FallAsleep(s);
-        Assert.Equal(0.06f, EyeMgr.TapPower(Global.iEyeCount));
+        Assert.Equal(0.06f, SleepGame.TapPower(Global.iEyeCount));
         float t0 = Clock.Time;
 
         for (int tap = 0; s.Eye.m_bStart && tap < 80; tap++)
@@ -94,7 +94,7 @@ public sealed class EyeMgrTests
         Assert.False(s.Eye.m_bStart);
         Assert.Equal("WAKE UP", s.Eye.m_txtCount.text);
         Assert.InRange(woke, 3.1f, 3.6f);
-        Assert.Equal(1, s.Plays(SNDUI.MUNGMUNG));
+        Assert.Equal(1, s.Plays(SoundCue.MUNGMUNG));
         s.Frames(2);
         Assert.Equal(8f, s.Chart.m_plusEx);
         Assert.False(s.Chart.m_bServerError);
@@ -109,7 +109,7 @@ public sealed class EyeMgrTests
     [InlineData(9, 0.03f)]
     public void Taps_weaken_with_every_sleep(int count, float power)
     {
-        Assert.Equal(power, EyeMgr.TapPower(count));
+        Assert.Equal(power, SleepGame.TapPower(count));
     }
 
     [Fact]

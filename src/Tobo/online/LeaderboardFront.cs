@@ -11,9 +11,9 @@ namespace Tobo.Online;
 /// and the player's own rank into the ranking tables of <see cref="Global"/>. One lives for the
 /// whole run; every answer arrives on the main thread, so the tables are written without locks.
 /// </summary>
-public sealed class gamecenter : Behaviour, ILastingInstance
+public sealed class LeaderboardFront : Behaviour, ILastingInstance
 {
-    public static gamecenter? Instance => Registry.Of<gamecenter>();
+    public static LeaderboardFront? Instance => Registry.Of<LeaderboardFront>();
 
     public bool bLogin;
     public string[] leaderboardID = ["", ""];
@@ -34,8 +34,8 @@ public sealed class gamecenter : Behaviour, ILastingInstance
     private static IGameServicesClient Client => Services.GameServices;
 
     /// <summary>Makes the front's object under a screen; it moves to the persistent objects when it wakes.</summary>
-    public static gamecenter Create(ScreenObject parent) =>
-        new ScreenObject("gamecenter", parent) { IsUi = false }.AddComponent<gamecenter>();
+    public static LeaderboardFront Create(ScreenObject parent) =>
+        new ScreenObject("LeaderboardFront", parent) { IsUi = false }.AddComponent<LeaderboardFront>();
 
     protected internal override void Awake()
     {

@@ -8,7 +8,7 @@ namespace Tobo.Trading;
 /// One candle. Its pivot sits at the opening price; the body and the two wicks are 1-unit
 /// bars stretched from there by their vertical scale (negative stretches downward).
 /// </summary>
-public sealed class ChartBongMgr : Behaviour
+public sealed class ChartCandle : Behaviour
 {
     private const float FlashTime = 0.15f;
 

@@ -1,7 +1,7 @@
 namespace Tobo.Sound;
 
 /// <summary>The game's sounds by number; <see cref="NONE"/> plays nothing.</summary>
-public enum SNDUI
+public enum SoundCue
 {
     NONE = -1,
     CLICK = 0,

@@ -1,6 +1,6 @@
 namespace Tobo.Action;
 
-public abstract partial class MyAction
+public abstract partial class AnimatingBehaviour
 {
     // Smallest positive step of a float near 1: a zero duration finishes as soon as time passes.
     private const float MinDuration = 1.1920929e-7f;

@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Tobo.Tests.Events;
 
-public sealed class TreasurBoxTests
+public sealed class TreasureBoxTests
 {
     private static int InTheAir(EventsStage s) => s.Box.m_Coin.Count(c => c.ActiveSelf);
 
@@ -43,7 +43,7 @@ public sealed class TreasurBoxTests
         s.Seconds(2.2f);
 
         Assert.Equal(coins, InTheAir(s));
-        Assert.Equal(coins, TreasurBox.CoinCount(profit));
+        Assert.Equal(coins, TreasureBox.CoinCount(profit));
     }
 
     [Theory]
