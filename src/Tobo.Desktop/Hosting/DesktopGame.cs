@@ -70,7 +70,8 @@ internal sealed class DesktopGame : Game
         _script = script;
         // While the window opens: the atlas decodes and the font is looked for on worker threads.
         string root = Resources.Root;
-        _atlas = Task.Run(() => PageDecoder.Start(root));
+        // Half pages first: the window opens at its usual size, where they serve (TexturePages.ForScale).
+        _atlas = Task.Run(() => PageDecoder.Start(root, shrink: 2));
         var finder = new FontFinder
         {
             Requested = args.Font ?? Environment.GetEnvironmentVariable(FontFinder.EnvironmentVariable),

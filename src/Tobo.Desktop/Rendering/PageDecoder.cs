@@ -8,49 +8,135 @@ namespace Tobo.Desktop.Rendering;
 /// map's order (the title's page first), so that the window opens while they decode and the
 /// decoding takes one processor from it, not one for every page. A page asked for before the
 /// thread has come to it is decoded at once by the asking thread; one it is decoding is waited for.
-/// Pixels come out with their colours premultiplied by alpha, as the renderer blends.
+/// Pixels come out with their colours premultiplied by alpha, as the renderer blends, and whole
+/// or as a <see cref="HalfPage"/>, as the window's scale wants them.
 /// </summary>
 internal sealed class PageDecoder
 {
-    private static readonly Lazy<NativePixels?> Released = new((NativePixels?)null);
+    /// <summary>One page's pixels as decoded (at <see cref="Shrink"/>: 1 whole, 2 its <see cref="HalfPage"/>), or released.</summary>
+    private sealed class Slot
+    {
+        public NativePixels? Pixels;
+        public int Shrink;
+        public bool Decoded, Released;
+    }
 
-    private readonly Lazy<NativePixels?>[] _pages;
+    private readonly Slot[] _slots;
+    private readonly Lazy<HalfPage>[] _halves;
+    private readonly string _assetsRoot;
+    private volatile int _shrink;
 
-    private PageDecoder(AtlasMap map, string assetsRoot)
+    private PageDecoder(AtlasMap map, string assetsRoot, int shrink)
     {
         Map = map;
-        _pages = new Lazy<NativePixels?>[map.Pages.Count];
-        for (int i = 0; i < _pages.Length; i++)
+        _assetsRoot = assetsRoot;
+        _shrink = shrink;
+        _slots = new Slot[map.Pages.Count];
+        _halves = new Lazy<HalfPage>[map.Pages.Count];
+        for (int i = 0; i < _slots.Length; i++)
         {
-            var page = map.Pages[i];
-            _pages[i] = new Lazy<NativePixels?>(() => Decode(Path.Combine(assetsRoot, page.File), page), LazyThreadSafetyMode.ExecutionAndPublication);
+            int page = i;
+            _slots[i] = new Slot();
+            _halves[i] = new Lazy<HalfPage>(() => HalfPage.Lay(map, page), LazyThreadSafetyMode.ExecutionAndPublication);
         }
         new Thread(DecodeAll) { IsBackground = true, Name = "Atlas decoder" }.Start();
     }
 
     public AtlasMap Map { get; }
 
-    /// <summary>Starts decoding the atlas of the assets folder; null when there is no usable atlas.</summary>
-    public static PageDecoder? Start(string assetsRoot) =>
-        AtlasMap.Load(assetsRoot) is { } map ? new PageDecoder(map, assetsRoot) : null;
+    /// <summary>
+    /// Starts decoding the atlas of the assets folder, the pages at <paramref name="shrink"/> (1 whole,
+    /// 2 half, see <see cref="ShrinkOf"/>); null when there is no usable atlas.
+    /// </summary>
+    public static PageDecoder? Start(string assetsRoot, int shrink = 1) =>
+        AtlasMap.Load(assetsRoot) is { } map ? new PageDecoder(map, assetsRoot, shrink) : null;
 
-    /// <summary>The page's premultiplied RGBA pixels (width × height), decoded now or waited for; null if it failed.</summary>
-    public NativePixels? Pixels(int page) => _pages[page].Value;
+    /// <summary>
+    /// The shrink pages are wanted at from now on (1 or 2): the pages not yet decoded are decoded
+    /// so. The font's page stays whole, as its letters go on it at the window's own scale.
+    /// </summary>
+    public int Shrink
+    {
+        get => _shrink;
+        set => _shrink = value;
+    }
+
+    /// <summary>The shrink a page is decoded at when <paramref name="wanted"/> is asked for.</summary>
+    public int ShrinkOf(int page, int wanted) => page == Map.GlyphPage ? 1 : wanted;
+
+    /// <summary>The half-resolution layout of a page.</summary>
+    public HalfPage Half(int page) => _halves[page].Value;
+
+    /// <summary>The page's premultiplied RGBA pixels, whole (width × height), decoded now or waited for; null if it failed or was released.</summary>
+    public NativePixels? Pixels(int page) => Pixels(page, 1);
+
+    /// <summary>
+    /// The page's pixels at a shrink (2: <see cref="Half"/>'s size), decoded now or waited for; a
+    /// page decoded at another shrink is decoded again. Null if it failed or was released.
+    /// </summary>
+    public NativePixels? Pixels(int page, int shrink)
+    {
+        var slot = _slots[page];
+        lock (slot)
+        {
+            if (slot.Released) return null;
+            if (!slot.Decoded || slot.Shrink != shrink) Fill(slot, page, shrink);
+            return slot.Pixels;
+        }
+    }
 
     /// <summary>Frees a page's pixels once they are on the graphics card.</summary>
     public void Release(int page)
     {
-        var pixels = _pages[page];
-        _pages[page] = Released;
-        if (pixels.IsValueCreated) pixels.Value?.Dispose();
+        var slot = _slots[page];
+        lock (slot)
+        {
+            slot.Pixels?.Dispose();
+            slot.Pixels = null;
+            slot.Released = true;
+        }
+    }
+
+    /// <summary>Lets a released page be decoded again when next asked for (its texture went, or its shrink changed).</summary>
+    public void Again(int page)
+    {
+        var slot = _slots[page];
+        lock (slot)
+        {
+            slot.Released = false;
+            slot.Decoded = false;
+        }
+    }
+
+    private void Fill(Slot slot, int page, int shrink)
+    {
+        slot.Pixels?.Dispose();
+        slot.Pixels = null;
+        var info = Map.Pages[page];
+        var whole = Decode(Path.Combine(_assetsRoot, info.File), info);
+        if (whole != null && shrink == 2)
+        {
+            // The page's pixels are let go as soon as the half page is made, so one whole page at most is held.
+            using (whole) slot.Pixels = Half(page).Shrink(whole.Span, info.Width);
+        }
+        else slot.Pixels = whole;
+        slot.Shrink = shrink;
+        slot.Decoded = true;
     }
 
     private void DecodeAll()
     {
-        for (int i = 0; i < _pages.Length; i++)
+        for (int i = 0; i < _slots.Length; i++)
         {
+            var slot = _slots[i];
             // A failure not foreseen in Decode comes out again where the page is drawn.
-            try { _ = _pages[i].Value; }
+            try
+            {
+                lock (slot)
+                {
+                    if (!slot.Decoded && !slot.Released) Fill(slot, i, ShrinkOf(i, _shrink));
+                }
+            }
             catch (Exception e) when (e is not OutOfMemoryException) { }
         }
     }

@@ -58,6 +58,7 @@ internal sealed class ScreenRenderer : IDisposable
     /// <summary>Starts a picture on the bound target (of the given pixel size) with the canvas placed as the view says.</summary>
     public void Begin(int width, int height, CanvasView view)
     {
+        if (_pages.ForScale(view.Scale)) _generation++;
         _view = view;
         _width = width;
         _height = height;
