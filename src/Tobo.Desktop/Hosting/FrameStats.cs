@@ -6,8 +6,9 @@ namespace Tobo.Desktop.Hosting;
 /// <summary>
 /// What the window's frames cost, for benchmarks/side-by-side: the time from the process's start
 /// to the first picture, then, from a short warm-up on, the time, draw calls and main-thread
-/// allocation per frame, and the garbage collections since the first picture. One line sums it
-/// up when the window closes. (The empty reference window compiles this file too.)
+/// allocation per frame, the garbage collections since the first picture, and the resident memory
+/// now and at its highest (Linux's /proc). One line sums it up when the window closes. (The empty
+/// reference window compiles this file too.)
 /// </summary>
 internal sealed class FrameStats
 {
@@ -66,6 +67,30 @@ internal sealed class FrameStats
             $"{SummaryPrefix} frames={_frames} ms_per_frame={measured * 1000 / frames:F3} draw_calls={_drawCalls / (double)frames:F1} fill={_fill / frames:F2} still_redraws={_stillRedraws / (double)frames:F2} " +
             $"alloc_bytes_per_frame={allocated / (double)frames:F0} " +
             $"update_ms={_updateTicks * 1000.0 / Stopwatch.Frequency / frames:F3} draw_ms={_drawTicks * 1000.0 / Stopwatch.Frequency / frames:F3} gen0={GC.CollectionCount(0) - _collectionsAtStart[0]} " +
-            $"gen1={GC.CollectionCount(1) - _collectionsAtStart[1]} gen2={GC.CollectionCount(2) - _collectionsAtStart[2]} seconds={seconds:F1}");
+            $"gen1={GC.CollectionCount(1) - _collectionsAtStart[1]} gen2={GC.CollectionCount(2) - _collectionsAtStart[2]} seconds={seconds:F1}") +
+            ResidentMemory();
+    }
+
+    /// <summary>" rss_mib=… hwm_mib=…": VmRSS and VmHWM of /proc/self/status in MiB; empty where there is no such file.</summary>
+    private static string ResidentMemory()
+    {
+        double? rss = null, hwm = null;
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) rss = Kib(line);
+                else if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) hwm = Kib(line);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return rss is { } r && hwm is { } h ? string.Create(CultureInfo.InvariantCulture, $" rss_mib={r / 1024:F1} hwm_mib={h / 1024:F1}") : "";
+    }
+
+    /// <summary>The kB figure of a status line ("VmRSS:    109036 kB").</summary>
+    private static double? Kib(string line)
+    {
+        var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return parts.Length >= 2 && double.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var k) ? k : null;
     }
 }
