@@ -68,6 +68,7 @@ internal sealed class DesktopGame : Game
         _dataDir = dataDir;
         _folderNotLocked = folderNotLocked;
         _script = script;
+        Native.LibC.MapLargeBlocks();
         // While the window opens: the atlas decodes and the font is looked for on worker threads.
         string root = Resources.Root;
         // Half pages first: the window opens at its usual size, where they serve (TexturePages.ForScale).
