@@ -6,10 +6,11 @@ namespace Tobo.Desktop.Rendering;
 /// <summary>
 /// Decodes the atlas pages on one background thread from the moment the program starts, in the
 /// map's order (the title's page first), so that the window opens while they decode and the
-/// decoding takes one processor from it, not one for every page. A page asked for before the
-/// thread has come to it is decoded at once by the asking thread; one it is decoding is waited for.
-/// Pixels come out with their colours premultiplied by alpha, as the renderer blends, and whole
-/// or as a <see cref="HalfPage"/>, as the window's scale wants them.
+/// decoding takes one processor from it, not one for every page; a page let go later is decoded
+/// there again when a screen lists a picture of it (<see cref="Want"/>). A page asked for before
+/// the thread has come to it is decoded at once by the asking thread; one it is decoding is
+/// waited for. Pixels come out with their colours premultiplied by alpha, as the renderer
+/// blends, and whole or as a <see cref="HalfPage"/>, as the window's scale wants them.
 /// </summary>
 internal sealed class PageDecoder
 {
@@ -25,6 +26,9 @@ internal sealed class PageDecoder
     private readonly Lazy<HalfPage>[] _halves;
     private readonly string _assetsRoot;
     private volatile int _shrink;
+    private readonly Queue<int> _wanted = new();
+    private readonly object _oneAtATime = new();
+    private readonly bool[] _queued;
 
     private PageDecoder(AtlasMap map, string assetsRoot, int shrink)
     {
@@ -33,13 +37,28 @@ internal sealed class PageDecoder
         _shrink = shrink;
         _slots = new Slot[map.Pages.Count];
         _halves = new Lazy<HalfPage>[map.Pages.Count];
+        _queued = new bool[map.Pages.Count];
         for (int i = 0; i < _slots.Length; i++)
         {
             int page = i;
             _slots[i] = new Slot();
             _halves[i] = new Lazy<HalfPage>(() => HalfPage.Lay(map, page), LazyThreadSafetyMode.ExecutionAndPublication);
         }
-        new Thread(DecodeAll) { IsBackground = true, Name = "Atlas decoder" }.Start();
+        // Decoded ahead: a page decoded when first shown would hold up that frame.
+        for (int i = 0; i < map.Pages.Count; i++) Want(i);
+        new Thread(DecodeWanted) { IsBackground = true, Name = "Atlas decoder" }.Start();
+    }
+
+    /// <summary>Queues a page for the background thread, unless it is queued, decoded or released already.</summary>
+    public void Want(int page)
+    {
+        lock (_wanted)
+        {
+            if (_queued[page]) return;
+            _queued[page] = true;
+            _wanted.Enqueue(page);
+            Monitor.Pulse(_wanted);
+        }
     }
 
     public AtlasMap Map { get; }
@@ -97,15 +116,21 @@ internal sealed class PageDecoder
         }
     }
 
-    /// <summary>Lets a released page be decoded again when next asked for (its texture went, or its shrink changed).</summary>
+    /// <summary>
+    /// Forgets a page (its texture went, its shrink changed, or no screen showed it for a while):
+    /// its pixels are freed and it is decoded again when next wanted or asked for.
+    /// </summary>
     public void Again(int page)
     {
         var slot = _slots[page];
         lock (slot)
         {
+            slot.Pixels?.Dispose();
+            slot.Pixels = null;
             slot.Released = false;
             slot.Decoded = false;
         }
+        lock (_wanted) _queued[page] = false;
     }
 
     private void Fill(Slot slot, int page, int shrink)
@@ -113,21 +138,31 @@ internal sealed class PageDecoder
         slot.Pixels?.Dispose();
         slot.Pixels = null;
         var info = Map.Pages[page];
-        var whole = Decode(Path.Combine(_assetsRoot, info.File), info);
-        if (whole != null && shrink == 2)
+        // One page decodes at a time, and a whole page is let go as soon as its half is made, so
+        // the decoding holds one whole page at most.
+        lock (_oneAtATime)
         {
-            // The page's pixels are let go as soon as the half page is made, so one whole page at most is held.
-            using (whole) slot.Pixels = Half(page).Shrink(whole.Span, info.Width);
+            var whole = Decode(Path.Combine(_assetsRoot, info.File), info);
+            if (whole != null && shrink == 2)
+            {
+                using (whole) slot.Pixels = Half(page).Shrink(whole.Span, info.Width);
+            }
+            else slot.Pixels = whole;
         }
-        else slot.Pixels = whole;
         slot.Shrink = shrink;
         slot.Decoded = true;
     }
 
-    private void DecodeAll()
+    private void DecodeWanted()
     {
-        for (int i = 0; i < _slots.Length; i++)
+        while (true)
         {
+            int i;
+            lock (_wanted)
+            {
+                while (_wanted.Count == 0) Monitor.Wait(_wanted);
+                i = _wanted.Dequeue();
+            }
             var slot = _slots[i];
             // A failure not foreseen in Decode comes out again where the page is drawn.
             try

@@ -59,6 +59,7 @@ internal sealed class ScreenRenderer : IDisposable
     public void Begin(int width, int height, CanvasView view)
     {
         if (_pages.ForScale(view.Scale)) _generation++;
+        _pages.NextFrame();
         _view = view;
         _width = width;
         _height = height;
@@ -163,6 +164,7 @@ internal sealed class ScreenRenderer : IDisposable
             switch (parts[i])
             {
                 case Image img when img.enabled:
+                    _pages.Listed(img.sprite);
                     int at = Add(DrawKind.Image, o, img, world, opacity);
                     _commands[at].Color = button == null ? img.color : img.color * button.Tint;
                     NoteOpaque(at, stillAt);

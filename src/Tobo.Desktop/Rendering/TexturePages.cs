@@ -9,7 +9,9 @@ namespace Tobo.Desktop.Rendering;
 /// The textures sprites draw from: the atlas pages (decoded in the background, put on the
 /// graphics card when a sprite of theirs is first drawn; at half resolution while the canvas is
 /// shown at <see cref="HalfPage.UpToScale"/> or less), or, for a picture the atlas does not
-/// hold, its own file, loaded on first use. Flat colours draw from a white square on the
+/// hold, its own file, loaded on first use. A page no listed picture has needed for
+/// <see cref="UnusedFrames"/> frames (the title's, once the game plays) leaves the graphics card
+/// and is decoded again, in the background, when a screen lists a picture of it again. Flat colours draw from a white square on the
 /// letters' page, so they do not change texture either. A file that fails is logged once.
 /// </summary>
 internal sealed class TexturePages : IDisposable
@@ -19,7 +21,10 @@ internal sealed class TexturePages : IDisposable
     private readonly Texture2D?[] _pages;
     private readonly bool[] _uploaded;
     private readonly int[] _shrinkOf;
+    private readonly long[] _listedAt;
+    private readonly Dictionary<Sprite, int> _pageOf = new(ReferenceEqualityComparer.Instance);
     private int _shrink;
+    private long _frame;
     private readonly Dictionary<Sprite, SpriteRegion?> _bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Texture2D?> _byFile = new(StringComparer.Ordinal);
     private readonly Texture2D _ownWhite;
@@ -33,6 +38,7 @@ internal sealed class TexturePages : IDisposable
         _pages = new Texture2D?[count];
         _uploaded = new bool[count];
         _shrinkOf = new int[count];
+        _listedAt = new long[count];
         _shrink = decoder?.Shrink ?? 1;
         _ownWhite = new Texture2D(device, 1, 1);
         _ownWhite.SetData([Microsoft.Xna.Framework.Color.White]);
@@ -84,6 +90,47 @@ internal sealed class TexturePages : IDisposable
         _bySprite.Clear();
         _white = null;
         return true;
+    }
+
+    /// <summary>A page unlisted this long (frames, five minutes at 60 a second) goes.</summary>
+    public const int UnusedFrames = 5 * 60 * 60;
+
+    /// <summary>
+    /// Notes that a picture is listed this frame, drawn or not: the page is kept, and one that was
+    /// let go starts decoding again now (often frames before it is drawn: a popup fading in, a
+    /// screen behind its curtain).
+    /// </summary>
+    public void Listed(Sprite? sprite)
+    {
+        if (_decoder == null || sprite == null || sprite.IsWhite) return;
+        if (!_pageOf.TryGetValue(sprite, out int page))
+        {
+            page = _decoder.Map.TryGet(sprite.Path, out var e) ? e.Page : -1;
+            _pageOf[sprite] = page;
+        }
+        if (page < 0 || _listedAt[page] == _frame) return;
+        _listedAt[page] = _frame;
+        if (!_uploaded[page]) _decoder.Want(page);
+    }
+
+    /// <summary>Starts a frame's listing; pages unlisted for <see cref="UnusedFrames"/> frames are let go (never the font's).</summary>
+    public void NextFrame()
+    {
+        _frame++;
+        if (_decoder == null || _frame % 60 != 0) return;
+        bool dropped = false;
+        for (int i = 0; i < _pages.Length; i++)
+        {
+            if (i == _decoder.Map.GlyphPage || _frame - _listedAt[i] <= UnusedFrames) continue;
+            if (_pages[i] == null && !_uploaded[i] && _listedAt[i] < 0) continue;
+            _pages[i]?.Dispose();
+            _pages[i] = null;
+            _uploaded[i] = false;
+            _listedAt[i] = -1;
+            _decoder.Again(i);
+            dropped = true;
+        }
+        if (dropped) _bySprite.Clear();
     }
 
     /// <summary>Where a sprite draws from: null and the built-in white draw white; null for an empty or unreadable picture.</summary>
