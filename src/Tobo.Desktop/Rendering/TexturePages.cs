@@ -11,8 +11,9 @@ namespace Tobo.Desktop.Rendering;
 /// shown at <see cref="HalfPage.UpToScale"/> or less), or, for a picture the atlas does not
 /// hold, its own file, loaded on first use. A page no listed picture has needed for
 /// <see cref="UnusedFrames"/> frames (the title's, once the game plays) leaves the graphics card
-/// and is decoded again, in the background, when a screen lists a picture of it again. Flat colours draw from a white square on the
-/// letters' page, so they do not change texture either. A file that fails is logged once.
+/// and is decoded again, in the background, when a screen lists a picture of it again. Flat
+/// colours draw from a white square on the letters' page, so they do not change texture either.
+/// A file that fails is logged once.
 /// </summary>
 internal sealed class TexturePages : IDisposable
 {
