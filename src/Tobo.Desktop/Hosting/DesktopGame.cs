@@ -48,6 +48,7 @@ internal sealed class DesktopGame : Game
     private Lazy<GameFont?>? _font;
     private DesktopInput? _input;
     private float _viewScale = -1;
+    private readonly YoungHeapCadence _youngHeap = new();
     private long _frames;
     private bool _finishedRun;
     private bool _drawnOnce;
@@ -250,6 +251,7 @@ internal sealed class DesktopGame : Game
         _updateTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
         _audio.Update();
         _haptics.Update();
+        _youngHeap.AfterFrame();
         _frames++;
         base.Update(gameTime);
     }

@@ -6,9 +6,9 @@ namespace Tobo.Desktop.Hosting;
 /// <summary>
 /// What the window's frames cost, for benchmarks/side-by-side: the time from the process's start
 /// to the first picture, then, from a short warm-up on, the time, draw calls and main-thread
-/// allocation per frame, the garbage collections since the first picture, and the resident memory
-/// now and at its highest (Linux's /proc). One line sums it up when the window closes. (The empty
-/// reference window compiles this file too.)
+/// allocation per frame, the garbage collections since the first picture and their pauses, and
+/// the resident memory now and at its highest (Linux's /proc). One line sums it up when the
+/// window closes. (The empty reference window compiles this file too.)
 /// </summary>
 internal sealed class FrameStats
 {
@@ -23,6 +23,7 @@ internal sealed class FrameStats
     private bool _measuring;
     private long _frames, _drawCalls, _allocatedAtStart, _updateTicks, _drawTicks, _stillRedraws;
     private double _measureStart, _fill;
+    private TimeSpan _pausedAtStart;
 
     /// <summary>Seconds from the process's start to now (call at the first picture).</summary>
     public double FirstPicture()
@@ -30,6 +31,7 @@ internal sealed class FrameStats
         double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         _clock.Start();
         for (int g = 0; g < 3; g++) _collectionsAtStart[g] = GC.CollectionCount(g);
+        _pausedAtStart = GC.GetTotalPauseDuration();
         return sinceStart;
     }
 
@@ -67,7 +69,8 @@ internal sealed class FrameStats
             $"{SummaryPrefix} frames={_frames} ms_per_frame={measured * 1000 / frames:F3} draw_calls={_drawCalls / (double)frames:F1} fill={_fill / frames:F2} still_redraws={_stillRedraws / (double)frames:F2} " +
             $"alloc_bytes_per_frame={allocated / (double)frames:F0} " +
             $"update_ms={_updateTicks * 1000.0 / Stopwatch.Frequency / frames:F3} draw_ms={_drawTicks * 1000.0 / Stopwatch.Frequency / frames:F3} gen0={GC.CollectionCount(0) - _collectionsAtStart[0]} " +
-            $"gen1={GC.CollectionCount(1) - _collectionsAtStart[1]} gen2={GC.CollectionCount(2) - _collectionsAtStart[2]} seconds={seconds:F1}") +
+            $"gen1={GC.CollectionCount(1) - _collectionsAtStart[1]} gen2={GC.CollectionCount(2) - _collectionsAtStart[2]} " +
+            $"gc_pause_ms={(GC.GetTotalPauseDuration() - _pausedAtStart).TotalMilliseconds:F1} seconds={seconds:F1}") +
             ResidentMemory();
     }
 
