@@ -381,7 +381,11 @@ internal sealed class DesktopGame : Game
     /// <summary>Commits and releases everything; safe to call more than once.</summary>
     public void Finish()
     {
-        if (_drawnOnce && _renderer != null) Log.Info(_stats.Summary());
+        if (_drawnOnce && _renderer != null)
+        {
+            Log.Info(_stats.Summary());
+            Log.Info(_stats.MemorySummary());
+        }
         // A window that failed before LoadContent still has a run being made: it is ended too.
         if (_run != null)
         {

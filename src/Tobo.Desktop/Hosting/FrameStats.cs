@@ -15,6 +15,9 @@ internal sealed class FrameStats
     /// <summary>The summary line starts so; its values follow as key=value pairs.</summary>
     public const string SummaryPrefix = "Frame statistics:";
 
+    /// <summary>The memory line starts so (a log line holds 200 characters, so it is a line of its own).</summary>
+    public const string MemoryPrefix = "Memory statistics:";
+
     /// <summary>Seconds after the first picture before frames are counted (start-up work is over by then).</summary>
     public const double WarmUpSeconds = 2;
 
@@ -69,10 +72,13 @@ internal sealed class FrameStats
             $"{SummaryPrefix} frames={_frames} ms_per_frame={measured * 1000 / frames:F3} draw_calls={_drawCalls / (double)frames:F1} fill={_fill / frames:F2} still_redraws={_stillRedraws / (double)frames:F2} " +
             $"alloc_bytes_per_frame={allocated / (double)frames:F0} " +
             $"update_ms={_updateTicks * 1000.0 / Stopwatch.Frequency / frames:F3} draw_ms={_drawTicks * 1000.0 / Stopwatch.Frequency / frames:F3} gen0={GC.CollectionCount(0) - _collectionsAtStart[0]} " +
-            $"gen1={GC.CollectionCount(1) - _collectionsAtStart[1]} gen2={GC.CollectionCount(2) - _collectionsAtStart[2]} " +
-            $"gc_pause_ms={(GC.GetTotalPauseDuration() - _pausedAtStart).TotalMilliseconds:F1} seconds={seconds:F1}") +
-            ResidentMemory();
+            $"gen1={GC.CollectionCount(1) - _collectionsAtStart[1]} gen2={GC.CollectionCount(2) - _collectionsAtStart[2]} seconds={seconds:F1}");
     }
+
+    /// <summary>The collections' pauses since the first picture, and the resident memory now and at its highest.</summary>
+    public string MemorySummary() =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"{MemoryPrefix} gc_pause_ms={(GC.GetTotalPauseDuration() - _pausedAtStart).TotalMilliseconds:F1}") + ResidentMemory();
 
     /// <summary>" rss_mib=… hwm_mib=…": VmRSS and VmHWM of /proc/self/status in MiB; empty where there is no such file.</summary>
     private static string ResidentMemory()
