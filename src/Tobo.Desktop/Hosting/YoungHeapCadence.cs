@@ -3,9 +3,9 @@ namespace Tobo.Desktop.Hosting;
 /// <summary>
 /// Collects the youngest generation every half minute of frames. The collector's own budget for
 /// it grows with the processor's cache, to tens of megabytes on a desktop, and every page the
-/// game's few kilobytes a second fill before the first collection stays resident; collected on a
-/// cadence, the young heap stays a megabyte or two, for a pause of a few milliseconds twice a
-/// minute (20 collections in ten minutes of play paused 56 ms in all).
+/// game's tens of kilobytes a second fill before a collection stays resident; collected on this
+/// cadence the game kept 8 MiB less after four minutes of play, for a pause of a few
+/// milliseconds twice a minute (20 collections in ten minutes of play paused 56 ms in all).
 /// </summary>
 internal sealed class YoungHeapCadence
 {
