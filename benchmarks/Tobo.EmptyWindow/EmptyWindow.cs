@@ -28,6 +28,7 @@ internal sealed class EmptyWindow : Game
     }
 
     public string Summary => _stats.Summary();
+    public string MemorySummary => _stats.MemorySummary();
 
     protected override void Draw(GameTime gameTime)
     {

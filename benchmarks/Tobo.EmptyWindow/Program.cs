@@ -10,3 +10,4 @@ if (at >= 0 && at + 1 < args.Length) frames = int.Parse(args[at + 1], CultureInf
 using var window = new EmptyWindow(uncapped, frames);
 window.Run();
 Console.WriteLine(window.Summary);
+Console.WriteLine(window.MemorySummary);

@@ -48,6 +48,7 @@ internal sealed class DesktopGame : Game
     private Lazy<GameFont?>? _font;
     private DesktopInput? _input;
     private float _viewScale = -1;
+    private readonly YoungHeapCadence _youngHeap = new();
     private long _frames;
     private bool _finishedRun;
     private bool _drawnOnce;
@@ -68,9 +69,11 @@ internal sealed class DesktopGame : Game
         _dataDir = dataDir;
         _folderNotLocked = folderNotLocked;
         _script = script;
+        Native.LibC.MapLargeBlocks();
         // While the window opens: the atlas decodes and the font is looked for on worker threads.
         string root = Resources.Root;
-        _atlas = Task.Run(() => PageDecoder.Start(root));
+        // Half pages first: the window opens at its usual size, where they serve (TexturePages.ForScale).
+        _atlas = Task.Run(() => PageDecoder.Start(root, shrink: 2));
         var finder = new FontFinder
         {
             Requested = args.Font ?? Environment.GetEnvironmentVariable(FontFinder.EnvironmentVariable),
@@ -248,6 +251,7 @@ internal sealed class DesktopGame : Game
         _updateTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
         _audio.Update();
         _haptics.Update();
+        _youngHeap.AfterFrame();
         _frames++;
         base.Update(gameTime);
     }
@@ -391,7 +395,11 @@ internal sealed class DesktopGame : Game
     /// <summary>Commits and releases everything; safe to call more than once.</summary>
     public void Finish()
     {
-        if (_drawnOnce && _renderer != null) Log.Info(_stats.Summary());
+        if (_drawnOnce && _renderer != null)
+        {
+            Log.Info(_stats.Summary());
+            Log.Info(_stats.MemorySummary());
+        }
         // A window that failed before LoadContent still has a run being made: it is ended too.
         if (_run != null)
         {

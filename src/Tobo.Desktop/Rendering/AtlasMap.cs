@@ -42,6 +42,9 @@ internal sealed class AtlasMap
 
     public bool TryGet(string path, out AtlasEntry entry) => _sprites.TryGetValue(path, out entry);
 
+    /// <summary>Every picture of the map by its path.</summary>
+    public IEnumerable<KeyValuePair<string, AtlasEntry>> Entries => _sprites;
+
     /// <summary>Reads the map from the assets folder; null, with one log line, when it is missing or damaged.</summary>
     public static AtlasMap? Load(string assetsRoot)
     {

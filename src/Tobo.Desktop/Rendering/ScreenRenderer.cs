@@ -58,6 +58,8 @@ internal sealed class ScreenRenderer : IDisposable
     /// <summary>Starts a picture on the bound target (of the given pixel size) with the canvas placed as the view says.</summary>
     public void Begin(int width, int height, CanvasView view)
     {
+        if (_pages.ForScale(view.Scale)) _generation++;
+        _pages.NextFrame();
         _view = view;
         _width = width;
         _height = height;
@@ -162,6 +164,7 @@ internal sealed class ScreenRenderer : IDisposable
             switch (parts[i])
             {
                 case Image img when img.enabled:
+                    _pages.Listed(img.sprite);
                     int at = Add(DrawKind.Image, o, img, world, opacity);
                     _commands[at].Color = button == null ? img.color : img.color * button.Tint;
                     NoteOpaque(at, stillAt);

@@ -9,7 +9,7 @@ namespace Tobo.Desktop.Rendering;
 /// lies on the texture (<see cref="OnTexture"/>, 0–1, same order).
 /// </summary>
 internal readonly struct SpriteRegion(Texture2D texture, Vector4 kept, Vector4 onTexture, int width, int height, bool opaque,
-    Vector4 core = default)
+    Vector4 core = default, int texel = 1)
 {
     public Texture2D Texture { get; } = texture;
     public Vector4 Kept { get; } = kept;
@@ -28,7 +28,7 @@ internal readonly struct SpriteRegion(Texture2D texture, Vector4 kept, Vector4 o
     /// <summary>
     /// The part of the picture (0–1: left, top, right, bottom) where every filtered sample is
     /// opaque: all of it when the whole picture is (the atlas repeats its edge pixels around it),
-    /// else its core less a pixel on each side, where filtering reaches past the core; empty when
+    /// else its core less a texel on each side, where filtering reaches past the core; empty when
     /// nothing is left.
     /// </summary>
     public Vector4 OpaqueUv
@@ -37,11 +37,15 @@ internal readonly struct SpriteRegion(Texture2D texture, Vector4 kept, Vector4 o
         {
             if (Opaque) return new Vector4(0, 0, 1, 1);
             var k = Core;
-            if (k.Z - k.X <= 2 || k.W - k.Y <= 2) return default;
+            int t = Texel;
+            if (k.Z - k.X <= 2 * t || k.W - k.Y <= 2 * t) return default;
             float w = Math.Max(1, Width), h = Math.Max(1, Height);
-            return new Vector4((k.X + 1) / w, (k.Y + 1) / h, (k.Z - 1) / w, (k.W - 1) / h);
+            return new Vector4((k.X + t) / w, (k.Y + t) / h, (k.Z - t) / w, (k.W - t) / h);
         }
     }
+
+    /// <summary>The picture's pixels a texel spans (2 on a half page).</summary>
+    public int Texel { get; } = Math.Max(1, texel);
 
     /// <summary>True when the whole picture is kept (nothing to cut pieces down to).</summary>
     public bool Whole => Kept == new Vector4(0, 0, 1, 1);

@@ -28,6 +28,16 @@ public class SpriteRegionTests
         Assert.Equal(new Vector4(0, 0, 1, 1), Panel(opaque: true).OpaqueUv);
     }
 
+    [Fact]
+    public void On_a_half_page_the_opaque_part_is_the_core_less_a_texel_of_two_pixels()
+    {
+        var half = new SpriteRegion(null!, new Vector4(0, 0, 1, 1), new Vector4(0, 0, 1, 1), 120, 120, false, new Vector4(14, 12, 106, 103), texel: 2);
+        Assert.Equal(new Vector4(16 / 120f, 14 / 120f, 104 / 120f, 101 / 120f), half.OpaqueUv);
+        // A core of four pixels across is all filtered edge on a half page.
+        var thin = new SpriteRegion(null!, new Vector4(0, 0, 1, 1), new Vector4(0, 0, 1, 1), 120, 120, false, new Vector4(14, 12, 18, 103), texel: 2);
+        Assert.Equal(default, thin.OpaqueUv);
+    }
+
     [Theory]
     [InlineData(18f, true)]   // borders of 18: the stretched middle ends a pixel inside the core (at 102)
     [InlineData(17f, false)]  // borders of 17: the middle ends on the core's edge (103), and filtering reaches past it
