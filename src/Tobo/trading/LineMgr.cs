@@ -95,7 +95,7 @@ public sealed class LineMgr : Behaviour, ISingleInstance
     }
 
     /// <summary>The canvas box around an object's rectangle (the chart is never turned).</summary>
-    private static (Vector2 Min, Vector2 Max) Box(ScreenObject o)
+    internal static (Vector2 Min, Vector2 Max) Box(ScreenObject o)
     {
         var m = o.WorldMatrix();
         var (x, y, w, h) = o.LocalRect();

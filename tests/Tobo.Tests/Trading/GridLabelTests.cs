@@ -12,14 +12,7 @@ public sealed class GridLabelTests
 
     private static Text PriceOf(string text) => LineMgr.Instance!.m_listLine.Select(Price).Single(t => t.text == text);
 
-    private static (Vector2 Min, Vector2 Max) Box(ScreenObject o)
-    {
-        var m = o.WorldMatrix();
-        var (x, y, w, h) = o.LocalRect();
-        var a = Vector2.Transform(new Vector2(x, y), m);
-        var b = Vector2.Transform(new Vector2(x + w, y + h), m);
-        return (Vector2.Min(a, b), Vector2.Max(a, b));
-    }
+    private static (Vector2 Min, Vector2 Max) Box(ScreenObject o) => LineMgr.Box(o);
 
     [Fact]
     public void The_price_under_the_current_tag_hides_and_its_neighbours_show()
