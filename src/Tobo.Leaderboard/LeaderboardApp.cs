@@ -62,6 +62,7 @@ public static class LeaderboardApp
         services.AddSingleton(provider => (IGameStore)provider.GetRequiredService<ILeaderboardStore>());
         services.AddSingleton(provider => new GameClock(provider.GetRequiredService<TimeProvider>()));
         services.AddSingleton<PendingReports>();
+        services.AddSingleton(new GameOwners());
         services.AddSingleton<VerifierProcess>();
         services.AddSingleton<VerificationQueue>();
         services.AddHostedService(provider => provider.GetRequiredService<VerificationQueue>());

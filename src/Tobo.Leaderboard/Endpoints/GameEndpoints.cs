@@ -31,18 +31,20 @@ public static class GameEndpoints
                 StatusCodes.Status415UnsupportedMediaType);
     }
 
-    static async Task<Created<GameResponse>> StartAsync(ClaimsPrincipal user, IGameStore games, GameClock clock, CancellationToken ct)
+    static async Task<Created<GameResponse>> StartAsync(ClaimsPrincipal user, IGameStore games, GameOwners owners, GameClock clock,
+        CancellationToken ct)
     {
         var gameId = PlayerTokens.NewPlayerId();
         var seed = System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);
         var now = clock.NowMs;
         await games.CreateGameAsync(gameId, user.PlayerId()!, seed, now, ct);
+        owners.Note(gameId, user.PlayerId()!, 0);
         return TypedResults.Created((string?)null, new GameResponse(gameId, seed, now));
     }
 
     static async Task<Results<Accepted<GameReportResponse>, ProblemHttpResult>> ReportAsync(string leaderboardId, string gameId,
-        [FromQuery(Name = "score")] string? scoreText, HttpContext context, ClaimsPrincipal user, IGameStore games, IRanking ranking,
-        VerificationQueue queue, PendingReports pending, GameClock clock, LeaderboardSettings settings, ILogger<VerificationQueue> log,
+        [FromQuery(Name = "score")] string? scoreText, HttpContext context, ClaimsPrincipal user, IGameStore games, GameOwners owners,
+        IRanking ranking, VerificationQueue queue, PendingReports pending, GameClock clock, LeaderboardSettings settings, ILogger<VerificationQueue> log,
         CancellationToken ct)
     {
         var playerId = user.PlayerId()!;
@@ -56,17 +58,18 @@ public static class GameEndpoints
         if (request.ContentLength > settings.MaxRecordingBytes)
             return TooLarge();
         // A report that does not beat the proven best changes nothing: its recording is not even read,
-        // nor the game's row past whose it is and where its verification stands.
+        // nor the game's row past whose it is and where its verification stands, both kept by this instance once read.
         var proven = await ranking.GetStandingAsync(leaderboardId, playerId, ct);
         if (proven is not null && proven.Score >= score)
         {
-            if (await games.GetGameOwnerAsync(gameId, ct) is not { } owner || owner.PlayerId != playerId)
+            if (await owners.GetAsync(games, gameId, ct) is not { } owner || owner.PlayerId != playerId)
                 return UnknownGame();
             return Answer(proven, await pending.IsWaitingAsync(playerId, leaderboardId, ct), owner.NextSession);
         }
         var game = await games.GetGameAsync(gameId, ct);
         if (game is null || game.PlayerId != playerId)
             return UnknownGame();
+        owners.Note(gameId, game.PlayerId, game.NextSession);
 
         var (file, tooLarge) = await ReadRecordingAsync(request, settings.MaxRecordingBytes);
         if (tooLarge)

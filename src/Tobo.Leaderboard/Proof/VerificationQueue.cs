@@ -15,7 +15,7 @@ namespace Tobo.Leaderboard.Proof;
 /// waiting when the service stops are queued again at its next start.
 /// </summary>
 public sealed class VerificationQueue(IGameStore games, VerifierProcess verifier, ScoreWriter writer, PendingReports pending,
-    LeaderboardSettings settings, TimeProvider clock, ILogger<VerificationQueue> log) : BackgroundService
+    GameOwners owners, LeaderboardSettings settings, TimeProvider clock, ILogger<VerificationQueue> log) : BackgroundService
 {
     readonly Channel<string> _work = Channel.CreateUnbounded<string>();
     readonly Lock _gate = new();
@@ -130,7 +130,9 @@ public sealed class VerificationQueue(IGameStore games, VerifierProcess verifier
             return;
         if (verdict.Proven)
         {
-            await games.AdvanceAsync(gameId, game.NextSession, verdict.NextSession, verdict.EndState, (long)(verdict.WholePlaySeconds * 1000), ct);
+            // Only a verdict that moved the game on may move this instance's entry: another may have gone less far first.
+            if (await games.AdvanceAsync(gameId, game.NextSession, verdict.NextSession, verdict.EndState, (long)(verdict.WholePlaySeconds * 1000), ct))
+                owners.Advance(gameId, verdict.NextSession);
             // Ranked before the report stops waiting, so that a page without the flag already shows it.
             await writer.SubmitAsync(new ScoreReport(report.Leaderboard, game.PlayerId, verdict.Score, clock.GetUtcNow().ToUnixTimeMilliseconds()), ct);
             log.LogInformation("Proven: {Score} of player {Player} in game {Game}", verdict.Score, game.PlayerId, gameId);

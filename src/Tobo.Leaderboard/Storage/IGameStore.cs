@@ -23,9 +23,9 @@ public interface IGameStore
 
     /// <summary>
     /// A verifier proved sessions <paramref name="fromSession"/> to <paramref name="nextSession"/> − 1:
-    /// the game goes on from there, unless another verdict moved it on first.
+    /// the game goes on from there, unless another verdict moved it on first (false then).
     /// </summary>
-    Task AdvanceAsync(string gameId, int fromSession, int nextSession, byte[]? endState, long playMs, CancellationToken ct);
+    Task<bool> AdvanceAsync(string gameId, int fromSession, int nextSession, byte[]? endState, long playMs, CancellationToken ct);
 
     /// <summary>The waiting report has its verdict, unless a later report took its place; false then.</summary>
     Task<bool> ClearPendingAsync(string gameId, long version, string? refusal, CancellationToken ct);

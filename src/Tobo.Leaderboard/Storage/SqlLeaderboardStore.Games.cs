@@ -93,13 +93,13 @@ public abstract partial class SqlLeaderboardStore
             : throw new InvalidOperationException("A game that was read is gone.");
     }
 
-    public async Task AdvanceAsync(string gameId, int fromSession, int nextSession, byte[]? endState, long playMs, CancellationToken ct)
+    public async Task<bool> AdvanceAsync(string gameId, int fromSession, int nextSession, byte[]? endState, long playMs, CancellationToken ct)
     {
         await using var lease = await OpenWriterAsync(ct);
-        await ExecuteAsync(lease.Connection, """
+        return await ExecuteAsync(lease.Connection, """
             UPDATE games SET next_session = @next, verified_state = COALESCE(@state, verified_state), verified_play_ms = verified_play_ms + @play
             WHERE game_id = @game AND next_session = @from
-            """, ct, ("next", nextSession), ("state", (object?)endState ?? DBNull.Value), ("play", playMs), ("game", gameId), ("from", fromSession));
+            """, ct, ("next", nextSession), ("state", (object?)endState ?? DBNull.Value), ("play", playMs), ("game", gameId), ("from", fromSession)) > 0;
     }
 
     public async Task<bool> ClearPendingAsync(string gameId, long version, string? refusal, CancellationToken ct)

@@ -33,11 +33,15 @@ public sealed class ProofService : IAsyncDisposable
 
     public VerificationQueue Queue => Service.Services.GetRequiredService<VerificationQueue>();
 
-    public static async Task<ProofService> StartAsync(IStoreBackend backend, params string[] args)
+    public static async Task<ProofService> StartAsync(IStoreBackend backend, params string[] args) =>
+        await StartOnAsync(await backend.NewStoreArgsAsync(), args);
+
+    /// <summary>On a store given, so that several instances can share one.</summary>
+    public static async Task<ProofService> StartOnAsync(string[] storeArgs, params string[] args)
     {
         var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
         var log = new ListLogger<VerificationQueue>();
-        var service = await ServiceInstance.StartAsync([.. await backend.NewStoreArgsAsync(), "--require-proof", "true", .. args], services =>
+        var service = await ServiceInstance.StartAsync([.. storeArgs, "--require-proof", "true", .. args], services =>
         {
             services.AddSingleton(new GameClock(time));
             services.AddSingleton<ILogger<VerificationQueue>>(log);
