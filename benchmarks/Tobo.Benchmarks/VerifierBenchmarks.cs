@@ -18,8 +18,8 @@ namespace Tobo.Benchmarks;
 /// started for the job, which reads it, replays the game headless in state-only mode and answers
 /// its verdict. The figure that counts is game-minutes verified per core-second, the child's start
 /// included (its own user and system time, as the kernel counts it): the target is at least 100.
-/// The verifier as the release ships it (published with the service: self-contained, ReadyToRun),
-/// the same bundled as one composite image with the runtime, and as built (compiled as it runs).
+/// The verifier published as the service is (self-contained, ReadyToRun), as the release ships it
+/// (the same bundled as one composite image with the runtime), and as built (compiled as it runs).
 /// dotnet run -c Release --project benchmarks/Tobo.Benchmarks -- --filter '*VerifierBenchmarks*'
 /// </summary>
 [Config(typeof(Settings))]
@@ -67,8 +67,8 @@ public class VerifierBenchmarks
     }
 
     /// <summary>
-    /// The verifier published as ./release publishes the service (self-contained, ReadyToRun), into a
-    /// folder of its own. From the game's library this benchmark was built with (so build and run it
+    /// The verifier published as ./release publishes it (self-contained, ReadyToRun, composite or not),
+    /// into a folder of its own. From the game's library this benchmark was built with (so build and run it
     /// at one commit): a build of its own would be another build of the rules, whose verifier
     /// refuses the recording made here.
     /// </summary>

@@ -62,7 +62,8 @@ public sealed class LineMgr : Behaviour, ISingleInstance
 
     protected internal override void LateUpdate()
     {
-        if (m_area == null) return;
+        // Which labels show is only the look: a run that draws nothing leaves it out.
+        if (m_area == null || Engine.Current?.Options.StateOnly == true) return;
         var (areaMin, areaMax) = Box(m_area);
         foreach (var line in m_listLine)
         {

@@ -14,7 +14,7 @@ public sealed class EngineOptions
 
     /// <summary>
     /// The verifier's lean mode: the run does only the work that feeds the game's state and leaves
-    /// out what only shows (the coins' flight and their tumbling look). A replay in this mode
+    /// out what only shows (the coins' flight and their tumbling look, which grid labels show). A replay in this mode
     /// reaches the same state hashes as a full one; nothing in it may be drawn.
     /// </summary>
     public bool StateOnly { get; init; }
