@@ -15,6 +15,11 @@ public sealed class LeaderboardFront : Behaviour, ILastingInstance
 {
     public static LeaderboardFront? Instance => Registry.Of<LeaderboardFront>();
 
+    private readonly ScreenMarket<IMarket> _market = new();
+
+    /// <summary>The game screen's market while one is up: none on the title, or once that screen has gone.</summary>
+    public IMarket? Market { get => _market.Current; set => _market.Current = value; }
+
     public bool bLogin;
     public string[] leaderboardID = ["", ""];
 
@@ -41,6 +46,8 @@ public sealed class LeaderboardFront : Behaviour, ILastingInstance
     {
         if (Instance != null && Instance != this)
         {
+            // The screen handed its market to this newcomer; the front that stays takes it.
+            if (Market != null) Instance.Market = Market;
             Destroy(gameObject);
             return;
         }
@@ -132,13 +139,13 @@ public sealed class LeaderboardFront : Behaviour, ILastingInstance
     private void CheckVerdict(float fDelay)
     {
         StopTask("TimeCheckVerdict");
-        StartTask("TimeCheckVerdict", TimeCheckVerdict(fDelay, ChartMgr.Instance));
+        StartTask("TimeCheckVerdict", TimeCheckVerdict(fDelay, Market));
     }
 
-    private IEnumerator TimeCheckVerdict(float fDelay, ChartMgr? chart)
+    private IEnumerator TimeCheckVerdict(float fDelay, IMarket? market)
     {
         yield return Wait.Seconds(fDelay);
-        if (chart != null && ChartMgr.Instance == chart) GetTopRank(0);
+        if (market != null && Market == market) GetTopRank(0);
     }
 
     public bool ReloadRank()
@@ -208,11 +215,10 @@ public sealed class LeaderboardFront : Behaviour, ILastingInstance
     public void CompletedRank()
     {
         RankingMgr.Instance?.RefreshRank();
-        var chart = ChartMgr.Instance;
-        if (chart != null)
+        if (Market is { } market)
         {
-            chart.StopLoading();
-            chart.UpdatedTime();
+            market.StopLoading();
+            market.UpdatedTime();
         }
     }
 }

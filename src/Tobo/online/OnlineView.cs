@@ -10,6 +10,9 @@ public static class OnlineView
     /// <summary>The ranking list and the deposit offer; the offer, for the screen to hand it the deposit timer.</summary>
     public static PopupAds Build(GameLayers layers, ChartMgr chart)
     {
+        // The fronts the screen's managers made hold this screen's market (the first screen's stay for the run).
+        foreach (var board in layers.Screen.GetComponentsInChildren<LeaderboardFront>(includeInactive: true)) board.Market = chart;
+        foreach (var ads in layers.Screen.GetComponentsInChildren<RewardedBreakFront>(includeInactive: true)) ads.Market = chart;
         if (chart.m_loadingIcon?.AddComponent<RankingLoading>() is { } loading) loading.m_market = chart;
         RankingView.Build(chart);
         return AdsView.Build(layers, chart);

@@ -21,6 +21,11 @@ public sealed class RewardedBreakFront : Behaviour, ILastingInstance
 
     public static RewardedBreakFront? Instance => Registry.Of<RewardedBreakFront>();
 
+    private readonly ScreenMarket<IMarket> _market = new();
+
+    /// <summary>The game screen's market while one is up: none on the title, or once that screen has gone.</summary>
+    public IMarket? Market { get => _market.Current; set => _market.Current = value; }
+
     /// <summary>Key of the note a skipped break leaves ("Skipped: no deposit").</summary>
     public const string SkippedKey = "ADS_SKIPPED";
 
@@ -44,6 +49,8 @@ public sealed class RewardedBreakFront : Behaviour, ILastingInstance
     {
         if (Instance != null && Instance != this)
         {
+            // The screen handed its market to this newcomer; the front that stays takes it.
+            if (Market != null) Instance.Market = Market;
             Destroy(gameObject);
             return;
         }
@@ -84,7 +91,7 @@ public sealed class RewardedBreakFront : Behaviour, ILastingInstance
         switch (result)
         {
             case ShowResult.Finished:
-                ChartMgr.Instance?.Deposit();
+                Market?.Deposit();
                 GlobalSound.ResumeMusicGame();
                 break;
             case ShowResult.Skipped:
@@ -98,5 +105,5 @@ public sealed class RewardedBreakFront : Behaviour, ILastingInstance
     }
 
     /// <summary>Credits the deposit without a video.</summary>
-    public void Reward() => ChartMgr.Instance?.Deposit();
+    public void Reward() => Market?.Deposit();
 }

@@ -74,7 +74,7 @@ internal sealed class GameSessions : IRecordedGame
 
     public void WriteStored(ByteSink into, SessionKind form) => GameState.WriteStored(into, form);
 
-    public void WriteLive(ByteSink into) => GameState.WriteLive(into);
+    public void WriteLive(ByteSink into) => GameState.WriteLive(into, GameScreen.Chart);
 
     public void RestoreStored(byte[] state, SessionKind form, ISettingsStore store, IJournalStore journal) =>
         GameState.Restore(state, form, store, journal);

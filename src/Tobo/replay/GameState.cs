@@ -105,7 +105,7 @@ internal static class GameState
         }
     }
 
-    public static void WriteLive(ByteSink into)
+    public static void WriteLive(ByteSink into, ChartMgr? chart)
     {
         var (s0, s1, s2, s3) = Rand.State;
         into.VarUInt(s0);
@@ -138,7 +138,7 @@ internal static class GameState
         into.VarInt(journal.Game);
         into.Float(journal.PlayTime);
 
-        if (ChartMgr.Instance is { } chart)
+        if (chart != null)
         {
             into.Byte(Present);
             var w = chart.Walk;

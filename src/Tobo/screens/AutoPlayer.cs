@@ -78,7 +78,7 @@ public sealed class AutoPlayer : Behaviour
         }
         // A rewarded video plays by itself to its end.
         if (RewardedBreak.Current != null) return Pause();
-        if (ChartMgr.Instance is not { } chart) return Pause();
+        if (GameScreen.Chart is not { } chart) return Pause();
         if (PopupAds.Instance is { } offer && offer.gameObject.ActiveInHierarchy)
         {
             Press(offer.m_btnAds.gameObject);

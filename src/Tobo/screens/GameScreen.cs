@@ -10,6 +10,12 @@ namespace Tobo.Scenes;
 /// </summary>
 public static class GameScreen
 {
+    // The chart of the game screen on show, one per run: set as the screen is built, let go as it goes.
+    private sealed class OnShow { internal readonly ScreenMarket<ChartMgr> Held = new(); }
+
+    /// <summary>The chart of the game screen on show, for the run-long objects that play or record it (the auto player, the recorder); none on the title.</summary>
+    public static ChartMgr? Chart => RunState.Current<OnShow>().Held.Current;
+
     public static void Build(ScreenObject screen)
     {
         // Screens: the run's managers come first, so their texts exist before any label shows.
@@ -48,12 +54,13 @@ public static class GameScreen
         // Screens: the settings strip (with the restart control and the candle colours), the trader's
         // journal and its button on the strip, the quit popup and the curtain.
         var setting = PopupSettingView.Build(layers);
-        RestartView.Build(setting.gameObject);
+        RestartView.Build(setting.gameObject, chart);
         Tobo.Journal.JournalView.Build(layers, setting.gameObject);
-        CandleColourView.Build(setting.gameObject);
+        CandleColourView.Build(setting.gameObject, chart);
         var quit = PopupQuitView.Build(layers);
+        quit.m_market = chart;
         ScreensView.BuildCurtain(layers);
-        KeyHelpView.Build(layers.Screen);
+        KeyHelpView.Build(layers.Screen).m_bGameScreen = true;
 
         chart.m_PopupSetting = setting.gameObject;
         // The features hear the market through what the screen hands them.
@@ -64,5 +71,8 @@ public static class GameScreen
         setting.m_knock = chart.ClickShake;
         setting.m_folded = chart.ClickSettingClose;
         chart.m_PopupQuit = quit.gameObject;
+
+        // What plays or records this game from above the screens (the auto player, the recorder) finds its chart here.
+        RunState.Current<OnShow>().Held.Current = chart;
     }
 }

@@ -18,6 +18,9 @@ public sealed class KeyHelp : AnimatingBehaviour, ISingleInstance
     public ScreenObject m_panel = null!;
     public KeyHelpLine[] m_lines = [];
 
+    /// <summary>Set by the game screen that builds the help: its keys are listed too.</summary>
+    public bool m_bGameScreen;
+
     public bool IsOpen => m_overlay.ActiveSelf;
 
     protected internal override void Update()
@@ -34,7 +37,7 @@ public sealed class KeyHelp : AnimatingBehaviour, ISingleInstance
 
     public void Open()
     {
-        var rows = KeyHelpRows.For(KeyHelpRows.OnShow());
+        var rows = KeyHelpRows.For(KeyHelpRows.OnShow(m_bGameScreen));
         int shown = Math.Min(rows.Count, m_lines.Length);
         for (int i = 0; i < m_lines.Length; i++)
         {

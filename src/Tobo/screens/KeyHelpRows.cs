@@ -13,9 +13,9 @@ public static class KeyHelpRows
     public enum Screen { Title, Game, Shop }
 
     /// <summary>The screen the player is looking at: the shop over the game screen counts as its own.</summary>
-    public static Screen OnShow() =>
+    public static Screen OnShow(bool onGameScreen) =>
         ShopMgr.Instance is { } shop && shop.gameObject.ActiveInHierarchy ? Screen.Shop
-        : ChartMgr.Instance != null ? Screen.Game
+        : onGameScreen ? Screen.Game
         : Screen.Title;
 
     public static List<KeyHelpRow> For(Screen screen)

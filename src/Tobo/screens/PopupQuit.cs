@@ -17,6 +17,9 @@ public sealed class PopupQuit : AnimatingBehaviour
     public bool m_bShow;
     public bool m_bClickCancel;
 
+    /// <summary>The game screen's market (its knock on a cancel); none on the title.</summary>
+    public IMarket? m_market;
+
     protected internal override void Awake()
     {
         m_bShow = false;
@@ -46,7 +49,7 @@ public sealed class PopupQuit : AnimatingBehaviour
         if (!m_bShow || m_bClickCancel) return;
         m_bClickCancel = true;
         Play(gameObject.ScaleTo(Vector3.Zero, over: 0.1f).Tagged(CloseTag).Eased(EaseAct.EaseExponentialOut).Then(onCompleted));
-        if (Global.bGame && ChartMgr.Instance != null) ChartMgr.Instance.ClickShake();
+        if (Global.bGame && m_market != null) m_market.ClickShake();
     }
 
     public void onCompleted(float fPer, int iTag, ScreenObject g, bool bCompleted)

@@ -18,6 +18,7 @@ public sealed class CandleColourSwitch : Behaviour
     public ScreenObject m_fall = null!;
     public ScreenObject m_hint = null!;
     public Text m_txtHint = null!;
+    public ChartMgr m_chart = null!;
 
     protected internal override void Awake()
     {
@@ -25,7 +26,7 @@ public sealed class CandleColourSwitch : Behaviour
         {
             CandleColours.Set(on ? CandleScheme.GreenUp : CandleScheme.RedUp);
             Show();
-            ChartMgr.Instance?.ClickShake();
+            m_chart.ClickShake();
             StopTask(nameof(TimeHint));
             m_hint.SetActive(true);
             StartTask(nameof(TimeHint), TimeHint());

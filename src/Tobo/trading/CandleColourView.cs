@@ -11,7 +11,7 @@ public static class CandleColourView
 {
     public static readonly Vector2 At = new(-56, 0);
 
-    public static CandleColourSwitch Build(ScreenObject settingStrip)
+    public static CandleColourSwitch Build(ScreenObject settingStrip, ChartMgr chart)
     {
         var img = Picture("CandleColourButton", settingStrip, ButtonRound, At, new Vector2(52, 52));
         var toggle = img.gameObject.AddComponent<Toggle>();
@@ -30,6 +30,7 @@ public static class CandleColourView
         sw.m_fall = fall;
         sw.m_hint = hint;
         sw.m_txtHint = text;
+        sw.m_chart = chart;
         return sw;
     }
 

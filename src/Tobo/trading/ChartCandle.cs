@@ -19,6 +19,8 @@ public sealed class ChartCandle : Behaviour
     public bool m_bStart;
     public float m_fHight;
     public float m_fLow;
+    /// <summary>The chart the candle is drawn for; a candle on its own reads its opening price.</summary>
+    public ChartMgr? m_chart;
 
     private TaskHandle? _flash;
     private Image? _stickImg, _upImg, _downImg;
@@ -48,7 +50,7 @@ public sealed class ChartCandle : Behaviour
     /// <summary>Redraws the candle for the game screen's current price.</summary>
     public void SetBong()
     {
-        float price = ChartMgr.Instance?.m_curPrice ?? m_fBase;
+        float price = m_chart?.m_curPrice ?? m_fBase;
         float diff = price - m_fBase;
         var colour = diff < 0 ? FallColor : RiseColor;
 

@@ -29,6 +29,7 @@ public sealed partial class ChartMgr : IMarket
     public event System.Action? ChartStarted;
     public event System.Action? RanksDue;
     public event System.Action? LeaderboardAsked;
+    public event System.Action? Closed;
 
     public void StartTimeUpEnd(float fDelay, float fDuration, float fValue, PriceHazard hazard) =>
         StartTask(TimeUpEnd(fDelay, fDuration, fValue, hazard), nameof(TimeUpEnd));

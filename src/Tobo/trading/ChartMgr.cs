@@ -84,7 +84,11 @@ public sealed partial class ChartMgr : AnimatingBehaviour, ISingleInstance
         GameData.LoadAll();
     }
 
-    protected internal override void OnDestroy() => CandleColours.Changed -= RepaintColours;
+    protected internal override void OnDestroy()
+    {
+        CandleColours.Changed -= RepaintColours;
+        Closed?.Invoke();
+    }
 
     protected internal override void Start()
     {

@@ -52,7 +52,7 @@ public static class ChartView
 
         var o = new ScreenObject("ChartMgr", parent) { IsUi = false };
         var chart = o.AddComponent<ChartMgr>();
-        o.AddComponent<TradingKeys>();
+        o.AddComponent<TradingKeys>().m_chart = chart;
 
         chart.m_ChartTop = header;
         chart.m_txtTop = top;
@@ -63,7 +63,7 @@ public static class ChartView
         chart.m_backMask = mask;
         chart.m_back = back;
         chart.m_chartBack = candles;
-        chart.m_chart = CandleTemplate();
+        chart.m_chart = CandleTemplate(chart);
         chart.m_curLine = cur;
         chart.m_buyLine = buy;
         chart.m_sellLine = sell;
@@ -102,8 +102,8 @@ public static class ChartView
         return value;
     }
 
-    /// <summary>A candle: its pivot at the opening price, the bars growing from it by their vertical scale.</summary>
-    public static Prefab CandleTemplate() => new("Bong", parent =>
+    /// <summary>A candle of the chart: its pivot at the opening price, the bars growing from it by their vertical scale.</summary>
+    public static Prefab CandleTemplate(ChartMgr chart) => new("Bong", parent =>
     {
         var bong = new ScreenObject("Bong", parent) { Anchor = new Vector2(0, 0.5f) };
         var up = Bar("Up", bong, CandleWick, WickWidth);
@@ -113,6 +113,7 @@ public static class ChartView
         c.m_stick = stick;
         c.m_Up = up;
         c.m_Down = down;
+        c.m_chart = chart;
         return bong;
     });
 

@@ -35,7 +35,7 @@ public static class ControlsView
         Flat("ControlsBack", parent, new Color(0.055f, 0.086f, 0.17f, 0.96f), new Vector2(0, -547), new Vector2(720, 186));
         Flat("ControlsEdge", parent, NavyLight, new Vector2(0, -455), new Vector2(720, 2));
 
-        BuildSlider(parent);
+        BuildSlider(parent, chart);
 
         // The presets set the slider; index 0–3 gives 25, 50, 75 and 100 percent.
         for (int i = 0; i < SelectPercentBtn.Shares.Length; i++)
@@ -43,7 +43,9 @@ public static class ControlsView
             var chip = Sliced($"Preset{SelectPercentBtn.Shares[i]}", parent, ButtonChip,
                 new Vector2(-292 + i * 112, PresetY), new Vector2(100, 40), PillBorder, 0.5f);
             chip.gameObject.AddComponent<Button>();
-            chip.gameObject.AddComponent<SelectPercentBtn>().m_iIndex = i;
+            var preset = chip.gameObject.AddComponent<SelectPercentBtn>();
+            preset.m_iIndex = i;
+            preset.m_chart = chart;
             Label($"Preset{SelectPercentBtn.Shares[i]}Text", chip.gameObject, $"{SelectPercentBtn.Shares[i]}%", 20, Paper,
                 new Vector2(0, 1), new Vector2(84, 32));
         }
@@ -64,7 +66,7 @@ public static class ControlsView
         return new Buttons(deposit, friend, shop);
     }
 
-    private static void BuildSlider(ScreenObject parent)
+    private static void BuildSlider(ScreenObject parent, ChartMgr chart)
     {
         KeyedLabel("ShareCaption", parent, "GAME_SHARE", 16, Grey, new Vector2(-296, SliderY + 27), new Vector2(100, 20),
             TextAnchor.MiddleLeft);
@@ -102,6 +104,7 @@ public static class ControlsView
         percent.m_slider = slider;
         percent.m_txt = value;
         percent.m_cap = cap;
+        percent.m_chart = chart;
     }
 
     private static Button OrderButton(ScreenObject parent, string name, string art, string key, float x, System.Action onClick)

@@ -110,6 +110,15 @@ public interface IMarket
     /// <summary>Ends a ranking refresh, answered or timed out.</summary>
     void StopLoading();
 
+    /// <summary>Writes when the ranks were last updated.</summary>
+    void UpdatedTime();
+
+    /// <summary>Credits the collectable deposit (after a watched video).</summary>
+    void Deposit();
+
+    /// <summary>The game screen is gone: a run-long front lets go of its market.</summary>
+    event System.Action? Closed;
+
     /// <summary>The holding's profit ratio at the current price (above 0 in profit).</summary>
     float ProfitRatio { get; }
 }

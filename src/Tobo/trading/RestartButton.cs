@@ -12,6 +12,8 @@ public sealed class RestartButton : Behaviour
     public const float ConfirmTime = 3f;
 
     public ScreenObject? m_hint;
+    /// <summary>The game the control restarts, handed by the screen that builds it.</summary>
+    public ChartMgr m_chart = null!;
     private bool _armed;
 
     protected internal override void Awake() => GetComponent<Button>()?.AddListener(Click);
@@ -20,8 +22,7 @@ public sealed class RestartButton : Behaviour
 
     public void Click()
     {
-        var chart = ChartMgr.Instance;
-        if (chart == null) return;
+        var chart = m_chart;
         chart.ClickShake();
         if (_armed)
         {

@@ -17,7 +17,7 @@ public static class RestartView
     /// <summary>The question's warning red (it tells no direction, so it keeps its colour under either candle scheme).</summary>
     public static readonly Color HintColor = Color.FromBytes(255, 0, 0);
 
-    public static RestartButton Build(ScreenObject settingStrip)
+    public static RestartButton Build(ScreenObject settingStrip, ChartMgr chart)
     {
         var img = Picture("RestartButton", settingStrip, ButtonRound, At, new Vector2(52, 52));
         img.gameObject.AddComponent<Button>();
@@ -28,6 +28,7 @@ public static class RestartView
         hint.SetActive(false);
         var restart = img.gameObject.AddComponent<RestartButton>();
         restart.m_hint = hint;
+        restart.m_chart = chart;
         return restart;
     }
 }

@@ -6,6 +6,7 @@ namespace Tobo.Trading;
 public sealed class SelectPercentBtn : Behaviour
 {
     public int m_iIndex;
+    public ChartMgr m_chart = null!;
 
     /// <summary>The share of each preset, by index.</summary>
     public static readonly int[] Shares = [25, 50, 75, 100];
@@ -17,6 +18,6 @@ public sealed class SelectPercentBtn : Behaviour
     {
         if (m_iIndex < 0 || m_iIndex >= Shares.Length) return;
         SliderPercent.Instance?.SetValue(Shares[m_iIndex]);
-        ChartMgr.Instance?.ClickShake();
+        m_chart.ClickShake();
     }
 }

@@ -14,6 +14,7 @@ public sealed class SliderPercent : Behaviour, ISingleInstance
 
     /// <summary>The knob's cap, lifted while the slider is held.</summary>
     public ScreenObject m_cap = null!;
+    public ChartMgr m_chart = null!;
 
     protected internal override void Awake()
     {
@@ -39,13 +40,13 @@ public sealed class SliderPercent : Behaviour, ISingleInstance
     {
         m_cap.AnchoredPosition = new Vector3(0, 60, 0);
         GlobalSound.PlaySnd(SoundCue.GAGE_CLICK, 1f, 0f);
-        ChartMgr.Instance?.ClickShake();
+        m_chart.ClickShake();
     }
 
     public void OnPointerUp()
     {
         m_cap.AnchoredPosition = Vector3.Zero;
         GlobalSound.PlaySnd(SoundCue.GAGE_CLOSE, 1f, 0f);
-        ChartMgr.Instance?.ClickShake();
+        m_chart.ClickShake();
     }
 }

@@ -17,12 +17,14 @@ public sealed class TradingKeys : Behaviour
     private static readonly (Key Key, int Share)[] Presets =
         [(Key.D1, 25), (Key.D2, 50), (Key.D3, 75), (Key.D4, 100)];
 
+    /// <summary>The game whose buttons the keys press, handed by the screen that builds it.</summary>
+    public ChartMgr m_chart = null!;
+
     private Component? _beforeSettings;
 
     protected internal override void Update()
     {
-        var chart = ChartMgr.Instance;
-        if (chart == null) return;
+        var chart = m_chart;
 
         if (Input.KeyDown(Key.B) || Input.PadDown(PadButton.X)) Press(chart.m_btnBuy);
         if (Input.KeyDown(Key.S) || Input.PadDown(PadButton.Y)) Press(chart.m_btnSell);
