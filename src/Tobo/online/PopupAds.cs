@@ -50,8 +50,9 @@ public sealed class PopupAds : AnimatingBehaviour, ISingleInstance
     {
         m_market.ClickShake();
         Play(gameObject.ScaleTo(Vector3.Zero, over: 0.02f).Tagged(1).Then(OnHide));
-        // No break to watch: nothing is paid, and the amount grows on.
-        if (RewardedBreakFront.Instance?.ShowAds(0, 0, false, m_holdTimer, m_resumeTimer) != true) m_resumeTimer();
+        // The timer has stood still since the offer opened; a break missed or not there to watch
+        // pays nothing, and the amount grows on.
+        if (RewardedBreakFront.Instance?.ShowAds(0, 0, false, missed: m_resumeTimer) != true) m_resumeTimer();
     }
 
     public void ClickClose()
